@@ -1,0 +1,8 @@
+namespace Redoubt.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
