@@ -118,7 +118,7 @@ public sealed class GameObject : EngineObject
 
     internal void AttachComponent(Component component, bool runLifecycle = true)
     {
-        if (component.GameObject != null)
+        if (component.IsAttached)
         {
             throw new InvalidOperationException($"Component {component.GetType().Name} is already attached to {component.GameObject.Name}.");
         }
