@@ -139,7 +139,7 @@ public class SceneTests
     {
         public string? SceneSeenAfterCall;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (SceneSeenAfterCall == null)
             {

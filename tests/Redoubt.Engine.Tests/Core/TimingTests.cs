@@ -135,7 +135,7 @@ public class TimingTests
     {
         public int Steps;
 
-        protected internal override void FixedUpdate() => Steps++;
+        protected override void FixedUpdate() => Steps++;
     }
 
     private sealed class StartsRoutineInUpdate : Behaviour
@@ -143,7 +143,7 @@ public class TimingTests
         public readonly List<int> Frames = new();
         private bool _started;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (!_started)
             {
