@@ -1,0 +1,299 @@
+using Redoubt.Engine.Diagnostics;
+using Redoubt.Engine.Preferences;
+using Redoubt.Engine.Scenes;
+using Redoubt.Engine.Timing;
+
+namespace Redoubt.Engine.Core;
+
+/// <summary>
+/// One running game: scenes, clock, timed work, the save store, the random source, the log,
+/// the engine systems (physics, input, tweens, drawing) and the class-level state of game
+/// components. The static facades (Time, SceneManager, PlayerPrefs, ...) resolve to the current
+/// runtime of the calling flow, so tests can run many runtimes side by side.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static readonly AsyncLocal<Runtime?> s_current = new();
+
+    private readonly List<IRuntimeSystem> _systems = new();
+    private object?[] _locals = new object?[64];
+    private bool _quitRequested;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = new Log { EchoToConsole = options.EchoLogToConsole };
+        DataFolder = options.DataFolder;
+        if (DataFolder != null)
+        {
+            Log.OpenFile(Path.Combine(DataFolder, "redoubt.log"));
+        }
+
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Routines = new RoutineRunner(Clock, Log);
+        Random = new Random(options.Seed);
+        Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneSystem(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime of the calling flow.</summary>
+    public static Runtime Current => s_current.Value ?? throw new InvalidOperationException("No runtime is current: create a Runtime (or call MakeCurrent) before using engine objects.");
+
+    public static Runtime? CurrentOrNull => s_current.Value;
+
+    public Log Log { get; }
+
+    public Clock Clock { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public SceneSystem Scenes { get; }
+
+    public IPreferenceStore Preferences { get; }
+
+    public Random Random { get; private set; }
+
+    public string? DataFolder { get; }
+
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>True once the quit sequence has run; the window closes.</summary>
+    public bool HasQuit { get; private set; }
+
+    public bool IsQuitting => _quitRequested || HasQuit;
+
+    /// <summary>Opens a web address in the player's browser; set by the desktop host.</summary>
+    public Func<string, bool>? OpenUrlHandler { get; set; }
+
+    public IReadOnlyList<IRuntimeSystem> Systems => _systems;
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal object?[] LocalSlots => _locals;
+
+    /// <summary>Number of behaviours that receive Update this frame.</summary>
+    public int UpdatingBehaviourCount => Lifecycle.UpdateCount;
+
+    public void MakeCurrent() => s_current.Value = this;
+
+    public void Reseed(int seed) => Random = new Random(seed);
+
+    public void AddSystem(IRuntimeSystem system)
+    {
+        var index = _systems.Count;
+        while (index > 0 && _systems[index - 1].Order > system.Order)
+        {
+            index--;
+        }
+
+        _systems.Insert(index, system);
+    }
+
+    public T? GetSystem<T>()
+        where T : class
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public T GetOrAddSystem<T>(Func<T> create)
+        where T : class, IRuntimeSystem
+    {
+        var existing = GetSystem<T>();
+        if (existing != null)
+        {
+            return existing;
+        }
+
+        var made = create();
+        AddSystem(made);
+        return made;
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="unscaledDeltaSeconds"/> real seconds: input poll, fixed
+    /// steps, Start of newcomers, Update, due invokes and routines, LateUpdate, systems after late
+    /// update (tweens), draw, end of frame (deferred destroys, scene swap, save, quit).
+    /// </summary>
+    public void Step(float unscaledDeltaSeconds)
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        MakeCurrent();
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(unscaledDeltaSeconds);
+            foreach (var s in _systems)
+            {
+                s.PollInput();
+            }
+
+            RunFixedSteps();
+            Lifecycle.RunStarts();
+            Lifecycle.RunUpdates();
+            Scheduler.RunDue(Log);
+            Routines.ResumeDue();
+            Lifecycle.RunLateUpdates();
+            var dt = Clock.FrameDeltaTime;
+            foreach (var s in _systems)
+            {
+                s.AfterLateUpdate(dt);
+            }
+
+            foreach (var s in _systems)
+            {
+                s.Draw();
+            }
+
+            EndOfFrame();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
+        if (_quitRequested)
+        {
+            Shutdown();
+        }
+    }
+
+    /// <summary>Runs frames of a fixed length for a span of time (tests).</summary>
+    public void Advance(float seconds, float frame = 1f / 60f)
+    {
+        var remaining = seconds;
+        while (remaining > 1e-6f && !HasQuit)
+        {
+            var dt = Math.Min(frame, remaining);
+            Step(dt);
+            remaining -= dt;
+        }
+    }
+
+    /// <summary>Asks the game to quit: at the end of the frame, or at once outside a frame.</summary>
+    public void Quit()
+    {
+        _quitRequested = true;
+        if (!InFrame)
+        {
+            Shutdown();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!HasQuit)
+        {
+            Shutdown();
+        }
+    }
+
+    internal void StoreLocal(int slot, object value)
+    {
+        if (slot >= _locals.Length)
+        {
+            Array.Resize(ref _locals, Math.Max(slot + 1, _locals.Length * 2));
+        }
+
+        _locals[slot] = value;
+    }
+
+    private void RunFixedSteps()
+    {
+        var steps = 0;
+        var fixedDt = Clock.FixedDeltaTime;
+        while (Clock.FixedAccumulator >= fixedDt - 1e-7 && steps < Clock.MaxFixedStepsPerFrame)
+        {
+            Clock.FixedAccumulator -= fixedDt;
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdates();
+                foreach (var s in _systems)
+                {
+                    s.FixedStep(fixedDt);
+                }
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+
+            Clock.AdvanceFixed();
+            steps++;
+        }
+
+        if (steps == Clock.MaxFixedStepsPerFrame && Clock.FixedAccumulator > fixedDt)
+        {
+            // Too far behind to catch up: drop the backlog rather than spiral.
+            Clock.FixedAccumulator = 0;
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        Lifecycle.ProcessDestroyQueue();
+        Scenes.AdvanceLoads();
+        Scenes.ActivatePending();
+        Lifecycle.ProcessDestroyQueue();
+        foreach (var s in _systems)
+        {
+            s.EndOfFrame();
+        }
+
+        Preferences.FlushIfDirty();
+        Clock.EndFrame();
+    }
+
+    private void Shutdown()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        MakeCurrent();
+        _quitRequested = true;
+        var roots = new List<GameObject>();
+        foreach (var scene in Scenes.LoadedScenes())
+        {
+            roots.AddRange(scene.Roots);
+        }
+
+        Lifecycle.QuitAll(roots);
+        Scenes.UnloadAll();
+        Lifecycle.ProcessDestroyQueue();
+        foreach (var s in _systems)
+        {
+            try
+            {
+                s.Shutdown();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Exception while shutting down {s.GetType().Name}: {ex}");
+            }
+        }
+
+        Preferences.Dispose();
+        HasQuit = true;
+        Log.Dispose();
+    }
+}

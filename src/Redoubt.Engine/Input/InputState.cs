@@ -1,0 +1,109 @@
+using System.Numerics;
+using System.Text;
+using Redoubt.Engine.Core;
+
+namespace Redoubt.Engine.Input;
+
+/// <summary>
+/// The input of one runtime: held keys with their down and up edges for this frame, touches
+/// (the mouse is finger 0 on the desktop), mouse motion, wheel, typed text, the accelerometer and
+/// the screen size. A backend fills it at the start of a frame; tests set it between frames.
+/// </summary>
+public sealed class InputState : IRuntimeSystem
+{
+    private static readonly int s_keyCount = Enum.GetValues<KeyCode>().Length;
+    private readonly bool[] _held = new bool[s_keyCount];
+    private readonly bool[] _heldAtLastPoll = new bool[s_keyCount];
+    private readonly bool[] _down = new bool[s_keyCount];
+    private readonly bool[] _up = new bool[s_keyCount];
+    private readonly List<Touch> _touches = new();
+    private readonly StringBuilder _typed = new();
+    private string _typedThisFrame = string.Empty;
+
+    public int Order => -1000;
+
+    public IInputSource? Source { get; set; }
+
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Mouse position in window pixels, y from the top.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Mouse motion this frame in pixels (also while the cursor is captured).</summary>
+    public Vector2 MouseDelta { get; set; }
+
+    public float MouseWheel { get; set; }
+
+    public Vector3 Acceleration { get; set; } = new(0, -1, 0);
+
+    /// <summary>Whether the game wants the cursor captured (first-person look); the backend applies it.</summary>
+    public bool CursorLocked { get; set; }
+
+    /// <summary>Whether the window has the keyboard and mouse.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    public int TouchCount => _touches.Count;
+
+    /// <summary>Text typed this frame (Unicode), for text fields.</summary>
+    public string TypedText => _typedThisFrame;
+
+    /// <summary>Touches are cleared after each frame unless a backend replaces them.</summary>
+    public bool ClearTouchesEachFrame { get; set; } = true;
+
+    public static InputState Of(Runtime runtime) => runtime.GetOrAddSystem(static () => new InputState());
+
+    public bool GetKey(KeyCode key) => _held[(int)key];
+
+    public bool GetKeyDown(KeyCode key) => _down[(int)key];
+
+    public bool GetKeyUp(KeyCode key) => _up[(int)key];
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public void SetKey(KeyCode key, bool held) => _held[(int)key] = held;
+
+    public void ReleaseAllKeys() => Array.Clear(_held);
+
+    public void SetTouches(ReadOnlySpan<Touch> touches)
+    {
+        _touches.Clear();
+        foreach (var t in touches)
+        {
+            _touches.Add(t);
+        }
+    }
+
+    public void AddTouch(Touch touch) => _touches.Add(touch);
+
+    public void ClearTouches() => _touches.Clear();
+
+    public void Type(string text) => _typed.Append(text);
+
+    public void Type(char c) => _typed.Append(c);
+
+    void IRuntimeSystem.PollInput()
+    {
+        Source?.Poll(this);
+        for (var i = 0; i < s_keyCount; i++)
+        {
+            _down[i] = _held[i] && !_heldAtLastPoll[i];
+            _up[i] = !_held[i] && _heldAtLastPoll[i];
+            _heldAtLastPoll[i] = _held[i];
+        }
+
+        _typedThisFrame = _typed.Length == 0 ? string.Empty : _typed.ToString();
+        _typed.Clear();
+    }
+
+    void IRuntimeSystem.EndOfFrame()
+    {
+        MouseDelta = Vector2.Zero;
+        MouseWheel = 0f;
+        if (ClearTouchesEachFrame && Source == null)
+        {
+            _touches.Clear();
+        }
+    }
+}

@@ -1,0 +1,535 @@
+using System.Diagnostics;
+using Redoubt.Engine.Core;
+
+namespace Redoubt.Engine.Scenes;
+
+/// <summary>
+/// The scenes of one runtime: the build list, the active scene, the scene of objects that
+/// survive loads, and the loads in progress. Loads swap scenes at the end of a frame; a load
+/// asked for outside a frame (start-up, tests) happens at once.
+/// </summary>
+public sealed class SceneSystem
+{
+    /// <summary>How long an asynchronous load may build per frame before yielding the frame.</summary>
+    public static readonly TimeSpan BuildSliceBudget = TimeSpan.FromMilliseconds(6);
+
+    private readonly Runtime _runtime;
+    private readonly List<SceneBuilder> _buildList = new();
+    private readonly List<PendingLoad> _asyncLoads = new();
+    private Scene? _constructing;
+    private PendingLoad? _syncLoad;
+
+    internal SceneSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        Persistent = new Scene("DontDestroyOnLoad", -1, loaded: true);
+        Active = new Scene("Untitled", -1, loaded: true);
+    }
+
+    public Scene Active { get; private set; }
+
+    public Scene Persistent { get; }
+
+    public IReadOnlyList<SceneBuilder> BuildList => _buildList;
+
+    /// <summary>Raised after a new scene became active (its objects are awake).</summary>
+    public event Action<Scene>? SceneActivated;
+
+    internal Scene SceneForNewObjects => _constructing ?? Active;
+
+    public void Register(SceneBuilder builder)
+    {
+        if (IndexOf(builder.Name) >= 0)
+        {
+            throw new ArgumentException($"A scene named \"{builder.Name}\" is already in the build list.", nameof(builder));
+        }
+
+        _buildList.Add(builder);
+    }
+
+    public int IndexOf(string name)
+    {
+        for (var i = 0; i < _buildList.Count; i++)
+        {
+            if (_buildList[i].Name == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    public void LoadScene(string name)
+    {
+        var index = IndexOf(name);
+        if (index < 0)
+        {
+            _runtime.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build list.");
+            return;
+        }
+
+        LoadScene(index);
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _buildList.Count)
+        {
+            _runtime.Log.Error($"Scene with build index {buildIndex} couldn't be loaded: the build list has {_buildList.Count} scenes.");
+            return;
+        }
+
+        var load = new PendingLoad(_buildList[buildIndex], buildIndex, null);
+        if (_runtime.InFrame)
+        {
+            _syncLoad = load;
+            return;
+        }
+
+        RunSync(load);
+    }
+
+    public void ReloadActiveScene()
+    {
+        if (Active.BuildIndex < 0)
+        {
+            _runtime.Log.Error($"Scene '{Active.Name}' is not in the build list and cannot be reloaded.");
+            return;
+        }
+
+        LoadScene(Active.BuildIndex);
+    }
+
+    public AsyncSceneLoad? LoadSceneAsync(string name)
+    {
+        var index = IndexOf(name);
+        if (index < 0)
+        {
+            _runtime.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build list.");
+            return null;
+        }
+
+        return LoadSceneAsync(index);
+    }
+
+    public AsyncSceneLoad? LoadSceneAsync(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _buildList.Count)
+        {
+            _runtime.Log.Error($"Scene with build index {buildIndex} couldn't be loaded: the build list has {_buildList.Count} scenes.");
+            return null;
+        }
+
+        var builder = _buildList[buildIndex];
+        var handle = new AsyncSceneLoad(builder.Name, buildIndex);
+        var load = new PendingLoad(builder, buildIndex, handle);
+        load.PrepareTask = Task.Run(builder.Prepare);
+        _asyncLoads.Add(load);
+        return handle;
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive)
+        where T : class
+    {
+        return FindIn<T>(Active, includeInactive) ?? FindIn<T>(Persistent, includeInactive);
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive)
+        where T : class
+    {
+        foreach (var root in Active.Roots)
+        {
+            CollectTree(root, results, includeInactive);
+        }
+
+        foreach (var root in Persistent.Roots)
+        {
+            CollectTree(root, results, includeInactive);
+        }
+    }
+
+    internal GameObject? FindWithTag(string tag) => FindObject(go => go.CompareTag(tag));
+
+    internal GameObject? FindByName(string name) => FindObject(go => go.Name == name);
+
+    internal void FindAllWithTag(string tag, List<GameObject> results)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                VisitActive(root, go =>
+                {
+                    if (go.CompareTag(tag))
+                    {
+                        results.Add(go);
+                    }
+
+                    return false;
+                });
+            }
+        }
+    }
+
+    internal void MoveToPersistent(GameObject root)
+    {
+        if (root.Scene == Persistent)
+        {
+            return;
+        }
+
+        var wasLoaded = root.Scene.IsLoaded;
+        root.Scene.RemoveRoot(root);
+        Persistent.AddRoot(root);
+        root.Transform.SetSceneRecursive(Persistent);
+        if (!wasLoaded && root.ActiveSelf)
+        {
+            _runtime.Lifecycle.Activate(root);
+        }
+    }
+
+    /// <summary>Moves asynchronous loads on; called once per frame before the end-of-frame swap.</summary>
+    internal void AdvanceLoads()
+    {
+        for (var i = 0; i < _asyncLoads.Count; i++)
+        {
+            var load = _asyncLoads[i];
+            if (!Advance(load))
+            {
+                _asyncLoads.RemoveAt(i--);
+            }
+        }
+    }
+
+    /// <summary>End of frame: swap in a finished load.</summary>
+    internal void ActivatePending()
+    {
+        if (_syncLoad != null)
+        {
+            var load = _syncLoad;
+            _syncLoad = null;
+            RunSync(load);
+            return;
+        }
+
+        for (var i = 0; i < _asyncLoads.Count; i++)
+        {
+            var load = _asyncLoads[i];
+            if (load.Built && load.Handle!.AllowSceneActivation)
+            {
+                _asyncLoads.RemoveAt(i);
+                Swap(load);
+                load.Handle.Progress = 1f;
+                load.Handle.IsDone = true;
+                load.Handle.RaiseCompleted();
+                return;
+            }
+        }
+    }
+
+    internal IEnumerable<Scene> LoadedScenes()
+    {
+        yield return Active;
+        yield return Persistent;
+    }
+
+    internal void UnloadAll()
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                _runtime.Lifecycle.DestroyNow(root);
+            }
+        }
+
+        foreach (var load in _asyncLoads)
+        {
+            DiscardConstruction(load);
+        }
+
+        _asyncLoads.Clear();
+    }
+
+    private bool Advance(PendingLoad load)
+    {
+        var handle = load.Handle!;
+        if (load.Built)
+        {
+            return true;
+        }
+
+        if (load.Enumerator == null)
+        {
+            if (!load.PrepareTask!.IsCompleted)
+            {
+                return true;
+            }
+
+            if (load.PrepareTask.IsFaulted)
+            {
+                Fail(load, load.PrepareTask.Exception!.GetBaseException());
+                return false;
+            }
+
+            load.Scene = new Scene(load.Builder.Name, load.BuildIndex, loaded: false);
+            try
+            {
+                load.Enumerator = load.Builder.Build(load.PrepareTask.Result).GetEnumerator();
+            }
+            catch (Exception ex)
+            {
+                Fail(load, ex);
+                return false;
+            }
+
+            handle.Progress = 0.1f;
+        }
+
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            bool more;
+            _constructing = load.Scene;
+            try
+            {
+                more = load.Enumerator.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                _constructing = null;
+                Fail(load, ex);
+                return false;
+            }
+            finally
+            {
+                _constructing = null;
+            }
+
+            if (!more)
+            {
+                load.Built = true;
+                handle.Progress = 0.9f;
+                return true;
+            }
+
+            handle.Progress = 0.1f + (0.8f * Math.Clamp(load.Enumerator.Current, 0f, 1f));
+            if (handle.Progress >= 0.9f)
+            {
+                handle.Progress = 0.89f;
+            }
+
+            if (watch.Elapsed >= BuildSliceBudget)
+            {
+                return true;
+            }
+        }
+    }
+
+    private void Fail(PendingLoad load, Exception ex)
+    {
+        _runtime.Log.Error($"Scene '{load.Builder.Name}' failed to load: {ex.Message}");
+        DiscardConstruction(load);
+        if (load.Handle != null)
+        {
+            load.Handle.Failed = true;
+            load.Handle.IsDone = true;
+        }
+    }
+
+    private void DiscardConstruction(PendingLoad load)
+    {
+        load.Enumerator?.Dispose();
+        if (load.Scene == null)
+        {
+            return;
+        }
+
+        foreach (var root in load.Scene.Roots.ToArray())
+        {
+            _runtime.Lifecycle.DestroyNow(root);
+        }
+    }
+
+    private void RunSync(PendingLoad load)
+    {
+        var scene = new Scene(load.Builder.Name, load.BuildIndex, loaded: false);
+        load.Scene = scene;
+        _constructing = scene;
+        try
+        {
+            var prepared = load.Builder.Prepare();
+            foreach (var _ in load.Builder.Build(prepared))
+            {
+            }
+        }
+        catch (Exception ex)
+        {
+            _constructing = null;
+            Fail(load, ex);
+            return;
+        }
+        finally
+        {
+            _constructing = null;
+        }
+
+        Swap(load);
+    }
+
+    private void Swap(PendingLoad load)
+    {
+        var old = Active;
+        foreach (var root in old.Roots.ToArray())
+        {
+            _runtime.Lifecycle.DestroyNow(root);
+        }
+
+        old.IsLoaded = false;
+        var scene = load.Scene!;
+        scene.IsLoaded = true;
+        Active = scene;
+        foreach (var root in scene.Roots.ToArray())
+        {
+            if (root.ActiveSelf && !root.IsDestroyed)
+            {
+                _runtime.Lifecycle.Activate(root);
+            }
+        }
+
+        SceneActivated?.Invoke(scene);
+    }
+
+    private GameObject? FindObject(Func<GameObject, bool> match)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.Roots)
+            {
+                GameObject? found = null;
+                VisitActive(root, go =>
+                {
+                    if (match(go))
+                    {
+                        found = go;
+                        return true;
+                    }
+
+                    return false;
+                });
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool VisitActive(GameObject go, Func<GameObject, bool> visit)
+    {
+        if (!go.ActiveSelf || go.IsDestroyed)
+        {
+            return false;
+        }
+
+        if (visit(go))
+        {
+            return true;
+        }
+
+        foreach (var child in go.Transform.Children)
+        {
+            if (VisitActive(child.GameObject, visit))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static T? FindIn<T>(Scene scene, bool includeInactive)
+        where T : class
+    {
+        foreach (var root in scene.Roots)
+        {
+            var found = FindInTree<T>(root, includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FindInTree<T>(GameObject go, bool includeInactive)
+        where T : class
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.ActiveSelf))
+        {
+            return null;
+        }
+
+        foreach (var c in go.ComponentList)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                return t;
+            }
+        }
+
+        foreach (var child in go.Transform.Children)
+        {
+            var found = FindInTree<T>(child.GameObject, includeInactive);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectTree<T>(GameObject go, List<T> results, bool includeInactive)
+        where T : class
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.ActiveSelf))
+        {
+            return;
+        }
+
+        foreach (var c in go.ComponentList)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                results.Add(t);
+            }
+        }
+
+        foreach (var child in go.Transform.Children)
+        {
+            CollectTree(child.GameObject, results, includeInactive);
+        }
+    }
+
+    private sealed class PendingLoad(SceneBuilder builder, int buildIndex, AsyncSceneLoad? handle)
+    {
+        public SceneBuilder Builder { get; } = builder;
+
+        public int BuildIndex { get; } = buildIndex;
+
+        public AsyncSceneLoad? Handle { get; } = handle;
+
+        public Task<object?>? PrepareTask { get; set; }
+
+        public IEnumerator<float>? Enumerator { get; set; }
+
+        public Scene? Scene { get; set; }
+
+        public bool Built { get; set; }
+    }
+}

@@ -1,0 +1,22 @@
+using Redoubt.Engine.Core;
+
+namespace Redoubt.Game.Scenes;
+
+/// <summary>The game's build list, in build-index order.</summary>
+public static class GameScenes
+{
+    public const string Intro = "Intro";
+    public const string Init = "Init";
+    public const string MainMenu = "MainMenu";
+    public const string GameplayClassic = "GameplayClassic";
+    public const string GameplayNewSnow = "GameplayNewSnow";
+    public const string GameplayGroundSurvival = "GameplayGroundSurvival";
+    public const string Range = "Range";
+
+    /// <summary>Registers the scenes of the build list on the runtime, in build-index order.</summary>
+    public static void RegisterAll(Runtime runtime)
+    {
+        // Each scene builder is added here in build-index order as it is written.
+        _ = runtime;
+    }
+}
