@@ -53,7 +53,9 @@ public abstract class Component : EngineObject
     /// Called on a fresh copy after an object tree was cloned and every reference inside the tree
     /// was pointed at the copies. Override when a field needs more than the default copy.
     /// </summary>
-    protected internal virtual void OnCloned(Component original)
+    protected virtual void OnCloned(Component original)
     {
     }
+
+    internal void InvokeOnCloned(Component original) => OnCloned(original);
 }

@@ -42,7 +42,7 @@ internal sealed class Lifecycle
             return;
         }
 
-        Guard(behaviour, "Awake", static b => b.Awake());
+        Guard(behaviour, "Awake", static b => b.InvokeAwake());
         if (!behaviour.IsDestroyed && behaviour.Enabled && behaviour.GameObject.ActiveInHierarchy)
         {
             EnableBehaviour(behaviour);
@@ -79,7 +79,7 @@ internal sealed class Lifecycle
             _startQueue.Add(b);
         }
 
-        Guard(b, "OnEnable", static x => x.OnEnable());
+        Guard(b, "OnEnable", static x => x.InvokeOnEnable());
     }
 
     public void DisableBehaviour(Behaviour b, bool stopRoutines)
@@ -98,7 +98,7 @@ internal sealed class Lifecycle
         _update.Remove(b);
         _lateUpdate.Remove(b);
         _fixedUpdate.Remove(b);
-        Guard(b, "OnDisable", static x => x.OnDisable());
+        Guard(b, "OnDisable", static x => x.InvokeOnDisable());
     }
 
     /// <summary>The object just became active in the hierarchy: wake and enable its tree.</summary>
@@ -187,17 +187,17 @@ internal sealed class Lifecycle
             }
 
             b.IsStarted = true;
-            Guard(b, "Start", static x => x.Start());
+            Guard(b, "Start", static x => x.InvokeStart());
         }
 
         _startQueue.RemoveRange(0, count);
     }
 
-    public void RunUpdates() => Run(_update, static b => b.Update(), "Update");
+    public void RunUpdates() => Run(_update, static b => b.InvokeUpdate(), "Update");
 
-    public void RunLateUpdates() => Run(_lateUpdate, static b => b.LateUpdate(), "LateUpdate");
+    public void RunLateUpdates() => Run(_lateUpdate, static b => b.InvokeLateUpdate(), "LateUpdate");
 
-    public void RunFixedUpdates() => Run(_fixedUpdate, static b => b.FixedUpdate(), "FixedUpdate");
+    public void RunFixedUpdates() => Run(_fixedUpdate, static b => b.InvokeFixedUpdate(), "FixedUpdate");
 
     public void ProcessDestroyQueue()
     {
@@ -248,7 +248,7 @@ internal sealed class Lifecycle
         {
             if (pair.Value is Component c && c is not Transform)
             {
-                c.OnCloned((Component)pair.Key);
+                c.InvokeOnCloned((Component)pair.Key);
             }
         }
 
@@ -322,7 +322,7 @@ internal sealed class Lifecycle
         {
             if (c is Behaviour b && b.IsAwake && !b.IsDestroyed)
             {
-                Guard(b, "OnApplicationQuit", static x => x.OnApplicationQuit());
+                Guard(b, "OnApplicationQuit", static x => x.InvokeOnApplicationQuit());
             }
         }
 
@@ -393,7 +393,7 @@ internal sealed class Lifecycle
             _runtime.Scheduler.Forget(b);
             if (b.IsAwake)
             {
-                Guard(b, "OnDestroy", static x => x.OnDestroy());
+                Guard(b, "OnDestroy", static x => x.InvokeOnDestroy());
             }
         }
 

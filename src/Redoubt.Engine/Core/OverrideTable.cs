@@ -22,17 +22,17 @@ internal static class OverrideTable
     private static Overrides Compute(Type type)
     {
         var result = Overrides.None;
-        if (Declares(type, nameof(Behaviour.Update)))
+        if (Declares(type, "Update"))
         {
             result |= Overrides.Update;
         }
 
-        if (Declares(type, nameof(Behaviour.LateUpdate)))
+        if (Declares(type, "LateUpdate"))
         {
             result |= Overrides.LateUpdate;
         }
 
-        if (Declares(type, nameof(Behaviour.FixedUpdate)))
+        if (Declares(type, "FixedUpdate"))
         {
             result |= Overrides.FixedUpdate;
         }

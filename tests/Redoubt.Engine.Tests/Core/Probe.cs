@@ -11,23 +11,23 @@ internal class Probe : Behaviour
 
     public int Updates;
 
-    protected internal override void Awake() => Note("Awake");
+    protected override void Awake() => Note("Awake");
 
-    protected internal override void OnEnable() => Note("OnEnable");
+    protected override void OnEnable() => Note("OnEnable");
 
-    protected internal override void Start() => Note("Start");
+    protected override void Start() => Note("Start");
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Updates++;
         Note("Update");
     }
 
-    protected internal override void OnDisable() => Note("OnDisable");
+    protected override void OnDisable() => Note("OnDisable");
 
-    protected internal override void OnDestroy() => Note("OnDestroy");
+    protected override void OnDestroy() => Note("OnDestroy");
 
-    protected internal override void OnApplicationQuit() => Note("OnApplicationQuit");
+    protected override void OnApplicationQuit() => Note("OnApplicationQuit");
 
     private void Note(string what) => (Journal ??= JournalFor(this)).Add($"{Label}.{what}");
 

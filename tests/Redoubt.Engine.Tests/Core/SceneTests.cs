@@ -1,0 +1,151 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Diagnostics;
+using Redoubt.Engine.Scenes;
+
+namespace Redoubt.Engine.Tests.Core;
+
+public class SceneTests
+{
+    private static Runtime WithScenes()
+    {
+        var rt = new Runtime();
+        rt.Scenes.Register(SceneBuilder.Of("First", () => new GameObject("first-object").AddComponent<Probe>().Label = "first"));
+        rt.Scenes.Register(new SlicedBuilder("Second", 5));
+        return rt;
+    }
+
+    [Fact]
+    public void Loading_by_name_or_index_swaps_scenes_and_keeps_persistent_objects()
+    {
+        using var rt = WithScenes();
+        SceneManager.LoadScene("First");
+        Assert.Equal("First", SceneManager.ActiveScene.Name);
+        Assert.Equal(0, SceneManager.ActiveScene.BuildIndex);
+        var kept = new GameObject("kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        var first = GameObject.Find("first-object")!;
+
+        SceneManager.LoadScene(1);
+        Assert.Equal("Second", SceneManager.ActiveScene.Name);
+        Assert.True(first.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.Same(kept, GameObject.Find("kept"));
+    }
+
+    [Fact]
+    public void A_load_asked_for_during_a_frame_happens_at_its_end()
+    {
+        using var rt = WithScenes();
+        SceneManager.LoadScene("First");
+        var loader = new GameObject("loader").AddComponent<LoadsInUpdate>();
+        EngineObject.DontDestroyOnLoad(loader);
+        rt.Step(0.016f);
+        Assert.Equal("Second", SceneManager.ActiveScene.Name);
+        Assert.Equal("First", loader.SceneSeenAfterCall);
+    }
+
+    [Theory]
+    [InlineData("Nowhere")]
+    [InlineData("")]
+    public void Unknown_scene_logs_its_name_and_changes_nothing(string name)
+    {
+        using var rt = WithScenes();
+        SceneManager.LoadScene("First");
+        SceneManager.LoadScene(name);
+        Assert.Null(SceneManager.LoadSceneAsync(name));
+        Assert.Equal("First", SceneManager.ActiveScene.Name);
+        Assert.True(rt.Log.Contains(LogLevel.Error, $"'{name}'"));
+    }
+
+    [Fact]
+    public void Async_progress_holds_at_exactly_0_9_until_activation_is_allowed()
+    {
+        using var rt = WithScenes();
+        SceneManager.LoadScene("First");
+        var load = SceneManager.LoadSceneAsync("Second")!;
+        load.AllowSceneActivation = false;
+        var seen = new List<float>();
+        for (var i = 0; i < 5000 && load.Progress < 0.9f; i++)
+        {
+            // Content preparation runs on a worker thread: give it a moment between frames.
+            Thread.Sleep(1);
+            rt.Step(0.016f);
+            seen.Add(load.Progress);
+        }
+
+        Assert.Equal(0.9f, load.Progress);
+        Assert.Equal(seen.OrderBy(x => x), seen);
+        rt.Advance(0.5f);
+        Assert.Equal(0.9f, load.Progress);
+        Assert.False(load.IsDone);
+        Assert.Equal("First", SceneManager.ActiveScene.Name);
+        Assert.Null(GameObject.Find("slice-0")); // built but not part of a loaded scene yet
+
+        load.AllowSceneActivation = true;
+        rt.Step(0.016f);
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.Equal("Second", SceneManager.ActiveScene.Name);
+        Assert.NotNull(GameObject.Find("slice-4"));
+    }
+
+    [Fact]
+    public void Reload_builds_the_active_scene_anew()
+    {
+        using var rt = WithScenes();
+        SceneManager.LoadScene("First");
+        var before = GameObject.Find("first-object");
+        SceneManager.ReloadActiveScene();
+        var after = GameObject.Find("first-object");
+        Assert.NotNull(after);
+        Assert.NotSame(before, after);
+        Assert.True(before!.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_builder_that_throws_leaves_the_current_scene_in_place()
+    {
+        using var rt = WithScenes();
+        rt.Scenes.Register(SceneBuilder.Of("Broken", () => throw new InvalidDataException("level 3: bad enemy")));
+        SceneManager.LoadScene("First");
+        SceneManager.LoadScene("Broken");
+        Assert.Equal("First", SceneManager.ActiveScene.Name);
+        Assert.True(rt.Log.Contains(LogLevel.Error, "level 3: bad enemy"));
+    }
+
+    private sealed class SlicedBuilder(string name, int slices) : SceneBuilder
+    {
+        public override string Name => name;
+
+        public override object? Prepare()
+        {
+            Thread.Sleep(5);
+            return slices;
+        }
+
+        public override IEnumerable<float> Build(object? prepared)
+        {
+            var n = (int)prepared!;
+            for (var i = 0; i < n; i++)
+            {
+                new GameObject($"slice-{i}").AddComponent<Probe>();
+                Thread.Sleep(7); // longer than a frame's build budget: one slice per frame
+                yield return (i + 1f) / n;
+            }
+        }
+    }
+
+    private sealed class LoadsInUpdate : Behaviour
+    {
+        public string? SceneSeenAfterCall;
+
+        protected override void Update()
+        {
+            if (SceneSeenAfterCall == null)
+            {
+                SceneManager.LoadScene("Second");
+                SceneSeenAfterCall = SceneManager.ActiveScene.Name;
+            }
+        }
+    }
+}
