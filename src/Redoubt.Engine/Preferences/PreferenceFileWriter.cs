@@ -26,6 +26,7 @@ internal sealed class PreferenceFileWriter : IDisposable
     public const int FormatVersion = 1;
     public const string ChecksumPrefix = "sha256:";
     private const int ChecksumHexLength = 64;
+    private const int MaxNumberLength = 32;
 
     private static readonly byte[] LineFeed = [(byte)'\n'];
 
@@ -38,8 +39,9 @@ internal sealed class PreferenceFileWriter : IDisposable
         Array.Sort(entries, 0, count, KeyOrder.Instance);
         _text.Clear();
         _text.AppendAscii("{\n  \"format\": ");
-        _text.AppendAscii(FormatVersion.ToString(CultureInfo.InvariantCulture));
-        _text.AppendAscii(",\n  \"checksum\": \"" + ChecksumPrefix);
+        AppendInt(_text, FormatVersion);
+        _text.AppendAscii(",\n  \"checksum\": \"");
+        _text.AppendAscii(ChecksumPrefix);
         var checksumAt = _text.Length;
         for (var i = 0; i < ChecksumHexLength; i++)
         {
@@ -90,15 +92,24 @@ internal sealed class PreferenceFileWriter : IDisposable
     /// <summary>The text a float is stored as; always gives back exactly the same bits.</summary>
     public static string FormatFloat(int bits)
     {
+        Span<char> text = stackalloc char[MaxNumberLength];
+        return new string(text[..FormatFloat(bits, text)]);
+    }
+
+    private static int FormatFloat(int bits, Span<char> text)
+    {
         var value = BitConverter.Int32BitsToSingle(bits);
-        var text = value.ToString("R", CultureInfo.InvariantCulture);
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var back)
+        if (value.TryFormat(text, out var written, "R", CultureInfo.InvariantCulture)
+            && float.TryParse(text[..written], NumberStyles.Float, CultureInfo.InvariantCulture, out var back)
             && BitConverter.SingleToInt32Bits(back) == bits)
         {
-            return text;
+            return written;
         }
 
-        return "0x" + bits.ToString("X8", CultureInfo.InvariantCulture);
+        // NaN payloads have no decimal form.
+        "0x".CopyTo(text);
+        bits.TryFormat(text[2..], out written, "X8", CultureInfo.InvariantCulture);
+        return written + 2;
     }
 
     public void Dispose() => _hash.Dispose();
@@ -111,11 +122,12 @@ internal sealed class PreferenceFileWriter : IDisposable
         {
             case PreferenceKind.Int:
                 text.AppendAscii(": {\"int\": ");
-                text.AppendAscii(value.Number.ToString(CultureInfo.InvariantCulture));
+                AppendInt(text, value.Number);
                 break;
             case PreferenceKind.Float:
                 text.AppendAscii(": {\"float\": \"");
-                text.AppendAscii(FormatFloat(value.Number));
+                Span<char> number = stackalloc char[MaxNumberLength];
+                text.AppendAscii(number[..FormatFloat(value.Number, number)]);
                 text.AppendAscii("\"");
                 break;
             case PreferenceKind.String:
@@ -127,6 +139,13 @@ internal sealed class PreferenceFileWriter : IDisposable
         }
 
         text.AppendByte((byte)'}');
+    }
+
+    private static void AppendInt(Utf8Builder text, int value)
+    {
+        Span<char> digits = stackalloc char[MaxNumberLength];
+        value.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        text.AppendAscii(digits[..length]);
     }
 
     private static void WriteHex(ReadOnlySpan<byte> digest, Span<byte> target)

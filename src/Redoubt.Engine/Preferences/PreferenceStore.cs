@@ -76,11 +76,8 @@ public sealed class PreferenceStore : IPreferenceStore
 
     public void SetFloat(string key, float value) => IsDirty |= _table.Set(key, PreferenceValue.FromFloat(value));
 
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        IsDirty |= _table.Set(key, PreferenceValue.FromString(value));
-    }
+    /// <summary>Stores the text; a null from game code is stored as the empty string rather than failing.</summary>
+    public void SetString(string key, string value) => IsDirty |= _table.Set(key, PreferenceValue.FromString(value ?? string.Empty));
 
     public bool HasKey(string key) => _table.HasKey(key);
 

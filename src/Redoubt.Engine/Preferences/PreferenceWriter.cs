@@ -12,7 +12,7 @@ internal sealed class PreferenceWriter : IDisposable
 {
     private readonly object _gate = new();
     private readonly Stack<PreferenceSnapshot> _free = new();
-    private readonly string _path;
+    private readonly DurableFile _file;
     private readonly string _folder;
     private readonly Log _log;
     private readonly PreferenceFileWriter _format = new();
@@ -29,7 +29,7 @@ internal sealed class PreferenceWriter : IDisposable
 
     public PreferenceWriter(string path, Log log, bool currentFileIsGood, bool failureAlreadyReported)
     {
-        _path = path;
+        _file = new DurableFile(path);
         _folder = Path.GetDirectoryName(path)!;
         _log = log;
         _currentFileIsGood = currentFileIsGood;
@@ -140,7 +140,7 @@ internal sealed class PreferenceWriter : IDisposable
         try
         {
             var bytes = _format.Write(snapshot.Entries, snapshot.Count);
-            DurableFile.Replace(_path, bytes.Span, _currentFileIsGood);
+            _file.Replace(bytes.Span, _currentFileIsGood);
             _currentFileIsGood = true;
             _lastWriteSucceeded = true;
             if (_failing)

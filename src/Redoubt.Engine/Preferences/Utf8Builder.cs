@@ -36,7 +36,7 @@ internal sealed class Utf8Builder
     }
 
     /// <summary>Appends plain ASCII text (structure, numbers, type tags).</summary>
-    public void AppendAscii(string text)
+    public void AppendAscii(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
         {

@@ -30,6 +30,9 @@ public sealed class PreferenceStoreBehaviourTests : IDisposable
         Assert.Equal(1.25f, store.GetFloat("Dollars"));
         Assert.Equal("", store.GetString("Dollars"));
 
+        store.SetString("Playername", null!);
+        Assert.Equal("", store.GetString("Playername", "default"));
+
         Assert.Equal(0, store.GetInt("missing"));
         Assert.Equal(0f, store.GetFloat("missing"));
         Assert.Equal("", store.GetString("missing"));
