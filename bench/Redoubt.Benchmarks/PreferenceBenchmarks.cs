@@ -10,6 +10,7 @@ namespace Redoubt.Benchmarks;
 /// durable write on the writer thread.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PreferenceBenchmarks
 {
     private const int LargeStoreKeys = 1_000;

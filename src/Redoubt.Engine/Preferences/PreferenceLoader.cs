@@ -103,7 +103,7 @@ internal static class PreferenceLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            keptAs = $"it could not be renamed to {target} ({e.Message}) and stays where it is";
+            keptAs = $"it could not be renamed to {target} ({e.Message})";
             return false;
         }
     }
