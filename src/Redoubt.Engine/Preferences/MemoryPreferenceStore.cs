@@ -1,33 +1,33 @@
 namespace Redoubt.Engine.Preferences;
 
-/// <summary>A save store that lives only in memory (tests, and the fallback when nothing can be written).</summary>
+/// <summary>
+/// A store that lives only in memory: for tests, and for a game whose data folder cannot be used.
+/// Flushing only clears the dirty flag; there is nothing to wait for.
+/// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly PreferenceTable _table = new();
 
     public bool IsDirty { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
 
-    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
 
-    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
 
-    public void SetInt(string key, int value) => Set(key, value);
+    public void SetInt(string key, int value) => IsDirty |= _table.Set(key, PreferenceValue.FromInt(value));
 
-    public void SetFloat(string key, float value) => Set(key, value);
+    public void SetFloat(string key, float value) => IsDirty |= _table.Set(key, PreferenceValue.FromFloat(value));
 
-    public void SetString(string key, string value) => Set(key, value ?? string.Empty);
+    /// <summary>Stores the text; a null from game code is stored as the empty string rather than failing.</summary>
+    public void SetString(string key, string value) => IsDirty |= _table.Set(key, PreferenceValue.FromString(value ?? string.Empty));
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => _table.HasKey(key);
 
-    public void DeleteKey(string key) => IsDirty |= _values.Remove(key);
+    public void DeleteKey(string key) => IsDirty |= _table.Delete(key);
 
-    public void DeleteAll()
-    {
-        _values.Clear();
-        IsDirty = true;
-    }
+    public void DeleteAll() => IsDirty |= _table.Clear();
 
     public void Flush() => IsDirty = false;
 
@@ -39,11 +39,5 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void Dispose()
     {
-    }
-
-    private void Set(string key, object value)
-    {
-        _values[key] = value;
-        IsDirty = true;
     }
 }

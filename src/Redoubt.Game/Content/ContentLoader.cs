@@ -1,0 +1,118 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Redoubt.Game.Content;
+
+/// <summary>
+/// Reads the JSON files of content/ into typed records. Unknown properties, missing required
+/// ones, wrong types and failed value checks all stop the load with errors that name the file
+/// and the JSON path, so the game never starts half-loaded.
+/// </summary>
+public static class ContentLoader
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+    };
+
+    /// <summary>The folder of the shipped content: next to the executable, else the nearest content/ above the working folder.</summary>
+    public static string Root
+    {
+        get
+        {
+            var beside = Path.Combine(AppContext.BaseDirectory, "content");
+            if (Directory.Exists(beside))
+            {
+                return beside;
+            }
+
+            for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "content");
+                if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Redoubt.slnx")))
+                {
+                    return candidate;
+                }
+            }
+
+            return beside;
+        }
+    }
+
+    /// <summary>Loads a file relative to the content root (or an absolute path) and validates it.</summary>
+    public static T Load<T>(string relativePath)
+        where T : class
+    {
+        var (value, errors) = TryLoad<T>(relativePath);
+        if (errors.Count > 0)
+        {
+            throw new ContentException(errors);
+        }
+
+        return value!;
+    }
+
+    public static (T? Value, IReadOnlyList<ContentError> Errors) TryLoad<T>(string relativePath)
+        where T : class
+    {
+        var path = Path.IsPathRooted(relativePath) ? relativePath : Path.Combine(Root, relativePath);
+        var display = Path.IsPathRooted(relativePath) ? relativePath : "content/" + relativePath.Replace('\\', '/');
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (null, new[] { new ContentError(display, "$", $"cannot read the file: {e.Message}") });
+        }
+
+        return Parse<T>(text, display);
+    }
+
+    public static (T? Value, IReadOnlyList<ContentError> Errors) Parse<T>(string json, string fileName)
+        where T : class
+    {
+        T? value;
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(json, Options);
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber.HasValue ? $" (line {e.LineNumber + 1})" : string.Empty;
+            return (null, new[] { new ContentError(fileName, e.Path ?? "$", Describe(e) + where) });
+        }
+
+        if (value == null)
+        {
+            return (null, new[] { new ContentError(fileName, "$", "expected a JSON object, found null") });
+        }
+
+        if (value is IValidatedContent validated)
+        {
+            var validator = new ContentValidator(fileName);
+            validated.Validate(validator);
+            if (validator.Errors.Count > 0)
+            {
+                return (null, validator.Errors);
+            }
+        }
+
+        return (value, Array.Empty<ContentError>());
+    }
+
+    private static string Describe(JsonException e)
+    {
+        // The serializer's messages name .NET types; keep the part a content author can act on.
+        var message = e.Message;
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Redoubt.Game.Content;
+
+/// <summary>Content whose values are checked after it was read (ranges, references, reachability).</summary>
+public interface IValidatedContent
+{
+    void Validate(ContentValidator validator);
+}

@@ -1,0 +1,93 @@
+using Redoubt.Engine.Diagnostics;
+using Redoubt.Engine.Preferences;
+
+namespace Redoubt.Engine.Tests.Preferences;
+
+/// <summary>What every store must do the same way, in memory or on disk.</summary>
+public sealed class PreferenceStoreBehaviourTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public static TheoryData<string> Stores => new() { "memory", "file" };
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_read_of_another_type_gives_the_default_and_a_write_replaces_the_type(string kind)
+    {
+        using var store = Make(kind);
+        store.SetInt("Dollars", 500);
+        Assert.Equal(500, store.GetInt("Dollars"));
+        Assert.Equal(2.5f, store.GetFloat("Dollars", 2.5f));
+        Assert.Equal("none", store.GetString("Dollars", "none"));
+
+        store.SetString("Dollars", "lots");
+        Assert.Equal(7, store.GetInt("Dollars", 7));
+        Assert.Equal("lots", store.GetString("Dollars"));
+
+        store.SetFloat("Dollars", 1.25f);
+        Assert.Equal(1.25f, store.GetFloat("Dollars"));
+        Assert.Equal("", store.GetString("Dollars"));
+
+        store.SetString("Playername", null!);
+        Assert.Equal("", store.GetString("Playername", "default"));
+
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal(0f, store.GetFloat("missing"));
+        Assert.Equal("", store.GetString("missing"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Has_delete_and_delete_all(string kind)
+    {
+        using var store = Make(kind);
+        store.SetInt("a", 1);
+        store.SetString("b", "");
+        Assert.True(store.HasKey("a"));
+        Assert.True(store.HasKey("b"));
+        Assert.False(store.HasKey("c"));
+
+        store.DeleteKey("a");
+        Assert.False(store.HasKey("a"));
+        Assert.Equal(9, store.GetInt("a", 9));
+        store.DeleteKey("never there");
+
+        store.DeleteAll();
+        Assert.False(store.HasKey("b"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Only_a_real_change_makes_the_store_dirty(string kind)
+    {
+        using var store = Make(kind);
+        store.SetInt("a", 1);
+        store.SetFloat("f", float.NaN);
+        Assert.True(store.IsDirty);
+        store.FlushIfDirty();
+        Assert.False(store.IsDirty);
+
+        // The game writes some settings every frame; rewriting the same value must not cost a save.
+        store.SetInt("a", 1);
+        store.SetFloat("f", float.NaN);
+        store.DeleteKey("never there");
+        Assert.False(store.IsDirty);
+
+        store.SetFloat("f", BitConverter.Int32BitsToSingle(0x7FC00000));
+        Assert.True(store.IsDirty);
+        store.Flush();
+        store.SetInt("a", 2);
+        Assert.True(store.IsDirty);
+        store.Flush();
+        store.DeleteAll();
+        Assert.True(store.IsDirty);
+        store.Flush();
+        store.DeleteAll();
+        Assert.False(store.IsDirty);
+    }
+
+    private IPreferenceStore Make(string kind) =>
+        kind == "memory" ? new MemoryPreferenceStore() : PreferenceStore.Open(_folder.Prefs, new Log());
+}

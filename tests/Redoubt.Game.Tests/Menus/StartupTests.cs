@@ -1,0 +1,106 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
+using Redoubt.Engine.Scenes;
+using Redoubt.Game.Menus;
+using Redoubt.Game.Mission;
+
+namespace Redoubt.Game.Tests.Menus;
+
+public class StartupTests
+{
+    [Theory]
+    [InlineData("Campaign", 1, "GameplayClassic")]
+    [InlineData("Campaign", 5, "GameplayNewSnow")]
+    [InlineData("Campaign", 7, "GameplayNewSnow")]
+    [InlineData("Campaign", 8, "GameplayClassic")]
+    [InlineData("Campaign", 9, "GameplayNewSnow")]
+    [InlineData("Campaign", 15, "GameplayClassic")]
+    [InlineData("Campaign", 16, "GameplayNewSnow")]
+    [InlineData("Campaign", 25, "GameplayNewSnow")]
+    [InlineData("Campaign", 26, "GameplayClassic")]
+    [InlineData("Story", 9, "GameplayClassic")]
+    [InlineData("Survival", 3, "GameplayGroundSurvival")]
+    [InlineData("anything", 1, "GameplayGroundSurvival")]
+    public void Mission_scene_follows_game_type_and_level(string mode, int level, string scene)
+        => Assert.Equal(scene, uiLoading.SceneFor(mode, level));
+
+    [Fact]
+    public void Survival_resets_the_stage_counter_whatever_the_level()
+    {
+        using var rt = new Runtime();
+        rt.Scenes.Register(SceneBuilder.Of("GameplayGroundSurvival", () => { }));
+        PlayerPrefs.SetString("GameMode", "Survival");
+        PlayerPrefs.SetInt("currentLevel", 12);
+        GameController.survivalLevelNo = 6;
+        new GameObject("loader").AddComponent<uiLoading>();
+        Assert.Equal(0, GameController.survivalLevelNo);
+        for (var i = 0; i < 100 && SceneManager.ActiveScene.Name != "GameplayGroundSurvival"; i++)
+        {
+            Thread.Sleep(1);
+            rt.Step(0.016f);
+        }
+
+        Assert.Equal("GameplayGroundSurvival", SceneManager.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(0f, "0 %")]
+    [InlineData(0.9f, "90 %")]
+    [InlineData(0.455555f, "45.56 %")]
+    [InlineData(1f, "100 %")]
+    public void Percentage_text(float progress, string text) => Assert.Equal(text, Loading.PercentText(progress));
+
+    [Fact]
+    public void First_launch_stores_its_keys_and_a_second_launch_changes_neither()
+    {
+        using var rt = new Runtime();
+        var init = new GameObject("init").AddComponent<Initializer>();
+        rt.Step(0.016f);
+        Assert.Equal(1, PlayerPrefs.GetInt("isfirsttime"));
+        Assert.Equal("YES", PlayerPrefs.GetString("isManualShoot"));
+        Assert.Same(init, Initializer.Instance);
+
+        PlayerPrefs.SetString("isManualShoot", "NO");
+        new GameObject("init again").AddComponent<Initializer>();
+        rt.Step(0.016f);
+        Assert.Equal("NO", PlayerPrefs.GetString("isManualShoot"));
+    }
+
+    [Fact]
+    public void Intro_moves_to_build_index_1_after_three_seconds()
+    {
+        using var rt = new Runtime();
+        rt.Scenes.Register(SceneBuilder.Of("Intro", () => new GameObject("intro").AddComponent<OnvideoEnd>()));
+        rt.Scenes.Register(SceneBuilder.Of("Init", () => { }));
+        SceneManager.LoadScene(0);
+        rt.Advance(2.9f, 0.1f);
+        Assert.Equal("Intro", SceneManager.ActiveScene.Name);
+        rt.Advance(0.2f, 0.1f);
+        Assert.Equal("Init", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Loading_screen_fills_holds_at_90_percent_then_lets_the_scene_in()
+    {
+        using var rt = new Runtime();
+        rt.Scenes.Register(SceneBuilder.Of("Intro", () => { }));
+        rt.Scenes.Register(SceneBuilder.Of("MainMenu", () => new GameObject("menu")));
+        SceneManager.LoadScene("Intro");
+        var holder = new GameObject("loading");
+        EngineObject.DontDestroyOnLoad(holder);
+        var loading = holder.AddComponent<Loading>();
+        loading.LoadScene("MainMenu");
+        Assert.False(loading.asynchOperation!.AllowSceneActivation);
+        var texts = new List<string>();
+        for (var i = 0; i < 200 && SceneManager.ActiveScene.Name != "MainMenu"; i++)
+        {
+            Thread.Sleep(1);
+            rt.Step(0.016f);
+            texts.Add(loading.PercentShown);
+        }
+
+        Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
+        Assert.Contains("90 %", texts);
+        Assert.Equal(0.9f, loading.FillShown);
+    }
+}
