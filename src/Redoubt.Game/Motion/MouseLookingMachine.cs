@@ -222,10 +222,12 @@ public sealed class MouseLookingMachine : Behaviour
         {
             var height = MathF.Max(1f, _input!.ScreenSize.Y);
             var degreesPerPixel = LookDegreesPerScreenHeight / height * smoothing;
-            rotationX = rotationXtemp + (offset.X * sensitivityX * degreesPerPixel);
+            // Added to the current angles, which equal the previous frame's except after a
+            // hand-over frame that skipped the bookkeeping: its step is kept, not undone.
+            rotationX += offset.X * sensitivityX * degreesPerPixel;
 
             // Screen y grows downward; an upward drag (negative y) raises the pitch.
-            rotationY = rotationYtemp - (offset.Y * sensitivityY * dir * degreesPerPixel);
+            rotationY -= offset.Y * sensitivityY * dir * degreesPerPixel;
         }
 
         controllerPositionTemp = Vector2.Lerp(controllerPositionTemp, controllerPositionNext, smoothing);
