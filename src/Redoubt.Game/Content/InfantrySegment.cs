@@ -1,0 +1,13 @@
+namespace Redoubt.Game.Content;
+
+/// <summary>One segment of the shared first-person map: a band of the ground across X.</summary>
+public sealed class InfantrySegment
+{
+    public string Name { get; init; } = string.Empty;
+
+    public float MinX { get; init; }
+
+    public float MaxX { get; init; }
+
+    public bool Contains(float x, float z, float halfDepth) => x >= MinX && x <= MaxX && MathF.Abs(z) <= halfDepth;
+}
