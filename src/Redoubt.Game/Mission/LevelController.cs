@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
 using Redoubt.Game.Foundation;
 
 namespace Redoubt.Game.Mission;
@@ -69,14 +70,20 @@ public sealed class LevelController : Behaviour
             }
             else
             {
-                NewGameManager.instance?.setMissionCompleted();
+                var manager = NewGameManager.instance;
+                if (!manager.IsAlive())
+                {
+                    manager = FindObjectOfType<NewGameManager>();
+                }
+
+                manager?.setMissionCompleted();
             }
         }
 
-        var manager = NewGameManager.instance;
-        if (manager.IsAlive())
+        var current = NewGameManager.instance;
+        if (current.IsAlive())
         {
-            manager.updateEnemies(totalEnemiesCount, enemiesKilled);
+            current.updateEnemies(totalEnemiesCount, enemiesKilled);
         }
     }
 
@@ -121,11 +128,11 @@ public sealed class LevelController : Behaviour
         {
             var hud = FindObjectOfType<UIController>();
             hud?.NormalControls?.SetActive(false);
-            MissionEnvironment.SetFog(false);
+            RenderSettings.Active.Fog = false;
         }
         else
         {
-            MissionEnvironment.SetFog(true);
+            RenderSettings.Active.Fog = true;
         }
     }
 
