@@ -127,8 +127,7 @@ public abstract class SplineWalkerBase : Behaviour
 
     private void Advance()
     {
-        // A physics step can come before this behaviour's first Start; until the start-up has
-        // set the initial place there is nothing to advance from.
+        // Until the start-up has set the initial place there is nothing to advance from.
         if (mTransform == null || !Spline.IsAlive() || !Spline.IsInitialized)
         {
             return;

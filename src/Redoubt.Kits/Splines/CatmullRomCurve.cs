@@ -252,7 +252,10 @@ public sealed class CatmullRomCurve
             var segment = _segments[seg];
             if (k > 0)
             {
-                total += segment.ArcLength(t - step, t);
+                // The interval ending at sample k belongs to the piece its start lies on.
+                var prevSeg = (k - 1) / _samplesPerSegment;
+                var prevT = (k - 1 - (prevSeg * _samplesPerSegment)) * step;
+                total += _segments[prevSeg].ArcLength(prevT, prevT + step);
             }
 
             _samplePositions[k] = segment.Position(t);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Timing;
 
@@ -10,6 +11,8 @@ namespace Redoubt.Kits.Splines;
 /// </summary>
 public sealed class SplineFollower : Behaviour
 {
+    private static readonly Quaternion s_turnAround = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
     /// <summary>The path to drive along; nothing moves without one.</summary>
     public SplinePath? Path;
 
@@ -18,7 +21,7 @@ public sealed class SplineFollower : Behaviour
 
     public SplineEndMode EndMode = SplineEndMode.Clamp;
 
-    /// <summary>Turn the object to face along the path.</summary>
+    /// <summary>Turn the object to face the way it travels along the path.</summary>
     public bool Orient = true;
 
     /// <summary>Use the cached table (cheap, a hair off the curve) rather than exact evaluation.</summary>
@@ -57,7 +60,7 @@ public sealed class SplineFollower : Behaviour
         Transform.Position = Fast ? Path.GetPositionFast(TF) : Path.GetPosition(TF);
         if (Orient)
         {
-            Transform.Rotation = Fast ? Path.GetOrientationFast(TF) : Path.GetOrientation(TF);
+            Transform.Rotation = Facing(Path);
         }
     }
 
@@ -75,7 +78,14 @@ public sealed class SplineFollower : Behaviour
         Transform.Position = position;
         if (Orient)
         {
-            Transform.Rotation = Fast ? Path.GetOrientationFast(TF) : Path.GetOrientation(TF);
+            Transform.Rotation = Facing(Path);
         }
+    }
+
+    /// <summary>The path's orientation, turned round when driving back towards the start (a vehicle does not reverse down its route).</summary>
+    private Quaternion Facing(SplinePath path)
+    {
+        var along = Fast ? path.GetOrientationFast(TF) : path.GetOrientation(TF);
+        return Direction >= 0 ? along : along * s_turnAround;
     }
 }
