@@ -1,6 +1,7 @@
 using System.Collections;
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Mathematics;
 using Redoubt.Engine.Timing;
 
 namespace Redoubt.Game.Mission;

@@ -1,5 +1,6 @@
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Mathematics;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Foundation;
@@ -55,6 +56,9 @@ public sealed class NewGameManager : Behaviour
         private set => s_instance.Value = value;
     }
 
+    /// <summary>Set when the HUD is revealed: the waves set off and the gun may fire.</summary>
+    public bool MissionStarted { get; private set; }
+
     /// <summary>The level number played: the stored level, or level 1 when the store names one the scene lacks.</summary>
     public int PlayedLevel { get; private set; }
 
@@ -77,6 +81,7 @@ public sealed class NewGameManager : Behaviour
     public void AfterSenstivity()
     {
         SensitivityScreen?.SetActive(false);
+        MissionStarted = true;
         if (ui.IsAlive() && ui.GameObject.ActiveInHierarchy)
         {
             ui.StartCoroutine(ui.showHud());

@@ -152,7 +152,7 @@ public sealed partial class UIController
         }
     }
 
-    private static void Pop(GameObject? target, float from, float duration, float delay, HudEase ease)
+    private static void Pop(GameObject? target, float from, float duration, float delay, Ease ease)
     {
         if (target == null)
         {
@@ -160,6 +160,7 @@ public sealed partial class UIController
         }
 
         target.SetActive(true);
-        HudTweens.Scale(target, from, 1f, duration, ease, delay);
+        target.Transform.LocalScale = new System.Numerics.Vector3(from);
+        Grow(target, from, duration, delay, ease);
     }
 }

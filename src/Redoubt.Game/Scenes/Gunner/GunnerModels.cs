@@ -44,6 +44,23 @@ public static class GunnerModels
         return root;
     }
 
+    /// <summary>A friendly loader in the trench beside the gun, with the light-blue armband.</summary>
+    public static GameObject FriendlySoldier(Transform? parent, Vector3 position, float yaw)
+    {
+        var uniform = Rgba.FromHex("#6B5A3E");
+        var root = ModelBuilder.CreateRoot("Friendly soldier", parent, position, new Vector3(0, yaw, 0));
+        ModelBuilder.AddPart(root, PrimitiveType.Capsule, new Vector3(-0.12f, 0.45f, 0), new Vector3(0.18f, 0.9f, 0.18f), uniform);
+        ModelBuilder.AddPart(root, PrimitiveType.Capsule, new Vector3(0.12f, 0.45f, 0), new Vector3(0.18f, 0.9f, 0.18f), uniform);
+        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 0.6f, 0.28f), uniform);
+        ModelBuilder.AddPart(root, PrimitiveType.Capsule, new Vector3(-0.31f, 1.2f, 0), new Vector3(0.13f, 0.6f, 0.13f), uniform);
+        ModelBuilder.AddPart(root, PrimitiveType.Capsule, new Vector3(0.31f, 1.2f, 0), new Vector3(0.13f, 0.6f, 0.13f), uniform);
+        ModelBuilder.AddPart(root, PrimitiveType.Cylinder, new Vector3(0.31f, 1.3f, 0), new Vector3(0.15f, 0.1f, 0.15f), Rgba.FromHex("#7FB3D5"));
+        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(0, 1.63f, 0), new Vector3(0.22f), Skin);
+        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(0, 1.72f, 0), new Vector3(0.25f, 0.12f, 0.25f), Rgba.FromHex("#5F6A3C"));
+        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(0.45f, 0.15f, 0.1f), new Vector3(0.35f, 0.3f, 0.25f), Wood);
+        return root;
+    }
+
     /// <summary>A lorry with a canvas cover over its bed.</summary>
     public static GameObject Truck(Transform? parent, Vector3 position)
     {

@@ -33,6 +33,9 @@ public sealed class MountedGun : Behaviour
 
     public GameObject? flash;
 
+    /// <summary>Plays the burst while the gun fires.</summary>
+    public Redoubt.Engine.Audio.AudioSource? shotSound;
+
     public MouseLookingMachine? look;
 
     /// <summary>Held by an on-screen fire button; the left mouse button fires while the cursor is captured.</summary>
@@ -98,6 +101,11 @@ public sealed class MountedGun : Behaviour
         else if (GunnerBattle.RayToGround(origin, direction, range, out var ground))
         {
             ShowPuff(ground);
+        }
+
+        if (shotSound != null && !shotSound.IsPlaying)
+        {
+            shotSound.Play();
         }
 
         look?.Stun(recoilDegrees);

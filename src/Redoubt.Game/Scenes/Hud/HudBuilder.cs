@@ -18,7 +18,6 @@ public static class HudBuilder
     {
         var canvas = Canvas("HUD Canvas");
         var root = canvas.GameObject;
-        root.SetActive(false);
         var ui = root.AddComponent<UIController>();
         ui.sceneName = options.SceneName;
         var click = root.AddComponent<AudioSource>();
@@ -89,14 +88,15 @@ public static class HudBuilder
         IconButton(root, "Pause button", IconNames.Pause, TopRight, new Vector2(-16, -16), 56f, options.Pause);
         ui.hintBtnObj = IconButton(root, "Hint button", IconNames.Star, TopRight, new Vector2(-82, -16), 56f, options.Hint).GameObject;
 
-        // Bottom right: the on-foot (or gun) controls with the ammunition counter over its bar.
-        var controls = Group(root, "NormalControls", BottomRight, new Vector2(-16, 16), new Vector2(300, 110));
-        ui.NormalControls = controls;
-        var ammo = Panel(controls, "Ammo", TopRight, Vector2.Zero, new Vector2(240, 76), PanelColor).GameObject;
+        // Bottom right: the ammunition counter over its bar, and under it the on-foot (or gun)
+        // controls, which plane levels hide.
+        var ammo = Panel(root, "Ammo", BottomRight, new Vector2(-16, 44), new Vector2(240, 76), PanelColor).GameObject;
         Icon(ammo, "Ammo icon", IconNames.Bullet, Left, new Vector2(12, 8), 28f, Accent);
         ui.ammoText = Label(ammo, "Ammo value", "0/0", 30f, Right, new Vector2(-14, 8), new Vector2(170, 40), TextColor, TextAnchor.MiddleRight, bold: true);
         ui.ammoFillImage = Bar(ammo, "Ammo bar", Bottom, new Vector2(0, 10), new Vector2(212, 10), Accent);
-        Label(controls, "Controls hint", options.ControlsHint, 15f, BottomRight, Vector2.Zero, new Vector2(300, 24), Muted, TextAnchor.MiddleRight);
+        var controls = Group(root, "NormalControls", BottomRight, new Vector2(-16, 14), new Vector2(320, 26));
+        ui.NormalControls = controls;
+        Label(controls, "Controls hint", options.ControlsHint, 16f, BottomRight, Vector2.Zero, new Vector2(320, 26), Muted, TextAnchor.MiddleRight);
         return bar;
     }
 

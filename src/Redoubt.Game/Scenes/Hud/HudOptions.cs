@@ -23,6 +23,9 @@ public sealed class HudOptions
     /// <summary>The object carrying the scene's difficulty presets, for the pause menu's selector.</summary>
     public GameObject? DifficultyHolder { get; init; }
 
+    /// <summary>Names of the difficulty presets, in index order, for the pause menu's selector.</summary>
+    public IReadOnlyList<string> DifficultyNames { get; init; } = new[] { "Easy", "Normal", "Hard" };
+
     /// <summary>Survival scenes offer next stage, restart and replay on their result screens.</summary>
     public bool Survival { get; init; }
 

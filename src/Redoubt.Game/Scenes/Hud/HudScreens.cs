@@ -3,7 +3,6 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
-using Redoubt.Game.Content;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Mission;
 using static Redoubt.Game.Scenes.Hud.HudLayout;
@@ -137,12 +136,12 @@ public static class HudScreens
         ui.sensitivityslider = Slider(panel, "Pause sensitivity", "Aim sensitivity", Top, new Vector2(90, -96), 320f, PlayerPrefs.GetFloat(UIController.SensitivityKey, 0.5f));
         ui.sensitivityslider.OnValueChanged.AddListener(_ => ui.sensitivitySliderOnClick());
 
-        var presets = DifficultyFile.Load().Presets;
+        var presets = options.DifficultyNames;
         var difficultyRow = Group(panel, "Difficulty", Top, new Vector2(0, -186), new Vector2(540, 74));
         Label(difficultyRow, "Difficulty caption", "Difficulty", 18f, TopLeft, Vector2.Zero, new Vector2(200, 22), Muted, TextAnchor.MiddleLeft);
         var selectDifficulty = difficultyRow.AddComponent<SelectDifficulty>();
         selectDifficulty.gameController = options.DifficultyHolder;
-        selectDifficulty.difficultyButtonImage = ChoiceButtons(difficultyRow, "Difficulty", presets.Count, i => presets[i].Name.ToUpperInvariant(), selectDifficulty.onClickDifficultyButton);
+        selectDifficulty.difficultyButtonImage = ChoiceButtons(difficultyRow, "Difficulty", presets.Count, i => presets[i].ToUpperInvariant(), selectDifficulty.onClickDifficultyButton);
 
         var qualityRow = Group(panel, "Quality", Top, new Vector2(0, -270), new Vector2(540, 74));
         Label(qualityRow, "Quality caption", "Graphics quality", 18f, TopLeft, Vector2.Zero, new Vector2(240, 22), Muted, TextAnchor.MiddleLeft);
