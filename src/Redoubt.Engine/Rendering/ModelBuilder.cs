@@ -13,10 +13,11 @@ namespace Redoubt.Engine.Rendering;
 /// </summary>
 public static class ModelBuilder
 {
-    /// <summary>An empty object to hang parts on.</summary>
+    /// <summary>An empty object to hang parts on, marked as one model (<see cref="ModelRoot"/>).</summary>
     public static GameObject CreateRoot(string name, Transform? parent = null, Vector3 localPosition = default, Vector3 localEuler = default)
     {
         var root = new GameObject(name);
+        root.AddComponent<ModelRoot>();
         if (parent != null)
         {
             root.Transform.SetParent(parent, worldPositionStays: false);

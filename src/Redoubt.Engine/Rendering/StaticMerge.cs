@@ -63,7 +63,7 @@ public static class StaticMerge
                     var r = list[k];
                     var world = r.Transform.LocalToWorld;
                     library.Append(batch, r.Primitive, world * toBackendSpace, r.Transform.LossyScale, r.Color, r.Unlit);
-                    var box = Aabb.OfUnitBox(world);
+                    var box = Aabb.OfPrimitive(r.Primitive, world);
                     bounds = bounds?.Union(box) ?? box;
                 }
 

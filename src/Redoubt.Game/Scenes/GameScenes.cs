@@ -17,6 +17,6 @@ public static class GameScenes
     public static void RegisterAll(Runtime runtime)
     {
         // Each scene builder is added here in build-index order as it is written.
-        _ = runtime;
+        runtime.Scenes.Register(new Gunner.GunnerSceneBuilder());
     }
 }
