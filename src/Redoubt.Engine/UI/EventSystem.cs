@@ -54,7 +54,12 @@ public sealed class EventSystem : IRuntimeSystem
     /// <summary>The text field holding the keyboard focus, if any.</summary>
     public TextInput? Focused => _focused;
 
-    public static EventSystem Of(Runtime runtime) => runtime.GetOrAddSystem(() => new EventSystem(runtime));
+    public static EventSystem Of(Runtime runtime)
+    {
+        // The input state is read first in every frame; make sure it exists before the first one.
+        InputState.Of(runtime);
+        return runtime.GetOrAddSystem(() => new EventSystem(runtime));
+    }
 
     /// <summary>The topmost widget that catches pointers at a window position, or null.</summary>
     public GameObject? Raycast(Vector2 screenPosition)
