@@ -145,7 +145,7 @@ Raylib.CloseWindow();
 
 Console.WriteLine($"Draw benchmark: {primitives} cubes ({primitives / 2} static, {primitives - (primitives / 2)} spinning), {screen}, quality {quality.Current.Name}, GL {gl}, {engine.Count} frames per loop");
 Console.WriteLine($"  engine frame (step + draw + present): median {engine.MedianMs:F2} ms, allocated median {engine.MedianAllocated:F0} B, max {engine.MaxAllocated} B");
-Console.WriteLine($"  scene renderer alone (CPU side):      median {rendererOnly.MedianMs:F2} ms, allocated median {rendererOnly.MedianAllocated:F0} B, max {rendererOnly.MaxAllocated} B, {drawCalls} draw calls, {drawn} parts/patches drawn");
+Console.WriteLine($"  scene renderer (incl. driver vertices): median {rendererOnly.MedianMs:F2} ms, allocated median {rendererOnly.MedianAllocated:F0} B, max {rendererOnly.MaxAllocated} B, {drawCalls} draw calls, {drawn} parts/patches drawn");
 Console.WriteLine($"  bare Raylib loop (DrawCube each):     median {bare.MedianMs:F2} ms");
 Console.WriteLine($"  ratio engine / bare:                  {engine.MedianMs / bare.MedianMs:F2}");
 return 0;
