@@ -71,6 +71,12 @@ public static class GameHost
         {
             return RunWindow(runtime, options);
         }
+        catch (InvalidOperationException e) when (e.Source == typeof(GameHost).Assembly.GetName().Name)
+        {
+            // A driver without OpenGL 3.3 cannot run the game; say so instead of dumping a stack trace.
+            Console.Error.WriteLine($"redoubt: {e.Message}");
+            return 1;
+        }
         finally
         {
             // The renderer's meshes and the canvas's fonts belong to the window: release them first.
