@@ -178,12 +178,17 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs frames of a fixed length for a span of time (tests).</summary>
     public void Advance(float seconds, float frame = 1f / 60f)
     {
-        var remaining = seconds;
-        while (remaining > 1e-6f && !HasQuit)
+        // Count whole frames first so float drift never shortens (and so skips) the last one.
+        var frames = (int)Math.Floor((seconds / frame) + 1e-4);
+        var rest = seconds - (frames * frame);
+        for (var i = 0; i < frames && !HasQuit; i++)
         {
-            var dt = Math.Min(frame, remaining);
-            Step(dt);
-            remaining -= dt;
+            Step(frame);
+        }
+
+        if (rest > 1e-5f && !HasQuit)
+        {
+            Step(rest);
         }
     }
 

@@ -16,9 +16,9 @@ namespace Redoubt.Game.Motion;
 /// A look step does not follow the finger directly: a smoothed point trails it, and each frame the
 /// angles move by the finger's distance from that point, which shrinks by the smoothing factor per
 /// frame. Each step therefore turns by that distance times the factor times
-/// <see cref="LookDegreesPerScreenHeight"/> / screen height, so the trail of steps adds up to one
-/// screen-height-relative turn per pixel dragged: the same total turn for the same drag at any
-/// frame rate and screen size. Dragging right turns right; dragging up looks up (with
+/// <see cref="LookDegreesPerScreenHeight"/> / screen height: the steps of one drag add up to
+/// exactly LookDegreesPerScreenHeight / screen height degrees per pixel dragged, the same total
+/// turn for the same drag at any frame rate and screen size. Dragging right turns right; dragging up looks up (with
 /// <see cref="dir"/> = 1; -1 inverts it). While the game is paused (no game time passes) drags do
 /// not aim.
 /// </para>
