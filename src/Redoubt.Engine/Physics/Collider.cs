@@ -27,6 +27,7 @@ public abstract class Collider : Behaviour
     internal WorldShape Shape;
     internal Aabb TightBox;
     internal Rigidbody? Body;
+    internal Transform? SeenParent;
 
     /// <summary>A trigger reports overlaps through <see cref="ITriggerHandler"/> and blocks nothing.</summary>
     public bool IsTrigger
@@ -42,7 +43,7 @@ public abstract class Collider : Behaviour
         set => _friction = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Share of the impact speed a body keeps when it bounces off, 0 to 1; the two sides are averaged.</summary>
+    /// <summary>Share of the impact speed a body keeps when it bounces off, 0 to 1; the bouncier side wins.</summary>
     public float Bounciness
     {
         get => _bounciness;
@@ -50,7 +51,23 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The body that moves this collider: the nearest enabled rigid body on this object or an ancestor.</summary>
-    public Rigidbody? AttachedRigidbody => World != null ? Body : GameObject.GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (World == null)
+            {
+                return GameObject.GetComponentInParent<Rigidbody>();
+            }
+
+            if (CachedTransform!.Parent != SeenParent)
+            {
+                PhysicsWorld.ResolveBody(this);
+            }
+
+            return Body;
+        }
+    }
 
     /// <summary>True while the collider is part of its runtime's physics world.</summary>
     public bool IsRegistered => World != null;
@@ -125,6 +142,7 @@ public abstract class Collider : Behaviour
         ListIndex = -1;
         Serial = 0;
         CachedTransform = null;
+        SeenParent = null;
         ShapeDirty = true;
         Body = null;
     }

@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
         {
             if (c.World == this)
             {
-                AttachToBody(c, FindBody(c.Transform, null));
+                ResolveBody(c);
             }
         }
     }
@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld
         _solidContacts.Clear();
         foreach (var body in _bodies)
         {
+            body.Touching = false;
             IntegrateVelocity(body, dt);
         }
 
@@ -180,8 +181,14 @@ public sealed partial class PhysicsWorld
 
     private void AddPair(Rigidbody body, Collider c, Rigidbody? otherBody, Collider other, ReadOnlySpan<ContactPoint> points, float dt)
     {
+        body.Touching = true;
+        if (otherBody != null)
+        {
+            otherBody.Touching = true;
+        }
+
         var friction = (c.Friction + other.Friction) * 0.5f;
-        var bounce = (c.Bounciness + other.Bounciness) * 0.5f;
+        var bounce = MathF.Max(c.Bounciness, other.Bounciness);
         var deepest = points[0];
         foreach (var p in points)
         {

@@ -93,7 +93,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         c.Proxy = _tree.Insert(c.TightBox.Inflated(TreeMargin), c);
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
-        AttachToBody(c, FindBody(c.Transform, null));
+        ResolveBody(c);
+    }
+
+    /// <summary>Re-reads which body moves the collider; needed after it was re-parented.</summary>
+    internal static void ResolveBody(Collider c)
+    {
+        c.SeenParent = c.CachedTransform!.Parent;
+        AttachToBody(c, FindBody(c.CachedTransform, null));
     }
 
     internal void Unregister(Collider c)
@@ -125,8 +132,14 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.ShapeDirty || c.CachedTransform!.Version != c.SeenVersion)
+            var t = c.CachedTransform!;
+            if (c.ShapeDirty || t.Version != c.SeenVersion)
             {
+                if (t.Parent != c.SeenParent)
+                {
+                    ResolveBody(c);
+                }
+
                 c.RefreshShape();
                 _tree.Move(c.Proxy, c.TightBox, TreeMargin);
             }

@@ -29,6 +29,7 @@ public sealed class Rigidbody : Behaviour
     internal int WrittenVersion = int.MinValue;
     internal float RestTime;
     internal bool Sleeping;
+    internal bool Touching;
     internal bool MassDirty = true;
     internal Vector3 InverseInertiaLocal;
 
@@ -270,7 +271,8 @@ public sealed class Rigidbody : Behaviour
 
     internal void AccumulateRest(float dt)
     {
-        if (_velocity.LengthSquared() < SleepSpeed * SleepSpeed && _angularVelocity.LengthSquared() < SleepSpeed * SleepSpeed)
+        // Only a body held up by a contact may sleep; one drifting in the air keeps moving.
+        if (Touching && _velocity.LengthSquared() < SleepSpeed * SleepSpeed && _angularVelocity.LengthSquared() < SleepSpeed * SleepSpeed)
         {
             RestTime += dt;
             if (RestTime >= SleepTime)
