@@ -1,3 +1,12 @@
-// The window host is being written; until then the executable says so instead of pretending.
-Console.Error.WriteLine("redoubt: the window host is not built yet.");
-return 1;
+using Redoubt.Desktop.CommandLine;
+using Redoubt.Desktop.Host;
+
+var parsed = LaunchCommandLine.Parse(args);
+if (!parsed.ShouldRun)
+{
+    Console.Out.Write(parsed.Output);
+    Console.Error.Write(parsed.Error);
+    return parsed.ExitCode;
+}
+
+return GameHost.Run(parsed.Options!);

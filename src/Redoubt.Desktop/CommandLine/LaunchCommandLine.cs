@@ -1,0 +1,151 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Redoubt.Desktop.CommandLine;
+
+/// <summary>The options of the `redoubt` executable, parsed with System.CommandLine.</summary>
+public static class LaunchCommandLine
+{
+    /// <summary>Exit status for a command line that cannot be run (bad options, unknown scene, feature missing).</summary>
+    public const int UsageError = 2;
+
+    private static readonly Option<string?> s_dataDir = new("--data-dir") { Description = "Folder of the save file and log (default: $REDOUBT_DATA_DIR, else $XDG_DATA_HOME/redoubt, else ~/.local/share/redoubt)", HelpName = "DIR" };
+    private static readonly Option<int> s_width = new("--width") { Description = "Window width in pixels", HelpName = "W", DefaultValueFactory = _ => LaunchOptions.DefaultWidth };
+    private static readonly Option<int> s_height = new("--height") { Description = "Window height in pixels", HelpName = "H", DefaultValueFactory = _ => LaunchOptions.DefaultHeight };
+    private static readonly Option<bool> s_fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles while playing)" };
+    private static readonly Option<int> s_fps = new("--fps") { Description = "Frame cap; 0 = uncapped", HelpName = "N", DefaultValueFactory = _ => LaunchOptions.DefaultFps };
+    private static readonly Option<int?> s_seed = new("--seed") { Description = "Seed of the game's random numbers (same seed, same game)", HelpName = "N" };
+    private static readonly Option<string?> s_screenshot = new("--screenshot") { Description = $"Save a PNG of the screen after --frames frames (default {LaunchOptions.DefaultScreenshotFrames}), then exit", HelpName = "FILE" };
+    private static readonly Option<int?> s_frames = new("--frames") { Description = "Run this many frames, then exit (with --screenshot: then save it)", HelpName = "N" };
+    private static readonly Option<string?> s_scene = new("--scene") { Description = "Open this scene of the build list instead of the intro", HelpName = "NAME" };
+    private static readonly Option<int?> s_level = new("--level") { Description = "Store N as the current level before the scene opens", HelpName = "N" };
+    private static readonly Option<bool> s_validateContent = new("--validate-content") { Description = "Check every content file and exit" };
+    private static readonly Option<bool> s_resetProgress = new("--reset-progress") { Description = "Delete all stored progress and exit" };
+    private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let a bot play" };
+    private static readonly Option<bool> s_headless = new("--headless") { Description = "Run without a window, as fast as possible, one line per mission result" };
+
+    static LaunchCommandLine()
+    {
+        AtLeast(s_width, 64);
+        AtLeast(s_height, 64);
+        AtLeast(s_fps, 0);
+        AtLeast(s_frames, 1);
+        AtLeast(s_level, 0);
+        s_screenshot.Validators.Add(static r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(value))
+            {
+                r.AddError("--screenshot needs a file name.");
+            }
+            else if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            {
+                r.AddError($"--screenshot: '{value}' is not a usable path.");
+            }
+        });
+        s_scene.Validators.Add(static r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
+            {
+                r.AddError("--scene needs a scene name.");
+            }
+        });
+    }
+
+    public static RootCommand CreateCommand()
+    {
+        var root = new RootCommand("Redoubt, a Second World War shooter.")
+        {
+            s_dataDir, s_width, s_height, s_fullscreen, s_fps, s_seed, s_screenshot, s_frames,
+            s_scene, s_level, s_validateContent, s_resetProgress, s_autoplay, s_headless,
+        };
+        return root;
+    }
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var command = CreateCommand();
+        var result = command.Parse(args);
+        if (result.Action is HelpAction)
+        {
+            return new CommandLineResult(null, 0, Usage(command), string.Empty);
+        }
+
+        if (result.Errors.Count > 0)
+        {
+            var text = new StringWriter();
+            foreach (var error in result.Errors)
+            {
+                text.WriteLine($"redoubt: {error.Message}");
+            }
+
+            text.WriteLine();
+            text.Write(Usage(command));
+            return new CommandLineResult(null, UsageError, string.Empty, text.ToString());
+        }
+
+        var options = new LaunchOptions
+        {
+            DataDir = result.GetValue(s_dataDir),
+            Width = result.GetValue(s_width),
+            Height = result.GetValue(s_height),
+            Fullscreen = result.GetValue(s_fullscreen),
+            Fps = result.GetValue(s_fps),
+            Seed = result.GetValue(s_seed),
+            ScreenshotPath = result.GetValue(s_screenshot),
+            Frames = result.GetValue(s_frames),
+            Scene = result.GetValue(s_scene),
+            Level = result.GetValue(s_level),
+            ValidateContent = result.GetValue(s_validateContent),
+            ResetProgress = result.GetValue(s_resetProgress),
+            Autoplay = result.GetValue(s_autoplay),
+            Headless = result.GetValue(s_headless),
+        };
+        if (options.ScreenshotPath != null && options.Frames == null)
+        {
+            options = options with { Frames = LaunchOptions.DefaultScreenshotFrames };
+        }
+
+        return new CommandLineResult(options, 0, string.Empty, string.Empty);
+    }
+
+    public static string Usage() => Usage(CreateCommand());
+
+    private static string Usage(Command command)
+    {
+        var text = new StringWriter();
+        command.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = text, Error = text });
+        return text.ToString();
+    }
+
+    // A custom parser rather than a validator: a validator reading a value that failed to convert throws.
+    private static void AtLeast(Option<int> option, int min) => option.CustomParser = r => ParseAtLeast(r, option.Name, min) ?? 0;
+
+    private static void AtLeast(Option<int?> option, int min) => option.CustomParser = r => ParseAtLeast(r, option.Name, min);
+
+    private static int? ParseAtLeast(ArgumentResult result, string name, int min)
+    {
+        if (result.Tokens.Count == 0)
+        {
+            result.AddError($"{name} needs a whole number.");
+            return null;
+        }
+
+        var text = result.Tokens[0].Value;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        {
+            result.AddError($"{name} needs a whole number, not '{text}'.");
+            return null;
+        }
+
+        if (value < min)
+        {
+            result.AddError($"{name} must be at least {min}, not {value}.");
+            return null;
+        }
+
+        return value;
+    }
+}

@@ -1,0 +1,41 @@
+namespace Redoubt.Desktop.CommandLine;
+
+/// <summary>What the command line asked for, checked and with defaults filled in.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int DefaultFps = 60;
+    public const int DefaultScreenshotFrames = 30;
+
+    public string? DataDir { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Frame cap; 0 runs uncapped.</summary>
+    public int Fps { get; init; } = DefaultFps;
+
+    /// <summary>Null picks a seed from the clock.</summary>
+    public int? Seed { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before the screenshot or exit; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    public string? Scene { get; init; }
+
+    public int? Level { get; init; }
+
+    public bool ValidateContent { get; init; }
+
+    public bool ResetProgress { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public bool Headless { get; init; }
+}

@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Redoubt.Desktop.CommandLine;
+using Redoubt.Desktop.Rendering;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Diagnostics;
+using Redoubt.Engine.Input;
+using Redoubt.Engine.Rendering;
+using Redoubt.Game.Foundation;
+using Redoubt.Game.Scenes;
+
+namespace Redoubt.Desktop.Host;
+
+/// <summary>
+/// The desktop game: opens the save store and the runtime, the window, and runs the frame loop
+/// on a real clock until the window closes or the game quits.
+/// </summary>
+public static class GameHost
+{
+    /// <summary>Checks every content file; prints each error with file and JSON path; 1 when any.</summary>
+    public static int ValidateContent()
+    {
+        var errors = Redoubt.Game.Content.ContentCatalog.ValidateAll();
+        foreach (var error in errors)
+        {
+            Console.Error.WriteLine(error.ToString());
+        }
+
+        Console.Out.WriteLine(errors.Count == 0
+            ? $"content: {Redoubt.Game.Content.ContentCatalog.Files.Count} files checked, no errors."
+            : $"content: {errors.Count} error(s).");
+        return errors.Count == 0 ? 0 : 1;
+    }
+
+    public static int Run(LaunchOptions options)
+    {
+        if (options.ValidateContent)
+        {
+            return ValidateContent();
+        }
+
+        foreach (var (enabled, flag) in new[] { (options.Autoplay, "--autoplay"), (options.Headless, "--headless") })
+        {
+            if (enabled)
+            {
+                Console.Error.WriteLine($"redoubt: {flag} is not available yet.");
+                return LaunchCommandLine.UsageError;
+            }
+        }
+
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        if (options.ResetProgress)
+        {
+            return ResetProgress(dataFolder);
+        }
+
+        var startupLog = new Log();
+        var store = PreferenceStores.Open(dataFolder, startupLog);
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            Seed = options.Seed ?? Environment.TickCount,
+            Preferences = store,
+            DataFolder = dataFolder,
+            EchoLogToConsole = true,
+        });
+        LogRelay.Forward(startupLog, runtime.Log);
+        runtime.OpenUrlHandler = OpenInBrowser;
+
+        GameScenes.RegisterAll(runtime);
+        RenderCheckScene.RegisterIfRequested(runtime);
+        if (options.Scene != null && runtime.Scenes.IndexOf(options.Scene) < 0)
+        {
+            Console.Error.WriteLine($"redoubt: there is no scene named '{options.Scene}'. Known scenes: {KnownScenes(runtime)}.");
+            return LaunchCommandLine.UsageError;
+        }
+
+        if (options.Level is int level)
+        {
+            runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, level);
+        }
+
+        var quality = QualitySettings.Of(runtime);
+        if (runtime.Preferences.HasKey(GameConfiguration.SelectedQualityKey))
+        {
+            quality.SetQualityLevel(runtime.Preferences.GetInt(GameConfiguration.SelectedQualityKey));
+        }
+
+        OpenWindow(options, quality.Current);
+        try
+        {
+            return RunWindow(runtime, options);
+        }
+        catch (InvalidOperationException e) when (e.Source == typeof(GameHost).Assembly.GetName().Name)
+        {
+            // A driver without OpenGL 3.3 cannot run the game; say so instead of dumping a stack trace.
+            Console.Error.WriteLine($"redoubt: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            // The renderer's meshes and the canvas's fonts belong to the window: release them first.
+            runtime.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunWindow(Runtime runtime, LaunchOptions options)
+    {
+        SceneRenderer.Install(runtime);
+        Redoubt.Desktop.Ui.UiBackend.Install(runtime);
+        var input = InputState.Of(runtime);
+
+        if (options.Scene != null)
+        {
+            runtime.Scenes.LoadScene(options.Scene);
+        }
+        else if (runtime.Scenes.BuildList.Count > 0)
+        {
+            runtime.Scenes.LoadScene(0);
+        }
+        else
+        {
+            runtime.Log.Error("The build list is empty: there is no scene to open.");
+        }
+
+        var pacer = new FramePacer(options.Fps);
+        var frames = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleFullscreen();
+            }
+
+            var dt = pacer.BeginFrame();
+            input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.BeginDrawing();
+            runtime.Step(dt);
+            frames++;
+            if (options.ScreenshotPath != null && frames == options.Frames)
+            {
+                var error = ScreenCapture.SavePng(options.ScreenshotPath);
+                Raylib.EndDrawing();
+                if (error != null)
+                {
+                    Console.Error.WriteLine($"redoubt: screenshot failed: {error}");
+                    return 1;
+                }
+
+                Console.WriteLine($"Screenshot saved: {Path.GetFullPath(options.ScreenshotPath)}");
+                return 0;
+            }
+
+            Raylib.EndDrawing();
+            if (options.Frames is int limit && frames >= limit)
+            {
+                return 0;
+            }
+
+            pacer.WaitForNextFrame();
+        }
+
+        return 0;
+    }
+
+    private static void OpenWindow(LaunchOptions options, QualityLevel quality)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Fps != 0)
+        {
+            // Uncapped means uncapped: vsync would still hold a real display to its refresh rate.
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (quality.AntiAliasingSamples > 0)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Redoubt");
+
+        // Esc pauses the game; closing is the window's business.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            // Fullscreen at the monitor's own resolution, not a stretched window-sized mode.
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+
+        Raylib.ToggleFullscreen();
+    }
+
+    private static int ResetProgress(string dataFolder)
+    {
+        var log = new Log { EchoToConsole = true };
+        using (var store = PreferenceStores.Open(dataFolder, log))
+        {
+            store.DeleteAll();
+            store.Flush();
+            store.WaitForWrites();
+        }
+
+        Console.WriteLine($"Progress reset in {Path.Combine(dataFolder, PreferenceStores.FileName)}");
+        return 0;
+    }
+
+    private static string KnownScenes(Runtime runtime)
+    {
+        var names = new List<string>();
+        foreach (var builder in runtime.Scenes.BuildList)
+        {
+            names.Add(builder.Name);
+        }
+
+        return names.Count == 0 ? "(none yet)" : string.Join(", ", names);
+    }
+
+    private static bool OpenInBrowser(string url)
+    {
+        try
+        {
+            var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            using var process = Process.Start(new ProcessStartInfo(opener) { ArgumentList = { url }, UseShellExecute = false });
+            return process != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Runtime.CurrentOrNull?.Log.Error($"Cannot open {url}: {e.Message}");
+            return false;
+        }
+    }
+}

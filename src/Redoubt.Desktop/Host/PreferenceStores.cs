@@ -1,0 +1,12 @@
+using Redoubt.Engine.Diagnostics;
+using Redoubt.Engine.Preferences;
+
+namespace Redoubt.Desktop.Host;
+
+/// <summary>Opens the player's save store in a data folder.</summary>
+internal static class PreferenceStores
+{
+    public const string FileName = "prefs.json";
+
+    public static IPreferenceStore Open(string dataFolder, Log log) => PreferenceStore.Open(Path.Combine(dataFolder, FileName), log);
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Scenes;
+
+namespace Redoubt.Desktop.Host;
+
+/// <summary>
+/// A small scene the window tests draw to check the renderer: sky, fogged ground, a red cube to
+/// the right (+X), a yellow one to the left (-X) and a blue one ahead (+Z) of a camera looking
+/// along +Z, plus a soldier-like model and a row of static crates. It joins the build list only
+/// when REDOUBT_TEST_SCENES=1, so players never see it.
+/// </summary>
+public static class RenderCheckScene
+{
+    public const string Name = "RenderCheck";
+    public const string EnvironmentSwitch = "REDOUBT_TEST_SCENES";
+
+    public static readonly Rgba Red = new(0.85f, 0.08f, 0.08f);
+    public static readonly Rgba Yellow = new(0.95f, 0.85f, 0.1f);
+    public static readonly Rgba Blue = new(0.1f, 0.2f, 0.9f);
+    public static readonly Rgba Grass = Rgba.FromHex("#5B7042");
+    public static readonly Rgba Sky = Rgba.FromHex("#9DB7CC");
+
+    public static void RegisterIfRequested(Runtime runtime)
+    {
+        if (Environment.GetEnvironmentVariable(EnvironmentSwitch) == "1" && runtime.Scenes.IndexOf(Name) < 0)
+        {
+            runtime.Scenes.Register(SceneBuilder.Of(Name, Build));
+        }
+    }
+
+    public static void Build()
+    {
+        var settings = RenderSettings.Active;
+        settings.SkyColor = Sky;
+        settings.FogColor = Sky;
+        settings.Fog = true;
+        settings.FogStart = 40f;
+        settings.FogEnd = 160f;
+
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0, 2.2f, -6f);
+        cameraObject.Transform.LookAt(new Vector3(0, 1f, 2f));
+        cameraObject.AddComponent<Camera>().FieldOfView = 60f;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent<Light>();
+
+        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, Vector3.Zero, new Vector3(400f, 1f, 400f), Grass, name: "Ground", isStatic: true);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(3f, 0.75f, 0f), new Vector3(1.5f), Red, name: "Right (+X)");
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(-3f, 0.75f, 0f), new Vector3(1.5f), Yellow, name: "Left (-X)");
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(0f, 0.75f, 6f), new Vector3(1.5f), Blue, name: "Ahead (+Z)");
+
+        var crate = Rgba.FromHex("#7A5533");
+        for (var i = 0; i < 12; i++)
+        {
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(-11f + (i * 2f), 0.4f, 16f), new Vector3(0.8f), crate, name: "Crate", isStatic: true);
+        }
+
+        BuildSoldier(new Vector3(1.2f, 0f, 3f));
+    }
+
+    private static void BuildSoldier(Vector3 position)
+    {
+        var uniform = Rgba.FromHex("#5E6250");
+        var helmet = Rgba.FromHex("#4B4F42");
+        var skin = Rgba.FromHex("#C9A27E");
+        var soldier = ModelBuilder.CreateRoot("Soldier", (Transform?)null, position, new Vector3(0, 200f, 0));
+        ModelBuilder.AddPart(soldier, PrimitiveType.Capsule, new Vector3(-0.12f, 0.45f, 0), new Vector3(0.2f, 0.9f, 0.2f), uniform, name: "Leg L");
+        ModelBuilder.AddPart(soldier, PrimitiveType.Capsule, new Vector3(0.12f, 0.45f, 0), new Vector3(0.2f, 0.9f, 0.2f), uniform, name: "Leg R");
+        ModelBuilder.AddPart(soldier, PrimitiveType.Cube, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 0.6f, 0.28f), uniform, name: "Torso");
+        ModelBuilder.AddPart(soldier, PrimitiveType.Capsule, new Vector3(-0.32f, 1.15f, 0), new Vector3(0.14f, 0.6f, 0.14f), uniform, name: "Arm L");
+        ModelBuilder.AddPart(soldier, PrimitiveType.Capsule, new Vector3(0.32f, 1.15f, 0), new Vector3(0.14f, 0.6f, 0.14f), uniform, name: "Arm R");
+        ModelBuilder.AddPart(soldier, PrimitiveType.Sphere, new Vector3(0, 1.62f, 0), new Vector3(0.22f), skin, name: "Head");
+        ModelBuilder.AddPart(soldier, PrimitiveType.Sphere, new Vector3(0, 1.7f, 0), new Vector3(0.27f, 0.14f, 0.27f), helmet, name: "Helmet");
+        ModelBuilder.AddPart(soldier, PrimitiveType.Cylinder, new Vector3(0, 1.66f, 0), new Vector3(0.34f, 0.02f, 0.34f), helmet, name: "Brim");
+        ModelBuilder.AddPart(soldier, PrimitiveType.Cube, new Vector3(0, 1.15f, 0.22f), new Vector3(1.1f, 0.06f, 0.06f), Rgba.FromHex("#4E3B2A"), new Vector3(0, 0, 25f), name: "Rifle");
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Raylib_cs;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+using RlCamera = Raylib_cs.Camera3D;
+
+namespace Redoubt.Desktop.Rendering;
+
+/// <summary>
+/// Draws every shown mesh renderer of the runtime through its main camera, before the canvas.
+/// Static parts are merged per patch of ground into a few meshes when the static set changes;
+/// moving parts are placed on the CPU into one big batch per frame and drawn in a handful of
+/// calls. Patches and parts the camera cannot see, or that lie beyond the draw distance, are
+/// skipped. Nothing is allocated per frame once the pools have grown.
+/// <para>
+/// The game's world is left-handed (+Z forward, +X right); OpenGL is right-handed. Everything
+/// is mirrored in Z on its way to the driver (geometry, camera, light), and the batches swap the
+/// winding of mirrored triangles, so +X stays on the right when looking along +Z.
+/// </para>
+/// </summary>
+public sealed class SceneRenderer : IRuntimeSystem, IDisposable
+{
+    private static readonly Matrix4x4 s_mirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly Runtime _runtime;
+    private readonly RenderWorld _world;
+    private readonly LitShader _shader;
+    private readonly GeometryBatch _opaque = new();
+    private readonly GeometryBatch _transparent = new();
+    private readonly GpuMeshPool _pool = new();
+    private readonly List<(GpuMesh Mesh, Aabb Bounds, bool Transparent)> _static = new();
+    private readonly BlobShadows _blobs = new();
+    private PrimitiveLibrary _library;
+    private bool _disposed;
+
+    public SceneRenderer(Runtime runtime)
+    {
+        _runtime = runtime;
+        _world = RenderWorld.Of(runtime);
+        _shader = new LitShader();
+        _library = new PrimitiveLibrary(QualitySettings.Of(runtime).Current.RoundSegments);
+    }
+
+    public int Order => 100;
+
+    /// <summary>Parts drawn last frame (static and moving).</summary>
+    public int DrawnParts { get; private set; }
+
+    /// <summary>Parts and patches skipped last frame as out of view or too far.</summary>
+    public int CulledParts { get; private set; }
+
+    /// <summary>Mesh draw calls made last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public static SceneRenderer Install(Runtime runtime)
+    {
+        var renderer = new SceneRenderer(runtime);
+        runtime.AddSystem(renderer);
+        return renderer;
+    }
+
+    public void Draw()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        var camera = Camera.MainOf(_runtime);
+        if (camera == null)
+        {
+            // Menus without a 3D view draw their canvas over plain black.
+            Raylib.ClearBackground(Color.Black);
+            DrawnParts = CulledParts = DrawCalls = 0;
+            return;
+        }
+
+        var settings = RenderSettings.Of(_runtime);
+        var quality = QualitySettings.Of(_runtime).Current;
+        if (_library.RoundSegments != quality.RoundSegments)
+        {
+            _library = new PrimitiveLibrary(quality.RoundSegments);
+            _world.MarkStaticChanged();
+        }
+
+        if (_world.StaticGeometryChanged())
+        {
+            RebuildStatic();
+        }
+
+        Raylib.ClearBackground(ToColor(camera.ClearColor ?? settings.SkyColor));
+        var width = Math.Max(Raylib.GetScreenWidth(), 1);
+        var height = Math.Max(Raylib.GetScreenHeight(), 1);
+        var aspect = width / (float)height;
+        var far = Math.Max(Math.Min(camera.FarClip, quality.DrawDistance), camera.NearClip + 0.01f);
+        var eye = camera.Transform.Position;
+        var frustum = Frustum.Of(camera, aspect, far);
+
+        Rlgl.SetClipPlanes(camera.NearClip, far);
+        Raylib.BeginMode3D(ToRaylibCamera(camera));
+        SetLightAndFog(settings, eye, far);
+
+        var drawn = 0;
+        var culled = 0;
+        var staticCalls = 0;
+        _pool.BeginFrame();
+        foreach (var chunk in _static)
+        {
+            if (chunk.Transparent)
+            {
+                continue;
+            }
+
+            if (!frustum.Intersects(chunk.Bounds) || chunk.Bounds.DistanceTo(eye) > far)
+            {
+                culled++;
+                continue;
+            }
+
+            chunk.Mesh.Draw(_shader.Material);
+            staticCalls++;
+            drawn++;
+        }
+
+        var shadows = quality.ShadowBlobs;
+        if (shadows)
+        {
+            _blobs.BeginFrame();
+        }
+
+        var renderers = _world.DynamicRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsShown)
+            {
+                continue;
+            }
+
+            var world = r.Transform.LocalToWorld;
+            var box = Aabb.OfPrimitive(r.Primitive, world);
+            if (shadows && r.CastShadows && r.Color.IsOpaque && !r.Unlit)
+            {
+                _blobs.Collect(r, box);
+            }
+
+            if (!frustum.Intersects(box) || box.DistanceTo(eye) > far)
+            {
+                culled++;
+                continue;
+            }
+
+            var batch = r.Color.IsOpaque ? _opaque : _transparent;
+            var placed = world * s_mirrorZ;
+            if (!_library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit))
+            {
+                // Opaque parts can be drawn at once; see-through ones must wait for every opaque part.
+                if (batch == _opaque)
+                {
+                    _pool.Flush(_opaque, _shader.Material);
+                }
+                else
+                {
+                    _pool.Flush(_transparent, _shader.Material);
+                }
+
+                _library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+            }
+
+            drawn++;
+        }
+
+        _pool.Flush(_opaque, _shader.Material);
+
+        // See-through things: blob shadows, transparent parts; they blend but do not hide what is behind.
+        Rlgl.DisableDepthMask();
+        if (shadows)
+        {
+            _blobs.Draw(_transparent, _library, frustum, eye, far, s_mirrorZ, _pool, _shader.Material);
+        }
+
+        foreach (var chunk in _static)
+        {
+            if (chunk.Transparent && frustum.Intersects(chunk.Bounds) && chunk.Bounds.DistanceTo(eye) <= far)
+            {
+                chunk.Mesh.Draw(_shader.Material);
+                staticCalls++;
+            }
+        }
+
+        _pool.Flush(_transparent, _shader.Material);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+
+        DrawnParts = drawn;
+        CulledParts = culled;
+        DrawCalls = staticCalls + _pool.DrawCalls;
+    }
+
+    void IRuntimeSystem.Shutdown() => Dispose();
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        ClearStatic();
+        _pool.Dispose();
+        _shader.Dispose();
+    }
+
+    public static Color ToColor(Rgba c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
+
+    private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static RlCamera ToRaylibCamera(Camera camera)
+    {
+        var t = camera.Transform;
+        var position = Mirror(t.Position);
+        return new RlCamera(position, position + Mirror(t.Forward), Mirror(t.Up), camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    private void SetLightAndFog(RenderSettings settings, Vector3 eye, float far)
+    {
+        var sun = Light.SunOf(_runtime);
+        var direction = sun?.Direction ?? settings.DefaultSunDirection;
+        var color = sun != null ? sun.Color.ToVector3() * sun.Intensity : settings.DefaultSunColor.ToVector3();
+
+        // Pull the fog in to the draw distance so nothing pops out of clear air at the edge.
+        var fogEnd = Math.Min(settings.FogEnd, far);
+        var fogStart = Math.Min(settings.FogStart, fogEnd * 0.8f);
+        _shader.SetFrame(Mirror(direction), color, settings.AmbientColor.ToVector3(), Mirror(eye), settings.FogColor.ToVector3(), fogStart, fogEnd, settings.Fog);
+    }
+
+    private void RebuildStatic()
+    {
+        ClearStatic();
+        var chunks = StaticMerge.Build(_world.StaticRenderers, _library, s_mirrorZ);
+        foreach (var chunk in chunks)
+        {
+            if (!chunk.Geometry.IsEmpty)
+            {
+                _static.Add((GpuMesh.Create(chunk.Geometry, dynamic: false), chunk.Bounds, chunk.Transparent));
+            }
+        }
+
+        _blobs.SetGround(_world.StaticRenderers);
+        _world.MarkStaticBaked();
+    }
+
+    private void ClearStatic()
+    {
+        foreach (var chunk in _static)
+        {
+            chunk.Mesh.Dispose();
+        }
+
+        _static.Clear();
+    }
+}

@@ -1,0 +1,131 @@
+using Redoubt.Engine.Core;
+
+namespace Redoubt.Engine.Rendering;
+
+/// <summary>
+/// Draws one primitive in one colour at its object's transform. A renderer marked
+/// <see cref="Static"/> belongs to geometry that never moves (ground, buildings, fences): the
+/// backend merges all of those into a few large meshes when the scene loads and only rebuilds
+/// them when the static set changes, which is far cheaper than drawing each part every frame.
+/// Renderers take part in drawing from the first time their object is active, and leave when
+/// destroyed; an inactive object or <see cref="Visible"/> = false is simply skipped.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private PrimitiveType _primitive = PrimitiveType.Cube;
+    private Rgba _color = Rgba.White;
+    private bool _static;
+    private bool _visible = true;
+    private bool _unlit;
+    private RenderWorld? _world;
+
+    // Registry bookkeeping, written only by RenderWorld.
+    internal int ListIndex = -1;
+    internal int BakedTransformVersion = -1;
+    internal bool BakedShown;
+
+    public PrimitiveType Primitive
+    {
+        get => _primitive;
+        set
+        {
+            if (_primitive != value)
+            {
+                _primitive = value;
+                StaticChanged();
+            }
+        }
+    }
+
+    public Rgba Color
+    {
+        get => _color;
+        set
+        {
+            if (_color != value)
+            {
+                _color = value;
+                StaticChanged();
+            }
+        }
+    }
+
+    /// <summary>Geometry that never moves; merged at load. Moving it anyway works but rebuilds the merge.</summary>
+    public bool Static
+    {
+        get => _static;
+        set
+        {
+            if (_static == value)
+            {
+                return;
+            }
+
+            if (_world != null)
+            {
+                _world.Unregister(this);
+                _static = value;
+                _world.Register(this);
+            }
+            else
+            {
+                _static = value;
+            }
+        }
+    }
+
+    public bool Visible
+    {
+        get => _visible;
+        set
+        {
+            if (_visible != value)
+            {
+                _visible = value;
+                StaticChanged();
+            }
+        }
+    }
+
+    /// <summary>Whether the part throws a blob shadow on the ground (at quality levels that draw them).</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>Full-bright, ignoring light (muzzle flashes, fire, glowing marks).</summary>
+    public bool Unlit
+    {
+        get => _unlit;
+        set
+        {
+            if (_unlit != value)
+            {
+                _unlit = value;
+                StaticChanged();
+            }
+        }
+    }
+
+    /// <summary>Visible, attached, not destroyed, and its object active in the hierarchy.</summary>
+    public bool IsShown => _visible && !IsDestroyed && IsAttached && GameObject.ActiveInHierarchy;
+
+    internal override void InternalAwake()
+    {
+        ListIndex = -1;
+        BakedTransformVersion = -1;
+        _world = RenderWorld.Of(GameObject.Runtime);
+        _world.Register(this);
+    }
+
+    internal override void InternalDestroy()
+    {
+        _world?.Unregister(this);
+        _world = null;
+    }
+
+    private void StaticChanged()
+    {
+        if (_static)
+        {
+            _world?.MarkStaticChanged();
+        }
+    }
+}
