@@ -16,6 +16,11 @@ public sealed class Runtime : IDisposable
     private static readonly AsyncLocal<Runtime?> s_current = new();
 
     private readonly List<IRuntimeSystem> _systems = new();
+
+    // The frame's hooks walk this copy, so a system made on first use inside another system's
+    // hook (an audio source played from a tween's callback) joins from the next hook on instead
+    // of breaking the walk.
+    private IRuntimeSystem[] _systemSnapshot = [];
     private object?[] _locals = new object?[64];
     private bool _quitRequested;
 
@@ -93,6 +98,7 @@ public sealed class Runtime : IDisposable
         }
 
         _systems.Insert(index, system);
+        _systemSnapshot = _systems.ToArray();
     }
 
     public T? GetSystem<T>()
@@ -140,7 +146,7 @@ public sealed class Runtime : IDisposable
         try
         {
             Clock.BeginFrame(unscaledDeltaSeconds);
-            foreach (var s in _systems)
+            foreach (var s in _systemSnapshot)
             {
                 s.PollInput();
             }
@@ -152,12 +158,12 @@ public sealed class Runtime : IDisposable
             Routines.ResumeDue();
             Lifecycle.RunLateUpdates();
             var dt = Clock.FrameDeltaTime;
-            foreach (var s in _systems)
+            foreach (var s in _systemSnapshot)
             {
                 s.AfterLateUpdate(dt);
             }
 
-            foreach (var s in _systems)
+            foreach (var s in _systemSnapshot)
             {
                 s.Draw();
             }
@@ -231,7 +237,7 @@ public sealed class Runtime : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdates();
-                foreach (var s in _systems)
+                foreach (var s in _systemSnapshot)
                 {
                     s.FixedStep(fixedDt);
                 }
@@ -258,7 +264,7 @@ public sealed class Runtime : IDisposable
         Scenes.AdvanceLoads();
         Scenes.ActivatePending();
         Lifecycle.ProcessDestroyQueue();
-        foreach (var s in _systems)
+        foreach (var s in _systemSnapshot)
         {
             s.EndOfFrame();
         }
@@ -285,7 +291,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.QuitAll(roots);
         Scenes.UnloadAll();
         Lifecycle.ProcessDestroyQueue();
-        foreach (var s in _systems)
+        foreach (var s in _systemSnapshot)
         {
             try
             {

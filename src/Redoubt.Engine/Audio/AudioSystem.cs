@@ -1,0 +1,250 @@
+using Redoubt.Engine.Core;
+
+namespace Redoubt.Engine.Audio;
+
+/// <summary>
+/// The sounds of one runtime: the voices its audio sources started, timed in real seconds (sound
+/// goes on while the game is paused), their volumes under the master volume, and a record of
+/// what played. Without an <see cref="Output"/> everything is silent but keeps the same state,
+/// so tests can ask what played and whether a source is still playing.
+/// </summary>
+public sealed class AudioSystem : IRuntimeSystem
+{
+    private const int HistoryCapacity = 128;
+
+    private readonly List<AudioVoice> _voices = new();
+    private readonly Stack<AudioVoice> _pool = new();
+    private readonly AudioPlay[] _history = new AudioPlay[HistoryCapacity];
+    private readonly Dictionary<string, int> _playCounts = new(StringComparer.Ordinal);
+    private readonly Runtime _runtime;
+    private int _historyStart;
+    private int _historyCount;
+    private float _masterVolume = 1f;
+    private bool _masterChanged;
+
+    private AudioSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+    }
+
+    /// <summary>After tweens (a fade may move a volume), before drawing.</summary>
+    public int Order => 150;
+
+    public IAudioOutput? Output { get; set; }
+
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (v != _masterVolume)
+            {
+                _masterVolume = v;
+                _masterChanged = true;
+            }
+        }
+    }
+
+    /// <summary>Voices sounding now, one-shots included.</summary>
+    public int ActiveVoiceCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var v in _voices)
+            {
+                if (v.Alive)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    public static AudioSystem Of(Runtime runtime) => runtime.GetOrAddSystem(() => new AudioSystem(runtime));
+
+    /// <summary>How many times a clip was started in this runtime.</summary>
+    public int PlayCount(string clipName) => _playCounts.TryGetValue(clipName, out var n) ? n : 0;
+
+    /// <summary>The most recent starts, oldest first (up to the last 128).</summary>
+    public void CopyRecentPlays(List<AudioPlay> results)
+    {
+        for (var i = 0; i < _historyCount; i++)
+        {
+            results.Add(_history[(_historyStart + i) % HistoryCapacity]);
+        }
+    }
+
+    public AudioPlay? LastPlay => _historyCount == 0 ? null : _history[(_historyStart + _historyCount - 1) % HistoryCapacity];
+
+    void IRuntimeSystem.AfterLateUpdate(float deltaTime)
+    {
+        var dt = _runtime.Clock.UnscaledDeltaTime;
+        var master = _masterVolume;
+        var output = Output;
+        for (var i = 0; i < _voices.Count; i++)
+        {
+            var v = _voices[i];
+            if (!v.Alive)
+            {
+                continue;
+            }
+
+            if (!v.Paused)
+            {
+                v.Elapsed += dt;
+                if (!v.Loop && v.Elapsed >= v.Clip.Length)
+                {
+                    End(v);
+                    continue;
+                }
+            }
+
+            var volume = VolumeOf(v, master);
+            if (volume != v.PushedVolume || _masterChanged)
+            {
+                v.PushedVolume = volume;
+                if (output != null && v.Handle != 0)
+                {
+                    output.SetVolume(v.Handle, volume);
+                }
+            }
+        }
+
+        _masterChanged = false;
+        Compact();
+        output?.Update();
+    }
+
+    void IRuntimeSystem.Shutdown()
+    {
+        foreach (var v in _voices)
+        {
+            if (v.Alive)
+            {
+                End(v);
+            }
+        }
+
+        Compact();
+        var output = Output;
+        Output = null;
+        output?.Dispose();
+    }
+
+    internal AudioVoice Start(AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale)
+    {
+        var v = _pool.Count > 0 ? _pool.Pop() : new AudioVoice();
+        v.Source = source;
+        v.Clip = clip;
+        v.Loop = loop;
+        v.OneShot = oneShot;
+        v.VolumeScale = volumeScale;
+        v.Elapsed = 0f;
+        v.Paused = false;
+        v.Alive = true;
+        v.PushedVolume = VolumeOf(v, _masterVolume);
+        v.Handle = Output?.Play(clip, v.PushedVolume, loop) ?? 0;
+        _voices.Add(v);
+        Record(clip.Name, source.Name, oneShot);
+        return v;
+    }
+
+    internal void Stop(AudioVoice v)
+    {
+        if (v.Alive)
+        {
+            End(v);
+        }
+    }
+
+    internal void SetPaused(AudioVoice v, bool paused)
+    {
+        if (!v.Alive || v.Paused == paused)
+        {
+            return;
+        }
+
+        v.Paused = paused;
+        if (Output != null && v.Handle != 0)
+        {
+            Output.SetPaused(v.Handle, paused);
+        }
+    }
+
+    /// <summary>Stops every voice of a source (its clip and its one-shots).</summary>
+    internal void StopAll(AudioSource source)
+    {
+        foreach (var v in _voices)
+        {
+            if (v.Alive && ReferenceEquals(v.Source, source))
+            {
+                End(v);
+            }
+        }
+    }
+
+    private static float VolumeOf(AudioVoice v, float master)
+    {
+        var source = v.Source;
+        if (source == null || source.Mute)
+        {
+            return 0f;
+        }
+
+        return Math.Clamp(source.Volume * v.VolumeScale * master, 0f, 1f);
+    }
+
+    private void End(AudioVoice v)
+    {
+        v.Alive = false;
+        if (Output != null && v.Handle != 0)
+        {
+            Output.Stop(v.Handle);
+        }
+
+        v.Handle = 0;
+        v.Source?.VoiceEnded(v);
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _voices.Count; read++)
+        {
+            var v = _voices[read];
+            if (v.Alive)
+            {
+                _voices[write++] = v;
+            }
+            else
+            {
+                v.Source = null;
+                v.Clip = null!;
+                _pool.Push(v);
+            }
+        }
+
+        _voices.RemoveRange(write, _voices.Count - write);
+    }
+
+    private void Record(string clip, string source, bool oneShot)
+    {
+        var entry = new AudioPlay(clip, source, oneShot, _runtime.Clock.RealTime);
+        if (_historyCount < HistoryCapacity)
+        {
+            _history[(_historyStart + _historyCount) % HistoryCapacity] = entry;
+            _historyCount++;
+        }
+        else
+        {
+            _history[_historyStart] = entry;
+            _historyStart = (_historyStart + 1) % HistoryCapacity;
+        }
+
+        _playCounts[clip] = PlayCount(clip) + 1;
+    }
+}

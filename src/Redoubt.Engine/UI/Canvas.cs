@@ -1,0 +1,112 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
+
+namespace Redoubt.Engine.UI;
+
+/// <summary>
+/// The root of a widget tree drawn over the scene. Layouts are written for the
+/// <see cref="ReferenceResolution"/> (1280x720). The canvas scales them to the window with a blend
+/// between matching the width and matching the height, taken in log space so that halving one
+/// side and doubling the other cancel out: <c>scale = 2^lerp(log2(W/1280), log2(H/720), Match)</c>.
+/// The default match of 0.5 keeps a 16:9 layout whole on 4:3 and on wide windows alike (0 would
+/// follow the width only, 1 the height only). Canvases are drawn in ascending
+/// <see cref="SortOrder"/>, among equals in the order they were enabled (the later on top); a canvas under another canvas is
+/// laid out and drawn as part of its parent.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private float _match = 0.5f;
+
+    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
+
+    public int SortOrder { get; set; }
+
+    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+
+    /// <summary>0 = match the width, 1 = match the height, between = blend.</summary>
+    public float MatchWidthOrHeight
+    {
+        get => _match;
+        set => _match = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float ScaleFactor => ScaleFor(ScreenSize);
+
+    /// <summary>The size of the whole canvas in canvas units (the window divided by the scale).</summary>
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            var screen = ScreenSize;
+            var scale = ScaleFor(screen);
+            return scale > 0f ? screen / scale : Vector2.Zero;
+        }
+    }
+
+    /// <summary>Whether no enabled canvas sits above this one.</summary>
+    public bool IsRoot
+    {
+        get
+        {
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                var c = t.GameObject.GetComponent<Canvas>();
+                if (c != null && c.Enabled)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    internal Vector2 ScreenSize => InputState.Of(GameObject.Runtime).ScreenSize;
+
+    /// <summary>The enabled root canvases of a runtime in drawing order (bottom first).</summary>
+    public static IReadOnlyList<Canvas> ActiveCanvases(Runtime runtime) => CanvasRegistry.Of(runtime).Sorted();
+
+    public float ScaleFor(Vector2 screen)
+    {
+        var reference = ReferenceResolution;
+        if (screen.X <= 0f || screen.Y <= 0f || reference.X <= 0f || reference.Y <= 0f)
+        {
+            return 0f;
+        }
+
+        var logWidth = MathF.Log2(screen.X / reference.X);
+        var logHeight = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * _match));
+    }
+
+    /// <summary>Canvas units (y up) to window pixels (y down).</summary>
+    public Rect CanvasToScreen(Rect canvasRect)
+    {
+        var screen = ScreenSize;
+        var s = ScaleFor(screen);
+        return new Rect(canvasRect.X * s, screen.Y - (canvasRect.YMax * s), canvasRect.Width * s, canvasRect.Height * s);
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screenPoint)
+    {
+        var screen = ScreenSize;
+        var s = ScaleFor(screen);
+        return s > 0f ? new Vector2(screenPoint.X / s, (screen.Y - screenPoint.Y) / s) : Vector2.Zero;
+    }
+
+    protected override void Awake()
+    {
+        if (GameObject.GetComponent<UIRect>() == null)
+        {
+            GameObject.AddComponent<UIRect>();
+        }
+
+        EventSystem.Of(GameObject.Runtime);
+    }
+
+    protected override void OnEnable() => CanvasRegistry.Of(GameObject.Runtime).Add(this);
+
+    protected override void OnDisable() => CanvasRegistry.Of(GameObject.Runtime).Remove(this);
+}

@@ -1,0 +1,9 @@
+namespace Redoubt.Engine.UI;
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,20 @@
+namespace Redoubt.Engine.UI;
+
+/// <summary>How a sprite is drawn: the game carries no image files, so every sprite is a shape or a drawn icon.</summary>
+public enum SpriteShape
+{
+    /// <summary>A solid rectangle.</summary>
+    Rectangle,
+
+    /// <summary>A rectangle with rounded corners (<see cref="Sprite.CornerRadius"/>).</summary>
+    RoundedRectangle,
+
+    /// <summary>An ellipse filling the rectangle.</summary>
+    Circle,
+
+    /// <summary>A drawn icon named by <see cref="Sprite.Icon"/> (see <see cref="IconNames"/>).</summary>
+    Icon,
+
+    /// <summary>A rectangle outline (<see cref="Sprite.LineWidth"/>), for frames and slots.</summary>
+    Frame,
+}

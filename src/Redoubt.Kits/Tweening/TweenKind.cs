@@ -1,0 +1,10 @@
+namespace Redoubt.Kits.Tweening;
+
+internal enum TweenKind
+{
+    Scale,
+    AnchoredPosition,
+    LocalPosition,
+    Alpha,
+    Value,
+}

@@ -1,0 +1,82 @@
+using Redoubt.Desktop.CommandLine;
+
+namespace Redoubt.Desktop.Tests.CommandLine;
+
+public class LaunchCommandLineTests
+{
+    [Fact]
+    public void No_arguments_give_the_documented_defaults()
+    {
+        var result = LaunchCommandLine.Parse(Array.Empty<string>());
+        Assert.True(result.ShouldRun);
+        Assert.Equal(new LaunchOptions(), result.Options);
+        Assert.Equal(1280, result.Options!.Width);
+        Assert.Equal(720, result.Options.Height);
+        Assert.Equal(60, result.Options.Fps);
+        Assert.Null(result.Options.Frames);
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_launch_options()
+    {
+        var result = LaunchCommandLine.Parse(new[]
+        {
+            "--data-dir", "/tmp/d", "--width", "800", "--height", "600", "--fullscreen", "--fps", "0", "--seed", "-7",
+            "--screenshot", "/tmp/s/x.png", "--frames", "12", "--scene", "Range", "--level", "4",
+            "--validate-content", "--reset-progress", "--autoplay", "--headless",
+        });
+        Assert.Equal(
+            new LaunchOptions
+            {
+                DataDir = "/tmp/d", Width = 800, Height = 600, Fullscreen = true, Fps = 0, Seed = -7,
+                ScreenshotPath = "/tmp/s/x.png", Frames = 12, Scene = "Range", Level = 4,
+                ValidateContent = true, ResetProgress = true, Autoplay = true, Headless = true,
+            },
+            result.Options);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_waits_the_default_frames()
+    {
+        var options = LaunchCommandLine.Parse(new[] { "--screenshot", "a.png" }).Options!;
+        Assert.Equal(LaunchOptions.DefaultScreenshotFrames, options.Frames);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--width", "abc")]
+    [InlineData("--width", "10")]
+    [InlineData("--height", "-720")]
+    [InlineData("--fps", "-1")]
+    [InlineData("--frames", "0")]
+    [InlineData("--level", "-3")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--width")]
+    [InlineData("--scene")]
+    [InlineData("--screenshot", "")]
+    [InlineData("stray")]
+    public void Bad_options_exit_with_status_2_and_print_the_usage(params string[] args)
+    {
+        var result = LaunchCommandLine.Parse(args);
+        Assert.False(result.ShouldRun);
+        Assert.Equal(LaunchCommandLine.UsageError, result.ExitCode);
+        Assert.StartsWith("redoubt: ", result.Error);
+        Assert.Contains("Usage:", result.Error);
+        Assert.Contains("--screenshot", result.Error);
+        Assert.Empty(result.Output);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_lists_every_option_and_exits_0(string flag)
+    {
+        var result = LaunchCommandLine.Parse(new[] { flag });
+        Assert.False(result.ShouldRun);
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--fps", "--seed", "--screenshot", "--frames", "--scene", "--level", "--validate-content", "--reset-progress", "--autoplay", "--headless" })
+        {
+            Assert.Contains(option, result.Output);
+        }
+    }
+}

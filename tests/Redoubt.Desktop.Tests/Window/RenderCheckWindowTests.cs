@@ -1,0 +1,88 @@
+using Redoubt.Desktop.Tests.Support;
+using Redoubt.Engine.Diagnostics;
+using Redoubt.Engine.Preferences;
+using Xunit.Abstractions;
+
+namespace Redoubt.Desktop.Tests.Window;
+
+/// <summary>
+/// Opens the game on its render check scene and reads the screenshot back: sky above, ground
+/// below, the red cube at +X on the right, the yellow one at -X on the left, the blue one ahead.
+/// </summary>
+public class RenderCheckWindowTests(ITestOutputHelper output)
+{
+    private static readonly Dictionary<string, string> s_testScenes = new() { ["REDOUBT_TEST_SCENES"] = "1" };
+
+    [WindowFact]
+    public void The_render_check_scene_is_drawn_with_plus_x_on_the_right()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var temp = new TempFolder();
+        var shot = temp.File("nested", "shots", "render-check.png");
+        var run = GameProcess.Run(new[] { "--data-dir", temp.File("data"), "--scene", "RenderCheck", "--screenshot", shot, "--frames", "4" }, s_testScenes);
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(shot), "the screenshot is written at exactly the path given");
+
+        var image = PngImage.Load(shot);
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+
+        // Sky (#9DB7CC) across the top, grass (#5B7042, lit) across the bottom.
+        AssertNear((0x9D, 0xB7, 0xCC), image.Pixel(640, 20), 12);
+        AssertNear((0x9D, 0xB7, 0xCC), image.Pixel(40, 60), 12);
+        var ground = image.Pixel(640, 700);
+        Assert.True(ground.G > ground.R && ground.G > ground.B, $"ground pixel {ground} is not grass");
+
+        var red = Centroid(image, p => p.R > 150 && p.G < 60 && p.B < 60);
+        var yellow = Centroid(image, p => p.R > 150 && p.G > 150 && p.B < 60);
+        var blue = Centroid(image, p => p.B > 150 && p.R < 60 && p.G < 90);
+        output.WriteLine($"red {red}, yellow {yellow}, blue {blue}");
+        Assert.True(red.Count > 5000 && yellow.Count > 5000 && blue.Count > 1000, "each cube covers a good patch of the screen");
+        Assert.InRange(red.X, 700, 1280);
+        Assert.InRange(yellow.X, 0, 580);
+        Assert.InRange(blue.X, 560, 720);
+        Assert.True(blue.Y < red.Y, "the far cube sits higher on the screen than the near ones");
+    }
+
+    [WindowFact]
+    public void The_level_option_is_stored_before_the_scene_opens_and_saved_on_exit()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        var run = GameProcess.Run(new[] { "--data-dir", data, "--scene", "RenderCheck", "--level", "7", "--frames", "2" }, s_testScenes);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        using var store = PreferenceStore.Open(Path.Combine(data, "prefs.json"), new Log());
+        Assert.Equal(7, store.GetInt("currentLevel", -1));
+        Assert.True(File.Exists(Path.Combine(data, "redoubt.log")));
+    }
+
+    private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B) actual, int tolerance)
+    {
+        Assert.True(
+            Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
+            $"pixel {actual} is not near {expected}");
+    }
+
+    private static (double X, double Y, int Count) Centroid(PngImage image, Func<(byte R, byte G, byte B), bool> match)
+    {
+        double sx = 0, sy = 0;
+        var n = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (match(image.Pixel(x, y)))
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+
+        return n == 0 ? (-1, -1, 0) : (sx / n, sy / n, n);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Scenes;
+
+namespace Redoubt.Engine.Tests.Rendering;
+
+public class RenderWorldTests
+{
+    [Fact]
+    public void Renderers_join_when_their_object_first_wakes_and_leave_when_destroyed()
+    {
+        using var rt = new Runtime();
+        var world = RenderWorld.Of(rt);
+        var template = new GameObject("template");
+        template.SetActive(false);
+        ModelBuilder.AddPart(template, PrimitiveType.Sphere, Vector3.Zero, Vector3.One, Rgba.White);
+        Assert.Empty(world.DynamicRenderers);
+
+        var copy = EngineObject.Instantiate(template);
+        copy.SetActive(true);
+        var renderer = Assert.Single(world.DynamicRenderers);
+        Assert.True(renderer.Transform.IsChildOf(copy.Transform));
+
+        EngineObject.Destroy(copy);
+        rt.Step(0.016f);
+        Assert.Empty(world.DynamicRenderers);
+    }
+
+    [Fact]
+    public void Marking_static_moves_renderers_between_the_lists_and_unloading_a_scene_empties_them()
+    {
+        using var rt = new Runtime();
+        rt.Scenes.Register(SceneBuilder.Of("Yard", () =>
+        {
+            var fence = ModelBuilder.CreateRoot("Fence");
+            for (var i = 0; i < 4; i++)
+            {
+                ModelBuilder.AddPart(fence, PrimitiveType.Cube, new Vector3(i, 0.5f, 0), new Vector3(0.1f, 1f, 0.1f), Rgba.FromHex("#7A5533"));
+            }
+
+            ModelBuilder.MarkStatic(fence);
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(0, 0.4f, 3f), new Vector3(0.8f), Rgba.FromHex("#7A5533"));
+        }));
+        rt.Scenes.Register(SceneBuilder.Of("Empty", () => { }));
+        var world = RenderWorld.Of(rt);
+
+        rt.Scenes.LoadScene("Yard");
+        Assert.Equal(4, world.StaticRenderers.Count);
+        Assert.Single(world.DynamicRenderers);
+
+        world.StaticRenderers[0].Static = false;
+        Assert.Equal(3, world.StaticRenderers.Count);
+        Assert.Equal(2, world.DynamicRenderers.Count);
+
+        rt.Scenes.LoadScene("Empty");
+        Assert.Empty(world.StaticRenderers);
+        Assert.Empty(world.DynamicRenderers);
+    }
+
+    [Fact]
+    public void The_static_merge_is_stale_after_a_static_part_moves_hides_changes_or_goes()
+    {
+        using var rt = new Runtime();
+        var world = RenderWorld.Of(rt);
+        var wall = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, Vector3.Zero, new Vector3(4, 2, 0.3f), Rgba.FromHex("#8E5B44"), isStatic: true);
+        var crate = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(2, 0, 0), Vector3.One, Rgba.FromHex("#7A5533"));
+        Assert.True(world.StaticGeometryChanged());
+        world.MarkStaticBaked();
+        Assert.False(world.StaticGeometryChanged());
+
+        crate.Transform.Position += Vector3.UnitX;
+        crate.Color = Rgba.White;
+        Assert.False(world.StaticGeometryChanged());
+
+        var changes = new Action[]
+        {
+            () => wall.Transform.Position += Vector3.UnitY,
+            () => wall.GameObject.SetActive(false),
+            () => wall.GameObject.SetActive(true),
+            () => wall.Color = Rgba.Black,
+            () => wall.Visible = false,
+            () => wall.Primitive = PrimitiveType.Cylinder,
+            () => EngineObject.Destroy(wall.GameObject),
+        };
+        foreach (var change in changes)
+        {
+            change();
+            rt.Step(0.016f);
+            Assert.True(world.StaticGeometryChanged());
+            world.MarkStaticBaked();
+            Assert.False(world.StaticGeometryChanged());
+        }
+
+        Assert.Empty(world.StaticRenderers);
+    }
+
+    [Fact]
+    public void Static_merge_groups_parts_by_patch_leaves_hidden_ones_out_and_respects_the_index_limit()
+    {
+        using var rt = new Runtime();
+        var world = RenderWorld.Of(rt);
+        var library = new PrimitiveLibrary(20);
+        for (var i = 0; i < 400; i++)
+        {
+            ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, new Vector3(i % 20, 0, i / 20), Vector3.One, Rgba.White, isStatic: true);
+        }
+
+        var far = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(500, 0, 500), Vector3.One, Rgba.White, isStatic: true);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(3, 0, 3), Vector3.One, Rgba.White, isStatic: true).Visible = false;
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(1, 0, 1), Vector3.One, new Rgba(1, 1, 1, 0.5f), isStatic: true);
+
+        var chunks = StaticMerge.Build(world.StaticRenderers, library, Matrix4x4.Identity);
+        var sphere = library.Cost(PrimitiveType.Sphere);
+        var cube = library.Cost(PrimitiveType.Cube);
+        Assert.Equal((400 * sphere.Vertices) + (2 * cube.Vertices), chunks.Sum(c => c.Geometry.VertexCount));
+        Assert.All(chunks, c => Assert.InRange(c.Geometry.VertexCount, 1, GeometryBatch.MaxVertexLimit));
+        Assert.True(chunks.Count(c => !c.Transparent && c.Bounds.Center.X < 100) >= 2, "400 detailed spheres need more than one mesh");
+        Assert.Single(chunks, c => c.Transparent);
+        var lone = Assert.Single(chunks, c => c.Bounds.Center.X > 100);
+        Assert.Equal(Aabb.OfUnitBox(far.Transform.LocalToWorld), lone.Bounds);
+    }
+}
