@@ -30,7 +30,7 @@ public partial class EnemyAgent
         if (!IsBlinded && distance <= AttackRange && distance > 1e-4f)
         {
             var dir = to / distance;
-            if (IsAlerted || InViewCone(dir))
+            if (InViewCone(dir, IsAlerted ? AlertedViewAngle : ViewAngle))
             {
                 see = KitPhysics.Raycast(eye, dir, distance + 0.5f, KitLayers.EnemySightMask, Transform, out var hit)
                     && ReferenceEquals(hit.Collider!.GetComponentInParent<FirstPersonPlayer>(), player);
@@ -62,7 +62,7 @@ public partial class EnemyAgent
         }
     }
 
-    private bool InViewCone(Vector3 dir)
+    private bool InViewCone(Vector3 dir, float angle)
     {
         var forward = Transform.Forward;
         var flatForward = new Vector2(forward.X, forward.Z);
@@ -73,7 +73,7 @@ public partial class EnemyAgent
         }
 
         var cos = Vector2.Dot(Vector2.Normalize(flatForward), Vector2.Normalize(flatDir));
-        return cos >= MathF.Cos(ViewAngle * 0.5f * Angles.Deg2Rad);
+        return cos >= MathF.Cos(Math.Clamp(angle, 0f, 360f) * 0.5f * Angles.Deg2Rad);
     }
 
     private void Think(FirstPersonPlayer? player, float dt)

@@ -12,7 +12,7 @@ namespace Redoubt.Kits.Enemies;
 /// patrol the waypoints once, walk them round and round, or stand watch; checked in that order).
 /// It hears shots and a moving player within <see cref="ListenRange"/> and goes to look; it
 /// engages the player within <see cref="AttackRange"/> when a ray from its eyes reaches them
-/// (unalerted, only inside its view cone): soldiers stop, turn and shoot, dogs run in and bite
+/// (inside its view cone, which widens once alerted): soldiers stop, turn and shoot, dogs run in and bite
 /// (<see cref="EnemyAttack"/>). Losing sight it runs to where the player was, searches, and goes
 /// back to its routine. A flash-bang blinds it for a while; death stops it for good.
 /// Everything runs in fixed steps; sight is checked a few times a second, staggered between
@@ -47,6 +47,9 @@ public partial class EnemyAgent : Behaviour, IKillable
 
     /// <summary>Width of its view cone, in degrees, while unalerted.</summary>
     public float ViewAngle = 140f;
+
+    /// <summary>Width of its view cone once alerted (it looks about itself, but not behind).</summary>
+    public float AlertedViewAngle = 240f;
 
     public float EyeHeight = 1.65f;
 
@@ -94,7 +97,7 @@ public partial class EnemyAgent : Behaviour, IKillable
 
     public bool IsDead => _state == EnemyState.Dead;
 
-    /// <summary>It knows the player is about: it heard or saw them (its view is then all round).</summary>
+    /// <summary>It knows the player is about: it heard or saw them (its view cone is then wider).</summary>
     public bool IsAlerted { get; private set; }
 
     /// <summary>The player was in sight at the last check.</summary>
