@@ -15,6 +15,7 @@ internal sealed unsafe class UiFont : IDisposable
 {
     private const int SmallAtlas = 32;
     private const int LargeAtlas = 64;
+    private const int HugeAtlas = 112;
     private const int Box = 0x25A1;
 
     private static readonly string[] s_regularCandidates =
@@ -32,12 +33,15 @@ internal sealed unsafe class UiFont : IDisposable
     ];
 
     private readonly Face[] _faces;
+    private readonly string? _boldPath;
+    private readonly Face?[] _huge = new Face?[2];
 
-    private UiFont(Face[] faces, bool isTrueType, string? path)
+    private UiFont(Face[] faces, bool isTrueType, string? path, string? boldPath)
     {
         _faces = faces;
         IsTrueType = isTrueType;
         Path = path;
+        _boldPath = boldPath;
     }
 
     public bool IsTrueType { get; }
@@ -71,7 +75,7 @@ internal sealed unsafe class UiFont : IDisposable
             if (faces[1].IsValid)
             {
                 log($"Interface font: {regular}{(bold != null ? $" and {bold}" : string.Empty)}");
-                return new UiFont(faces, true, regular);
+                return new UiFont(faces, true, regular, bold);
             }
 
             log($"Interface font {regular} could not be loaded; using the built-in font.");
@@ -82,11 +86,30 @@ internal sealed unsafe class UiFont : IDisposable
         }
 
         var builtIn = Face.BuiltIn();
-        return new UiFont([builtIn, builtIn, builtIn, builtIn], false, null);
+        return new UiFont([builtIn, builtIn, builtIn, builtIn], false, null, null);
     }
 
-    /// <summary>The face to draw text of this pixel size with.</summary>
-    public Face FaceFor(float pixelSize, bool bold) => _faces[(bold ? 2 : 0) + (pixelSize > SmallAtlas * 1.15f ? 1 : 0)];
+    /// <summary>
+    /// The face to draw text of this pixel size with. Titles larger than the large atlas get a
+    /// huge one, made the first time one is drawn (most screens never need it).
+    /// </summary>
+    public Face FaceFor(float pixelSize, bool bold)
+    {
+        if (pixelSize > LargeAtlas * 1.2f && IsTrueType)
+        {
+            var k = bold ? 1 : 0;
+            if (_huge[k] == null)
+            {
+                var path = bold ? _boldPath ?? Path! : Path!;
+                var face = Face.FromFile(path, HugeAtlas, WantedCodePoints());
+                _huge[k] = face.IsValid ? face : _faces[bold ? 3 : 1];
+            }
+
+            return _huge[k]!;
+        }
+
+        return _faces[(bold ? 2 : 0) + (pixelSize > SmallAtlas * 1.15f ? 1 : 0)];
+    }
 
     public void Dispose()
     {
@@ -96,8 +119,13 @@ internal sealed unsafe class UiFont : IDisposable
         }
 
         var seen = new HashSet<uint>();
-        foreach (var f in _faces)
+        foreach (var f in _faces.Concat(_huge))
         {
+            if (f == null)
+            {
+                continue;
+            }
+
             if (f.IsValid && seen.Add(f.Font.Texture.Id))
             {
                 Raylib.UnloadFont(f.Font);
