@@ -138,16 +138,16 @@ public static class GunnerModels
     public static GameObject SandbagRing(Transform parent, float radius)
     {
         var root = ModelBuilder.CreateRoot("Sandbags", parent);
-        for (var layer = 0; layer < 3; layer++)
+        for (var layer = 0; layer < 2; layer++)
         {
             var count = 14;
             for (var i = 0; i < count; i++)
             {
-                var angle = -120f + (240f * i / (count - 1)) + (layer % 2 == 0 ? 0f : 8f);
+                var angle = -105f + (210f * i / (count - 1)) + (layer % 2 == 0 ? 0f : 8f);
                 var rad = angle * Angles.Deg2Rad;
-                var p = new Vector3(MathF.Sin(rad) * radius, 0.16f + (layer * 0.27f), MathF.Cos(rad) * radius);
+                var p = new Vector3(MathF.Sin(rad) * radius, 0.13f + (layer * 0.23f), MathF.Cos(rad) * radius);
                 var shade = layer == 1 ? Sandbag.Scaled(0.92f) : Sandbag;
-                ModelBuilder.AddPart(root, PrimitiveType.Sphere, p, new Vector3(0.62f, 0.3f, 0.36f), shade, new Vector3(0, angle + 90f, 0));
+                ModelBuilder.AddPart(root, PrimitiveType.Sphere, p, new Vector3(0.56f, 0.26f, 0.34f), shade, new Vector3(0, angle + 90f, 0));
             }
         }
 

@@ -25,14 +25,14 @@ public static class GunnerTerrain
         }
 
         // The road the columns come down, running away from the trench.
-        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(14, 0.02f, 200), new Vector3(9, 1, 380), GunnerModels.Dirt.Scaled(1.15f), t, "Road", isStatic: true);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(34, 0.02f, 215), new Vector3(8, 1, 370), Rgba.Lerp(GunnerModels.Dirt, GunnerModels.SnowShadow, 0.45f), t, "Road", isStatic: true);
 
         // Our trench lines across the front, the nest in the first one.
         GunnerModels.Trench(t, new Vector3(0, 0, -1.2f), 90f, 0f);
         GunnerModels.Trench(t, new Vector3(-6, 0, -16f), 70f, 4f);
         for (var x = -44f; x <= 44f; x += 11f)
         {
-            if (MathF.Abs(x) > 6f)
+            if (MathF.Abs(x) > 9f)
             {
                 GunnerModels.Drift(t, new Vector3(x, 0, 1.6f), 2.2f, rock: false);
             }
