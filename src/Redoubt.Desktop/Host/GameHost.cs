@@ -18,9 +18,29 @@ namespace Redoubt.Desktop.Host;
 /// </summary>
 public static class GameHost
 {
+    /// <summary>Checks every content file; prints each error with file and JSON path; 1 when any.</summary>
+    public static int ValidateContent()
+    {
+        var errors = Redoubt.Game.Content.ContentCatalog.ValidateAll();
+        foreach (var error in errors)
+        {
+            Console.Error.WriteLine(error.ToString());
+        }
+
+        Console.Out.WriteLine(errors.Count == 0
+            ? $"content: {Redoubt.Game.Content.ContentCatalog.Files.Count} files checked, no errors."
+            : $"content: {errors.Count} error(s).");
+        return errors.Count == 0 ? 0 : 1;
+    }
+
     public static int Run(LaunchOptions options)
     {
-        foreach (var (enabled, flag) in new[] { (options.ValidateContent, "--validate-content"), (options.Autoplay, "--autoplay"), (options.Headless, "--headless") })
+        if (options.ValidateContent)
+        {
+            return ValidateContent();
+        }
+
+        foreach (var (enabled, flag) in new[] { (options.Autoplay, "--autoplay"), (options.Headless, "--headless") })
         {
             if (enabled)
             {
@@ -70,6 +90,12 @@ public static class GameHost
         try
         {
             return RunWindow(runtime, options);
+        }
+        catch (InvalidOperationException e) when (e.Source == typeof(GameHost).Assembly.GetName().Name)
+        {
+            // A driver without OpenGL 3.3 cannot run the game; say so instead of dumping a stack trace.
+            Console.Error.WriteLine($"redoubt: {e.Message}");
+            return 1;
         }
         finally
         {

@@ -83,11 +83,11 @@ internal sealed class BlobShadows
                 continue;
             }
 
-            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center);
-            if (!library.Append(batch, PrimitiveType.Cylinder, world * toBackend, size, s_shadow, unlit: true))
+            var placed = Matrix4x4.CreateScale(size.X, 1f, size.Z) * Matrix4x4.CreateTranslation(center) * toBackend;
+            if (!batch.Append(library.Disc, placed, s_shadow, unlit: true))
             {
                 pool.Flush(batch, material);
-                library.Append(batch, PrimitiveType.Cylinder, world * toBackend, size, s_shadow, unlit: true);
+                batch.Append(library.Disc, placed, s_shadow, unlit: true);
             }
         }
     }

@@ -212,7 +212,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _shader.Dispose();
     }
 
-    internal static Color ToColor(Rgba c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
+    public static Color ToColor(Rgba c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 

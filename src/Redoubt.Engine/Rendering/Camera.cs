@@ -30,10 +30,12 @@ public sealed class Camera : Behaviour
 
     public static Camera? MainOf(Runtime runtime)
     {
+        // Indexed rather than foreach: this runs every frame and an interface enumerator would allocate.
         var cameras = RenderWorld.Of(runtime).Cameras;
         Camera? first = null;
-        foreach (var camera in cameras)
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (!camera.IsActiveAndEnabled)
             {
                 continue;

@@ -22,8 +22,10 @@ public sealed class Light : Behaviour
     /// <summary>The light that shines in the runtime's scene, or null.</summary>
     public static Light? SunOf(Runtime runtime)
     {
-        foreach (var light in RenderWorld.Of(runtime).Lights)
+        var lights = RenderWorld.Of(runtime).Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.IsActiveAndEnabled)
             {
                 return light;

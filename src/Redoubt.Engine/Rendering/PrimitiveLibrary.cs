@@ -31,6 +31,9 @@ public sealed class PrimitiveLibrary
 
     public int RoundSegments { get; }
 
+    /// <summary>A flat, upward-facing disc of diameter 1, for marks on the ground; kept coarse, as nothing sees its rim.</summary>
+    public MeshData Disc { get; } = PrimitiveShapes.Disc(12);
+
     public MeshData Shape(PrimitiveType type) => type switch
     {
         PrimitiveType.Cube => _cube,

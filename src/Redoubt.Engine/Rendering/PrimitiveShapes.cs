@@ -122,6 +122,16 @@ public static class PrimitiveShapes
         return new MeshData(positions.ToArray(), normals.ToArray(), indices.ToArray());
     }
 
+    /// <summary>A flat disc of diameter 1 at y = 0 facing +Y (blob shadows, marks on the ground).</summary>
+    public static MeshData Disc(int segments)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<ushort>();
+        Cap(positions, normals, indices, Math.Max(segments, 3), 0f, top: true);
+        return new MeshData(positions.ToArray(), normals.ToArray(), indices.ToArray());
+    }
+
     public static MeshData Cone(int segments)
     {
         var slices = Math.Max(segments, 3);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Scenes;
+using Redoubt.Engine.UI;
 
 namespace Redoubt.Game.Menus;
 
@@ -11,6 +12,10 @@ namespace Redoubt.Game.Menus;
 public sealed class Loading : Behaviour
 {
     public AsyncSceneLoad? asynchOperation;
+
+    public Text? LoadingPercentage;
+
+    public Image? LoadingFiller;
 
     public bool ShowAds;
 
@@ -70,15 +75,21 @@ public sealed class Loading : Behaviour
         }
     }
 
-    /// <summary>The percentage text last written.</summary>
-    public string PercentShown { get; private set; } = string.Empty;
+    private void SetFill(float progress)
+    {
+        if (LoadingFiller != null)
+        {
+            LoadingFiller.FillAmount = progress;
+        }
+    }
 
-    /// <summary>The fill last written.</summary>
-    public float FillShown { get; private set; }
-
-    private void SetFill(float progress) => FillShown = progress;
-
-    private void SetPercent(string text) => PercentShown = text;
+    private void SetPercent(string text)
+    {
+        if (LoadingPercentage != null)
+        {
+            LoadingPercentage.Content = text;
+        }
+    }
 
     private void Begin(AsyncSceneLoad? load)
     {

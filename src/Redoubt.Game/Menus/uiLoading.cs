@@ -1,6 +1,7 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Scenes;
+using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Mission;
 
@@ -9,6 +10,13 @@ namespace Redoubt.Game.Menus;
 /// <summary>The menu's mission loader: each time it is shown, it opens the mission scene of the stored game type and level.</summary>
 public sealed class uiLoading : Behaviour
 {
+    /// <summary>Optional bar and percentage so a mission load shows its progress too.</summary>
+    public Image? LoadingFiller;
+
+    public Text? LoadingPercentage;
+
+    private AsyncSceneLoad? _load;
+
     /// <summary>The scene that plays a game type's level.</summary>
     public static string SceneFor(string gameMode, int level) => gameMode switch
     {
@@ -26,6 +34,24 @@ public sealed class uiLoading : Behaviour
             GameController.survivalLevelNo = 0;
         }
 
-        SceneManager.LoadSceneAsync(scene);
+        _load = SceneManager.LoadSceneAsync(scene);
+    }
+
+    protected override void Update()
+    {
+        if (_load == null || _load.Failed)
+        {
+            return;
+        }
+
+        if (LoadingFiller != null)
+        {
+            LoadingFiller.FillAmount = _load.Progress;
+        }
+
+        if (LoadingPercentage != null)
+        {
+            LoadingPercentage.Content = Loading.PercentText(_load.Progress);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Redoubt.Engine.Core;
+using Redoubt.Game.Scenes.Menu;
 
 namespace Redoubt.Game.Scenes;
 
@@ -16,7 +17,9 @@ public static class GameScenes
     /// <summary>Registers the scenes of the build list on the runtime, in build-index order.</summary>
     public static void RegisterAll(Runtime runtime)
     {
-        // Each scene builder is added here in build-index order as it is written.
+        runtime.Scenes.Register(new IntroScene());
+        runtime.Scenes.Register(new InitScene());
+        runtime.Scenes.Register(new MainMenuScene());
         runtime.Scenes.Register(new Gunner.GunnerSceneBuilder());
     }
 }

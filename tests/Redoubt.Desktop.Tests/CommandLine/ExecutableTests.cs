@@ -26,8 +26,16 @@ public class ExecutableTests
         Assert.Contains("RenderCheck", run.Error);
     }
 
+    [Fact]
+    public void Validate_content_checks_the_shipped_files_and_exits_0()
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--validate-content" });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("no errors", run.Output);
+    }
+
     [Theory]
-    [InlineData("--validate-content")]
     [InlineData("--autoplay")]
     [InlineData("--headless")]
     public void Features_not_built_yet_say_so_and_exit_2(string flag)

@@ -91,6 +91,19 @@ public class PrimitiveShapesTests
     }
 
     [Fact]
+    public void The_ground_disc_lies_flat_and_faces_up()
+    {
+        var batch = new GeometryBatch();
+        var library = new PrimitiveLibrary(8);
+        Assert.True(batch.Append(library.Disc, Matrix4x4.CreateScale(2f, 1f, 2f) * Matrix4x4.CreateScale(1f, 1f, -1f), Rgba.Black, unlit: false));
+        var (min, max) = Extent(batch);
+        Assert.Equal(0f, min.Y);
+        Assert.Equal(0f, max.Y);
+        Assert.Equal(1f, max.X, 3);
+        AssertOutward(batch, Vector3.Zero, planar: true);
+    }
+
+    [Fact]
     public void A_full_batch_refuses_a_shape_and_keeps_what_it_has()
     {
         var library = new PrimitiveLibrary(8);

@@ -153,7 +153,7 @@ public class EventSystemTests
         var clicks = new List<string>();
         var button = Button(ui, "b", clicks);
         var image = button.GetComponent<Image>()!;
-        image.Color = new Rendering.Rgba(0.2f, 0.2f, 0.2f);
+        image.Color = new global::Redoubt.Engine.Rendering.Rgba(0.2f, 0.2f, 0.2f);
         ui.Input.MousePosition = Centre;
         ui.Runtime.Step(UiFixture.Frame);
         Assert.Equal(SelectionState.Highlighted, button.CurrentState);

@@ -89,6 +89,10 @@ public class StartupTests
         var holder = new GameObject("loading");
         EngineObject.DontDestroyOnLoad(holder);
         var loading = holder.AddComponent<Loading>();
+        loading.LoadingPercentage = new GameObject("percent").AddComponent<Redoubt.Engine.UI.Text>();
+        loading.LoadingFiller = new GameObject("fill").AddComponent<Redoubt.Engine.UI.Image>();
+        EngineObject.DontDestroyOnLoad(loading.LoadingPercentage.GameObject);
+        EngineObject.DontDestroyOnLoad(loading.LoadingFiller.GameObject);
         loading.LoadScene("MainMenu");
         Assert.False(loading.asynchOperation!.AllowSceneActivation);
         var texts = new List<string>();
@@ -96,11 +100,11 @@ public class StartupTests
         {
             Thread.Sleep(1);
             rt.Step(0.016f);
-            texts.Add(loading.PercentShown);
+            texts.Add(loading.LoadingPercentage.Content);
         }
 
         Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
         Assert.Contains("90 %", texts);
-        Assert.Equal(0.9f, loading.FillShown);
+        Assert.Equal(0.9f, loading.LoadingFiller.FillAmount);
     }
 }

@@ -1,0 +1,33 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
+using Redoubt.Game.Foundation;
+using Redoubt.Game.Menus.Navigation;
+
+namespace Redoubt.Game.Menus;
+
+/// <summary>
+/// The main screen's quick starts: the next campaign level, or a fresh survival run, through
+/// the menu's loading screen.
+/// </summary>
+public sealed class QuickPlay : Behaviour
+{
+    public const int LastCampaignLevel = 25;
+
+    public GameObject? loadingScreen;
+
+    /// <summary>The level after the last one cleared, read without granting experience.</summary>
+    public static int NextCampaignLevel() => Math.Clamp(PlayerPrefs.GetInt(GameConfiguration.CampaignClearedKey, 0) + 1, 1, LastCampaignLevel);
+
+    public void StartCampaign() => Launch("Campaign", NextCampaignLevel());
+
+    public void StartSurvival() => Launch("Survival", 1);
+
+    private void Launch(string mode, int level)
+    {
+        PlayerPrefs.SetString("GameMode", mode);
+        PlayerPrefs.SetString("PlayMode", "Solo");
+        GameConfiguration.CurrentLevel(level);
+        Singleton<UIManager>.Instance?.ShowScreen(UIScreenType.LoadingScreen);
+        loadingScreen?.SetActive(true);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Scenes;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Menus;
+using Redoubt.Game.Scenes.Ui;
+using Redoubt.Kits.Tweening;
+
+namespace Redoubt.Game.Scenes.Menu;
+
+/// <summary>The splash: a dusk battlefield in silhouette, the title rising in, then on to the set-up.</summary>
+public sealed class IntroScene : SceneBuilder
+{
+    public override string Name => GameScenes.Intro;
+
+    public override IEnumerable<float> Build(object? prepared)
+    {
+        Services.Add();
+        var canvas = Layout.Canvas("IntroCanvas");
+        canvas.GameObject.AddComponent<UIRect>().Stretch();
+
+        // Sky in bands, darker towards the top, and a low sun behind the smoke.
+        var bands = new[] { "#2B3440", "#3C4A57", "#5A6B78", "#8C8F86", "#B49A72" };
+        for (var i = 0; i < bands.Length; i++)
+        {
+            var band = Layout.Node(canvas, $"Sky{i}", Layout.TopCentre, new Vector2(0, -i * 110f), new Vector2(1280, 112));
+            band.GameObject.AddComponent<Image>().Color = Rgba.FromHex(bands[i]);
+        }
+
+        var sun = Layout.Node(canvas, "Sun", Layout.Centre, new Vector2(260, -40), new Vector2(150, 150));
+        var sunImage = sun.GameObject.AddComponent<Image>();
+        sunImage.Sprite = Sprite.Circle("Sun", 150);
+        sunImage.Color = Rgba.FromHex("#E8B86A");
+
+        var ground = Layout.Node(canvas, "Ground", Layout.BottomCentre, Vector2.Zero, new Vector2(1280, 190));
+        ground.GameObject.AddComponent<Image>().Color = Rgba.FromHex("#1C1E1B");
+        Silhouettes(canvas);
+
+        var title = Layout.Label(canvas, "Title", "REDOUBT", Layout.Centre, new Vector2(0, 120), new Vector2(1000, 130), 110f, colour: Palette.Text);
+        title.Bold = true;
+        var motto = Layout.Label(canvas, "Motto", "1943  -  Hold the line.", Layout.Centre, new Vector2(0, 30), new Vector2(900, 50), 32f, colour: Palette.Accent);
+        title.Transform.LocalScale = new Vector3(0.85f);
+        Tweens.Scale(title.GameObject, 1f, 1.2f).SetEase(Ease.OutBack);
+        var mottoGroup = motto.GameObject.AddComponent<CanvasGroup>();
+        mottoGroup.Alpha = 0f;
+        Tweens.Alpha(mottoGroup, 1f, 1.0f).SetDelay(0.6f);
+
+        new GameObject("Intro").AddComponent<OnvideoEnd>();
+        yield return 1f;
+    }
+
+    /// <summary>A ruined farmhouse, a tank and a file of soldiers against the sky.</summary>
+    private static void Silhouettes(Canvas canvas)
+    {
+        var dark = Rgba.FromHex("#161816");
+        void Block(string name, float x, float y, float w, float h)
+        {
+            var r = Layout.Node(canvas, name, Layout.BottomCentre, new Vector2(x, y), new Vector2(w, h));
+            r.Pivot = new Vector2(0.5f, 0f);
+            r.GameObject.AddComponent<Image>().Color = dark;
+        }
+
+        Block("House", -420, 180, 240, 120);
+        Block("HouseRoofLeft", -470, 290, 120, 50);
+        Block("Chimney", -360, 290, 26, 70);
+        Block("TankHull", 300, 180, 260, 60);
+        Block("TankTurret", 280, 236, 120, 44);
+        Block("TankGun", 400, 250, 170, 12);
+        for (var i = 0; i < 5; i++)
+        {
+            var x = -120 + (i * 70);
+            Block($"Soldier{i}", x, 180, 22, 70);
+            Block($"SoldierHead{i}", x, 248, 18, 18);
+            Block($"SoldierRifle{i}", x + 14, 220, 6, 70);
+        }
+    }
+}
