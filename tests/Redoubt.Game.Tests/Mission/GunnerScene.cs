@@ -16,7 +16,6 @@ public sealed class GunnerScene : IDisposable
     public GunnerScene(int level, Action? prepareStore = null)
     {
         Runtime = new Runtime();
-        Runtime.Scenes.Register(SceneBuilder.Of("MainMenu", () => new GameObject("menu")));
         GameScenes.RegisterAll(Runtime);
         PlayerPrefs.SetInt("currentLevel", level);
         prepareStore?.Invoke();

@@ -194,11 +194,13 @@ public static class GunnerModels
     /// <summary>The plane view: nose and wing edges in front of the camera.</summary>
     public static GameObject PlaneCockpit(Transform camera)
     {
-        var root = ModelBuilder.CreateRoot("Cockpit", camera, new Vector3(0, -0.9f, 0));
-        ModelBuilder.AddPart(root, PrimitiveType.Cylinder, new Vector3(0, 0, 2.6f), new Vector3(0.9f, 3.2f, 0.9f), SovietSteel, new Vector3(90, 0, 0));
-        ModelBuilder.AddPart(root, PrimitiveType.Cone, new Vector3(0, 0, 4.5f), new Vector3(0.7f, 0.7f, 0.7f), Dark, new Vector3(90, 0, 0));
-        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(-3.4f, -0.25f, 1.3f), new Vector3(4.5f, 0.1f, 1.3f), SovietSteel, new Vector3(0, 0, 4));
-        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(3.4f, -0.25f, 1.3f), new Vector3(4.5f, 0.1f, 1.3f), SovietSteel, new Vector3(0, 0, -4));
+        var root = ModelBuilder.CreateRoot("Cockpit", camera, new Vector3(0, -1.05f, 0));
+        ModelBuilder.AddPart(root, PrimitiveType.Cylinder, new Vector3(0, 0, 2.4f), new Vector3(0.62f, 2.6f, 0.62f), SovietSteel, new Vector3(90, 0, 0));
+        ModelBuilder.AddPart(root, PrimitiveType.Cone, new Vector3(0, 0, 3.95f), new Vector3(0.5f, 0.5f, 0.5f), Dark, new Vector3(90, 0, 0));
+        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(-3.6f, -0.35f, 1.2f), new Vector3(5f, 0.08f, 1.1f), SovietSteel, new Vector3(0, 0, 5));
+        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(3.6f, -0.35f, 1.2f), new Vector3(5f, 0.08f, 1.1f), SovietSteel, new Vector3(0, 0, -5));
+        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(-6.0f, -0.15f, 1.25f), new Vector3(0.16f), Rgba.FromHex("#C8452E"));
+        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(6.0f, -0.55f, 1.25f), new Vector3(0.16f), Rgba.FromHex("#6FAF5A"));
         ModelBuilder.SetCastShadows(root, false);
         return root;
     }

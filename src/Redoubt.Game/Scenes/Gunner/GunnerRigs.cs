@@ -99,7 +99,10 @@ public static class GunnerRigs
 
         var camera = new GameObject("Plane camera") { Tag = Camera.MainCameraTag };
         camera.Transform.SetParent(body.Transform, worldPositionStays: false);
-        camera.AddComponent<Camera>().FieldOfView = 62f;
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = 62f;
+        view.NearClip = 0.3f;
+        view.FarClip = 1800f;
         GunnerModels.PlaneCockpit(camera.Transform);
         look.Cam = camera;
 
