@@ -1,0 +1,139 @@
+namespace Redoubt.Desktop.Audio;
+
+/// <summary>The game's short sounds, made in code (no sound files ship with the game).</summary>
+internal static class SoundEffects
+{
+    public static float[] Click(float length)
+    {
+        var b = Synth.Buffer(length);
+        var synth = new Synth(11);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)Synth.SampleRate;
+            b[i] = (MathF.Sin(2f * MathF.PI * 1750f * t) * Synth.Decay(t, 0.008f) * 0.7f) + (synth.Noise() * Synth.Decay(t, 0.002f) * 0.3f);
+        }
+
+        return Finish(b, 0.5f);
+    }
+
+    public static float[] RifleShot(float length)
+    {
+        var b = Synth.Buffer(length);
+        new Synth(21).Shot(b, 0f, 1f, crackTau: 0.03f, brightHz: 5000f, thumpHz: 75f, tailTau: 0.11f);
+        return Finish(b, 0.95f);
+    }
+
+    public static float[] PistolShot(float length)
+    {
+        var b = Synth.Buffer(length);
+        new Synth(31).Shot(b, 0f, 1f, crackTau: 0.017f, brightHz: 7000f, thumpHz: 130f, tailTau: 0.06f);
+        return Finish(b, 0.8f);
+    }
+
+    public static float[] MachineGunBurst(float length)
+    {
+        var b = Synth.Buffer(length);
+        var synth = new Synth(41);
+        for (var k = 0; k < 5; k++)
+        {
+            synth.Shot(b, k * 0.095f, k == 0 ? 1f : 0.85f, crackTau: 0.018f, brightHz: 5500f, thumpHz: 95f, tailTau: 0.05f);
+        }
+
+        return Finish(b, 0.9f);
+    }
+
+    public static float[] Explosion(float length)
+    {
+        var b = Synth.Buffer(length);
+        var synth = new Synth(51);
+        var lp = 0f;
+        var lp2 = 0f;
+        var phase = 0f;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)Synth.SampleRate;
+            lp += (synth.Noise() - lp) * Synth.LowPass(120f + (2400f * Synth.Decay(t, 0.12f)));
+            lp2 += (lp - lp2) * Synth.LowPass(600f);
+            var boom = lp2 * Synth.Envelope(t, 0.006f, 0.55f) * 3f;
+            phase += 2f * MathF.PI * (55f - (25f * MathF.Min(1f, t / 1.2f))) / Synth.SampleRate;
+            var rumble = MathF.Sin(phase) * Synth.Envelope(t, 0.01f, 0.45f) * 0.8f;
+            var crackle = synth.Noise() > 0.995f ? synth.Noise() * Synth.Decay(t, 0.5f) * 0.6f : 0f;
+            b[i] = boom + rumble + crackle;
+        }
+
+        return Finish(b, 1f);
+    }
+
+    public static float[] Reload(float length)
+    {
+        var b = Synth.Buffer(length);
+        var synth = new Synth(61);
+        Clack(b, synth, 0.02f, 2300f, 0.8f);
+        Clack(b, synth, 0.3f, 3100f, 1f);
+        return Finish(b, 0.7f);
+    }
+
+    public static float[] RewardTick(float length)
+    {
+        var b = Synth.Buffer(length);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)Synth.SampleRate;
+            var env = Synth.Envelope(t, 0.001f, 0.012f);
+            b[i] = ((MathF.Sin(2f * MathF.PI * 1320f * t) * 0.7f) + (MathF.Sin(2f * MathF.PI * 2640f * t) * 0.3f)) * env;
+        }
+
+        return Finish(b, 0.5f);
+    }
+
+    public static float[] DogBark(float length)
+    {
+        var b = Synth.Buffer(length);
+        var synth = new Synth(71);
+        Bark(b, synth, 0.0f, 0.17f, 560f);
+        Bark(b, synth, 0.26f, 0.14f, 500f);
+        return Finish(b, 0.9f);
+    }
+
+    private static void Bark(float[] b, Synth synth, float start, float duration, float pitch)
+    {
+        var first = Synth.Samples(start);
+        var n = Synth.Samples(duration);
+        var phase = 0f;
+        var lp = 0f;
+        var bp = 0f;
+        for (var i = 0; i < n && first + i < b.Length; i++)
+        {
+            var t = i / (float)Synth.SampleRate;
+            var u = t / duration;
+            var f = pitch * (1f + (0.25f * MathF.Sin(MathF.PI * MathF.Min(1f, u * 2f)))) * (1f - (0.45f * u));
+            phase += f / Synth.SampleRate;
+            var saw = (2f * (phase - MathF.Floor(phase))) - 1f;
+            var raw = saw + (synth.Noise() * 0.35f);
+
+            // A crude throat: a low-pass and a band around the first formant.
+            lp += (raw - lp) * Synth.LowPass(1400f);
+            bp += (lp - bp) * Synth.LowPass(700f);
+            var env = Synth.Envelope(t, 0.012f, duration * 0.35f);
+            b[first + i] += (lp - (bp * 0.6f)) * env;
+        }
+    }
+
+    private static void Clack(float[] b, Synth synth, float start, float ring, float gain)
+    {
+        var first = Synth.Samples(start);
+        var n = Synth.Samples(0.12f);
+        for (var i = 0; i < n && first + i < b.Length; i++)
+        {
+            var t = i / (float)Synth.SampleRate;
+            b[first + i] += gain * ((synth.Noise() * Synth.Decay(t, 0.004f) * 0.8f) + (MathF.Sin(2f * MathF.PI * ring * t) * Synth.Decay(t, 0.025f) * 0.5f));
+        }
+    }
+
+    private static float[] Finish(float[] b, float peak)
+    {
+        Synth.Normalize(b, peak);
+        Synth.FadeOut(b, 0.01f);
+        return b;
+    }
+}

@@ -1,0 +1,363 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.UI;
+using Image = Redoubt.Engine.UI.Image;
+using Rect = Redoubt.Engine.UI.Rect;
+
+namespace Redoubt.Desktop.Ui;
+
+/// <summary>
+/// Draws every active canvas over the 3D scene, inside the host's drawing pass: images (colour,
+/// shape or icon, fill), texts, sliders and text fields, each under the canvas groups' alpha and
+/// inside the masks above it. A subtree whose groups make it fully transparent is skipped. Texts
+/// are drawn from their cached UTF-8 bytes, so an unchanged frame allocates nothing.
+/// </summary>
+internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, IDisposable
+{
+    private readonly Runtime _runtime;
+    private readonly UiFont _font;
+    private readonly ConditionalWeakTable<TextInput, FieldLayouts> _fields = new();
+    private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
+    private bool _scissorOn;
+    private Rect _scissor;
+
+    public CanvasRenderer(Runtime runtime, UiFont font)
+    {
+        _runtime = runtime;
+        _font = font;
+    }
+
+    /// <summary>After the 3D scene (100).</summary>
+    public int Order => 200;
+
+    public void Draw()
+    {
+        CanvasWalker.WalkAll(_runtime, this);
+        SetScissor(false, default);
+
+        // Raylib batches 2D shapes until the frame ends; flushing here means a screenshot read
+        // from the screen right after the frame's drawing sees the whole interface.
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public bool Enter(in CanvasElement e)
+    {
+        if (e.Alpha <= 0.002f)
+        {
+            return false;
+        }
+
+        var go = e.GameObject;
+        var image = go.GetComponent<Image>();
+        var slider = go.GetComponent<Slider>();
+        var field = go.GetComponent<TextInput>();
+        var text = go.GetComponent<Text>();
+        if (image == null && slider == null && field == null && text == null)
+        {
+            return true;
+        }
+
+        SetScissor(e.Clipped, e.Clip);
+        if (image != null && image.IsActiveAndEnabled)
+        {
+            DrawImage(image, e);
+        }
+
+        if (slider != null && slider.IsActiveAndEnabled)
+        {
+            DrawSlider(slider, e);
+        }
+
+        if (field != null && field.IsActiveAndEnabled)
+        {
+            DrawField(field, e);
+        }
+
+        if (text != null && text.IsActiveAndEnabled)
+        {
+            DrawText(text, e);
+        }
+
+        return true;
+    }
+
+    public void Exit(in CanvasElement e)
+    {
+    }
+
+    public void Dispose() => _font.Dispose();
+
+    void IRuntimeSystem.Shutdown() => Dispose();
+
+    private static Color ToColor(Rgba c, float alpha)
+    {
+        static byte B(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
+        return new Color(B(c.R), B(c.G), B(c.B), B(c.A * alpha));
+    }
+
+    private static Rectangle ToRectangle(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private void DrawImage(Image image, in CanvasElement e)
+    {
+        var fill = image.FillAmount;
+        var rect = e.ScreenRect;
+        if (fill <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var colour = ToColor(image.EffectiveColor, e.Alpha);
+        if (colour.A == 0)
+        {
+            return;
+        }
+
+        var sprite = image.ActiveSprite;
+        if (fill < 1f && image.FillMethod == FillMethod.Radial)
+        {
+            var centre = rect.Center;
+            var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+            var sweep = 360f * fill;
+            var start = image.FillReversed ? -90f - sweep : -90f;
+            Raylib.DrawCircleSector(centre, radius, start, start + sweep, Math.Max(8, (int)(sweep / 6f)), colour);
+            return;
+        }
+
+        var clipped = false;
+        if (fill < 1f)
+        {
+            var part = FillPart(rect, image.FillMethod, image.FillReversed, fill);
+            clipped = true;
+            SetScissor(true, e.Clipped ? e.Clip.Intersect(part) : part);
+        }
+
+        DrawShape(sprite, rect, colour, e.PixelScale.Y);
+        if (clipped)
+        {
+            SetScissor(e.Clipped, e.Clip);
+        }
+    }
+
+    private static Rect FillPart(Rect r, FillMethod method, bool reversed, float fill)
+    {
+        if (method == FillMethod.Vertical)
+        {
+            // Vertical fills grow from the bottom (screen y down: the part nearest YMax).
+            var h = r.Height * fill;
+            return reversed ? new Rect(r.X, r.Y, r.Width, h) : new Rect(r.X, r.YMax - h, r.Width, h);
+        }
+
+        var w = r.Width * fill;
+        return reversed ? new Rect(r.XMax - w, r.Y, w, r.Height) : new Rect(r.X, r.Y, w, r.Height);
+    }
+
+    private void DrawShape(Sprite? sprite, Rect rect, Color colour, float pixelScale)
+    {
+        var shape = sprite?.Shape ?? SpriteShape.Rectangle;
+        switch (shape)
+        {
+            case SpriteShape.RoundedRectangle:
+            {
+                var shortSide = MathF.Min(rect.Width, rect.Height);
+                var roundness = shortSide > 0f ? Math.Clamp(2f * sprite!.CornerRadius * pixelScale / shortSide, 0f, 1f) : 0f;
+                Raylib.DrawRectangleRounded(ToRectangle(rect), roundness, 8, colour);
+                break;
+            }
+
+            case SpriteShape.Circle:
+            {
+                var c = rect.Center;
+                if (MathF.Abs(rect.Width - rect.Height) < 0.5f)
+                {
+                    Raylib.DrawCircleV(c, rect.Width * 0.5f, colour);
+                }
+                else
+                {
+                    Raylib.DrawEllipse((int)c.X, (int)c.Y, rect.Width * 0.5f, rect.Height * 0.5f, colour);
+                }
+
+                break;
+            }
+
+            case SpriteShape.Frame:
+                Raylib.DrawRectangleLinesEx(ToRectangle(rect), MathF.Max(1f, sprite!.LineWidth * pixelScale), colour);
+                break;
+            case SpriteShape.Icon:
+                if (!IconPainter.Draw(sprite!.Icon, rect, colour) && _unknownIcons.Add(sprite.Icon ?? string.Empty))
+                {
+                    _runtime.Log.Warning($"Unknown icon '{sprite.Icon}' on sprite '{sprite.Name}'.");
+                }
+
+                break;
+            default:
+                Raylib.DrawRectangleRec(ToRectangle(rect), colour);
+                break;
+        }
+    }
+
+    private void DrawSlider(Slider slider, in CanvasElement e)
+    {
+        var r = e.ScreenRect;
+        var vertical = slider.Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
+        var cross = vertical ? r.Width : r.Height;
+        var thickness = cross * 0.36f;
+        var t = slider.NormalizedValue;
+        var track = vertical
+            ? new Rect(r.Center.X - (thickness * 0.5f), r.Y, thickness, r.Height)
+            : new Rect(r.X, r.Center.Y - (thickness * 0.5f), r.Width, thickness);
+        Raylib.DrawRectangleRounded(ToRectangle(track), 1f, 8, ToColor(slider.ApplyStateLook(slider.TrackColor), e.Alpha));
+
+        Vector2 handle;
+        Rect filled;
+        switch (slider.Direction)
+        {
+            case SliderDirection.RightToLeft:
+                handle = new Vector2(r.XMax - (r.Width * t), r.Center.Y);
+                filled = new Rect(handle.X, track.Y, track.XMax - handle.X, thickness);
+                break;
+            case SliderDirection.BottomToTop:
+                handle = new Vector2(r.Center.X, r.YMax - (r.Height * t));
+                filled = new Rect(track.X, handle.Y, thickness, track.YMax - handle.Y);
+                break;
+            case SliderDirection.TopToBottom:
+                handle = new Vector2(r.Center.X, r.Y + (r.Height * t));
+                filled = new Rect(track.X, track.Y, thickness, handle.Y - track.Y);
+                break;
+            default:
+                handle = new Vector2(r.X + (r.Width * t), r.Center.Y);
+                filled = new Rect(track.X, track.Y, handle.X - track.X, thickness);
+                break;
+        }
+
+        if (filled.Width > 0.5f && filled.Height > 0.5f)
+        {
+            Raylib.DrawRectangleRounded(ToRectangle(filled), 1f, 8, ToColor(slider.ApplyStateLook(slider.FillColor), e.Alpha));
+        }
+
+        Raylib.DrawCircleV(handle, cross * 0.45f, ToColor(slider.ApplyStateLook(slider.HandleColor), e.Alpha));
+    }
+
+    private void DrawField(TextInput field, in CanvasElement e)
+    {
+        var r = e.ScreenRect;
+        var scale = e.PixelScale.Y;
+        Raylib.DrawRectangleRounded(ToRectangle(r), Math.Clamp(12f * scale / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f), 8, ToColor(field.ApplyStateLook(field.BackgroundColor), e.Alpha));
+        if (field.IsFocused)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(ToRectangle(r), Math.Clamp(12f * scale / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f), 8, MathF.Max(1f, 2f * scale), ToColor(field.FocusColor, e.Alpha));
+        }
+
+        var layouts = _fields.GetValue(field, static _ => new FieldLayouts());
+        var px = MathF.Max(1f, field.FontSize * scale);
+        var face = _font.FaceFor(px, false);
+        var padding = 12f * scale;
+        var inner = new Rect(r.X + padding, r.Y, MathF.Max(0f, r.Width - (2f * padding)), r.Height);
+        var showPlaceholder = field.Content.Length == 0 && !field.IsFocused;
+        var source = showPlaceholder ? field.PlaceholderUtf8 : field.ContentUtf8;
+        var layout = showPlaceholder ? layouts.Placeholder : layouts.Content;
+        layout.Update(source, face, px, 0f);
+
+        // Long names scroll left so the caret stays in view.
+        var caretX = field.IsFocused ? TextLayout.MeasurePrefix(field.Content, field.CaretPosition, face, px) : 0f;
+        var shift = MathF.Max(0f, caretX - inner.Width + (2f * scale));
+        var y = r.Y + ((r.Height - px) * 0.5f);
+        SetScissor(true, e.Clipped ? e.Clip.Intersect(inner) : inner);
+        DrawLine(layout, 0, face, new Vector2(inner.X - shift, y), px, ToColor(showPlaceholder ? field.PlaceholderColor : field.TextColor, e.Alpha));
+        if (field.IsFocused && ((_runtime.Clock.RealTime - field.LastEditRealTime) % 1.0) < 0.55)
+        {
+            var x = inner.X - shift + caretX;
+            Raylib.DrawRectangleRec(new Rectangle(x, y, MathF.Max(1f, 2f * scale), px), ToColor(field.TextColor, e.Alpha));
+        }
+
+        SetScissor(e.Clipped, e.Clip);
+    }
+
+    private void DrawText(Text text, in CanvasElement e)
+    {
+        if (text.Utf8.Bytes.Length == 0)
+        {
+            return;
+        }
+
+        var colour = ToColor(text.EffectiveColor, e.Alpha);
+        if (colour.A == 0)
+        {
+            return;
+        }
+
+        var r = e.ScreenRect;
+        var px = MathF.Max(1f, text.FontSize * e.PixelScale.Y);
+        var face = _font.FaceFor(px, text.Bold);
+        if (text.BackendData is not TextLayout layout)
+        {
+            layout = new TextLayout();
+            text.BackendData = layout;
+        }
+
+        layout.Update(text.Utf8, face, px, text.Wrap ? r.Width : 0f);
+        var lineHeight = px * text.LineSpacing;
+        var total = ((layout.LineCount - 1) * lineHeight) + px;
+        var y = text.Alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.Y,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.YMax - total,
+            _ => r.Y + ((r.Height - total) * 0.5f),
+        };
+        for (var i = 0; i < layout.LineCount; i++)
+        {
+            var w = layout.LineWidth(i);
+            var x = text.Alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => r.X,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.XMax - w,
+                _ => r.X + ((r.Width - w) * 0.5f),
+            };
+            DrawLine(layout, i, face, new Vector2(MathF.Round(x), MathF.Round(y)), px, colour);
+            y += lineHeight;
+        }
+    }
+
+    private static void DrawLine(TextLayout layout, int line, UiFont.Face face, Vector2 position, float px, Color colour)
+    {
+        fixed (byte* p = layout.Buffer)
+        {
+            var start = p + layout.LineStart(line);
+            if (*start != 0)
+            {
+                Raylib.DrawTextEx(face.Font, (sbyte*)start, position, px, layout.Spacing, colour);
+            }
+        }
+    }
+
+    private void SetScissor(bool on, Rect rect)
+    {
+        if (on == _scissorOn && (!on || rect == _scissor))
+        {
+            return;
+        }
+
+        if (_scissorOn)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        _scissorOn = on;
+        _scissor = rect;
+        if (on)
+        {
+            var x = (int)MathF.Floor(rect.X);
+            var y = (int)MathF.Floor(rect.Y);
+            Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(rect.XMax) - x), Math.Max(0, (int)MathF.Ceiling(rect.YMax) - y));
+        }
+    }
+
+    private sealed class FieldLayouts
+    {
+        public TextLayout Content { get; } = new();
+
+        public TextLayout Placeholder { get; } = new();
+    }
+}
