@@ -195,12 +195,12 @@ public static class GunnerModels
     public static GameObject PlaneCockpit(Transform camera)
     {
         var root = ModelBuilder.CreateRoot("Cockpit", camera, new Vector3(0, -1.05f, 0));
-        ModelBuilder.AddPart(root, PrimitiveType.Cylinder, new Vector3(0, 0, 2.4f), new Vector3(0.62f, 2.6f, 0.62f), SovietSteel, new Vector3(90, 0, 0));
-        ModelBuilder.AddPart(root, PrimitiveType.Cone, new Vector3(0, 0, 3.95f), new Vector3(0.5f, 0.5f, 0.5f), Dark, new Vector3(90, 0, 0));
-        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(-3.6f, -0.35f, 1.2f), new Vector3(5f, 0.08f, 1.1f), SovietSteel, new Vector3(0, 0, 5));
-        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(3.6f, -0.35f, 1.2f), new Vector3(5f, 0.08f, 1.1f), SovietSteel, new Vector3(0, 0, -5));
-        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(-6.0f, -0.15f, 1.25f), new Vector3(0.16f), Rgba.FromHex("#C8452E"));
-        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(6.0f, -0.55f, 1.25f), new Vector3(0.16f), Rgba.FromHex("#6FAF5A"));
+        ModelBuilder.AddPart(root, PrimitiveType.Cylinder, new Vector3(0, -0.15f, 2.6f), new Vector3(0.5f, 2.4f, 0.5f), SovietSteel, new Vector3(90, 0, 0));
+        ModelBuilder.AddPart(root, PrimitiveType.Cone, new Vector3(0, -0.15f, 4.0f), new Vector3(0.42f, 0.5f, 0.42f), Dark, new Vector3(90, 0, 0));
+        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(-3.0f, -0.3f, 2.1f), new Vector3(4.6f, 0.08f, 1.2f), SovietSteel, new Vector3(0, 0, 5));
+        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(3.0f, -0.3f, 2.1f), new Vector3(4.6f, 0.08f, 1.2f), SovietSteel, new Vector3(0, 0, -5));
+        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(-5.2f, -0.1f, 2.1f), new Vector3(0.16f), Rgba.FromHex("#C8452E"));
+        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(5.2f, -0.5f, 2.1f), new Vector3(0.16f), Rgba.FromHex("#6FAF5A"));
         ModelBuilder.SetCastShadows(root, false);
         return root;
     }
