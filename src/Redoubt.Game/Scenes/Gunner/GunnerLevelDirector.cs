@@ -161,7 +161,7 @@ public sealed class GunnerLevelDirector : Behaviour
         EnemyCount++;
         if (unit.Kind == LevelsGunnerUnitKind.Truck)
         {
-            enemy.dropDistance = 62f + ((index % 2) * 8f);
+            enemy.dropDistance = 46f + ((index % 2) * 8f);
             for (var r = 0; r < unit.Carried; r++)
             {
                 var rider = MakeModel(LevelsGunnerUnitKind.Infantry, at, yaw, out _, out _);

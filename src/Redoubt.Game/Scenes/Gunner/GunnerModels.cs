@@ -138,16 +138,16 @@ public static class GunnerModels
     public static GameObject SandbagRing(Transform parent, float radius)
     {
         var root = ModelBuilder.CreateRoot("Sandbags", parent);
-        for (var layer = 0; layer < 3; layer++)
+        for (var layer = 0; layer < 2; layer++)
         {
             var count = 14;
             for (var i = 0; i < count; i++)
             {
-                var angle = -120f + (240f * i / (count - 1)) + (layer % 2 == 0 ? 0f : 8f);
+                var angle = -105f + (210f * i / (count - 1)) + (layer % 2 == 0 ? 0f : 8f);
                 var rad = angle * Angles.Deg2Rad;
-                var p = new Vector3(MathF.Sin(rad) * radius, 0.16f + (layer * 0.27f), MathF.Cos(rad) * radius);
+                var p = new Vector3(MathF.Sin(rad) * radius, 0.13f + (layer * 0.23f), MathF.Cos(rad) * radius);
                 var shade = layer == 1 ? Sandbag.Scaled(0.92f) : Sandbag;
-                ModelBuilder.AddPart(root, PrimitiveType.Sphere, p, new Vector3(0.62f, 0.3f, 0.36f), shade, new Vector3(0, angle + 90f, 0));
+                ModelBuilder.AddPart(root, PrimitiveType.Sphere, p, new Vector3(0.56f, 0.26f, 0.34f), shade, new Vector3(0, angle + 90f, 0));
             }
         }
 
@@ -194,11 +194,13 @@ public static class GunnerModels
     /// <summary>The plane view: nose and wing edges in front of the camera.</summary>
     public static GameObject PlaneCockpit(Transform camera)
     {
-        var root = ModelBuilder.CreateRoot("Cockpit", camera, new Vector3(0, -0.9f, 0));
-        ModelBuilder.AddPart(root, PrimitiveType.Cylinder, new Vector3(0, 0, 2.6f), new Vector3(0.9f, 3.2f, 0.9f), SovietSteel, new Vector3(90, 0, 0));
-        ModelBuilder.AddPart(root, PrimitiveType.Cone, new Vector3(0, 0, 4.5f), new Vector3(0.7f, 0.7f, 0.7f), Dark, new Vector3(90, 0, 0));
-        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(-3.4f, -0.25f, 1.3f), new Vector3(4.5f, 0.1f, 1.3f), SovietSteel, new Vector3(0, 0, 4));
-        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(3.4f, -0.25f, 1.3f), new Vector3(4.5f, 0.1f, 1.3f), SovietSteel, new Vector3(0, 0, -4));
+        var root = ModelBuilder.CreateRoot("Cockpit", camera, new Vector3(0, -1.05f, 0));
+        ModelBuilder.AddPart(root, PrimitiveType.Cylinder, new Vector3(0, -0.15f, 2.6f), new Vector3(0.5f, 2.4f, 0.5f), SovietSteel, new Vector3(90, 0, 0));
+        ModelBuilder.AddPart(root, PrimitiveType.Cone, new Vector3(0, -0.15f, 4.0f), new Vector3(0.42f, 0.5f, 0.42f), Dark, new Vector3(90, 0, 0));
+        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(-3.0f, -0.3f, 2.1f), new Vector3(4.6f, 0.08f, 1.2f), SovietSteel, new Vector3(0, 0, 5));
+        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(3.0f, -0.3f, 2.1f), new Vector3(4.6f, 0.08f, 1.2f), SovietSteel, new Vector3(0, 0, -5));
+        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(-5.2f, -0.1f, 2.1f), new Vector3(0.16f), Rgba.FromHex("#C8452E"));
+        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(5.2f, -0.5f, 2.1f), new Vector3(0.16f), Rgba.FromHex("#6FAF5A"));
         ModelBuilder.SetCastShadows(root, false);
         return root;
     }

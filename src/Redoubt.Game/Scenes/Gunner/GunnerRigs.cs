@@ -33,14 +33,14 @@ public static class GunnerRigs
     public static Nest BuildNest(GameObject effects)
     {
         var root = new GameObject("Player");
-        GunnerModels.SandbagRing(root.Transform, 1.7f);
+        GunnerModels.SandbagRing(root.Transform, 2.1f);
         var model = GunnerModels.MountedGun(root.Transform, out var body, out _, out var flash);
-        model.Transform.LocalPosition = new Vector3(0, -0.15f, 0);
+        model.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
 
         var camera = new GameObject("Nest camera") { Tag = Camera.MainCameraTag };
         camera.Transform.SetParent(root.Transform, worldPositionStays: false);
-        camera.Transform.LocalPosition = new Vector3(0, 1.42f, -1.05f);
-        camera.AddComponent<Camera>().FieldOfView = 58f;
+        camera.Transform.LocalPosition = new Vector3(0, 1.78f, -1.9f);
+        camera.AddComponent<Camera>().FieldOfView = 50f;
         var listener = camera.AddComponent<AudioSource>();
         listener.Clip = SynthClips.MachineGunBurst;
 
@@ -51,6 +51,7 @@ public static class GunnerRigs
         look.maximumX = 75f;
         look.minimumY = -14f;
         look.maximumY = 22f;
+        look.rotationY = -3f;
         look.Cam = camera;
         controls.look = look;
 
@@ -98,7 +99,10 @@ public static class GunnerRigs
 
         var camera = new GameObject("Plane camera") { Tag = Camera.MainCameraTag };
         camera.Transform.SetParent(body.Transform, worldPositionStays: false);
-        camera.AddComponent<Camera>().FieldOfView = 62f;
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = 62f;
+        view.NearClip = 0.3f;
+        view.FarClip = 1800f;
         GunnerModels.PlaneCockpit(camera.Transform);
         look.Cam = camera;
 

@@ -16,23 +16,23 @@ public static class GunnerTerrain
         var root = new GameObject("Front");
         var t = root.Transform;
         var random = new Random(1942);
-        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(0, 0, 150), new Vector3(1400, 1, 1400), GunnerModels.Snow, t, "Snowfield", isStatic: true);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(0, 0, 150), new Vector3(4000, 1, 4000), GunnerModels.Snow, t, "Snowfield", isStatic: true);
         for (var i = 0; i < 26; i++)
         {
-            var at = new Vector3(Range(random, -260, 260), 0.01f, Range(random, 25, 420));
+            var at = new Vector3(Range(random, -260, 260), 0.04f, Range(random, 25, 420));
             var size = Range(random, 12, 40);
             ModelBuilder.CreatePrimitive(PrimitiveType.Plane, at, new Vector3(size, 1, size * 0.6f), GunnerModels.SnowShadow.Scaled(1.02f), t, "Hollow", isStatic: true);
         }
 
         // The road the columns come down, running away from the trench.
-        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(14, 0.02f, 200), new Vector3(9, 1, 380), GunnerModels.Dirt.Scaled(1.15f), t, "Road", isStatic: true);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(34, 0.1f, 215), new Vector3(8, 1, 370), Rgba.Lerp(GunnerModels.Dirt, GunnerModels.SnowShadow, 0.45f), t, "Road", isStatic: true);
 
         // Our trench lines across the front, the nest in the first one.
         GunnerModels.Trench(t, new Vector3(0, 0, -1.2f), 90f, 0f);
         GunnerModels.Trench(t, new Vector3(-6, 0, -16f), 70f, 4f);
         for (var x = -44f; x <= 44f; x += 11f)
         {
-            if (MathF.Abs(x) > 6f)
+            if (MathF.Abs(x) > 9f)
             {
                 GunnerModels.Drift(t, new Vector3(x, 0, 1.6f), 2.2f, rock: false);
             }
@@ -73,7 +73,7 @@ public static class GunnerTerrain
 
         for (var i = 0; i < 10; i++)
         {
-            var at = new Vector3(Range(random, -60, 60), 0.015f, Range(random, 20, 160));
+            var at = new Vector3(Range(random, -60, 60), 0.06f, Range(random, 20, 160));
             var size = Range(random, 3, 6);
             ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, at, new Vector3(size, 0.03f, size), GunnerModels.Dirt.Scaled(0.8f), t, "Crater", isStatic: true);
         }

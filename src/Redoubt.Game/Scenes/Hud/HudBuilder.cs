@@ -86,17 +86,18 @@ public static class HudBuilder
 
         // Top right: pause and hint.
         IconButton(root, "Pause button", IconNames.Pause, TopRight, new Vector2(-16, -16), 56f, options.Pause);
-        ui.hintBtnObj = IconButton(root, "Hint button", IconNames.Star, TopRight, new Vector2(-82, -16), 56f, options.Hint).GameObject;
+        ui.hintBtnObj = IconButton(root, "Hint button", null, TopRight, new Vector2(-82, -16), 56f, options.Hint).GameObject;
+        Label(ui.hintBtnObj, "Hint mark", "?", 32f, Center, Vector2.Zero, new Vector2(50, 50), TextColor, bold: true);
 
         // Bottom right: the ammunition counter over its bar, and under it the on-foot (or gun)
         // controls, which plane levels hide.
-        var ammo = Panel(root, "Ammo", BottomRight, new Vector2(-16, 44), new Vector2(240, 76), PanelColor).GameObject;
+        var ammo = Panel(root, "Ammo", BottomRight, new Vector2(-16, 46), new Vector2(240, 76), PanelColor).GameObject;
         Icon(ammo, "Ammo icon", IconNames.Bullet, Left, new Vector2(12, 8), 28f, Accent);
         ui.ammoText = Label(ammo, "Ammo value", "0/0", 30f, Right, new Vector2(-14, 8), new Vector2(170, 40), TextColor, TextAnchor.MiddleRight, bold: true);
         ui.ammoFillImage = Bar(ammo, "Ammo bar", Bottom, new Vector2(0, 10), new Vector2(212, 10), Accent);
-        var controls = Group(root, "NormalControls", BottomRight, new Vector2(-16, 14), new Vector2(320, 26));
+        var controls = Panel(root, "NormalControls", BottomRight, new Vector2(-16, 10), new Vector2(300, 28), PanelColor, 6f).GameObject;
         ui.NormalControls = controls;
-        Label(controls, "Controls hint", options.ControlsHint, 16f, BottomRight, Vector2.Zero, new Vector2(320, 26), Muted, TextAnchor.MiddleRight);
+        Label(controls, "Controls hint", options.ControlsHint, 16f, Center, Vector2.Zero, new Vector2(290, 26), TextColor);
         return bar;
     }
 

@@ -138,7 +138,7 @@ public static class HudLayout
     }
 
     /// <summary>A round icon-only button (pause, hint).</summary>
-    public static Button IconButton(GameObject parent, string name, string icon, Vector2 anchor, Vector2 offset, float size, Action onClick, Rgba? color = null)
+    public static Button IconButton(GameObject parent, string name, string? icon, Vector2 anchor, Vector2 offset, float size, Action onClick, Rgba? color = null)
     {
         var go = Group(parent, name, anchor, offset, new Vector2(size));
         var background = go.AddComponent<Image>();
@@ -147,7 +147,11 @@ public static class HudLayout
         var button = go.AddComponent<Button>();
         button.TargetGraphic = background;
         button.OnClick.AddListener(onClick);
-        Icon(go, name + " icon", icon, Center, Vector2.Zero, size * 0.55f);
+        if (icon != null)
+        {
+            Icon(go, name + " icon", icon, Center, Vector2.Zero, size * 0.55f);
+        }
+
         return button;
     }
 
