@@ -22,7 +22,7 @@ public sealed partial class GameController
 
     public int headShots;
 
-    /// <summary>Mission music; faded out on the win.</summary>
+    /// <summary>Mission music; faded in at the start, out on the win; also plays the flash-bang sound.</summary>
     public AudioSource? music;
 
     /// <summary>Shoot button, visible only in manual-fire mode.</summary>
@@ -34,8 +34,14 @@ public sealed partial class GameController
     public void setMissionCompleted()
     {
         ReleaseFireHeld();
-        if (music != null && (_musicFade == null || _musicFade.IsDone))
+        if (music.IsAlive() && (_musicFade == null || _musicFade.IsDone))
         {
+            if (_musicFadeIn != null)
+            {
+                StopCoroutine(_musicFadeIn);
+                _musicFadeIn = null;
+            }
+
             _musicFade = StartCoroutine(FadeOutMusic(music));
         }
 
@@ -54,8 +60,14 @@ public sealed partial class GameController
     /// <summary>The bomb was picked up: the bomb button shows, not yet pressable.</summary>
     public void showBombBtn() => ui?.showBombBtn();
 
-    /// <summary>Clears the fire-held input flag; implemented where the input bridge is wired.</summary>
-    partial void ReleaseFireHeld();
+    private void ReleaseFireHeld()
+    {
+        var flags = Flags;
+        if (flags != null)
+        {
+            flags.FireHeld = false;
+        }
+    }
 
     private static IEnumerator FadeOutMusic(AudioSource source)
     {

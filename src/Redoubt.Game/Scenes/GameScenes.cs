@@ -20,6 +20,8 @@ public static class GameScenes
         runtime.Scenes.Register(new IntroScene());
         runtime.Scenes.Register(new InitScene());
         runtime.Scenes.Register(new MainMenuScene());
+        runtime.Scenes.Register(new Classic.ClassicSceneBuilder());
         runtime.Scenes.Register(new Gunner.GunnerSceneBuilder());
+        runtime.Scenes.Register(new Survival.SurvivalSceneBuilder());
     }
 }

@@ -69,8 +69,9 @@ public static class InfantryModels
     public static GameObject Barrel(Transform? parent, Vector3 position)
     {
         var barrel = ModelBuilder.CreateRoot("ExplosiveBarrel", parent, position);
-        ModelBuilder.AddPart(barrel, PrimitiveType.Cylinder, new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.9f, 0.6f), P.Barrel);
-        ModelBuilder.AddPart(barrel, PrimitiveType.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(0.62f, 0.12f, 0.62f), P.White);
+        var model = ModelBuilder.CreateRoot("Model", barrel);
+        ModelBuilder.AddPart(model, PrimitiveType.Cylinder, new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.9f, 0.6f), P.Barrel);
+        ModelBuilder.AddPart(model, PrimitiveType.Cylinder, new Vector3(0, 0.6f, 0), new Vector3(0.62f, 0.12f, 0.62f), P.White);
         return barrel;
     }
 

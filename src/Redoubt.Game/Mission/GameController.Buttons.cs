@@ -1,0 +1,337 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
+using Redoubt.Engine.Timing;
+using Redoubt.Game.Foundation;
+using Redoubt.Kits.FirstPerson;
+
+namespace Redoubt.Game.Mission;
+
+/// <summary>The HUD's buttons (and the desktop keys, which behave exactly like them).</summary>
+public sealed partial class GameController
+{
+    /// <summary>The briefing's start button was pressed: objective timers run from here.</summary>
+    public bool MissionStarted { get; private set; }
+
+    /// <summary>The briefing's start button.</summary>
+    public void startMissionOnClick()
+    {
+        MissionStarted = true;
+        ui?.PlayClick();
+        if (ui.IsAlive())
+        {
+            ui.StartCoroutine(ui.showHud());
+        }
+    }
+
+    public void onFireBtnDown()
+    {
+        var flags = Flags;
+        if (isGrenadeSelected)
+        {
+            if (GameConfiguration.isFlashSelected())
+            {
+                flashCount -= 1;
+                PlayerPrefs.SetInt(FlashbangKey, flashCount);
+                ui?.updateFlashCounter(flashCount);
+                Invoke(CustomFlashBang, 2f);
+            }
+            else
+            {
+                // The stock is what the counter shows; a throw spends one.
+                var left = Math.Max(0, PlayerPrefs.GetInt(GrenadesKey, 0) - 1);
+                PlayerPrefs.SetInt(GrenadesKey, left);
+                grenadeCount = left;
+            }
+
+            isGrenadeSelected = false;
+            if (flags != null)
+            {
+                flags.GrenadeHeld = false;
+            }
+
+            SelectKitWeapon(mainGunIndex + 1);
+            if (GameConfiguration.CurrentLevel() >= 6)
+            {
+                ui?.showGrenadeBtns();
+            }
+
+            return;
+        }
+
+        if (flags != null)
+        {
+            flags.FireHeld = true;
+        }
+
+        RefreshAmmo();
+    }
+
+    public void onFireBtnUp()
+    {
+        var flags = Flags;
+        if (flags != null)
+        {
+            flags.FireHeld = false;
+        }
+    }
+
+    public void CustomFlashBang()
+    {
+        falseEffectObj?.SetActive(false);
+        falseEffectObj?.SetActive(true);
+        if (flashSound.Length > 0 && music.IsAlive())
+        {
+            music.PlayOneShot(flashSound[Engine.Core.GameRandom.Range(0, flashSound.Length)]);
+        }
+    }
+
+    public void selectMainGun()
+    {
+        ReleaseGrenadeHold();
+        SelectKitWeapon(primryWeapon);
+        seceondryGunButton?.SetActive(true);
+        mainGunBottun?.SetActive(false);
+        currentWeapon = primryWeapon;
+    }
+
+    public void selectSecondaryGun()
+    {
+        ReleaseGrenadeHold();
+        SelectKitWeapon(secondryWeapon);
+        seceondryGunButton?.SetActive(false);
+        mainGunBottun?.SetActive(true);
+        currentWeapon = secondryWeapon;
+    }
+
+    /// <summary>Hold-to-throw: pressing holds the grenade, releasing throws it and spends one from the stock.</summary>
+    public void throughGrenade(bool held)
+    {
+        if (PlayerPrefs.GetInt(GrenadesKey, 0) < 1)
+        {
+            return;
+        }
+
+        var flags = Flags;
+        if (flags != null)
+        {
+            flags.GrenadeHeld = held;
+        }
+
+        if (!held)
+        {
+            PlayerPrefs.SetInt(GrenadesKey, PlayerPrefs.GetInt(GrenadesKey, 0) - 1);
+        }
+    }
+
+    /// <summary>1 = grenade, 2 = flash-bang: takes the throwable in hand, ready for the fire button.</summary>
+    public void selectBomb(int k)
+    {
+        if ((k == 1 && grenadeCount <= 0) || (k == 2 && flashCount <= 0))
+        {
+            return;
+        }
+
+        isGrenadeSelected = true;
+        GameConfiguration.isFlashSelected(k == 2 ? 1 : 0);
+        SelectKitThrowable(k - 1);
+        var flags = Flags;
+        if (flags != null)
+        {
+            flags.GrenadeHeld = true;
+        }
+    }
+
+    public void reloadWeapon()
+    {
+        ui?.PlayClick();
+        var flags = Flags;
+        if (flags != null)
+        {
+            flags.ReloadPressed = true;
+        }
+
+        Invoke(stopReload, 0.2f);
+    }
+
+    public void stopReload()
+    {
+        var flags = Flags;
+        if (flags != null)
+        {
+            flags.ReloadPressed = false;
+        }
+    }
+
+    public void Zooming()
+    {
+        var flags = Flags;
+        if (flags == null || SightsReloading())
+        {
+            return;
+        }
+
+        flags.ZoomHeld = !flags.ZoomHeld;
+    }
+
+    public void Crouch(bool state)
+    {
+        var flags = Flags;
+        if (flags != null)
+        {
+            flags.Crouch = state;
+        }
+    }
+
+    public void Jump(bool state)
+    {
+        var flags = Flags;
+        if (flags != null)
+        {
+            flags.JumpHeld = state;
+        }
+    }
+
+    public void takePlayerInput()
+    {
+        input?.walkBtnUnPressed();
+        input?.runBtnUnPressed();
+    }
+
+    public void showHintMenu() => ui?.showHintAndTimer();
+
+    public void showHintOnClick()
+    {
+        ui?.PlayClick();
+        Time.TimeScale = 0f;
+        ui?.showHintDetails(level?.hintText ?? string.Empty);
+    }
+
+    public void hintGotItOnClick()
+    {
+        Time.TimeScale = 1f;
+        ui?.hintMenuParent?.SetActive(false);
+        // The hint panel may sit outside the hint menu; it goes with it.
+        ui?.hideHintDetails();
+    }
+
+    public void pauseGameOnClick()
+    {
+        ui?.PlayClick();
+        Time.TimeScale = 0f;
+        ui?.showPauseMenu();
+    }
+
+    public void resumeGameOnclick()
+    {
+        ui?.PlayClick();
+        Time.TimeScale = 1f;
+        ui?.hidePauseMenu();
+    }
+
+    /// <summary>The doubled reward is paid for a rewarded video; the game has no video service, so there is nothing to request.</summary>
+    public void doubleRewardOnClick()
+    {
+    }
+
+    /// <summary>Once per scene: every enemy of the level that still exists puts its marker on the map.</summary>
+    public void creaateIconOnMap()
+    {
+        if (isIconOnMapCreated || !level.IsAlive())
+        {
+            return;
+        }
+
+        isIconOnMapCreated = true;
+        var receivers = new List<IMapIconReceiver>();
+        foreach (var enemy in level.levelEnemies)
+        {
+            if (!enemy.IsAlive())
+            {
+                continue;
+            }
+
+            receivers.Clear();
+            enemy.GetComponents(receivers);
+            foreach (var r in receivers)
+            {
+                r.createIconOnActiveMap();
+            }
+        }
+    }
+
+    public void AddHeadShot()
+    {
+        ui?.headShotEffect?.SetActive(false);
+        ui?.headShotEffect?.SetActive(true);
+        headShots += 1;
+        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.HeadShots, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.HeadShots) + 1);
+    }
+
+    void IFirstPersonCommands.Fire(bool held)
+    {
+        if (held)
+        {
+            onFireBtnDown();
+        }
+        else
+        {
+            onFireBtnUp();
+        }
+    }
+
+    void IFirstPersonCommands.Zoom(bool held)
+    {
+        var flags = Flags;
+        if (flags != null && flags.ZoomHeld != held)
+        {
+            Zooming();
+        }
+    }
+
+    void IFirstPersonCommands.Reload() => reloadWeapon();
+
+    void IFirstPersonCommands.Throw(bool held)
+    {
+        if (held && !isGrenadeSelected)
+        {
+            selectBomb(1);
+        }
+        else if (!held && isGrenadeSelected)
+        {
+            onFireBtnDown();
+        }
+    }
+
+    void IFirstPersonCommands.SelectGun(int slot)
+    {
+        if (slot == 0)
+        {
+            selectMainGun();
+        }
+        else
+        {
+            selectSecondaryGun();
+        }
+    }
+
+    void IFirstPersonCommands.Pause()
+    {
+        if (Time.TimeScale > 0f)
+        {
+            pauseGameOnClick();
+        }
+        else if (ui.IsAlive() && ui.pauseMenuParent.IsAlive() && ui.pauseMenuParent.ActiveSelf)
+        {
+            resumeGameOnclick();
+        }
+    }
+
+    private void ReleaseGrenadeHold()
+    {
+        var flags = Flags;
+        if (flags != null)
+        {
+            flags.GrenadeHeld = false;
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+using Redoubt.Game.Content;
+using Redoubt.Game.Menus;
+using Redoubt.Game.Mission;
+using Redoubt.Game.Scenes.Hud;
+
+namespace Redoubt.Game.Scenes.Classic;
+
+/// <summary>
+/// What the first-person scenes share: the summer look, the music player, the player's rig, the
+/// mission controller with its difficulty presets, the HUD, and the level templates.
+/// </summary>
+public sealed class InfantryScene
+{
+    public required GameController Controller { get; init; }
+
+    public required InfantryRig Rig { get; init; }
+
+    public required HudParts Hud { get; init; }
+
+    public required InfantryLevelContext Context { get; init; }
+
+    public required GameObject LevelsRoot { get; init; }
+
+    public static void SetUpLook()
+    {
+        var look = RenderSettings.Active;
+        look.Fog = true;
+        look.SkyColor = Rgba.FromHex("#9DB7CC");
+        look.FogColor = look.SkyColor;
+        look.FogStart = 70f;
+        look.FogEnd = 300f;
+        look.AmbientColor = Rgba.FromHex("#6F7C8C");
+        var sun = new GameObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, -40f, 0f);
+        sun.AddComponent<Light>().Color = Rgba.FromBytes(255, 240, 214);
+    }
+
+    public static InfantryScene Build(string sceneName, bool survival, DifficultyFile difficulty, LoadoutFile loadout, int grenades, int flashbangs)
+    {
+        var musicPlayer = new GameObject("SoundManager");
+        musicPlayer.AddComponent<AudioSource>();
+        var sound = musicPlayer.AddComponent<SoundManager>();
+        sound.menuSound = SynthClips.MenuMusic;
+        sound.gameSound = SynthClips.MissionMusic;
+
+        var rig = InfantryRig.Build(loadout, grenades, flashbangs);
+        var gcObject = new GameObject("GameController");
+        var presets = gcObject.AddComponent<DifficultySettings>();
+        presets.gameDifficulty = difficulty.Presets.ToArray();
+        var music = gcObject.AddComponent<AudioSource>();
+        music.Clip = SynthClips.MissionMusic;
+        music.Loop = true;
+        var gc = gcObject.AddComponent<GameController>();
+        gc.isSurvivalMode = survival;
+        gc.music = music;
+        gc.mainPlayer = rig.Root.Transform;
+        gc.fpsPlayer = rig.Root.Transform;
+        gc._fpsPlayer = rig.Player;
+        gc.playerWeapons = rig.Weapons;
+        gc.weapons = rig.Guns;
+        gc.primryWeapon = InfantryRig.PrimaryPosition;
+        gc.secondryWeapon = InfantryRig.SecondaryPosition;
+        gc.currentWeapon = InfantryRig.PrimaryPosition;
+        gc.grenadeCount = grenades;
+        gc.flashCount = flashbangs;
+        gc.flashSound = new[] { SynthClips.Explosion };
+        gc.input = rig.Bridge;
+        rig.Desktop.Commands = gc;
+        rig.Desktop.CaptureWanted = false;
+
+        var names = new string[difficulty.Presets.Count];
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = difficulty.Presets[i].Name;
+        }
+
+        HudParts? built = null;
+        var hud = HudBuilder.Build(new HudOptions
+        {
+            SceneName = sceneName,
+            StartMission = () =>
+            {
+                gc.startMissionOnClick();
+                built?.Controller.setUpHUdButton();
+                rig.Desktop.CaptureWanted = true;
+            },
+            Pause = gc.pauseGameOnClick,
+            Resume = gc.resumeGameOnclick,
+            Hint = gc.showHintOnClick,
+            HintClose = gc.hintGotItOnClick,
+            DifficultyHolder = gcObject,
+            DifficultyNames = names,
+            Survival = survival,
+            ControlsHint = "WASD move   LMB fire   RMB aim   R reload   G grenade   Esc pause",
+        });
+        built = hud;
+        InfantryHud.Build(hud, gc);
+        hud.HealthBar.max = rig.Player.MaxHitPoints;
+
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
+        var marker = new GameObject("WayPoint");
+        marker.Transform.SetParent(templates.Transform, worldPositionStays: false);
+        var bullet = InfantryRoster.BulletTemplate(templates.Transform);
+        var shell = InfantryModels.Shell(templates.Transform);
+        var shellBody = shell.AddComponent<Engine.Physics.Rigidbody>();
+        shellBody.UseGravity = false;
+        InfantryColliders.Trigger(shell, 0.3f);
+        var blast = InfantryModels.Blast(templates.Transform, Vector3.Zero, 2.5f);
+        shell.AddComponent<TankShell>().burst = blast;
+        var context = new InfantryLevelContext { Controller = gc, Bullet = bullet, Shell = shell, Blast = blast, WaypointMarker = marker };
+        return new InfantryScene { Controller = gc, Rig = rig, Hud = hud, Context = context, LevelsRoot = new GameObject("Levels") };
+    }
+}
