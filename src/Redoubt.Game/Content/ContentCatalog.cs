@@ -9,6 +9,9 @@ public static class ContentCatalog
         (DifficultyFile.FileName, Check<DifficultyFile>),
         (SettingsFile.FileName, Check<SettingsFile>),
         (LevelsGunnerFile.FileName, Check<LevelsGunnerFile>),
+        (InfantryLevelsFile.FileName, Check<InfantryLevelsFile>),
+        (SurvivalFile.FileName, Check<SurvivalFile>),
+        (LoadoutFile.FileName, Check<LoadoutFile>),
     ];
 
     /// <summary>Loads every known file and reports files in content/ that nothing reads.</summary>
