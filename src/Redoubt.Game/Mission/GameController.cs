@@ -121,6 +121,9 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
             lvl?.SetActive(false);
         }
 
+        // The grenade stock the counter shows and a throw spends: the scene's own count for this
+        // mission (nothing else ever fills it, so it would read 0 while grenades could be thrown).
+        PlayerPrefs.SetInt(GrenadesKey, grenadeCount);
         mainGunIndex = PlayerPrefs.GetInt(SelectedGunIndexKey, 0);
         if (playerWeapons.IsAlive())
         {
@@ -180,6 +183,10 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         {
             _difficultyApplied = true;
             GetComponent<DifficultySettings>()?.setDifficulty(PlayerPrefs.GetInt(DifficultyKey, 0));
+
+            // The HUD reads an absent fire mode as automatic when it wakes; this scene reads it as
+            // manual, and the shoot button follows the controller's reading.
+            shootBtn?.SetActive(_manualFire);
         }
 
         RefreshAmmo();

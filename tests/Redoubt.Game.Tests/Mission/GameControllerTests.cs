@@ -1,0 +1,210 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
+using Redoubt.Game.Foundation;
+using Redoubt.Game.Tests.Scenes;
+using Redoubt.Kits.Damage;
+using Redoubt.Kits.Enemies;
+
+namespace Redoubt.Game.Tests.Mission;
+
+public class GameControllerTests
+{
+    [Fact]
+    public void A_won_mission_credits_twice_the_reward_1_5_s_after_the_last_kill_and_raises_the_cleared_count()
+    {
+        using var scene = new ClassicFixture(3, () => PlayerPrefs.SetInt("Dollars", 500));
+        scene.StartMission();
+        var enemies = Enemies(scene);
+        Assert.Equal(6, enemies.Count);
+
+        // Two of the six fall to head shots.
+        HeadShot(scene, enemies[0]);
+        HeadShot(scene, enemies[1]);
+        for (var i = 2; i < enemies.Count; i++)
+        {
+            enemies[i].Kill(scene.Player.Transform.Position, scene.Player.Transform);
+        }
+
+        var health = scene.Controller.playerHP;
+        scene.Seconds(1.5f - (2 * ClassicFixture.Frame));
+        Assert.False(scene.Hud.missionCompleteParent!.ActiveSelf);
+        scene.Step(3);
+        Assert.True(scene.Hud.missionCompleteParent.ActiveSelf);
+
+        var reward = (6 * 100) + (2 * 50) + (int)(health * 0.5f);
+        Assert.Equal(500 + (2 * reward), PlayerPrefs.GetInt("Dollars"));
+        Assert.Equal(3, PlayerPrefs.GetInt("str_levelsCleared"));
+        Assert.Equal(6, PlayerPrefs.GetInt("Kills"));
+        Assert.Equal(2, PlayerPrefs.GetInt("HeadShots"));
+        Assert.Equal(2, scene.Controller.headShots);
+        Assert.Equal(reward, scene.Hud.totalRewardEarned);
+    }
+
+    [Fact]
+    public void A_loss_shows_game_over_at_once_records_the_statistics_and_freezes_the_world_1_5_s_later()
+    {
+        using var scene = new ClassicFixture(1, () =>
+        {
+            PlayerPrefs.SetInt("levelsFailedOnTrot", 2);
+            PlayerPrefs.SetInt("Gameloss", 4);
+        });
+        scene.StartMission();
+        scene.Player.ApplyDamage(500f, null);
+        Assert.True(scene.Hud.gameOverParent!.ActiveSelf);
+        Assert.Equal(5, PlayerPrefs.GetInt("Gameloss"));
+        Assert.Equal(1, PlayerPrefs.GetInt("Deaths"));
+        Assert.Equal(3, PlayerPrefs.GetInt("levelsFailedOnTrot"));
+        Assert.Equal(0f, scene.Controller.music!.Volume);
+
+        scene.Seconds(1.5f - (2 * ClassicFixture.Frame));
+        Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
+        scene.Step(3);
+        Assert.Equal(0f, scene.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_fourth_loss_in_a_row_wraps_the_failure_streak()
+    {
+        using var scene = new ClassicFixture(2, () => PlayerPrefs.SetInt("levelsFailedOnTrot", 3));
+        scene.StartMission();
+        scene.Controller.setGameOver();
+        scene.Controller.setGameOver();
+        Assert.Equal(0, PlayerPrefs.GetInt("levelsFailedOnTrot"));
+        Assert.Equal(1, PlayerPrefs.GetInt("Gameloss"));
+    }
+
+    [Fact]
+    public void A_flash_bang_spends_one_stores_the_count_and_whites_out_2_s_later()
+    {
+        using var scene = new ClassicFixture(6);
+        scene.StartMission();
+        var gc = scene.Controller;
+        Assert.Equal(3, gc.flashCount);
+        gc.selectBomb(2);
+        Assert.True(gc.isGrenadeSelected);
+        Assert.True(GameConfiguration.isFlashSelected());
+        gc.onFireBtnDown();
+        Assert.Equal(2, gc.flashCount);
+        Assert.Equal(2, PlayerPrefs.GetInt("Flashbang"));
+        Assert.Equal("2", scene.Hud.flashbangCountText!.Content);
+        scene.Seconds(2f - (2 * ClassicFixture.Frame));
+        Assert.False(gc.falseEffectObj!.ActiveSelf);
+        scene.Step(3);
+        Assert.True(gc.falseEffectObj.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    public void Throwable_buttons_come_back_after_a_throw_only_from_level_6(int level, bool shown)
+    {
+        using var scene = new ClassicFixture(level);
+        scene.StartMission();
+        scene.Hud.hideGrenadeBtns();
+        scene.Controller.selectBomb(1);
+        scene.Controller.onFireBtnDown();
+        Assert.Equal(shown, scene.Hud.grenadeBtn!.ActiveSelf);
+        Assert.Equal(shown, scene.Hud.flashbangBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_grenade_throw_spends_one_from_the_stock_the_counter_shows_and_an_empty_stock_refuses_the_next()
+    {
+        using var scene = new ClassicFixture(6);
+        scene.StartMission();
+        var gc = scene.Controller;
+        Assert.Equal(3, PlayerPrefs.GetInt("Grenades"));
+        Assert.Equal("3", scene.Hud.grenadeCountText!.Content);
+        for (var i = 0; i < 3; i++)
+        {
+            gc.selectBomb(1);
+            gc.onFireBtnDown();
+        }
+
+        scene.Step();
+        Assert.Equal(0, PlayerPrefs.GetInt("Grenades"));
+        Assert.Equal("0", scene.Hud.grenadeCountText.Content);
+        gc.selectBomb(1);
+        Assert.False(gc.isGrenadeSelected);
+    }
+
+    [Fact]
+    public void With_the_fire_mode_absent_the_shoot_button_shows_and_switching_guns_swaps_the_switch_buttons()
+    {
+        using var scene = new ClassicFixture(1);
+        scene.Step();
+        var gc = scene.Controller;
+        Assert.True(gc.ManualFire);
+        Assert.True(gc.shootBtn!.ActiveSelf);
+        Assert.True(gc.seceondryGunButton!.ActiveSelf);
+        Assert.False(gc.mainGunBottun!.ActiveSelf);
+        gc.selectSecondaryGun();
+        Assert.Equal(gc.secondryWeapon, gc.currentWeapon);
+        Assert.True(gc.mainGunBottun.ActiveSelf);
+        Assert.False(gc.seceondryGunButton.ActiveSelf);
+        gc.selectMainGun();
+        Assert.Equal(gc.primryWeapon, gc.currentWeapon);
+        Assert.True(gc.seceondryGunButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Automatic_fire_holds_the_trigger_while_the_aim_rests_on_a_living_enemy_only()
+    {
+        using var scene = new ClassicFixture(1, () => PlayerPrefs.SetString("isManualShoot", "NO"));
+        scene.StartMission();
+        Assert.False(scene.Controller.shootBtn!.ActiveSelf);
+        var enemy = Enemies(scene)[0];
+        var eye = scene.Player.CameraTransform!;
+        AimAt(scene, enemy.Transform.Position + new Vector3(0, 1.2f, 0));
+        scene.Step(2);
+        Assert.True(scene.Player.Input!.FireHeld);
+
+        enemy.Kill(eye.Position);
+        AimAt(scene, new Vector3(enemy.Transform.Position.X, 0.1f, enemy.Transform.Position.Z) + new Vector3(0, 0, 40));
+        scene.Step(2);
+        Assert.False(scene.Player.Input.FireHeld);
+    }
+
+    [Fact]
+    public void A_level_number_without_a_level_object_plays_the_nearest_and_says_so()
+    {
+        using var scene = new ClassicFixture(26);
+        Assert.Equal("Level 15", scene.Level.GameObject.Name);
+        Assert.Contains("no level object for index 25", scene.Problems);
+    }
+
+    internal static List<DamageReceiver> Enemies(ClassicFixture scene)
+    {
+        var list = new List<DamageReceiver>();
+        foreach (var go in scene.Level.levelEnemies)
+        {
+            if (go.GetComponent<DamageReceiver>() is { } receiver)
+            {
+                list.Add(receiver);
+            }
+        }
+
+        return list;
+    }
+
+    private static void HeadShot(ClassicFixture scene, DamageReceiver enemy)
+    {
+        var parts = new List<BodyPart>();
+        enemy.GameObject.GetComponentsInChildren(parts);
+        var head = parts.First(p => p.IsHead);
+        head.ApplyDamage(new DamageInfo(1000f, head.Transform.Position, scene.Player.Transform.Position, scene.Player.Transform, DamageKind.Bullet, byPlayer: true));
+    }
+
+    private static void AimAt(ClassicFixture scene, Vector3 target)
+    {
+        // Stand the player 8 m short of the target, looking straight at it.
+        var eyeHeight = scene.Player.CameraTransform!.Position.Y - scene.Player.Transform.Position.Y;
+        var flat = new Vector3(target.X, 0f, target.Z - 8f);
+        scene.Player.Transform.Position = flat;
+        var look = scene.Player.Look!;
+        var to = target - (flat + new Vector3(0, eyeHeight, 0));
+        look.Yaw = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        look.Pitch = MathF.Asin(to.Y / to.Length()) * 180f / MathF.PI;
+    }
+}
