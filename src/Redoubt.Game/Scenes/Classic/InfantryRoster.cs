@@ -63,6 +63,7 @@ public static class InfantryRoster
         agent.Type = EnemyType.Dog;
         agent.EyeHeight = 0.75f;
         agent.RunSpeed = 6.5f;
+        agent.AttackRange = 18f;
         return root;
     }
 
