@@ -106,7 +106,7 @@ public static class GunnerModels
     }
 
     /// <summary>The mounted machine gun on its tripod; returns the turning body and the muzzle.</summary>
-    public static GameObject MountedGun(Transform parent, out Transform body, out Transform muzzle, out GameObject flash)
+    public static GameObject MountedGun(Transform parent, out Transform body, out Transform muzzle, out MeshRenderer flash)
     {
         var root = ModelBuilder.CreateRoot("MountedGun", parent, new Vector3(0, 0, 0));
         for (var i = 0; i < 3; i++)
@@ -127,10 +127,10 @@ public static class GunnerModels
         var flashPart = ModelBuilder.AddPart(muzzleRoot, PrimitiveType.Cone, new Vector3(0, 0, 0.15f), new Vector3(0.22f, 0.35f, 0.22f), Flash, new Vector3(90, 0, 0));
         flashPart.Unlit = true;
         flashPart.CastShadows = false;
-        flashPart.GameObject.SetActive(false);
+        flashPart.Visible = false;
         body = bodyRoot.Transform;
         muzzle = muzzleRoot.Transform;
-        flash = flashPart.GameObject;
+        flash = flashPart;
         return root;
     }
 

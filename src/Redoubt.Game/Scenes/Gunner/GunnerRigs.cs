@@ -115,15 +115,15 @@ public static class GunnerRigs
         return new Plane { Root = root, Path = path, Launcher = launcher, Position = position, Controls = controls };
     }
 
-    private static GameObject[] Puffs(GameObject effects)
+    private static MeshRenderer[] Puffs(GameObject effects)
     {
-        var puffs = new GameObject[10];
+        var puffs = new MeshRenderer[10];
         for (var i = 0; i < puffs.Length; i++)
         {
             var puff = ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.3f), GunnerModels.SnowShadow.WithAlpha(0.8f), effects.Transform, "Impact");
             puff.CastShadows = false;
-            puff.GameObject.SetActive(false);
-            puffs[i] = puff.GameObject;
+            puff.Visible = false;
+            puffs[i] = puff;
         }
 
         return puffs;
