@@ -33,7 +33,7 @@ public static class GunnerRigs
     public static Nest BuildNest(GameObject effects)
     {
         var root = new GameObject("Player");
-        GunnerModels.SandbagRing(root.Transform, 2.1f);
+        GunnerScenery.SandbagRing(root.Transform, 2.1f);
         var model = GunnerModels.MountedGun(root.Transform, out var body, out _, out var flash);
         model.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
 
@@ -103,7 +103,7 @@ public static class GunnerRigs
         view.FieldOfView = 62f;
         view.NearClip = 0.3f;
         view.FarClip = 1800f;
-        GunnerModels.PlaneCockpit(camera.Transform);
+        GunnerScenery.PlaneCockpit(camera.Transform);
         look.Cam = camera;
 
         var launcher = body.AddComponent<PlaneMissiles>();
