@@ -1,0 +1,178 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Kits.Damage;
+using Redoubt.Kits.FirstPerson;
+using Redoubt.Kits.Weapons;
+
+namespace Redoubt.Kits.Enemies;
+
+/// <summary>
+/// How an enemy hurts the player. A soldier fires projectiles from its muzzle towards the
+/// player's body, scattered by <see cref="Spread"/>, every <see cref="FireInterval"/> (with some
+/// jitter) once it faces them; each projectile carries <see cref="Damage"/>. A dog bites for
+/// <see cref="Damage"/> when within <see cref="BiteRange"/>. Projectiles that carry an
+/// <see cref="EnemyProjectile"/> are reused once they retire, so a long fight allocates nothing.
+/// </summary>
+public class EnemyAttack : Behaviour, IKillable
+{
+    /// <summary>Damage per projectile or bite.</summary>
+    public float Damage = 5f;
+
+    public float FireInterval = 1.4f;
+
+    /// <summary>Up to this many seconds are added to or taken from each interval.</summary>
+    public float FireIntervalJitter = 0.4f;
+
+    /// <summary>Seconds between first sighting and the first shot.</summary>
+    public float ReactionTime = 0.7f;
+
+    /// <summary>Cone half-angle of a shot in degrees.</summary>
+    public float Spread = 3.5f;
+
+    /// <summary>Fires only when facing the player within this many degrees.</summary>
+    public float AimTolerance = 15f;
+
+    /// <summary>Template of the projectile (an inactive object, ideally with an <see cref="EnemyProjectile"/>); a plain tracer is built when unset.</summary>
+    public GameObject? Projectile;
+
+    public Transform? Muzzle;
+
+    public float ProjectileSpeed = 90f;
+
+    public float BiteRange = 1.7f;
+    public float BiteInterval = 1.1f;
+
+    public ShotSound Sound = ShotSound.Rifle;
+
+    /// <summary>How far its shots are heard by other enemies.</summary>
+    public float NoiseRange = 35f;
+
+    private readonly List<EnemyProjectile> _pool = new();
+    private EnemyAgent? _agent;
+    private float _cooldown;
+    private GameObject? _builtTemplate;
+
+    public int ShotsFired { get; private set; }
+
+    public int BitesLanded { get; private set; }
+
+    public EnemyType Type => Agent?.Type ?? EnemyType.Soldier;
+
+    public EnemyAgent? Agent => _agent.IsAlive() ? _agent : _agent = GetComponent<EnemyAgent>();
+
+    /// <summary>Projectiles made so far (live and waiting for reuse).</summary>
+    public int PooledProjectiles => _pool.Count;
+
+    /// <summary>The agent caught sight of the player: the first shot waits for the reaction time.</summary>
+    public void OnEngage() => _cooldown = Math.Max(_cooldown, ReactionTime);
+
+    /// <summary>Counts the cooldown down; called by the agent every fixed step.</summary>
+    public void Tick(float dt) => _cooldown = Math.Max(0f, _cooldown - dt);
+
+    /// <summary>Shoots or bites if the cooldown allows; <paramref name="aimError"/> is how far off the agent still faces.</summary>
+    public bool TryAttack(FirstPersonPlayer player, float aimError)
+    {
+        if (!IsActiveAndEnabled || _cooldown > 0f || player.IsDead)
+        {
+            return false;
+        }
+
+        if (Type == EnemyType.Dog)
+        {
+            var offset = player.Transform.Position - Transform.Position;
+            offset.Y = 0f;
+            if (offset.Length() > BiteRange)
+            {
+                return false;
+            }
+
+            _cooldown = BiteInterval;
+            BitesLanded++;
+            player.ApplyDamage(Damage, Transform, melee: true);
+            return true;
+        }
+
+        if (aimError > AimTolerance)
+        {
+            return false;
+        }
+
+        _cooldown = Math.Max(0.05f, FireInterval + ((float)((GameObject.Runtime.Random.NextDouble() * 2.0) - 1.0) * FireIntervalJitter));
+        FireAt(player.AimPoint);
+        return true;
+    }
+
+    /// <summary>Fires one projectile at a point now, whatever the cooldown.</summary>
+    public void FireAt(Vector3 target)
+    {
+        var origin = Muzzle.IsAlive() ? Muzzle.Position : Transform.Position + new Vector3(0f, 1.4f, 0f);
+        var dir = Weapon.Scatter(target - origin, Spread);
+        ShotsFired++;
+        var rotation = Angles.LookRotation(dir, Vector3.UnitY);
+        var template = Projectile.IsAlive() ? Projectile : _builtTemplate ??= EnemyProjectile.BuildTemplate();
+        var projectile = Acquire(template, origin, rotation, out var go);
+        if (projectile != null)
+        {
+            projectile.Prepare(Damage, Transform, dir * ProjectileSpeed, this);
+        }
+        else
+        {
+            // A template without the kit's projectile: it is on its own once it leaves.
+            Destroy(go, 3f);
+        }
+
+        if (!go.ActiveSelf)
+        {
+            go.SetActive(true);
+        }
+
+        projectile?.Launched();
+        CombatEvents.RaiseShot(new ShotEvent(origin, origin + (dir * 40f), false, false, Sound));
+        Hearing.Emit(origin, NoiseRange);
+    }
+
+    void IKillable.OnKilled(DamageReceiver receiver, in DamageInfo killingBlow) => Enabled = false;
+
+    protected override void OnDestroy()
+    {
+        if (_builtTemplate.IsAlive())
+        {
+            Destroy(_builtTemplate);
+        }
+    }
+
+    private EnemyProjectile? Acquire(GameObject template, Vector3 position, Quaternion rotation, out GameObject go)
+    {
+        for (var i = _pool.Count - 1; i >= 0; i--)
+        {
+            var p = _pool[i];
+            if (!p.IsAlive())
+            {
+                _pool.RemoveAt(i);
+                continue;
+            }
+
+            if (!p.GameObject.ActiveSelf)
+            {
+                go = p.GameObject;
+                go.Transform.SetPositionAndRotation(position, rotation);
+                return p;
+            }
+        }
+
+        if (template.ActiveSelf)
+        {
+            // Copies must wake only once their damage and flight are set.
+            template.SetActive(false);
+        }
+
+        go = Instantiate(template, position, rotation);
+        var made = go.GetComponent<EnemyProjectile>();
+        if (made != null)
+        {
+            _pool.Add(made);
+        }
+
+        return made;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
+using Redoubt.Engine.Timing;
+
+namespace Redoubt.Kits.FirstPerson;
+
+/// <summary>
+/// Turns the player: yaw on its own object, pitch on <see cref="PitchTarget"/> (the camera).
+/// Three sources add up each frame: the pointer inputs (a drag on the look area, only while
+/// <see cref="AimingAllowed"/>), the input component's look axes, and the mouse while the cursor
+/// is captured. A shot's recoil kicks the pitch up and settles back.
+/// </summary>
+public sealed class MouseLook : Behaviour
+{
+    /// <summary>The game's switch: pointer inputs turn the view only while it is on.</summary>
+    public bool AimingAllowed;
+
+    /// <summary>Pointer inputs written by the game each frame (a tenth of the dragged pixels).</summary>
+    public float PointerHorizontal;
+    public float PointerVertical;
+
+    /// <summary>Aim sensitivity, 0.2 to 1 in the settings; scales every look source.</summary>
+    public float Sensitivity = 0.5f;
+
+    /// <summary>Degrees per pointer unit at sensitivity 1.</summary>
+    public float PointerDegrees = 2f;
+
+    /// <summary>Degrees per mouse pixel at sensitivity 1.</summary>
+    public float MouseDegreesPerPixel = 0.3f;
+
+    public float MinimumPitch = -75f;
+    public float MaximumPitch = 80f;
+
+    /// <summary>Follow the mouse while the cursor is captured.</summary>
+    public bool UseMouse = true;
+
+    /// <summary>Share of the recoil that settles per second.</summary>
+    public float RecoilRecovery = 6f;
+
+    public Transform? PitchTarget;
+    public FirstPersonInput? Input;
+
+    /// <summary>Look speed factor for zoomed sights (the sights set it from the field of view).</summary>
+    public float ZoomScale = 1f;
+
+    private float _yaw;
+    private float _pitch;
+    private float _recoil;
+
+    /// <summary>Heading in degrees about the up axis.</summary>
+    public float Yaw
+    {
+        get => _yaw;
+        set
+        {
+            _yaw = Angles.Wrap180(value);
+            Apply();
+        }
+    }
+
+    /// <summary>Elevation in degrees, positive up, without the recoil.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = Math.Clamp(value, MinimumPitch, MaximumPitch);
+            Apply();
+        }
+    }
+
+    public float RecoilPitch => _recoil;
+
+    /// <summary>Kicks the view up (a shot); it settles back over the next moments.</summary>
+    public void AddRecoil(float degrees)
+    {
+        if (float.IsFinite(degrees) && degrees > 0f)
+        {
+            _recoil = Math.Min(_recoil + degrees, 15f);
+        }
+    }
+
+    /// <summary>Takes the heading and elevation from the current transforms (after the game placed the player).</summary>
+    public void SyncFromTransforms()
+    {
+        var euler = Angles.ToEuler(Transform.Rotation);
+        _yaw = Angles.Wrap180(euler.Y);
+        if (PitchTarget.IsAlive())
+        {
+            _pitch = Math.Clamp(-Angles.Wrap180(Angles.ToEuler(PitchTarget.LocalRotation).X), MinimumPitch, MaximumPitch);
+        }
+    }
+
+    protected override void Awake()
+    {
+        Input ??= GetComponent<FirstPersonInput>();
+        SyncFromTransforms();
+    }
+
+    protected override void Start() => SyncFromTransforms();
+
+    protected override void Update()
+    {
+        var dx = 0f;
+        var dy = 0f;
+        if (AimingAllowed && float.IsFinite(PointerHorizontal) && float.IsFinite(PointerVertical))
+        {
+            dx += PointerHorizontal * PointerDegrees;
+            dy += PointerVertical * PointerDegrees;
+        }
+
+        if (Input.IsAlive())
+        {
+            dx += Input.LookHorizontal * PointerDegrees;
+            dy += Input.LookVertical * PointerDegrees;
+        }
+
+        if (UseMouse)
+        {
+            var state = InputState.Of(GameObject.Runtime);
+            if (state.CursorLocked)
+            {
+                dx += state.MouseDelta.X * MouseDegreesPerPixel;
+                dy += state.MouseDelta.Y * MouseDegreesPerPixel;
+            }
+        }
+
+        var scale = Math.Clamp(Sensitivity, 0.05f, 4f) * Math.Clamp(ZoomScale, 0.1f, 1f);
+        if (float.IsFinite(dx) && float.IsFinite(dy))
+        {
+            _yaw = Angles.Wrap180(_yaw + (dx * scale));
+
+            // Screen y grows downwards: dragging up looks up.
+            _pitch = Math.Clamp(_pitch - (dy * scale), MinimumPitch, MaximumPitch);
+        }
+
+        _recoil *= MathF.Max(0f, 1f - (RecoilRecovery * Time.DeltaTime));
+        if (_recoil < 0.01f)
+        {
+            _recoil = 0f;
+        }
+
+        Apply();
+    }
+
+    private void Apply()
+    {
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * Angles.Deg2Rad);
+        if (PitchTarget.IsAlive())
+        {
+            var pitch = Math.Clamp(_pitch + _recoil, MinimumPitch, MaximumPitch);
+            PitchTarget.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch * Angles.Deg2Rad);
+        }
+    }
+}
