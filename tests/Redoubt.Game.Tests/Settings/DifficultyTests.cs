@@ -5,6 +5,8 @@ using Redoubt.Game.Content;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Scenes.Gunner;
 using Redoubt.Game.Tests.Mission;
+using Redoubt.Kits.Damage;
+using Redoubt.Kits.Enemies;
 
 namespace Redoubt.Game.Tests.Settings;
 
@@ -93,5 +95,40 @@ public class DifficultyTests
         var settings = scene.Manager.GetComponent<DifficultySettings>()!;
         Assert.Same(settings.gameDifficulty[used], settings.Applied);
         Assert.True(scene.Runtime.Log.Contains(LogLevel.Warning, $"Difficulty {stored} has no preset"));
+    }
+
+    [Fact]
+    public void First_person_soldiers_dogs_and_explosives_take_the_preset_and_dogs_keep_their_attack_range()
+    {
+        using var rt = new Runtime();
+        var p = new difficulty
+        {
+            enemySoldierHealth = 150, enemySoldierAttackRange = 41, enemySoldierListenRange = 31, enemySoldierDamage = 8,
+            enemyDogHealth = 140, enemyDogAttackRange = 99, enemyDogListenRange = 28, enemyDogDamage = 16, enemyTankHealth = 400,
+        };
+        var soldier = Enemy(EnemyType.Soldier);
+        var dog = Enemy(EnemyType.Dog);
+        dog.agent.AttackRange = 3f;
+        var barrel = new GameObject("barrel").AddComponent<ExplosiveObject>();
+        var template = Enemy(EnemyType.Soldier);
+        template.agent.GameObject.SetActive(false);
+        var settings = new GameObject("controller").AddComponent<DifficultySettings>();
+        settings.gameDifficulty = new[] { new difficulty(), p };
+        settings.setDifficulty(1);
+
+        Assert.Equal((41f, 31f), (soldier.agent.AttackRange, soldier.agent.ListenRange));
+        Assert.Equal((150f, 8f), (soldier.receiver.HitPoints, soldier.attack.Damage));
+        Assert.Equal((3f, 28f), (dog.agent.AttackRange, dog.agent.ListenRange));
+        Assert.Equal((140f, 16f), (dog.receiver.HitPoints, dog.attack.Damage));
+        Assert.Equal(400f, barrel.HitPoints);
+        Assert.Equal(100f, template.receiver.HitPoints);
+    }
+
+    private static (EnemyAgent agent, DamageReceiver receiver, EnemyAttack attack) Enemy(EnemyType type)
+    {
+        var go = new GameObject(type.ToString());
+        var agent = go.AddComponent<EnemyAgent>();
+        agent.Type = type;
+        return (agent, go.AddComponent<DamageReceiver>(), go.AddComponent<EnemyAttack>());
     }
 }

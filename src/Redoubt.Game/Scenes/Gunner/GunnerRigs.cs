@@ -33,7 +33,7 @@ public static class GunnerRigs
     public static Nest BuildNest(GameObject effects)
     {
         var root = new GameObject("Player");
-        GunnerModels.SandbagRing(root.Transform, 2.1f);
+        GunnerScenery.SandbagRing(root.Transform, 2.1f);
         var model = GunnerModels.MountedGun(root.Transform, out var body, out _, out var flash);
         model.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
 
@@ -103,7 +103,7 @@ public static class GunnerRigs
         view.FieldOfView = 62f;
         view.NearClip = 0.3f;
         view.FarClip = 1800f;
-        GunnerModels.PlaneCockpit(camera.Transform);
+        GunnerScenery.PlaneCockpit(camera.Transform);
         look.Cam = camera;
 
         var launcher = body.AddComponent<PlaneMissiles>();
@@ -115,15 +115,15 @@ public static class GunnerRigs
         return new Plane { Root = root, Path = path, Launcher = launcher, Position = position, Controls = controls };
     }
 
-    private static GameObject[] Puffs(GameObject effects)
+    private static MeshRenderer[] Puffs(GameObject effects)
     {
-        var puffs = new GameObject[10];
+        var puffs = new MeshRenderer[10];
         for (var i = 0; i < puffs.Length; i++)
         {
             var puff = ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.3f), GunnerModels.SnowShadow.WithAlpha(0.8f), effects.Transform, "Impact");
             puff.CastShadows = false;
-            puff.GameObject.SetActive(false);
-            puffs[i] = puff.GameObject;
+            puff.Visible = false;
+            puffs[i] = puff;
         }
 
         return puffs;

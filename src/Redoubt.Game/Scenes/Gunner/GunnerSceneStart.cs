@@ -7,7 +7,8 @@ namespace Redoubt.Game.Scenes.Gunner;
 /// Runs the scene's opening fade. For looking at screens from a terminal, the environment
 /// variable REDOUBT_GUNNER_SCREEN can skip ahead: "play" starts the mission at once,
 /// "complete" also reports every kill (the mission-complete screen follows), "gameover" lets the
-/// position be overrun, "pause" opens the pause menu.
+/// position be overrun, "pause" opens the pause menu, "hint" the hint panel, and "prompt" presses
+/// the briefing's start button (the aim-sensitivity prompt shows when it is due).
 /// </summary>
 public sealed class GunnerSceneStart : Behaviour
 {
@@ -41,9 +42,18 @@ public sealed class GunnerSceneStart : Behaviour
         Enabled = false;
         UIController.instanse?.StopAllCoroutines();
         UIController.instanse?.levelStartParent?.SetActive(false);
+        if (_screen == "prompt")
+        {
+            manager.StartMissionOnclick();
+            return;
+        }
+
         manager.AfterSenstivity();
         switch (_screen)
         {
+            case "hint":
+                manager.showHintOnClick();
+                break;
             case "complete":
                 var level = manager.level;
                 for (var i = 0; level != null && i < level.totalEnemiesCount; i++)

@@ -28,13 +28,13 @@ public static class GunnerTerrain
         ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(34, 0.1f, 215), new Vector3(8, 1, 370), Rgba.Lerp(GunnerModels.Dirt, GunnerModels.SnowShadow, 0.45f), t, "Road", isStatic: true);
 
         // Our trench lines across the front, the nest in the first one.
-        GunnerModels.Trench(t, new Vector3(0, 0, -1.2f), 90f, 0f);
-        GunnerModels.Trench(t, new Vector3(-6, 0, -16f), 70f, 4f);
+        GunnerScenery.Trench(t, new Vector3(0, 0, -1.2f), 90f, 0f);
+        GunnerScenery.Trench(t, new Vector3(-6, 0, -16f), 70f, 4f);
         for (var x = -44f; x <= 44f; x += 11f)
         {
             if (MathF.Abs(x) > 9f)
             {
-                GunnerModels.Drift(t, new Vector3(x, 0, 1.6f), 2.2f, rock: false);
+                GunnerScenery.Drift(t, new Vector3(x, 0, 1.6f), 2.2f, rock: false);
             }
         }
 
@@ -51,24 +51,24 @@ public static class GunnerTerrain
         for (var i = 0; i < 34; i++)
         {
             var z = 20f + (i * 11f) + Range(random, -3, 3);
-            GunnerModels.Tree(t, new Vector3(-78 - Range(random, 0, 30), 0, z), Range(random, 7, 12));
-            GunnerModels.Tree(t, new Vector3(82 + Range(random, 0, 30), 0, z), Range(random, 7, 12));
+            GunnerScenery.Tree(t, new Vector3(-78 - Range(random, 0, 30), 0, z), Range(random, 7, 12));
+            GunnerScenery.Tree(t, new Vector3(82 + Range(random, 0, 30), 0, z), Range(random, 7, 12));
         }
 
         for (var i = 0; i < 30; i++)
         {
-            GunnerModels.Tree(t, new Vector3(-220 + (i * 15f) + Range(random, -4, 4), 0, 300 + Range(random, 0, 40)), Range(random, 9, 14));
+            GunnerScenery.Tree(t, new Vector3(-220 + (i * 15f) + Range(random, -4, 4), 0, 300 + Range(random, 0, 40)), Range(random, 9, 14));
         }
 
         for (var i = 0; i < 10; i++)
         {
-            GunnerModels.Tree(t, new Vector3(Range(random, -60, 60), 0, -30 - Range(random, 0, 40)), Range(random, 8, 12));
+            GunnerScenery.Tree(t, new Vector3(Range(random, -60, 60), 0, -30 - Range(random, 0, 40)), Range(random, 8, 12));
         }
 
         // Cover on the field: drifts, rocks and shell craters.
         for (var i = 0; i < 24; i++)
         {
-            GunnerModels.Drift(t, new Vector3(Range(random, -70, 70), 0, Range(random, 25, 220)), Range(random, 1.5f, 4f), rock: i % 3 == 0);
+            GunnerScenery.Drift(t, new Vector3(Range(random, -70, 70), 0, Range(random, 25, 220)), Range(random, 1.5f, 4f), rock: i % 3 == 0);
         }
 
         for (var i = 0; i < 10; i++)

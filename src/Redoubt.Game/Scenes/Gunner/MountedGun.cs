@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
+using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Motion;
@@ -31,7 +32,8 @@ public sealed class MountedGun : Behaviour
     /// <summary>Line of fire: the camera that looks along the gun.</summary>
     public Transform? aim;
 
-    public GameObject? flash;
+    /// <summary>The muzzle flash; shown by visibility, so firing never switches objects on and off.</summary>
+    public MeshRenderer? flash;
 
     /// <summary>Plays the burst while the gun fires.</summary>
     public Redoubt.Engine.Audio.AudioSource? shotSound;
@@ -47,7 +49,7 @@ public sealed class MountedGun : Behaviour
 
     public int hits;
 
-    private readonly GameObject?[] _puffs = new GameObject?[PuffCount];
+    private readonly MeshRenderer?[] _puffs = new MeshRenderer?[PuffCount];
     private readonly float[] _puffAge = new float[PuffCount];
     private int _nextPuff;
     private float _cooldown;
@@ -55,7 +57,7 @@ public sealed class MountedGun : Behaviour
     private float _flashLeft;
 
     /// <summary>Small snow puffs reused for impacts.</summary>
-    public void SetPuffs(GameObject[] puffs)
+    public void SetPuffs(MeshRenderer[] puffs)
     {
         for (var i = 0; i < PuffCount && i < puffs.Length; i++)
         {
@@ -111,7 +113,7 @@ public sealed class MountedGun : Behaviour
         look?.Stun(recoilDegrees);
         if (flash != null)
         {
-            flash.SetActive(true);
+            flash.Visible = true;
             _flashLeft = FlashSeconds;
         }
     }
@@ -176,7 +178,7 @@ public sealed class MountedGun : Behaviour
 
         puff.Transform.Position = at;
         puff.Transform.LocalScale = new Vector3(0.2f);
-        puff.SetActive(true);
+        puff.Visible = true;
         _puffAge[_nextPuff] = 0f;
         _nextPuff = (_nextPuff + 1) % PuffCount;
     }
@@ -186,9 +188,9 @@ public sealed class MountedGun : Behaviour
         if (_flashLeft > 0f)
         {
             _flashLeft -= dt;
-            if (_flashLeft <= 0f)
+            if (_flashLeft <= 0f && flash != null)
             {
-                flash?.SetActive(false);
+                flash.Visible = false;
             }
         }
 
@@ -205,7 +207,7 @@ public sealed class MountedGun : Behaviour
             puff.Transform.LocalScale = new Vector3(0.2f + (t * 0.9f));
             if (_puffAge[i] >= PuffSeconds)
             {
-                puff.SetActive(false);
+                puff.Visible = false;
             }
         }
     }
