@@ -52,11 +52,17 @@ public static class InfantryHud
         gc.mainGunBottun = IconButton(pad, "Primary gun button", IconNames.SwitchGun, BottomRight, new Vector2(-224, 0), 56f, gc.selectMainGun, Accent.WithAlpha(0.6f)).GameObject;
         gc.seceondryGunButton = IconButton(pad, "Secondary gun button", IconNames.SwitchGun, BottomRight, new Vector2(-224, 0), 56f, gc.selectSecondaryGun).GameObject;
 
+        // Under the popups and result screens, which come later in the canvas and draw on top.
+        var under = ui.flashBangInstructionPopup != null ? ui.flashBangInstructionPopup.Transform.GetSiblingIndex() : 0;
+        pad.Transform.SetSiblingIndex(under);
+
         var flash = Fill(root, "Flash-bang white-out", Rgba.White, catchesPointers: false);
+        flash.Transform.SetSiblingIndex(under + 1);
         var fade = flash.AddComponent<FlashFade>();
         fade.image = flash.GetComponent<Image>();
         flash.SetActive(false);
         gc.falseEffectObj = flash;
         ui.hideGrenadeBtns();
+        root.AddComponent<FadeInOnStart>().ui = ui;
     }
 }

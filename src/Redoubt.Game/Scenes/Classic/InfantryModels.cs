@@ -84,6 +84,7 @@ public static class InfantryModels
         core.CastShadows = false;
         var shell = ModelBuilder.AddPart(blast, PrimitiveType.Sphere, new Vector3(0, size * 0.7f, 0), new Vector3(size * 1.3f, size, size * 1.3f), P.Smoke);
         shell.CastShadows = false;
+        blast.AddComponent<BlastFade>();
         return blast;
     }
 

@@ -95,7 +95,7 @@ public sealed class InfantryScene
             DifficultyHolder = gcObject,
             DifficultyNames = names,
             Survival = survival,
-            ControlsHint = "WASD move   LMB fire   RMB aim   R reload   G grenade   Esc pause",
+            ControlsHint = "LMB fire  RMB aim  R reload  G throw",
         });
         built = hud;
         InfantryHud.Build(hud, gc);
