@@ -50,6 +50,13 @@ public sealed partial class GameController
 
     public void callMissionComplete()
     {
+        // The blast that levels the target also kills its guards; their kill total must not
+        // stack a second result screen (and a second payout) on the bomb result.
+        if (_bombCleared)
+        {
+            return;
+        }
+
         var kills = level?.enemiesKilled ?? 0;
         ui?.showMissionCompleteUI(kills, kills * 100, headShots, headShots * 50, playerHP, (int)(playerHP * 0.5f));
     }

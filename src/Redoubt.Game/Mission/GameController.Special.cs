@@ -15,6 +15,9 @@ public sealed partial class GameController
 
     private readonly List<DamageReceiver> _receivers = new();
 
+    /// <summary>The bomb went off with the player clear: the bomb result is this level's result.</summary>
+    private bool _bombCleared;
+
     public void plantBombOnClick()
     {
         ui?.PlayClick();
@@ -54,6 +57,7 @@ public sealed partial class GameController
         }
 
         _receivers.Clear();
+        _bombCleared = true;
         Invoke(clearBombLevel, 2f);
     }
 

@@ -75,6 +75,7 @@ public class BombLevelTests
         Assert.False(scene.Hud.plantBombCompletedParent!.ActiveSelf);
         scene.Seconds(4 * ClassicFixture.Frame);
         Assert.True(scene.Hud.plantBombCompletedParent.ActiveSelf);
+        Assert.False(scene.Hud.missionCompleteParent!.ActiveSelf);
         Assert.Equal(0f, scene.Runtime.Clock.TimeScale);
         Assert.Equal(4, PlayerPrefs.GetInt("cmp_levelsCleared"));
     }
