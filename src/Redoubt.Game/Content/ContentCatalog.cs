@@ -8,6 +8,7 @@ public static class ContentCatalog
     [
         (DifficultyFile.FileName, Check<DifficultyFile>),
         (SettingsFile.FileName, Check<SettingsFile>),
+        (LevelsGunnerFile.FileName, Check<LevelsGunnerFile>),
     ];
 
     /// <summary>Loads every known file and reports files in content/ that nothing reads.</summary>

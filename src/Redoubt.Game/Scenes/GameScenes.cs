@@ -20,5 +20,6 @@ public static class GameScenes
         runtime.Scenes.Register(new IntroScene());
         runtime.Scenes.Register(new InitScene());
         runtime.Scenes.Register(new MainMenuScene());
+        runtime.Scenes.Register(new Gunner.GunnerSceneBuilder());
     }
 }

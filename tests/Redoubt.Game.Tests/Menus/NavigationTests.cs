@@ -125,12 +125,19 @@ public class NavigationTests
     }
 
     [Fact]
-    public void A_missing_screen_is_logged_by_name_and_nothing_changes()
+    public void A_missing_screen_is_logged_by_name_and_going_there_keeps_the_current_screen()
     {
         using var m = new Menu();
         m.Manager.ShowScreen(UIScreenType.LoadingScreen);
         Assert.True(m.Runtime.Log.Contains(LogLevel.Info, "LoadingScreen screen is missing from the UI Root"));
         Assert.Same(m.Main, m.Manager.activeScreen);
+
+        m.Manager.GoToScreen(UIScreenType.ModeSelection);
+        m.Settle();
+        Assert.True(m.Runtime.Log.Contains(LogLevel.Info, "ModeSelection screen is missing from the UI Root"));
+        Assert.Same(m.Main, m.Manager.activeScreen);
+        Assert.Equal(1f, m.Main.canvasGroup!.Alpha);
+        Assert.Empty(m.Manager.historyStack);
     }
 
     [Theory]

@@ -28,8 +28,18 @@ public sealed class UIManager : Singleton<UIManager>
 
     public bool dra;
 
+    /// <summary>
+    /// Moves forward to a screen. A screen the scene does not have is logged and the current screen
+    /// stays: fading it out first would leave the player looking at an empty menu.
+    /// </summary>
     public void GoToScreen(UIScreenType type)
     {
+        if (!screenRefs.TryGetValue(type, out var target) || !target.IsAlive())
+        {
+            Runtime.Current.Log.Info(type + MissingScreenSuffix);
+            return;
+        }
+
         var active = activeScreen;
         if (active == null)
         {

@@ -1,0 +1,31 @@
+namespace Redoubt.Game.Content;
+
+/// <summary>
+/// A group of one kind in a wave. Distances are metres from the gun position along its facing;
+/// lanes are metres to the side (negative = left). In plane levels the distance is how far along
+/// the flight path the group stands.
+/// </summary>
+public sealed class LevelsGunnerUnit
+{
+    public LevelsGunnerUnitKind Kind { get; init; } = LevelsGunnerUnitKind.Infantry;
+
+    public int Count { get; init; } = 1;
+
+    /// <summary>Metres to the side of the first of the group.</summary>
+    public float Lane { get; init; }
+
+    /// <summary>Sideways gap between members of the group.</summary>
+    public float Spacing { get; init; } = 4f;
+
+    /// <summary>Start distance from the position.</summary>
+    public float Distance { get; init; } = 140f;
+
+    /// <summary>Metres per second; 0 keeps the default of the kind.</summary>
+    public float Speed { get; init; }
+
+    /// <summary>Riflemen riding in each truck (trucks only).</summary>
+    public int Carried { get; init; }
+
+    /// <summary>Kills this group can give: every member, and every rifleman its trucks carry.</summary>
+    public int Kills => Kind == LevelsGunnerUnitKind.Truck ? Count * (1 + Carried) : Count;
+}

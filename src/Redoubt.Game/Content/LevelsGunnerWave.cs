@@ -1,0 +1,10 @@
+namespace Redoubt.Game.Content;
+
+/// <summary>Groups that set off together, a delay after the mission starts.</summary>
+public sealed class LevelsGunnerWave
+{
+    /// <summary>Seconds of play after the HUD is revealed.</summary>
+    public float Delay { get; init; }
+
+    public List<LevelsGunnerUnit> Units { get; init; } = new();
+}

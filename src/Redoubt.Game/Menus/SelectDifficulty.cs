@@ -1,0 +1,32 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.UI;
+
+namespace Redoubt.Game.Menus;
+
+/// <summary>
+/// Difficulty buttons for any screen. In a mission (with the controller object set) a press
+/// applies the preset to the enemies at once; elsewhere it only stores it for the next mission.
+/// </summary>
+public sealed class SelectDifficulty : Behaviour
+{
+    public GameObject? gameController;
+    public Rgba selected = Rgba.FromHex("#E0A526");
+    public Rgba nonSelected = Rgba.FromHex("#141A1F").WithAlpha(0.7f);
+    public Image?[] difficultyButtonImage = Array.Empty<Image?>();
+
+    public void onClickDifficultyButton(int level)
+    {
+        SelectionColours.Apply(difficultyButtonImage, level, selected, nonSelected);
+        PlayerPrefs.SetInt(DifficultySettings.DifficultyLevelKey, level);
+        PlayerPrefs.Save();
+        if (gameController != null)
+        {
+            gameController.GetComponent<DifficultySettings>()?.setDifficulty(PlayerPrefs.GetInt(DifficultySettings.DifficultyLevelKey, 0));
+        }
+    }
+
+    protected override void OnEnable()
+        => SelectionColours.Apply(difficultyButtonImage, PlayerPrefs.GetInt(DifficultySettings.DifficultyLevelKey, 0), selected, nonSelected);
+}

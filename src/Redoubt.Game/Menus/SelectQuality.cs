@@ -1,0 +1,30 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.UI;
+
+namespace Redoubt.Game.Menus;
+
+/// <summary>Graphics quality buttons for any screen: stored, coloured and applied at once.</summary>
+public sealed class SelectQuality : Behaviour
+{
+    public Rgba selected = Rgba.FromHex("#E0A526");
+    public Rgba notSelected = Rgba.FromHex("#141A1F").WithAlpha(0.7f);
+    public Image?[] buttonImage = Array.Empty<Image?>();
+
+    public void onClickQualityButton(int quality)
+    {
+        PlayerPrefs.SetInt(GameSettings.SelectedQualityKey, quality);
+        PlayerPrefs.Save();
+        ApplyStored();
+    }
+
+    protected override void OnEnable() => ApplyStored();
+
+    private void ApplyStored()
+    {
+        var stored = PlayerPrefs.GetInt(GameSettings.SelectedQualityKey, 0);
+        SelectionColours.Apply(buttonImage, stored, selected, notSelected);
+        QualitySettings.Active.SetQualityLevel(stored);
+    }
+}

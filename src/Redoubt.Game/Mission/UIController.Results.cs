@@ -1,0 +1,166 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Foundation;
+using Redoubt.Game.Scenes.Hud;
+using Redoubt.Kits.Tweening;
+
+namespace Redoubt.Game.Mission;
+
+/// <summary>The result screens: mission complete with its cash reward, hostage complete, game over.</summary>
+public sealed partial class UIController
+{
+    public string sceneName = string.Empty;
+    public GameObject? missionCompleteParent;
+    public GameObject? gameOverParent;
+    public GameObject? hostageLevelCompleteParent;
+    public GameObject? levelClearHeading;
+    public GameObject? enemiesKilledRow;
+    public GameObject? headShotsRow;
+    public GameObject? healtBonusRow;
+    public Text? enemiesKilledVal;
+    public Text? enemiesKilledBonus;
+    public Text? headShotsVal;
+    public Text? headShotsBonus;
+    public Text? healthRemainingVal;
+    public Text? healthRemainingBonus;
+    public GameObject? buttonParent;
+    public GameObject? totalRewardParent;
+    public Text? totalRewardText;
+    public GameObject? centerLine;
+    public Button? doubleRewardBtn;
+
+    /// <summary>The total shown on the mission-complete screen.</summary>
+    public int totalRewardEarned;
+
+    /// <summary>The rewards credited by this screen in this scene (kill + head shot + health).</summary>
+    public int totalTemp2;
+
+    /// <summary>Set by the first game over; later ones are ignored.</summary>
+    public bool once;
+
+    public GameObject? loadingScreen;
+
+    /// <summary>Counts the shown total up from 0 over the settled text while the rows pop in.</summary>
+    public RewardCountUp? RewardCounter;
+
+    private bool _rewardCredited;
+
+    /// <summary>
+    /// The mission-complete screen and the cash reward: twice the reward sum at once, the plain
+    /// sum again after a rewarded video. The first-person controller may report its win more
+    /// than once (a blast that kills past the total); the screen is then shown again, but the
+    /// progress, the event and the cash are taken only once, so no win pays twice.
+    /// </summary>
+    public void showMissionCompleteUI(int enemiesKilled, int enemiesReward, int headShots, int headshotsReward, int healthRemaining, int healthBonusReward)
+    {
+        if (!_rewardCredited)
+        {
+            _rewardCredited = true;
+            var n = GameConfiguration.CurrentLevel();
+            if (GameConfiguration.LevelsCleared(SelectionScreens.Story) < n)
+            {
+                GameConfiguration.LevelsCleared(SelectionScreens.Story, n);
+            }
+
+            totalTemp2 += enemiesReward + headshotsReward + healthBonusReward;
+            GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, 2 * totalTemp2);
+        }
+
+        missionCompleteParent?.SetActive(true);
+        SetText(enemiesKilledVal, CounterText.Number(enemiesKilled));
+        SetText(enemiesKilledBonus, CounterText.Number(enemiesReward));
+        SetText(headShotsVal, CounterText.Number(headShots));
+        SetText(headShotsBonus, CounterText.Number(headshotsReward));
+        SetText(healthRemainingVal, CounterText.Percent(healthRemaining));
+        SetText(healthRemainingBonus, CounterText.Number(healthBonusReward));
+
+        // The reveal: buttons, a heading that lands, then the total, the divider and the rows one
+        // after another.
+        Pop(buttonParent, 0f, 0.2f, 0f, Ease.OutBack);
+        Pop(levelClearHeading, 2.5f, 0.05f, 0f, Ease.Linear);
+        Pop(totalRewardParent, 0f, 0.2f, 0.1f, Ease.OutBack);
+        Pop(centerLine, 0f, 0.2f, 0.1f, Ease.OutBack);
+        Pop(enemiesKilledRow, 0f, 0.2f, 0.25f, Ease.OutBack);
+        Pop(headShotsRow, 0f, 0.2f, 0.45f, Ease.OutBack);
+        Pop(healtBonusRow, 0f, 0.2f, 0.65f, Ease.OutBack);
+
+        // The total settles here: the kill reward, then (with a health bonus) the whole sum; the
+        // head-shot reward only shows through that sum.
+        var running = enemiesReward;
+        SetText(totalRewardText, CounterText.Number(running));
+        counterSound?.Stop();
+        running += headshotsReward;
+        if (healthBonusReward != 0)
+        {
+            SetText(totalRewardText, CounterText.Number(running + healthBonusReward));
+        }
+
+        counterSound?.Stop();
+        totalRewardEarned = enemiesReward + headshotsReward + healthBonusReward;
+        RewardCounter?.Begin(healthBonusReward != 0 ? running + healthBonusReward : enemiesReward, counterSound);
+    }
+
+    /// <summary>Double-reward button: needs the rewarded-video service, which this build does not have.</summary>
+    public void doubleRewardOnClick()
+    {
+        // Without an ad service no video can be asked for; the button keeps its scene state.
+    }
+
+    /// <summary>After a completed rewarded video: the plain sum once more, and the total shown doubled.</summary>
+    public void doubleReward()
+    {
+        GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, totalTemp2);
+        SetText(totalRewardText, CounterText.Number(totalRewardEarned * 2));
+        if (doubleRewardBtn != null)
+        {
+            doubleRewardBtn.Interactable = false;
+        }
+    }
+
+    public void showHostageLevelComplete()
+    {
+        var n = GameConfiguration.CurrentLevel();
+        if (GameConfiguration.LevelsCleared(SelectionScreens.Campaign) < n)
+        {
+            GameConfiguration.LevelsCleared(SelectionScreens.Campaign, n);
+        }
+
+        hostageLevelCompleteParent?.SetActive(true);
+    }
+
+    /// <summary>The game-over screen and the loss bookkeeping, once per scene.</summary>
+    public void showGameOver()
+    {
+        if (once)
+        {
+            return;
+        }
+
+        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Gameloss, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Gameloss) + 1);
+        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Deaths, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Deaths) + 1);
+        once = true;
+        gameOverParent?.SetActive(true);
+        var streak = GameConfiguration.levelsFailedOnTrot() + 1;
+        GameConfiguration.levelsFailedOnTrot(streak == 4 ? 0 : streak);
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text != null)
+        {
+            text.Content = value;
+        }
+    }
+
+    private static void Pop(GameObject? target, float from, float duration, float delay, Ease ease)
+    {
+        if (target == null)
+        {
+            return;
+        }
+
+        target.SetActive(true);
+        target.Transform.LocalScale = new System.Numerics.Vector3(from);
+        Grow(target, from, duration, delay, ease);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
+using Redoubt.Engine.Preferences;
+using Redoubt.Engine.Timing;
+using Redoubt.Game.Mission;
+using Redoubt.Game.Motion;
+
+namespace Redoubt.Game.Scenes.Gunner;
+
+/// <summary>
+/// Mouse and keyboard for the gunner scene. While the mission is being played the cursor is
+/// captured and its motion is handed to the turret as the drag of one virtual finger, so the
+/// turret aims exactly as it does under a finger; Esc pauses (and frees the cursor for the
+/// menu) and resumes. Sits on the turret's object before the turret, so the finger is in place
+/// when the turret reads it in the same frame. The stored sensitivity sets the turret's speed.
+/// </summary>
+public sealed class GunnerControls : Behaviour
+{
+    /// <summary>How far the virtual finger may stray before it is brought back to the middle.</summary>
+    private const float RecentreDistance = 160f;
+
+    public MouseLookingMachine? look;
+
+    public GameObject? sensitivityScreen;
+
+    private InputState? _input;
+    private Vector2 _finger;
+    private bool _fingerDown;
+
+    /// <summary>Turret speed at a stored sensitivity (0..1; 0.5 when none is stored).</summary>
+    public static float TurretSpeed(float sensitivity) => 0.35f + (Math.Clamp(sensitivity, 0f, 1f) * 2.3f);
+
+    protected override void Awake() => _input = InputState.Of(GameObject.Runtime);
+
+    protected override void Update()
+    {
+        var input = _input!;
+        var manager = NewGameManager.instance;
+        var ui = UIController.instanse;
+        if (manager == null)
+        {
+            return;
+        }
+
+        var paused = ui?.pauseMenuParent?.ActiveSelf == true;
+        var hint = ui?.hintDeatilObj?.ActiveSelf == true;
+        var prompting = sensitivityScreen?.ActiveSelf == true;
+        var playing = manager.MissionStarted && !manager.once && !paused && !hint && !prompting && Time.TimeScale > 0f;
+        if (input.GetKeyDown(KeyCode.Escape))
+        {
+            if (paused)
+            {
+                manager.resumeGameOnclick();
+            }
+            else if (hint)
+            {
+                manager.hintGotItOnClick();
+            }
+            else if (playing)
+            {
+                manager.pauseGameOnClick();
+                playing = false;
+            }
+        }
+
+        input.CursorLocked = playing;
+        if (!playing || look == null)
+        {
+            _fingerDown = false;
+            return;
+        }
+
+        look.sensitivityX = TurretSpeed(PlayerPrefs.GetFloat(UIController.SensitivityKey, 0.5f));
+        var centre = input.ScreenSize * 0.5f;
+        var phase = TouchPhase.Moved;
+        if (!_fingerDown)
+        {
+            _fingerDown = true;
+            _finger = centre;
+            phase = TouchPhase.Began;
+        }
+        else
+        {
+            _finger += input.MouseDelta;
+            if (Vector2.Distance(_finger, centre) > RecentreDistance)
+            {
+                // Shift the finger and the turret's trailing point together: the aim carries on
+                // without a jump while the finger stays inside the turret's zone.
+                var shift = centre - _finger;
+                _finger += shift;
+                look.controllerPositionNext += shift;
+                look.controllerPositionTemp += shift;
+            }
+        }
+
+        input.ClearTouches();
+        input.AddTouch(new Touch(0, _finger, input.MouseDelta, phase));
+    }
+}

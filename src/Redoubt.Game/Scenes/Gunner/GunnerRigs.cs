@@ -1,0 +1,162 @@
+using System.Numerics;
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+using Redoubt.Game.Motion;
+using Redoubt.Kits.Splines;
+
+namespace Redoubt.Game.Scenes.Gunner;
+
+/// <summary>The player's two rigs: the gun nest in the trench, and the plane over the front.</summary>
+public static class GunnerRigs
+{
+    public const float PlaneAltitude = 42f;
+
+    public sealed class Nest
+    {
+        public required GameObject Root { get; init; }
+        public required MountedGun Gun { get; init; }
+        public required GunPosition Position { get; init; }
+        public required MouseLookingMachine Look { get; init; }
+        public required GunnerControls Controls { get; init; }
+    }
+
+    public sealed class Plane
+    {
+        public required GameObject Root { get; init; }
+        public required SplinePath Path { get; init; }
+        public required PlaneMissiles Launcher { get; init; }
+        public required GunPosition Position { get; init; }
+        public required GunnerControls Controls { get; init; }
+    }
+
+    public static Nest BuildNest(GameObject effects)
+    {
+        var root = new GameObject("Player");
+        GunnerScenery.SandbagRing(root.Transform, 2.1f);
+        var model = GunnerModels.MountedGun(root.Transform, out var body, out _, out var flash);
+        model.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
+
+        var camera = new GameObject("Nest camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.SetParent(root.Transform, worldPositionStays: false);
+        camera.Transform.LocalPosition = new Vector3(0, 1.78f, -1.9f);
+        camera.AddComponent<Camera>().FieldOfView = 50f;
+        var listener = camera.AddComponent<AudioSource>();
+        listener.Clip = SynthClips.MachineGunBurst;
+
+        // Controls before the turret on the same object: the virtual finger is down before the turret reads it.
+        var controls = body.GameObject.AddComponent<GunnerControls>();
+        var look = body.GameObject.AddComponent<MouseLookingMachine>();
+        look.minimumX = -75f;
+        look.maximumX = 75f;
+        look.minimumY = -14f;
+        look.maximumY = 22f;
+        look.rotationY = -3f;
+        look.Cam = camera;
+        controls.look = look;
+
+        var gun = root.AddComponent<MountedGun>();
+        gun.aim = camera.Transform;
+        gun.flash = flash;
+        gun.look = look;
+        gun.shotSound = listener;
+        gun.SetPuffs(Puffs(effects));
+        var position = root.AddComponent<GunPosition>();
+        return new Nest { Root = root, Gun = gun, Position = position, Look = look, Controls = controls };
+    }
+
+    public static Plane BuildPlane(GameObject effects)
+    {
+        var root = new GameObject("Plane");
+        var pathObject = new GameObject("Flight path");
+        pathObject.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var path = pathObject.AddComponent<SplinePath>();
+        path.SetPoints(new[]
+        {
+            new Vector3(0, PlaneAltitude, -40), new Vector3(60, PlaneAltitude + 4, 140), new Vector3(20, PlaneAltitude, 330),
+            new Vector3(-40, PlaneAltitude + 6, 520), new Vector3(-150, PlaneAltitude, 430), new Vector3(-120, PlaneAltitude - 2, 200),
+            new Vector3(-70, PlaneAltitude + 3, 20),
+        });
+        path.Closed = true;
+
+        var body = new GameObject("Plane body");
+        body.Transform.SetParent(root.Transform, worldPositionStays: false);
+        var follower = body.AddComponent<SplineFollower>();
+        follower.Path = path;
+        follower.Speed = 30f;
+        follower.EndMode = SplineEndMode.Loop;
+
+        var sight = new GameObject("Sight");
+        sight.Transform.SetParent(body.Transform, worldPositionStays: false);
+        var controls = sight.AddComponent<GunnerControls>();
+        var look = sight.AddComponent<MouseLookingMachine>();
+        look.minimumX = -60f;
+        look.maximumX = 60f;
+        look.minimumY = -65f;
+        look.maximumY = 5f;
+        look.rotationY = -24f;
+        controls.look = look;
+
+        var camera = new GameObject("Plane camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.SetParent(body.Transform, worldPositionStays: false);
+        var view = camera.AddComponent<Camera>();
+        view.FieldOfView = 62f;
+        view.NearClip = 0.3f;
+        view.FarClip = 1800f;
+        GunnerScenery.PlaneCockpit(camera.Transform);
+        look.Cam = camera;
+
+        var launcher = body.AddComponent<PlaneMissiles>();
+        launcher.aim = camera.Transform;
+        launcher.SetEffects(Missiles(effects), Blasts(effects));
+        var position = body.AddComponent<GunPosition>();
+        position.overrunDistance = 0f;
+        root.SetActive(false);
+        return new Plane { Root = root, Path = path, Launcher = launcher, Position = position, Controls = controls };
+    }
+
+    private static MeshRenderer[] Puffs(GameObject effects)
+    {
+        var puffs = new MeshRenderer[10];
+        for (var i = 0; i < puffs.Length; i++)
+        {
+            var puff = ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.3f), GunnerModels.SnowShadow.WithAlpha(0.8f), effects.Transform, "Impact");
+            puff.CastShadows = false;
+            puff.Visible = false;
+            puffs[i] = puff;
+        }
+
+        return puffs;
+    }
+
+    private static GameObject[] Missiles(GameObject effects)
+    {
+        var missiles = new GameObject[6];
+        for (var i = 0; i < missiles.Length; i++)
+        {
+            var missile = ModelBuilder.CreateRoot("Missile", effects);
+            ModelBuilder.AddPart(missile, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 1.6f, 0.3f), GunnerModels.Dark, new Vector3(90, 0, 0));
+            var glow = ModelBuilder.AddPart(missile, PrimitiveType.Sphere, new Vector3(0, 0, -0.9f), new Vector3(0.45f), GunnerModels.Flash);
+            glow.Unlit = true;
+            missile.SetActive(false);
+            missiles[i] = missile;
+        }
+
+        return missiles;
+    }
+
+    private static GameObject[] Blasts(GameObject effects)
+    {
+        var blasts = new GameObject[6];
+        for (var i = 0; i < blasts.Length; i++)
+        {
+            var blast = ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, Vector3.Zero, Vector3.One, Rgba.FromHex("#E8822E").WithAlpha(0.75f), effects.Transform, "Blast");
+            blast.Unlit = true;
+            blast.CastShadows = false;
+            blast.GameObject.SetActive(false);
+            blasts[i] = blast.GameObject;
+        }
+
+        return blasts;
+    }
+}

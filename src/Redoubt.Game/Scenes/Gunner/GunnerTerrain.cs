@@ -1,0 +1,86 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+
+namespace Redoubt.Game.Scenes.Gunner;
+
+/// <summary>
+/// The snowy front: a wide snowfield with shadowed hollows, the trench line with the nest, tree
+/// lines along the flanks and the far edge, drifts, rocks and craters. Everything here is static
+/// and merged at load; placement is seeded so every run looks the same.
+/// </summary>
+public static class GunnerTerrain
+{
+    public static GameObject Build()
+    {
+        var root = new GameObject("Front");
+        var t = root.Transform;
+        var random = new Random(1942);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(0, 0, 150), new Vector3(4000, 1, 4000), GunnerModels.Snow, t, "Snowfield", isStatic: true);
+        for (var i = 0; i < 26; i++)
+        {
+            var at = new Vector3(Range(random, -260, 260), 0.04f, Range(random, 25, 420));
+            var size = Range(random, 12, 40);
+            ModelBuilder.CreatePrimitive(PrimitiveType.Plane, at, new Vector3(size, 1, size * 0.6f), GunnerModels.SnowShadow.Scaled(1.02f), t, "Hollow", isStatic: true);
+        }
+
+        // The road the columns come down, running away from the trench.
+        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(34, 0.1f, 215), new Vector3(8, 1, 370), Rgba.Lerp(GunnerModels.Dirt, GunnerModels.SnowShadow, 0.45f), t, "Road", isStatic: true);
+
+        // Our trench lines across the front, the nest in the first one.
+        GunnerScenery.Trench(t, new Vector3(0, 0, -1.2f), 90f, 0f);
+        GunnerScenery.Trench(t, new Vector3(-6, 0, -16f), 70f, 4f);
+        for (var x = -44f; x <= 44f; x += 11f)
+        {
+            if (MathF.Abs(x) > 9f)
+            {
+                GunnerScenery.Drift(t, new Vector3(x, 0, 1.6f), 2.2f, rock: false);
+            }
+        }
+
+        // Barbed-wire posts in front of the trench.
+        for (var x = -40f; x <= 40f; x += 4f)
+        {
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, new Vector3(x, 0.5f, 12f), new Vector3(0.1f, 1f, 0.1f), GunnerModels.Wood, t, "Wire post", isStatic: true);
+        }
+
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(0, 0.75f, 12f), new Vector3(80f, 0.03f, 0.03f), GunnerModels.Dark, t, "Wire", isStatic: true);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(0, 0.35f, 12f), new Vector3(80f, 0.03f, 0.03f), GunnerModels.Dark, t, "Wire", isStatic: true);
+
+        // Tree lines: the flanks and the far edge, where the enemy forms up.
+        for (var i = 0; i < 34; i++)
+        {
+            var z = 20f + (i * 11f) + Range(random, -3, 3);
+            GunnerScenery.Tree(t, new Vector3(-78 - Range(random, 0, 30), 0, z), Range(random, 7, 12));
+            GunnerScenery.Tree(t, new Vector3(82 + Range(random, 0, 30), 0, z), Range(random, 7, 12));
+        }
+
+        for (var i = 0; i < 30; i++)
+        {
+            GunnerScenery.Tree(t, new Vector3(-220 + (i * 15f) + Range(random, -4, 4), 0, 300 + Range(random, 0, 40)), Range(random, 9, 14));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            GunnerScenery.Tree(t, new Vector3(Range(random, -60, 60), 0, -30 - Range(random, 0, 40)), Range(random, 8, 12));
+        }
+
+        // Cover on the field: drifts, rocks and shell craters.
+        for (var i = 0; i < 24; i++)
+        {
+            GunnerScenery.Drift(t, new Vector3(Range(random, -70, 70), 0, Range(random, 25, 220)), Range(random, 1.5f, 4f), rock: i % 3 == 0);
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            var at = new Vector3(Range(random, -60, 60), 0.06f, Range(random, 20, 160));
+            var size = Range(random, 3, 6);
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, at, new Vector3(size, 0.03f, size), GunnerModels.Dirt.Scaled(0.8f), t, "Crater", isStatic: true);
+        }
+
+        ModelBuilder.MarkStatic(root);
+        return root;
+    }
+
+    private static float Range(Random random, float min, float max) => min + (random.NextSingle() * (max - min));
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Timing;
+using Redoubt.Game.Mission;
+using Redoubt.Game.Motion;
+
+namespace Redoubt.Game.Scenes.Gunner;
+
+/// <summary>
+/// The mounted machine gun: a hitscan gun fed from belts. Rounds fly along the line of sight
+/// (the camera's forward, so the crosshair is honest) with a small spread; a hit damages the
+/// enemy, whose death reports the kill. Every round kicks the turret's pitch. An empty belt is
+/// changed on its own; R changes it early. The ammunition counter follows every round.
+/// </summary>
+public sealed class MountedGun : Behaviour
+{
+    private const int PuffCount = 10;
+    private const float PuffSeconds = 0.45f;
+    private const float FlashSeconds = 0.05f;
+
+    public float roundsPerSecond = 10f;
+    public float damagePerHit = 25f;
+    public int belt = 100;
+    public int roundsLeft = 100;
+    public float reloadSeconds = 2.5f;
+    public float range = 450f;
+    public float spreadDegrees = 0.5f;
+    public float recoilDegrees = 0.8f;
+
+    /// <summary>Line of fire: the camera that looks along the gun.</summary>
+    public Transform? aim;
+
+    /// <summary>The muzzle flash; shown by visibility, so firing never switches objects on and off.</summary>
+    public MeshRenderer? flash;
+
+    /// <summary>Plays the burst while the gun fires.</summary>
+    public Redoubt.Engine.Audio.AudioSource? shotSound;
+
+    public MouseLookingMachine? look;
+
+    /// <summary>Held by an on-screen fire button; the left mouse button fires while the cursor is captured.</summary>
+    public bool fireHeld;
+
+    public bool reloading;
+
+    public int shotsFired;
+
+    public int hits;
+
+    private readonly MeshRenderer?[] _puffs = new MeshRenderer?[PuffCount];
+    private readonly float[] _puffAge = new float[PuffCount];
+    private int _nextPuff;
+    private float _cooldown;
+    private float _reloadLeft;
+    private float _flashLeft;
+
+    /// <summary>Small snow puffs reused for impacts.</summary>
+    public void SetPuffs(MeshRenderer[] puffs)
+    {
+        for (var i = 0; i < PuffCount && i < puffs.Length; i++)
+        {
+            _puffs[i] = puffs[i];
+            _puffAge[i] = PuffSeconds;
+        }
+    }
+
+    public void StartReload()
+    {
+        if (reloading || roundsLeft >= belt)
+        {
+            return;
+        }
+
+        reloading = true;
+        _reloadLeft = reloadSeconds;
+    }
+
+    /// <summary>One round along the line of fire.</summary>
+    public void Fire()
+    {
+        if (aim == null || roundsLeft <= 0)
+        {
+            return;
+        }
+
+        roundsLeft--;
+        shotsFired++;
+        NewGameManager.instance?.updateAmmo(belt, roundsLeft);
+        var random = GameObject.Runtime.Random;
+        var yaw = (random.NextSingle() - 0.5f) * 2f * spreadDegrees * Angles.Deg2Rad;
+        var pitch = (random.NextSingle() - 0.5f) * 2f * spreadDegrees * Angles.Deg2Rad;
+        var direction = Vector3.Normalize(Vector3.Transform(new Vector3(MathF.Sin(yaw), MathF.Sin(pitch), 1f), aim.Rotation));
+        var origin = aim.Position;
+        var battle = GunnerBattle.Instance;
+        if (battle != null && battle.RayCast(origin, direction, range, out var enemy, out var distance))
+        {
+            hits++;
+            enemy!.TakeHit(damagePerHit);
+            ShowPuff(origin + (direction * distance));
+        }
+        else if (GunnerBattle.RayToGround(origin, direction, range, out var ground))
+        {
+            ShowPuff(ground);
+        }
+
+        if (shotSound != null && !shotSound.IsPlaying)
+        {
+            shotSound.Play();
+        }
+
+        look?.Stun(recoilDegrees);
+        if (flash != null)
+        {
+            flash.Visible = true;
+            _flashLeft = FlashSeconds;
+        }
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        AgeEffects(dt);
+        if (reloading)
+        {
+            _reloadLeft -= dt;
+            if (_reloadLeft <= 0f)
+            {
+                reloading = false;
+                roundsLeft = belt;
+                NewGameManager.instance?.updateAmmo(belt, roundsLeft);
+            }
+        }
+
+        var manager = NewGameManager.instance;
+        if (manager == null || !manager.MissionStarted || manager.once)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(KeyCode.R))
+        {
+            StartReload();
+        }
+
+        var trigger = fireHeld || (Input.CursorLocked && Input.GetKey(KeyCode.Mouse0));
+        _cooldown -= dt;
+        while (trigger && _cooldown <= 0f && !reloading && roundsLeft > 0)
+        {
+            Fire();
+            _cooldown += 1f / roundsPerSecond;
+        }
+
+        if (_cooldown < 0f)
+        {
+            _cooldown = 0f;
+        }
+
+        if (roundsLeft == 0)
+        {
+            StartReload();
+        }
+    }
+
+    private void ShowPuff(Vector3 at)
+    {
+        var puff = _puffs[_nextPuff];
+        if (puff == null)
+        {
+            return;
+        }
+
+        puff.Transform.Position = at;
+        puff.Transform.LocalScale = new Vector3(0.2f);
+        puff.Visible = true;
+        _puffAge[_nextPuff] = 0f;
+        _nextPuff = (_nextPuff + 1) % PuffCount;
+    }
+
+    private void AgeEffects(float dt)
+    {
+        if (_flashLeft > 0f)
+        {
+            _flashLeft -= dt;
+            if (_flashLeft <= 0f && flash != null)
+            {
+                flash.Visible = false;
+            }
+        }
+
+        for (var i = 0; i < PuffCount; i++)
+        {
+            var puff = _puffs[i];
+            if (puff == null || _puffAge[i] >= PuffSeconds)
+            {
+                continue;
+            }
+
+            _puffAge[i] += dt;
+            var t = _puffAge[i] / PuffSeconds;
+            puff.Transform.LocalScale = new Vector3(0.2f + (t * 0.9f));
+            if (_puffAge[i] >= PuffSeconds)
+            {
+                puff.Visible = false;
+            }
+        }
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.UI;
+
+namespace Redoubt.Game.Scenes.Hud;
+
+/// <summary>
+/// A small layout vocabulary for screens built in code: widgets are placed by an anchor point of
+/// their parent (<see cref="TopLeft"/>, <see cref="Center"/>, ...), an offset and a size in
+/// 1280x720 canvas units, so a layout reads like a sketch and keeps to its corners when the
+/// window is resized.
+/// </summary>
+public static class HudLayout
+{
+    public static readonly Vector2 TopLeft = new(0, 1);
+    public static readonly Vector2 Top = new(0.5f, 1);
+    public static readonly Vector2 TopRight = new(1, 1);
+    public static readonly Vector2 Left = new(0, 0.5f);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Right = new(1, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0, 0);
+    public static readonly Vector2 Bottom = new(0.5f, 0);
+    public static readonly Vector2 BottomRight = new(1, 0);
+
+    public static readonly Rgba PanelColor = Rgba.FromHex("#141A1F").WithAlpha(0.7f);
+    public static readonly Rgba SolidPanel = Rgba.FromHex("#141A1F").WithAlpha(0.92f);
+    public static readonly Rgba TextColor = Rgba.FromHex("#F2EFE6");
+    public static readonly Rgba Accent = Rgba.FromHex("#E0A526");
+    public static readonly Rgba Danger = Rgba.FromHex("#C8452E");
+    public static readonly Rgba Good = Rgba.FromHex("#6FAF5A");
+    public static readonly Rgba Muted = Rgba.FromHex("#F2EFE6").WithAlpha(0.6f);
+    public static readonly Rgba Dim = Rgba.FromHex("#0A0D10").WithAlpha(0.62f);
+
+    /// <summary>The canvas every widget of a screen hangs from.</summary>
+    public static Canvas Canvas(string name, int sortOrder = 0)
+    {
+        var go = new GameObject(name);
+        var rect = go.AddComponent<UIRect>();
+        rect.Stretch();
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>An empty rectangle (a group to switch on and off) at an anchor of its parent.</summary>
+    public static GameObject Group(Component parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var rect = go.AddComponent<UIRect>();
+        rect.SetAnchors(anchor, anchor);
+        rect.Pivot = anchor;
+        rect.AnchoredPosition = offset;
+        rect.SizeDelta = size;
+        return go;
+    }
+
+    public static GameObject Group(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+        => Group(parent.Transform, name, anchor, offset, size);
+
+    /// <summary>A rectangle stretched over its whole parent (backdrops, fades, overlays).</summary>
+    public static GameObject Fill(GameObject parent, string name, Rgba? color = null, bool catchesPointers = true)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        go.AddComponent<UIRect>().Stretch();
+        if (color.HasValue)
+        {
+            var image = go.AddComponent<Image>();
+            image.Color = color.Value;
+            image.RaycastTarget = catchesPointers;
+        }
+
+        return go;
+    }
+
+    /// <summary>A coloured panel with rounded corners.</summary>
+    public static Image Panel(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Rgba color, float corner = 10f)
+    {
+        var go = Group(parent, name, anchor, offset, size);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.Sprite = corner > 0 ? Sprite.Rounded(name, size.X, size.Y, corner) : null;
+        return image;
+    }
+
+    /// <summary>A text label; its rectangle is the given size, the text aligned inside it.</summary>
+    public static Text Label(GameObject parent, string name, string content, float fontSize, Vector2 anchor, Vector2 offset, Vector2 size,
+        Rgba? color = null, TextAnchor align = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var go = Group(parent, name, anchor, offset, size);
+        var text = go.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Color = color ?? TextColor;
+        text.Alignment = align;
+        text.Bold = bold;
+        return text;
+    }
+
+    /// <summary>A drawn icon.</summary>
+    public static Image Icon(GameObject parent, string name, string icon, Vector2 anchor, Vector2 offset, float size, Rgba? color = null)
+    {
+        var go = Group(parent, name, anchor, offset, new Vector2(size));
+        var image = go.AddComponent<Image>();
+        image.Sprite = Sprite.FromIcon(icon, size);
+        image.Color = color ?? TextColor;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A button with a text label, and an icon in front of it when one is named.</summary>
+    public static Button Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick,
+        Rgba? color = null, string? icon = null, float fontSize = 22f)
+    {
+        var background = Panel(parent, name, anchor, offset, size, color ?? Accent, 8f);
+        var button = background.GameObject.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.OnClick.AddListener(onClick);
+        var textColor = color.HasValue && color.Value != Accent ? TextColor : Rgba.FromHex("#141A1F");
+        if (icon != null)
+        {
+            var iconSize = Math.Min(size.Y - 14f, 36f);
+            var hasLabel = label.Length > 0;
+            Icon(background.GameObject, name + " icon", icon, hasLabel ? Left : Center, hasLabel ? new Vector2(12f, 0) : Vector2.Zero, iconSize, textColor);
+            if (hasLabel)
+            {
+                Label(background.GameObject, name + " label", label, fontSize, Left, new Vector2(20f + iconSize, 0), new Vector2(size.X - iconSize - 28f, size.Y), textColor, TextAnchor.MiddleLeft, bold: true);
+            }
+        }
+        else
+        {
+            Label(background.GameObject, name + " label", label, fontSize, Center, Vector2.Zero, size, textColor, TextAnchor.MiddleCenter, bold: true);
+        }
+
+        return button;
+    }
+
+    /// <summary>A round icon-only button (pause, hint).</summary>
+    public static Button IconButton(GameObject parent, string name, string? icon, Vector2 anchor, Vector2 offset, float size, Action onClick, Rgba? color = null)
+    {
+        var go = Group(parent, name, anchor, offset, new Vector2(size));
+        var background = go.AddComponent<Image>();
+        background.Sprite = Sprite.Circle(name, size);
+        background.Color = color ?? PanelColor;
+        var button = go.AddComponent<Button>();
+        button.TargetGraphic = background;
+        button.OnClick.AddListener(onClick);
+        if (icon != null)
+        {
+            Icon(go, name + " icon", icon, Center, Vector2.Zero, size * 0.55f);
+        }
+
+        return button;
+    }
+
+    /// <summary>A bar that fills from the left: a track and a fill image on top.</summary>
+    public static Image Bar(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Rgba fill)
+    {
+        var track = Panel(parent, name, anchor, offset, size, Rgba.FromHex("#0A0D10").WithAlpha(0.75f), size.Y * 0.5f);
+        var bar = new GameObject(name + " fill");
+        bar.Transform.SetParent(track.Transform, worldPositionStays: false);
+        bar.AddComponent<UIRect>().Stretch(2f);
+        var image = bar.AddComponent<Image>();
+        image.Color = fill;
+        image.FillMethod = FillMethod.Horizontal;
+        image.FillAmount = 1f;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A horizontal slider with a caption above it.</summary>
+    public static Slider Slider(GameObject parent, string name, string caption, Vector2 anchor, Vector2 offset, float width, float value)
+    {
+        var group = Group(parent, name, anchor, offset, new Vector2(width, 58f));
+        Label(group, name + " caption", caption, 18f, TopLeft, Vector2.Zero, new Vector2(width, 22f), Muted, TextAnchor.MiddleLeft);
+        var track = Group(group, name + " track", BottomLeft, new Vector2(0, 4f), new Vector2(width, 26f));
+        var slider = track.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.SetValueWithoutNotify(value);
+        return slider;
+    }
+}

@@ -1,0 +1,37 @@
+using Redoubt.Engine.Core;
+
+namespace Redoubt.Game.Scenes.Hud;
+
+/// <summary>What a mission scene's HUD is wired to: its scene name and the controller's handlers.</summary>
+public sealed class HudOptions
+{
+    public required string SceneName { get; init; }
+
+    public required Action StartMission { get; init; }
+
+    public required Action Pause { get; init; }
+
+    public required Action Resume { get; init; }
+
+    public required Action Hint { get; init; }
+
+    public required Action HintClose { get; init; }
+
+    /// <summary>Confirm button of the aim-sensitivity prompt (gunner missions); null for no prompt.</summary>
+    public Action? SensitivityConfirm { get; init; }
+
+    /// <summary>The object carrying the scene's difficulty presets, for the pause menu's selector.</summary>
+    public GameObject? DifficultyHolder { get; init; }
+
+    /// <summary>Names of the difficulty presets, in index order, for the pause menu's selector.</summary>
+    public IReadOnlyList<string> DifficultyNames { get; init; } = new[] { "Easy", "Normal", "Hard" };
+
+    /// <summary>Survival scenes offer next stage, restart and replay on their result screens.</summary>
+    public bool Survival { get; init; }
+
+    /// <summary>Health at which the health bar is full.</summary>
+    public float MaxHealth { get; init; } = 100f;
+
+    /// <summary>The small line of keys under the ammunition counter.</summary>
+    public string ControlsHint { get; init; } = "LMB fire   R reload   Esc pause";
+}

@@ -1,0 +1,22 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Mission;
+
+namespace Redoubt.Game.Scenes.Hud;
+
+/// <summary>The built HUD: the controller and the pieces a scene wires further.</summary>
+public sealed class HudParts
+{
+    public required UIController Controller { get; init; }
+
+    public required Canvas Canvas { get; init; }
+
+    /// <summary>The aim-sensitivity prompt (hidden), or null when the scene has none.</summary>
+    public GameObject? SensitivityScreen { get; init; }
+
+    public required DamageFlash DamageFlash { get; init; }
+
+    public required HealthBar HealthBar { get; init; }
+
+    public required GameObject Crosshair { get; init; }
+}

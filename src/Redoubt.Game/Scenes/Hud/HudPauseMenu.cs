@@ -1,0 +1,69 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Menus;
+using Redoubt.Game.Mission;
+using static Redoubt.Game.Scenes.Hud.HudLayout;
+
+namespace Redoubt.Game.Scenes.Hud;
+
+/// <summary>The pause menu: sound switch, aim sensitivity, difficulty and graphics quality, and the ways out.</summary>
+public static class HudPauseMenu
+{
+    private static readonly string[] s_qualityNames = { "LOW", "MEDIUM", "HIGH" };
+
+    public static void Build(GameObject root, UIController ui, HudOptions options)
+    {
+        var screen = Fill(root, "Pause menu", Dim);
+        ui.pauseMenuParent = screen;
+        var panel = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(620, 520), SolidPanel, 16f).GameObject;
+        Label(panel, "Pause heading", "PAUSED", 40f, Top, new Vector2(0, -24), new Vector2(560, 56), Accent, bold: true);
+
+        var sound = Group(panel, "Sound", Top, new Vector2(-170, -96), new Vector2(200, 64));
+        Label(sound, "Sound caption", "Sound", 18f, TopLeft, Vector2.Zero, new Vector2(200, 22), Muted, TextAnchor.MiddleLeft);
+        ui.soundsOn = Redoubt.Engine.UI.Sprite.FromIcon(IconNames.SoundOn, 40f);
+        ui.soundsOff = Redoubt.Engine.UI.Sprite.FromIcon(IconNames.SoundOff, 40f);
+        var soundButton = Group(sound, "Sound button", BottomLeft, Vector2.Zero, new Vector2(40, 40));
+        ui.soundsImg = soundButton.AddComponent<Image>();
+        ui.soundsImg.Sprite = ui.soundsOn;
+        ui.soundsImg.Color = TextColor;
+        soundButton.AddComponent<Button>().OnClick.AddListener(ui.soundsBtnOnClick);
+
+        ui.sensitivityslider = Slider(panel, "Pause sensitivity", "Aim sensitivity", Top, new Vector2(90, -96), 320f, PlayerPrefs.GetFloat(UIController.SensitivityKey, 0.5f));
+        ui.sensitivityslider.OnValueChanged.AddListener(_ => ui.sensitivitySliderOnClick());
+
+        var presets = options.DifficultyNames;
+        var difficultyRow = Group(panel, "Difficulty", Top, new Vector2(0, -186), new Vector2(540, 74));
+        Label(difficultyRow, "Difficulty caption", "Difficulty", 18f, TopLeft, Vector2.Zero, new Vector2(200, 22), Muted, TextAnchor.MiddleLeft);
+        var selectDifficulty = difficultyRow.AddComponent<SelectDifficulty>();
+        selectDifficulty.gameController = options.DifficultyHolder;
+        selectDifficulty.difficultyButtonImage = ChoiceButtons(difficultyRow, "Difficulty", presets.Count, i => presets[i].ToUpperInvariant(), selectDifficulty.onClickDifficultyButton);
+
+        var qualityRow = Group(panel, "Quality", Top, new Vector2(0, -270), new Vector2(540, 74));
+        Label(qualityRow, "Quality caption", "Graphics quality", 18f, TopLeft, Vector2.Zero, new Vector2(240, 22), Muted, TextAnchor.MiddleLeft);
+        var selectQuality = qualityRow.AddComponent<SelectQuality>();
+        selectQuality.buttonImage = ChoiceButtons(qualityRow, "Quality", s_qualityNames.Length, i => s_qualityNames[i], selectQuality.onClickQualityButton);
+
+        var buttons = Group(panel, "Pause buttons", Bottom, new Vector2(0, 26), new Vector2(560, 60));
+        HudScreens.ResultButton(buttons, "Pause home", "HOME", -180f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
+        HudScreens.ResultButton(buttons, "Pause replay", "REPLAY", 0f, ui.restartLevel, IconNames.Replay, PanelColor);
+        HudScreens.ResultButton(buttons, "Resume", "RESUME", 180f, options.Resume, IconNames.Play, null);
+        screen.SetActive(false);
+    }
+
+    private static Image?[] ChoiceButtons(GameObject row, string name, int count, Func<int, string> label, Action<int> onClick)
+    {
+        var images = new Image?[count];
+        var width = (540f - ((count - 1) * 12f)) / count;
+        for (var i = 0; i < count; i++)
+        {
+            var index = i;
+            var x = (-270f + (width * 0.5f)) + (i * (width + 12f));
+            var button = Button(row, $"{name} {i}", label(i), Bottom, new Vector2(x, 0), new Vector2(width, 44), () => onClick(index), PanelColor, fontSize: 20f);
+            images[i] = button.GetComponent<Image>();
+        }
+
+        return images;
+    }
+}

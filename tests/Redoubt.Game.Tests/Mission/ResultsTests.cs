@@ -1,0 +1,176 @@
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Preferences;
+using Redoubt.Engine.Scenes;
+using Redoubt.Engine.Timing;
+using Redoubt.Game.Foundation;
+using Redoubt.Game.Mission;
+
+namespace Redoubt.Game.Tests.Mission;
+
+public class ResultsTests
+{
+    [Fact]
+    public void Seven_kills_pay_1500_at_once_showing_750_and_the_video_750_more_showing_1500()
+    {
+        using var scene = new GunnerScene(3, () => PlayerPrefs.SetInt("Dollars", 200));
+        scene.Hud.showMissionCompleteUI(7, 700, 0, 0, 100, 50);
+        Assert.Equal(1700, PlayerPrefs.GetInt("Dollars"));
+        Assert.Equal("750", scene.Hud.totalRewardText!.Content);
+        Assert.Equal(750, scene.Hud.totalRewardEarned);
+        scene.Hud.doubleReward();
+        Assert.Equal(2450, PlayerPrefs.GetInt("Dollars"));
+        Assert.Equal("1500", scene.Hud.totalRewardText.Content);
+        Assert.False(scene.Hud.doubleRewardBtn!.Interactable);
+    }
+
+    [Fact]
+    public void Without_a_health_bonus_the_total_shows_the_kill_reward_only()
+    {
+        using var scene = new GunnerScene(3);
+        scene.Hud.showMissionCompleteUI(5, 500, 3, 150, 0, 0);
+        Assert.Equal("500", scene.Hud.totalRewardText!.Content);
+        Assert.Equal(650, scene.Hud.totalRewardEarned);
+        Assert.Equal("0%", scene.Hud.healthRemainingVal!.Content);
+    }
+
+    [Fact]
+    public void The_rows_pop_in_one_after_another_while_the_shown_total_counts_up()
+    {
+        using var scene = new GunnerScene(3);
+        scene.Hud.showMissionCompleteUI(7, 700, 2, 100, 100, 50);
+        Assert.Equal(0f, scene.Hud.headShotsRow!.Transform.LocalScale.X);
+        scene.Seconds(0.35f);
+        Assert.True(scene.Hud.enemiesKilledRow!.Transform.LocalScale.X > 0.9f);
+        Assert.True(scene.Hud.healtBonusRow!.Transform.LocalScale.X < 0.1f);
+        var counting = scene.Hud.RewardCounter!;
+        Assert.True(counting.IsCounting);
+        var shown = int.Parse(counting.display!.Content);
+        Assert.InRange(shown, 1, 849);
+        scene.Seconds(1.5f);
+        Assert.False(counting.IsCounting);
+        Assert.Equal(1f, scene.Hud.healtBonusRow.Transform.LocalScale.X, 3);
+        Assert.Equal("850", scene.Hud.totalRewardText!.Content);
+        Assert.Equal(1f, scene.Hud.totalRewardText.Color.A);
+    }
+
+    [Theory]
+    [InlineData(6, 2, 6)]
+    [InlineData(1, 2, 2)]
+    [InlineData(0, 4, 4)]
+    public void Winning_raises_the_story_cleared_count_only_upwards(int cleared, int level, int after)
+    {
+        using var scene = new GunnerScene(level, () => PlayerPrefs.SetInt("str_levelsCleared", cleared));
+        scene.Hud.showMissionCompleteUI(1, 100, 0, 0, 100, 50);
+        Assert.Equal(after, PlayerPrefs.GetInt("str_levelsCleared"));
+    }
+
+    [Fact]
+    public void Hostage_complete_raises_the_campaign_count_and_pays_nothing()
+    {
+        using var scene = new GunnerScene(4, () => PlayerPrefs.SetInt("Dollars", 10));
+        scene.Hud.showHostageLevelComplete();
+        Assert.Equal(4, PlayerPrefs.GetInt("cmp_levelsCleared"));
+        Assert.Equal(10, PlayerPrefs.GetInt("Dollars"));
+        Assert.True(scene.Hud.hostageLevelCompleteParent!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    [InlineData(3, 0)]
+    public void Game_over_counts_the_loss_once_and_wraps_the_failure_streak_at_four(int streak, int after)
+    {
+        using var scene = new GunnerScene(1, () => PlayerPrefs.SetInt("levelsFailedOnTrot", streak));
+        scene.Hud.showGameOver();
+        scene.Hud.showGameOver();
+        Assert.Equal(1, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Gameloss));
+        Assert.Equal(1, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Deaths));
+        Assert.Equal(after, PlayerPrefs.GetInt("levelsFailedOnTrot"));
+        Assert.True(scene.Hud.gameOverParent!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(9, "next", 9)]
+    [InlineData(4, "next", 5)]
+    [InlineData(7, "restart", 0)]
+    [InlineData(7, "replay", 7)]
+    public void Survival_buttons_move_the_stage_and_reload_the_scene(int stage, string button, int after)
+    {
+        using var scene = new GunnerScene(1);
+        GameController.survivalLevelNo = stage;
+        var before = scene.Manager;
+        var hud = scene.Hud;
+        switch (button)
+        {
+            case "next": scene.Hud.onClickNextSurvivel(); break;
+            case "restart": scene.Hud.onClickRestartSurvivel(); break;
+            default: scene.Hud.onClickReplayLevelSurvivel(); break;
+        }
+
+        Assert.Equal(after, GameController.survivalLevelNo);
+        Assert.True(hud.loadingScreen!.ActiveSelf);
+        scene.Step();
+        Assert.NotSame(before, NewGameManager.instance);
+    }
+
+    [Theory]
+    [InlineData(true, "MainMenu")]
+    [InlineData(false, "MainMenu")]
+    public void Home_and_next_show_the_loading_overlay_and_open_the_menu(bool next, string sceneName)
+    {
+        using var scene = new GunnerScene(1);
+        scene.Hud.loadMainMenu(next);
+        Assert.True(scene.Hud.loadingScreen!.ActiveSelf);
+        scene.Step(2);
+        Assert.Equal(sceneName, SceneManager.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(1, 0, false)]
+    [InlineData(0, 1, true)]
+    [InlineData(null, 0, false)]
+    [InlineData(5, 1, true)]
+    public void The_pause_menus_sound_switch_toggles_and_applies(int? stored, int after, bool on)
+    {
+        using var scene = new GunnerScene(1, () =>
+        {
+            if (stored is int s)
+            {
+                PlayerPrefs.SetInt("Sound", s);
+            }
+        });
+        scene.Hud.soundsBtnOnClick();
+        Assert.Equal(after, PlayerPrefs.GetInt("Sound"));
+        Assert.Equal(on ? 1f : 0f, AudioSettings.MasterVolume);
+        Assert.Same(on ? scene.Hud.soundsOn : scene.Hud.soundsOff, scene.Hud.soundsImg!.Sprite);
+    }
+
+    [Fact]
+    public void The_pause_menu_takes_the_stored_sensitivity_and_its_slider_stores_both_keys()
+    {
+        using var scene = new GunnerScene(1, () =>
+        {
+            PlayerPrefs.SetFloat("Sensitivity", 0.8f);
+            PlayerPrefs.SetInt("sensCheck", 0);
+        });
+        scene.StartMission();
+        scene.Manager.pauseGameOnClick();
+        Assert.Equal(0.8f, scene.Hud.sensitivityslider!.Value, 3);
+        scene.Hud.sensitivityslider.Value = 0.3f;
+        Assert.Equal(0.3f, PlayerPrefs.GetFloat("Sensitivity"), 3);
+        Assert.Equal(0.3f, PlayerPrefs.GetFloat("MySliderValue"), 3);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_result_reveal_runs_on_real_time_after_the_world_froze()
+    {
+        using var scene = new GunnerScene(1);
+        scene.StartMission();
+        Time.TimeScale = 0f;
+        scene.Hud.showMissionCompleteUI(2, 200, 0, 0, 100, 50);
+        scene.Seconds(2f);
+        Assert.Equal(1f, scene.Hud.healtBonusRow!.Transform.LocalScale.X, 3);
+        Assert.False(scene.Hud.RewardCounter!.IsCounting);
+    }
+}
