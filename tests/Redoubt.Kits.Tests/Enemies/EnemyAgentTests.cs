@@ -212,5 +212,26 @@ public class EnemyAgentTests
         Assert.Equal(player, FirstPersonPlayer.Active);
     }
 
+    [Fact]
+    public void A_friendly_soldier_shoots_the_nearest_enemy_it_can_see_and_the_kill_counts()
+    {
+        using var rt = NewRuntime();
+        Ground();
+        Player(Vector3.Zero);
+        var friend = FriendlySoldierModel.Create(new Vector3(2f, 0f, 0f)).GetComponent<FriendlySoldier>()!;
+        friend.Spread = 0f;
+        var near = Soldier(new Vector3(2f, 0f, 20f), yaw: 90f);
+        var far = Soldier(new Vector3(2f, 0f, 33f), yaw: 90f);
+        near.Attack!.Enabled = false;
+        far.Attack!.Enabled = false;
+        var kills = new List<DamageReceiver>();
+        CombatEvents.EnemyKilled += kills.Add;
+
+        Assert.True(RunUntil(rt, () => near.IsDead, 10f));
+        Assert.Equal([near.Receiver!], kills);
+        Assert.False(far.IsDead);
+        Assert.True(friend.ShotsFired >= 4);
+    }
+
     private static EnemyState State(EnemyAgent agent) => agent.State;
 }
