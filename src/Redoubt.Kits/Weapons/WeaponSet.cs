@@ -294,17 +294,30 @@ public class WeaponSet : Behaviour
         }
     }
 
+    /// <summary>
+    /// Cone half-angle in degrees the next shot of the gun in hand scatters within (wider while
+    /// moving, narrower in the sights); the HUD opens its crosshair by it, plus the recoil.
+    /// </summary>
+    public float CurrentSpread
+    {
+        get
+        {
+            var gun = Current;
+            if (gun == null)
+            {
+                return 0f;
+            }
+
+            var extra = Player.IsAlive() && Player.IsMoving ? gun.MovingSpread : 0f;
+            var spreadScale = Sights.IsAlive() ? 1f - ((1f - gun.ZoomSpreadFactor) * Sights.ZoomAmount) : 1f;
+            return (gun.Spread + extra) * spreadScale;
+        }
+    }
+
     private void Fire(Weapon gun)
     {
         var aim = Aim.IsAlive() ? Aim : gun.Transform;
-        var extra = 0f;
-        if (Player.IsAlive() && Player.IsMoving)
-        {
-            extra = gun.MovingSpread;
-        }
-
-        var spreadScale = Sights.IsAlive() ? 1f - ((1f - gun.ZoomSpreadFactor) * Sights.ZoomAmount) : 1f;
-        var total = (gun.Spread + extra) * spreadScale;
+        var total = CurrentSpread;
         var shooter = Player.IsAlive() ? Player.Transform : Transform;
         if (gun.TryFire(aim.Position, aim.Forward, shooter, byPlayer: true, extraSpread: total - gun.Spread) && Player.IsAlive() && Player.Look.IsAlive())
         {

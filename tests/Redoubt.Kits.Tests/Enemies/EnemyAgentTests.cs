@@ -178,6 +178,34 @@ public class EnemyAgentTests
     }
 
     [Fact]
+    public void A_rifle_shot_at_the_head_sphere_is_a_head_shot_and_kills_outright()
+    {
+        using var rt = NewRuntime();
+        Ground();
+        var player = Player(Vector3.Zero);
+        var agent = Soldier(new Vector3(0f, 0f, 10f), yaw: 90f);
+        agent.Attack!.Enabled = false;
+        var gun = player.Weapons!.WeaponOrder[1]!;
+        gun.Spread = 0f;
+        player.Look!.Pitch = MathF.Atan2(1.68f - 1.64f, 9.9f) * Angles.Rad2Deg;
+        var heads = 0;
+        var kills = 0;
+        CombatEvents.HeadShot += _ => heads++;
+        CombatEvents.EnemyKilled += _ => kills++;
+        Run(rt, 0.1f);
+
+        player.Input!.FireHeld = true;
+        rt.Step(Frame);
+        player.Input.FireHeld = false;
+
+        Assert.Equal(1, gun.ShotsFired);
+        Assert.Equal("Head", gun.LastHitCollider!.Name);
+        Assert.Equal(1, heads);
+        Assert.Equal(1, kills);
+        Assert.True(agent.IsDead);
+    }
+
+    [Fact]
     public void A_dog_runs_at_the_player_and_bites()
     {
         using var rt = NewRuntime();
