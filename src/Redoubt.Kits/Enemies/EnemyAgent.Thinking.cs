@@ -259,10 +259,44 @@ public partial class EnemyAgent
     /// <summary>Steps towards a place over the ground; true once within <paramref name="stopDistance"/>.</summary>
     private bool MoveTo(Vector3 destination, float speed, float stopDistance, float dt)
     {
+        _moved = true;
+        var stop = Math.Max(stopDistance, 0.05f);
+        return UsesNavigation ? NavigateTo(destination, speed, stop) : StepTo(destination, speed, stop, dt);
+    }
+
+    private bool NavigateTo(Vector3 destination, float speed, float stop)
+    {
+        var nav = Navigation!;
+        if (FlatDistance(destination) <= stop)
+        {
+            nav.IsStopped = true;
+            return true;
+        }
+
+        nav.Speed = speed;
+        nav.StoppingDistance = stop;
+        nav.IsStopped = false;
+
+        // A moving goal (the player) is re-planned only once it has moved a metre.
+        if (!_navHasTarget || !nav.HasPath || Vector3.DistanceSquared(destination, _navTarget) > 1f)
+        {
+            _navTarget = destination;
+            _navHasTarget = nav.SetDestination(destination);
+            if (!_navHasTarget)
+            {
+                return true;
+            }
+        }
+
+        _speed = nav.Velocity.Length();
+        return nav.RemainingDistance <= stop + 0.05f;
+    }
+
+    private bool StepTo(Vector3 destination, float speed, float stop, float dt)
+    {
         var position = Transform.Position;
         var flat = new Vector3(destination.X - position.X, 0f, destination.Z - position.Z);
         var distance = flat.Length();
-        var stop = Math.Max(stopDistance, 0.05f);
         if (distance <= stop)
         {
             return true;

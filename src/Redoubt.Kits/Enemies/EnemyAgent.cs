@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Navigation;
 using Redoubt.Engine.Timing;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.FirstPerson;
@@ -71,6 +72,9 @@ public partial class EnemyAgent : Behaviour, IKillable
     public EnemyAttack? Attack;
     public DamageReceiver? Receiver;
 
+    /// <summary>Walks the walkable grid when there is one (found on the object); otherwise the agent steps straight over flat ground.</summary>
+    public NavMeshAgent? Navigation;
+
     private EnemyState _state = EnemyState.Watch;
     private EnemyState _stateBeforeBlind = EnemyState.Watch;
     private Vector3 _post;
@@ -87,6 +91,9 @@ public partial class EnemyAgent : Behaviour, IKillable
     private Vector3 _noise;
     private bool _started;
     private float _speed;
+    private bool _moved;
+    private bool _navHasTarget;
+    private Vector3 _navTarget;
 
     /// <summary>Living agents of the current runtime (enabled ones).</summary>
     public static IReadOnlyList<EnemyAgent> ActiveAgents => s_active.Value;
@@ -179,6 +186,11 @@ public partial class EnemyAgent : Behaviour, IKillable
         _canSee = false;
         _speed = 0f;
         SetState(EnemyState.Dead);
+        if (Navigation.IsAlive())
+        {
+            Navigation.Enabled = false;
+        }
+
         Enabled = false;
     }
 
@@ -186,6 +198,7 @@ public partial class EnemyAgent : Behaviour, IKillable
     {
         Attack ??= GetComponent<EnemyAttack>();
         Receiver ??= GetComponent<DamageReceiver>();
+        Navigation ??= GetComponent<NavMeshAgent>();
     }
 
     protected override void OnEnable()
@@ -234,8 +247,15 @@ public partial class EnemyAgent : Behaviour, IKillable
         }
 
         Attack?.Tick(dt);
+        _moved = false;
         Think(player, dt);
+        if (!_moved && UsesNavigation)
+        {
+            Navigation!.IsStopped = true;
+        }
     }
+
+    private bool UsesNavigation => Navigation.IsAlive() && Navigation.IsActiveAndEnabled && NavigationWorld.Of(GameObject.Runtime).HasGrid;
 
     private void Begin()
     {

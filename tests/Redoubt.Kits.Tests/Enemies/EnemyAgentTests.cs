@@ -178,6 +178,34 @@ public class EnemyAgentTests
     }
 
     [Fact]
+    public void A_rifle_shot_at_the_head_sphere_is_a_head_shot_and_kills_outright()
+    {
+        using var rt = NewRuntime();
+        Ground();
+        var player = Player(Vector3.Zero);
+        var agent = Soldier(new Vector3(0f, 0f, 10f), yaw: 90f);
+        agent.Attack!.Enabled = false;
+        var gun = player.Weapons!.WeaponOrder[1]!;
+        gun.Spread = 0f;
+        player.Look!.Pitch = MathF.Atan2(1.68f - 1.64f, 9.9f) * Angles.Rad2Deg;
+        var heads = 0;
+        var kills = 0;
+        CombatEvents.HeadShot += _ => heads++;
+        CombatEvents.EnemyKilled += _ => kills++;
+        Run(rt, 0.1f);
+
+        player.Input!.FireHeld = true;
+        rt.Step(Frame);
+        player.Input.FireHeld = false;
+
+        Assert.Equal(1, gun.ShotsFired);
+        Assert.Equal("Head", gun.LastHitCollider!.Name);
+        Assert.Equal(1, heads);
+        Assert.Equal(1, kills);
+        Assert.True(agent.IsDead);
+    }
+
+    [Fact]
     public void A_dog_runs_at_the_player_and_bites()
     {
         using var rt = NewRuntime();
@@ -210,6 +238,27 @@ public class EnemyAgentTests
 
         Assert.True(agent.Transform.Position.Z < 25f);
         Assert.Equal(player, FirstPersonPlayer.Active);
+    }
+
+    [Fact]
+    public void A_friendly_soldier_shoots_the_nearest_enemy_it_can_see_and_the_kill_counts()
+    {
+        using var rt = NewRuntime();
+        Ground();
+        Player(Vector3.Zero);
+        var friend = FriendlySoldierModel.Create(new Vector3(2f, 0f, 0f)).GetComponent<FriendlySoldier>()!;
+        friend.Spread = 0f;
+        var near = Soldier(new Vector3(2f, 0f, 20f), yaw: 90f);
+        var far = Soldier(new Vector3(2f, 0f, 33f), yaw: 90f);
+        near.Attack!.Enabled = false;
+        far.Attack!.Enabled = false;
+        var kills = new List<DamageReceiver>();
+        CombatEvents.EnemyKilled += kills.Add;
+
+        Assert.True(RunUntil(rt, () => near.IsDead, 10f));
+        Assert.Equal([near.Receiver!], kills);
+        Assert.False(far.IsDead);
+        Assert.True(friend.ShotsFired >= 4);
     }
 
     private static EnemyState State(EnemyAgent agent) => agent.State;

@@ -174,4 +174,40 @@ public class WeaponSetTests
         Assert.Null(set.Throw());
         Assert.Equal(0, grenade.ReserveRounds);
     }
+
+    [Fact]
+    public void Set_up_added_by_the_game_runs_before_the_first_pick_and_a_switch_it_asks_for_wins()
+    {
+        using var rt = NewRuntime();
+        var (_, set, rifle, pistol) = Rig();
+        var seen = new List<string>();
+        Weapon.Started += w => seen.Add("started " + w.Name);
+        WeaponSet.SettingUp += s =>
+        {
+            seen.Add($"setting up, positions {rifle.Position} {pistol.Position}, in hand {s.CurrentWeapon}");
+            rifle.Carried = false;
+            s.SelectWeapon(2);
+        };
+        Run(rt, 1f);
+
+        Assert.Equal("setting up, positions 1 2, in hand -1", seen[0]);
+        Assert.Contains("started Pistol", seen);
+        Assert.Same(pistol, set.Current);
+        Assert.False(set.IsSwitching);
+    }
+
+    [Fact]
+    public void The_aim_ray_follows_the_view_and_the_gun_in_hand()
+    {
+        using var rt = NewRuntime();
+        var (player, _, _, _) = Rig();
+        Box("Target", new Vector3(0f, 1.68f, 12f), new Vector3(2f, 2f, 0.5f), Redoubt.Kits.Damage.KitLayers.BodyParts);
+        Run(rt, 0.1f);
+
+        Assert.True(player.CastAimRay(1000f, out var hit));
+        Assert.Equal(11.75f, hit.Distance, 2);
+        Assert.False(player.CastAimRay(10f, out _));
+        player.Look!.Yaw = 90f;
+        Assert.False(player.CastAimRay(1000f, out _));
+    }
 }
