@@ -12,6 +12,7 @@ namespace Redoubt.Benchmarks;
 /// walled-off pen for the unreachable case.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class NavigationBenchmarks
 {
     private const int Size = 128;

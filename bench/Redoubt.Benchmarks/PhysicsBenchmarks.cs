@@ -7,6 +7,7 @@ namespace Redoubt.Benchmarks;
 
 /// <summary>Queries against a level-sized scatter of 500 colliders (boxes, spheres, capsules) on a ground slab.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsBenchmarks
 {
     private const int RayCount = 256;
