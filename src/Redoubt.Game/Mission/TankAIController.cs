@@ -72,7 +72,17 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
 
     public Vector3 direction;
 
+    private static readonly WaitForSeconds s_firstWait = new(1f);
+    private static readonly WaitForSeconds s_wait3 = new(3f);
+    private static readonly WaitForSeconds s_wait4 = new(4f);
+
+    /// <summary>How long a shell flies before it is put away.</summary>
+    public const float ShellLifetime = 3f;
+
+    private readonly List<Rigidbody> _shells = new();
+    private readonly List<float> _shellFired = new();
     private Coroutine? _firing;
+    private Action? _reassign;
 
     /// <summary>Damage of every tank's shells, set by the difficulty presets for the shell to read.</summary>
     public static int bulletDamage
@@ -111,6 +121,7 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
 
     protected override void Update()
     {
+        RetireOldShells();
         if (!player.IsAlive())
         {
             return;
@@ -178,7 +189,7 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
 
         targetPosition = Waypoint(currentWPIndex);
         isAssigned = false;
-        Invoke(ReassignWaypoint, 0.5f);
+        Invoke(_reassign ??= ReassignWaypoint, 0.5f);
     }
 
     private void ReassignWaypoint() => isAssigned = true;
@@ -196,17 +207,19 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
         if (!isFired)
         {
             isFired = true;
-            _firing = StartCoroutine(FireAfter(1f));
+            _firing = StartCoroutine(FireAfter(s_firstWait));
         }
     }
 
-    private IEnumerator FireAfter(float seconds)
+    /// <summary>The firing routine: the first wait, one shell, then 3 or 4 s (a whole number drawn from 3 to 4) between shells.</summary>
+    private IEnumerator FireAfter(WaitForSeconds first)
     {
+        var wait = first;
         while (true)
         {
-            yield return new WaitForSeconds(seconds);
+            yield return wait;
             FireShell();
-            seconds = GameRandom.Range(3, 5);
+            wait = GameRandom.Range(3, 5) == 3 ? s_wait3 : s_wait4;
         }
     }
 
@@ -218,15 +231,50 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
         var shellBody = projectile.IsAlive() ? projectile.GetComponent<Rigidbody>() : null;
         if (shellBody != null && MuzzlePoint.IsAlive())
         {
-            var copy = Instantiate(shellBody);
+            var copy = AcquireShell(shellBody);
             copy.Transform.SetPositionAndRotation(MuzzlePoint.Position, MuzzlePoint.Rotation);
+            copy.Velocity = Vector3.Zero;
             copy.GameObject.SetActive(true);
             copy.AddForce(MuzzlePoint.Forward * bulletVelocity, ForceMode.VelocityChange);
             copy.Transform.Rotation = LookRotation(aim);
-            Destroy(copy, 3f);
         }
 
         shootTemp = Time.GameTime;
+    }
+
+    /// <summary>
+    /// A copy of the shell: one put away earlier when there is one, so a long fight allocates
+    /// nothing; a shell in flight is put away after <see cref="ShellLifetime"/> (its flight is over
+    /// by then: it has burst or left the battlefield).
+    /// </summary>
+    private Rigidbody AcquireShell(Rigidbody template)
+    {
+        for (var i = 0; i < _shells.Count; i++)
+        {
+            if (_shells[i].IsAlive() && !_shells[i].GameObject.ActiveSelf)
+            {
+                _shellFired[i] = Time.GameTime;
+                return _shells[i];
+            }
+        }
+
+        var copy = Instantiate(template);
+        _shells.Add(copy);
+        _shellFired.Add(Time.GameTime);
+        return copy;
+    }
+
+    private void RetireOldShells()
+    {
+        var now = Time.GameTime;
+        for (var i = 0; i < _shells.Count; i++)
+        {
+            var shell = _shells[i];
+            if (shell.IsAlive() && shell.GameObject.ActiveSelf && now - _shellFired[i] >= ShellLifetime)
+            {
+                shell.GameObject.SetActive(false);
+            }
+        }
     }
 
     private Transform? Waypoint(int index)

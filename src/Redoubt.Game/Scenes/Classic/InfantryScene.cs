@@ -110,8 +110,12 @@ public sealed class InfantryScene
         var shellBody = shell.AddComponent<Engine.Physics.Rigidbody>();
         shellBody.UseGravity = false;
         InfantryColliders.Trigger(shell, 0.3f);
+        var burst = InfantryModels.Blast(shell.Transform, Vector3.Zero, 2.5f);
+        burst.SetActive(false);
+        var shellPart = shell.AddComponent<TankShell>();
+        shellPart.model = shell.Transform.GetChild(0).GameObject;
+        shellPart.burst = burst;
         var blast = InfantryModels.Blast(templates.Transform, Vector3.Zero, 2.5f);
-        shell.AddComponent<TankShell>().burst = blast;
         var context = new InfantryLevelContext { Controller = gc, Bullet = bullet, Shell = shell, Blast = blast, WaypointMarker = marker };
         return new InfantryScene { Controller = gc, Rig = rig, Hud = hud, Context = context, LevelsRoot = new GameObject("Levels") };
     }

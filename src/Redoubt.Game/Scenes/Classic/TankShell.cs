@@ -1,17 +1,26 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
+using Redoubt.Engine.Timing;
 using Redoubt.Game.Mission;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.FirstPerson;
 
 namespace Redoubt.Game.Scenes.Classic;
 
-/// <summary>A tank's shell: it hurts the player it touches by the tanks' shared shell damage, and bursts on the ground.</summary>
+/// <summary>
+/// A tank's shell: it hurts the player it touches by the tanks' shared shell damage, and bursts
+/// where it strikes; the tank puts it away for the next shot once the burst has faded.
+/// </summary>
 public sealed class TankShell : Behaviour, ITriggerHandler
 {
+    public const float BurstSeconds = 0.8f;
+
+    public GameObject? model;
+
     public GameObject? burst;
 
     private bool _spent;
+    private float _burstLeft;
 
     public void OnTriggerEnter(Collider other)
     {
@@ -34,16 +43,39 @@ public sealed class TankShell : Behaviour, ITriggerHandler
         }
     }
 
+    protected override void OnEnable()
+    {
+        _spent = false;
+        _burstLeft = 0f;
+        model?.SetActive(true);
+        burst?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (_burstLeft <= 0f)
+        {
+            return;
+        }
+
+        _burstLeft -= Time.DeltaTime;
+        if (_burstLeft <= 0f)
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
     private void Burst()
     {
         _spent = true;
-        if (burst.IsAlive())
+        _burstLeft = BurstSeconds;
+        var body = GetComponent<Rigidbody>();
+        if (body != null)
         {
-            var blast = Instantiate(burst, Transform.Position, System.Numerics.Quaternion.Identity);
-            blast.SetActive(true);
-            Destroy(blast, 0.8f);
+            body.Velocity = System.Numerics.Vector3.Zero;
         }
 
-        Destroy(GameObject);
+        model?.SetActive(false);
+        burst?.SetActive(true);
     }
 }
