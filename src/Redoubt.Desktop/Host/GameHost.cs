@@ -68,6 +68,7 @@ public static class GameHost
         runtime.OpenUrlHandler = OpenInBrowser;
 
         GameScenes.RegisterAll(runtime);
+        Services.AddConfiguration();
         RenderCheckScene.RegisterIfRequested(runtime);
         if (options.Scene != null && runtime.Scenes.IndexOf(options.Scene) < 0)
         {

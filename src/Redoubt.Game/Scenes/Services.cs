@@ -1,17 +1,35 @@
+using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Menus;
 
 namespace Redoubt.Game.Scenes;
 
 /// <summary>
-/// The long-lived services every scene brings along. Only the first copy survives; copies in
-/// later scenes remove themselves, so any scene can be opened directly (--scene) and still find
-/// the first-run defaults written.
+/// The long-lived services scenes bring along. Only the first copy of each survives; copies in
+/// later scenes remove themselves.
 /// </summary>
 public static class Services
 {
+    /// <summary>The game key store (writes the first-run defaults) and the music player.</summary>
     public static void Add()
     {
-        new GameObject("GameConfiguration").AddComponent<GameConfiguration>();
+        AddConfiguration();
+        AddMusic();
+    }
+
+    /// <summary>
+    /// The game key store. The window host makes it before the first scene, so a scene opened
+    /// directly (--scene) still finds the first-run defaults written.
+    /// </summary>
+    public static void AddConfiguration() => new GameObject("GameConfiguration").AddComponent<GameConfiguration>();
+
+    public static void AddMusic()
+    {
+        var music = new GameObject("SoundManager");
+        music.AddComponent<AudioSource>();
+        var player = music.AddComponent<SoundManager>();
+        player.menuSound = SynthClips.MenuMusic;
+        player.gameSound = SynthClips.MissionMusic;
     }
 }

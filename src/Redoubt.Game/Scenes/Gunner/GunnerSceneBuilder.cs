@@ -25,11 +25,7 @@ public sealed class GunnerSceneBuilder : SceneBuilder
     {
         var content = prepared as Prepared ?? (Prepared)Prepare()!;
         SetUpLook();
-        var music = new GameObject("SoundManager");
-        music.AddComponent<AudioSource>();
-        var player = music.AddComponent<SoundManager>();
-        player.menuSound = SynthClips.MenuMusic;
-        player.gameSound = SynthClips.MissionMusic;
+        Services.AddMusic();
         GunnerTerrain.Build();
         yield return 0.4f;
 
