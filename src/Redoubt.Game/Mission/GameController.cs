@@ -198,7 +198,8 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
 
         if (_fpsPlayer.IsAlive())
         {
-            playerHP = (int)_fpsPlayer.HitPoints;
+            // The killing blow can take the hit points below zero; health is never shown (or paid) below 0.
+            playerHP = Math.Max(0, (int)_fpsPlayer.HitPoints);
         }
 
         ui?.updateHealth(playerHP);
