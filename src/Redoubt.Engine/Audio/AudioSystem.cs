@@ -64,7 +64,7 @@ public sealed class AudioSystem : IRuntimeSystem
         }
     }
 
-    public static AudioSystem Of(Runtime runtime) => runtime.GetOrAddSystem(() => new AudioSystem(runtime));
+    public static AudioSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static r => new AudioSystem(r));
 
     /// <summary>How many times a clip was started in this runtime.</summary>
     public int PlayCount(string clipName) => _playCounts.TryGetValue(clipName, out var n) ? n : 0;

@@ -16,7 +16,6 @@ internal sealed class Lifecycle
     private readonly BehaviourList _fixedUpdate = new(BehaviourList.Kind.FixedUpdate);
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<Component> _scratch = new();
 
     public Lifecycle(Runtime runtime)
     {
@@ -109,58 +108,99 @@ internal sealed class Lifecycle
             return;
         }
 
-        _scratch.Clear();
-        foreach (var c in root.ComponentList)
+        // Callbacks may add or remove components and children, so walk pooled copies.
+        var components = Snapshot(root.ComponentList, out var componentCount);
+        try
         {
-            _scratch.Add(c);
+            for (var i = 0; i < componentCount; i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed || !root.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                if (!c.IsAwake)
+                {
+                    Wake(c);
+                }
+                else if (c is Behaviour b && b.Enabled)
+                {
+                    EnableBehaviour(b);
+                }
+            }
+        }
+        finally
+        {
+            Release(components, componentCount);
         }
 
-        var snapshot = _scratch.ToArray();
-        foreach (var c in snapshot)
+        var children = Snapshot(root.Transform.ChildList, out var childCount);
+        try
         {
-            if (c.IsDestroyed || !root.ActiveInHierarchy)
+            for (var i = 0; i < childCount; i++)
             {
-                continue;
-            }
-
-            if (!c.IsAwake)
-            {
-                Wake(c);
-            }
-            else if (c is Behaviour b && b.Enabled)
-            {
-                EnableBehaviour(b);
+                var child = children[i];
+                if (child.GameObject.ActiveSelf && root.ActiveInHierarchy)
+                {
+                    Activate(child.GameObject);
+                }
             }
         }
-
-        var children = root.Transform.Children.ToArray();
-        foreach (var child in children)
+        finally
         {
-            if (child.GameObject.ActiveSelf && root.ActiveInHierarchy)
-            {
-                Activate(child.GameObject);
-            }
+            Release(children, childCount);
         }
     }
 
     /// <summary>The object just left the active hierarchy: disable its tree and stop its routines.</summary>
     public void Deactivate(GameObject root)
     {
-        foreach (var c in root.ComponentList.ToArray())
+        var components = Snapshot(root.ComponentList, out var componentCount);
+        try
         {
-            if (c is Behaviour b)
+            for (var i = 0; i < componentCount; i++)
             {
-                DisableBehaviour(b, stopRoutines: true);
+                if (components[i] is Behaviour b)
+                {
+                    DisableBehaviour(b, stopRoutines: true);
+                }
             }
+        }
+        finally
+        {
+            Release(components, componentCount);
         }
 
-        foreach (var child in root.Transform.Children.ToArray())
+        var children = Snapshot(root.Transform.ChildList, out var childCount);
+        try
         {
-            if (child.GameObject.ActiveSelf)
+            for (var i = 0; i < childCount; i++)
             {
-                Deactivate(child.GameObject);
+                if (children[i].GameObject.ActiveSelf)
+                {
+                    Deactivate(children[i].GameObject);
+                }
             }
         }
+        finally
+        {
+            Release(children, childCount);
+        }
+    }
+
+    private static T[] Snapshot<T>(List<T> source, out int count)
+    {
+        count = source.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(count, 1));
+        source.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     public void Destroy(EngineObject target)

@@ -115,6 +115,21 @@ public sealed class Runtime : IDisposable
         return null;
     }
 
+    /// <summary>The system of type T, made by <paramref name="create"/> (given this runtime) the first time; pass a static lambda so lookups allocate nothing.</summary>
+    public T GetOrAddSystem<T>(Func<Runtime, T> create)
+        where T : class, IRuntimeSystem
+    {
+        var existing = GetSystem<T>();
+        if (existing != null)
+        {
+            return existing;
+        }
+
+        var made = create(this);
+        AddSystem(made);
+        return made;
+    }
+
     public T GetOrAddSystem<T>(Func<T> create)
         where T : class, IRuntimeSystem
     {

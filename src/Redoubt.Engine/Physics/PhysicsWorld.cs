@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
             return world;
         }
 
-        world = runtime.GetOrAddSystem(() => new PhysicsWorld(runtime));
+        world = runtime.GetOrAddSystem(static r => new PhysicsWorld(r));
         s_world.Set(runtime, world);
         return world;
     }

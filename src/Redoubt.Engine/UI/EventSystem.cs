@@ -58,7 +58,7 @@ public sealed class EventSystem : IRuntimeSystem
     {
         // The input state is read first in every frame; make sure it exists before the first one.
         InputState.Of(runtime);
-        return runtime.GetOrAddSystem(() => new EventSystem(runtime));
+        return runtime.GetOrAddSystem(static r => new EventSystem(r));
     }
 
     /// <summary>The topmost widget that catches pointers at a window position, or null.</summary>

@@ -15,7 +15,7 @@ public class ExplosiveObject : Behaviour, IDamageable
 {
     public float HitPoints = 100f;
     public float BlastRadius = 6f;
-    public float BlastDamage = 150f;
+    public float BlastDamage = 300f;
 
     /// <summary>Its going off counts towards the level's kill total.</summary>
     public bool ReportsKill = true;

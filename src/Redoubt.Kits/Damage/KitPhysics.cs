@@ -12,8 +12,27 @@ namespace Redoubt.Kits.Damage;
 public static class KitPhysics
 {
     private static readonly RuntimeLocal<Buffers> s_buffers = new(static () => new Buffers());
+    private static readonly RuntimeLocal<PhysicsWorld?> s_world = new();
 
-    public static PhysicsWorld World => PhysicsWorld.Of(Runtime.Current);
+    /// <summary>
+    /// The current runtime's physics world, held here: looking it up through the world's own
+    /// accessor costs a small allocation on every call, and queries run many times a step.
+    /// </summary>
+    public static PhysicsWorld World
+    {
+        get
+        {
+            var runtime = Runtime.Current;
+            var world = s_world.Get(runtime);
+            if (world == null)
+            {
+                world = PhysicsWorld.Of(runtime);
+                s_world.Set(runtime, world);
+            }
+
+            return world;
+        }
+    }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int mask, out RaycastHit hit)
         => World.Raycast(origin, direction, out hit, maxDistance, mask);

@@ -30,7 +30,7 @@ public partial class EnemyAgent
         if (!IsBlinded && distance <= AttackRange && distance > 1e-4f)
         {
             var dir = to / distance;
-            if (IsAlerted || InViewCone(dir))
+            if (InViewCone(dir, IsAlerted ? AlertedViewAngle : ViewAngle))
             {
                 see = KitPhysics.Raycast(eye, dir, distance + 0.5f, KitLayers.EnemySightMask, Transform, out var hit)
                     && ReferenceEquals(hit.Collider!.GetComponentInParent<FirstPersonPlayer>(), player);
@@ -62,7 +62,7 @@ public partial class EnemyAgent
         }
     }
 
-    private bool InViewCone(Vector3 dir)
+    private bool InViewCone(Vector3 dir, float angle)
     {
         var forward = Transform.Forward;
         var flatForward = new Vector2(forward.X, forward.Z);
@@ -73,7 +73,7 @@ public partial class EnemyAgent
         }
 
         var cos = Vector2.Dot(Vector2.Normalize(flatForward), Vector2.Normalize(flatDir));
-        return cos >= MathF.Cos(ViewAngle * 0.5f * Angles.Deg2Rad);
+        return cos >= MathF.Cos(Math.Clamp(angle, 0f, 360f) * 0.5f * Angles.Deg2Rad);
     }
 
     private void Think(FirstPersonPlayer? player, float dt)
@@ -259,10 +259,44 @@ public partial class EnemyAgent
     /// <summary>Steps towards a place over the ground; true once within <paramref name="stopDistance"/>.</summary>
     private bool MoveTo(Vector3 destination, float speed, float stopDistance, float dt)
     {
+        _moved = true;
+        var stop = Math.Max(stopDistance, 0.05f);
+        return UsesNavigation ? NavigateTo(destination, speed, stop) : StepTo(destination, speed, stop, dt);
+    }
+
+    private bool NavigateTo(Vector3 destination, float speed, float stop)
+    {
+        var nav = Navigation!;
+        if (FlatDistance(destination) <= stop)
+        {
+            nav.IsStopped = true;
+            return true;
+        }
+
+        nav.Speed = speed;
+        nav.StoppingDistance = stop;
+        nav.IsStopped = false;
+
+        // A moving goal (the player) is re-planned only once it has moved a metre.
+        if (!_navHasTarget || !nav.HasPath || Vector3.DistanceSquared(destination, _navTarget) > 1f)
+        {
+            _navTarget = destination;
+            _navHasTarget = nav.SetDestination(destination);
+            if (!_navHasTarget)
+            {
+                return true;
+            }
+        }
+
+        _speed = nav.Velocity.Length();
+        return nav.RemainingDistance <= stop + 0.05f;
+    }
+
+    private bool StepTo(Vector3 destination, float speed, float stop, float dt)
+    {
         var position = Transform.Position;
         var flat = new Vector3(destination.X - position.X, 0f, destination.Z - position.Z);
         var distance = flat.Length();
-        var stop = Math.Max(stopDistance, 0.05f);
         if (distance <= stop)
         {
             return true;

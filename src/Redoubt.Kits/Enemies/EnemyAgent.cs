@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Navigation;
 using Redoubt.Engine.Timing;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.FirstPerson;
@@ -12,7 +13,7 @@ namespace Redoubt.Kits.Enemies;
 /// patrol the waypoints once, walk them round and round, or stand watch; checked in that order).
 /// It hears shots and a moving player within <see cref="ListenRange"/> and goes to look; it
 /// engages the player within <see cref="AttackRange"/> when a ray from its eyes reaches them
-/// (unalerted, only inside its view cone): soldiers stop, turn and shoot, dogs run in and bite
+/// (inside its view cone, which widens once alerted): soldiers stop, turn and shoot, dogs run in and bite
 /// (<see cref="EnemyAttack"/>). Losing sight it runs to where the player was, searches, and goes
 /// back to its routine. A flash-bang blinds it for a while; death stops it for good.
 /// Everything runs in fixed steps; sight is checked a few times a second, staggered between
@@ -48,6 +49,9 @@ public partial class EnemyAgent : Behaviour, IKillable
     /// <summary>Width of its view cone, in degrees, while unalerted.</summary>
     public float ViewAngle = 140f;
 
+    /// <summary>Width of its view cone once alerted (it looks about itself, but not behind).</summary>
+    public float AlertedViewAngle = 240f;
+
     public float EyeHeight = 1.65f;
 
     /// <summary>Ground distance at which a waypoint (or a place it runs to) counts as reached.</summary>
@@ -68,6 +72,9 @@ public partial class EnemyAgent : Behaviour, IKillable
     public EnemyAttack? Attack;
     public DamageReceiver? Receiver;
 
+    /// <summary>Walks the walkable grid when there is one (found on the object); otherwise the agent steps straight over flat ground.</summary>
+    public NavMeshAgent? Navigation;
+
     private EnemyState _state = EnemyState.Watch;
     private EnemyState _stateBeforeBlind = EnemyState.Watch;
     private Vector3 _post;
@@ -84,6 +91,9 @@ public partial class EnemyAgent : Behaviour, IKillable
     private Vector3 _noise;
     private bool _started;
     private float _speed;
+    private bool _moved;
+    private bool _navHasTarget;
+    private Vector3 _navTarget;
 
     /// <summary>Living agents of the current runtime (enabled ones).</summary>
     public static IReadOnlyList<EnemyAgent> ActiveAgents => s_active.Value;
@@ -94,7 +104,7 @@ public partial class EnemyAgent : Behaviour, IKillable
 
     public bool IsDead => _state == EnemyState.Dead;
 
-    /// <summary>It knows the player is about: it heard or saw them (its view is then all round).</summary>
+    /// <summary>It knows the player is about: it heard or saw them (its view cone is then wider).</summary>
     public bool IsAlerted { get; private set; }
 
     /// <summary>The player was in sight at the last check.</summary>
@@ -176,6 +186,11 @@ public partial class EnemyAgent : Behaviour, IKillable
         _canSee = false;
         _speed = 0f;
         SetState(EnemyState.Dead);
+        if (Navigation.IsAlive())
+        {
+            Navigation.Enabled = false;
+        }
+
         Enabled = false;
     }
 
@@ -183,6 +198,7 @@ public partial class EnemyAgent : Behaviour, IKillable
     {
         Attack ??= GetComponent<EnemyAttack>();
         Receiver ??= GetComponent<DamageReceiver>();
+        Navigation ??= GetComponent<NavMeshAgent>();
     }
 
     protected override void OnEnable()
@@ -231,8 +247,15 @@ public partial class EnemyAgent : Behaviour, IKillable
         }
 
         Attack?.Tick(dt);
+        _moved = false;
         Think(player, dt);
+        if (!_moved && UsesNavigation)
+        {
+            Navigation!.IsStopped = true;
+        }
     }
+
+    private bool UsesNavigation => Navigation.IsAlive() && Navigation.IsActiveAndEnabled && NavigationWorld.Of(GameObject.Runtime).HasGrid;
 
     private void Begin()
     {

@@ -152,7 +152,7 @@ public class EnemyAttack : Behaviour, IKillable
                 continue;
             }
 
-            if (!p.GameObject.ActiveSelf)
+            if (p.IsAvailable)
             {
                 go = p.GameObject;
                 go.Transform.SetPositionAndRotation(position, rotation);

@@ -29,8 +29,12 @@ public class EnemyProjectile : Behaviour
     /// <summary>Whether the kit's own impact hurts what it hits (off when a subclass does its own damage).</summary>
     public bool DamageOnImpact = true;
 
+    private readonly List<MeshRenderer> _renderers = new();
     private EnemyAttack? _owner;
     private Rigidbody? _body;
+    private bool _parkable;
+    private bool _parked;
+    private bool _inspected;
     private Vector3 _lastPosition;
     private float _age;
 
@@ -41,6 +45,9 @@ public class EnemyProjectile : Behaviour
     public Collider? LastHit { get; private set; }
 
     public bool IsFlying { get; private set; }
+
+    /// <summary>Waiting in its attack's pool for the next shot.</summary>
+    public bool IsAvailable => !IsFlying && (_parked || !GameObject.ActiveSelf);
 
     /// <summary>A plain tracer: a thin bright box, inactive, ready to be copied.</summary>
     public static GameObject BuildTemplate()
@@ -62,7 +69,17 @@ public class EnemyProjectile : Behaviour
         _age = 0f;
         LastHit = null;
         IsFlying = true;
-        _body = GetComponent<Rigidbody>();
+        if (!_inspected)
+        {
+            _inspected = true;
+            _body = GetComponent<Rigidbody>();
+
+            // A projectile with no physics of its own is parked between shots rather than
+            // switched off, which spares the wake-up and shut-down of every reuse.
+            _parkable = !_body.IsAlive() && GetComponentInChildren<Collider>(includeInactive: true) == null;
+            GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+        }
+
         if (_body.IsAlive())
         {
             _body.Velocity = velocity;
@@ -72,6 +89,12 @@ public class EnemyProjectile : Behaviour
     internal void Launched()
     {
         _lastPosition = Transform.Position;
+        if (_parked)
+        {
+            _parked = false;
+            ShowRenderers(true);
+        }
+
         OnLaunched();
     }
 
@@ -96,13 +119,36 @@ public class EnemyProjectile : Behaviour
     public void Retire()
     {
         IsFlying = false;
-        if (_owner.IsAlive())
+        if (_owner.IsAlive() && _parkable)
+        {
+            _parked = true;
+            ShowRenderers(false);
+        }
+        else if (_owner.IsAlive())
         {
             GameObject.SetActive(false);
         }
         else
         {
             Destroy(GameObject);
+        }
+    }
+
+    protected override void OnCloned(Component original)
+    {
+        _inspected = false;
+        _parked = false;
+        _renderers.Clear();
+    }
+
+    private void ShowRenderers(bool visible)
+    {
+        foreach (var r in _renderers)
+        {
+            if (r.IsAlive())
+            {
+                r.Visible = visible;
+            }
         }
     }
 

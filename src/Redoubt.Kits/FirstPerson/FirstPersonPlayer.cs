@@ -160,6 +160,18 @@ public class FirstPersonPlayer : Behaviour, IDamageable
         _flashElapsed = 0f;
     }
 
+    /// <summary>
+    /// The aim ray from the eyes along the view, at most <paramref name="maxDistance"/>, against
+    /// what the gun in hand can hit (the shot layers when no gun is in hand). Automatic fire
+    /// asks it every frame.
+    /// </summary>
+    public bool CastAimRay(float maxDistance, out RaycastHit hit)
+    {
+        var eyes = CameraTransform.IsAlive() ? CameraTransform : Transform;
+        var mask = Weapons.IsAlive() && Weapons.Current != null ? Weapons.Current.HitMask : KitLayers.ShotMask;
+        return KitPhysics.Raycast(eyes.Position, eyes.Forward, maxDistance, mask, Transform, out hit);
+    }
+
     /// <summary>Puts the player at a place facing a heading, stopping all motion.</summary>
     public void Teleport(Vector3 position, float yawDegrees)
     {
@@ -327,7 +339,7 @@ public class FirstPersonPlayer : Behaviour, IDamageable
         var feet = Transform.Position;
         var bottom = feet + new Vector3(0f, _height - Radius + 0.02f, 0f);
         var top = feet + new Vector3(0f, StandHeight - Radius, 0f);
-        return Physics.CheckCapsule(bottom, top, Radius * 0.9f, Controller.CollisionMask & ~KitLayers.MaskOf(GameObject.Layer));
+        return KitPhysics.World.CheckCapsule(bottom, top, Radius * 0.9f, Controller.CollisionMask & ~KitLayers.MaskOf(GameObject.Layer));
     }
 
     private void ShapeController()

@@ -81,10 +81,13 @@ public sealed class MouseLook : Behaviour
         }
     }
 
-    /// <summary>Takes the heading and elevation from the current transforms (after the game placed the player).</summary>
+    /// <summary>
+    /// Takes the heading and elevation from the current transforms. Call it after turning the
+    /// player's own object directly; otherwise the next frame turns it back.
+    /// </summary>
     public void SyncFromTransforms()
     {
-        var euler = Angles.ToEuler(Transform.Rotation);
+        var euler = Angles.ToEuler(Transform.LocalRotation);
         _yaw = Angles.Wrap180(euler.Y);
         if (PitchTarget.IsAlive())
         {
@@ -146,7 +149,8 @@ public sealed class MouseLook : Behaviour
 
     private void Apply()
     {
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * Angles.Deg2Rad);
+        // Local, so a rig the game places and turns as a whole keeps its own rotation.
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * Angles.Deg2Rad);
         if (PitchTarget.IsAlive())
         {
             var pitch = Math.Clamp(_pitch + _recoil, MinimumPitch, MaximumPitch);

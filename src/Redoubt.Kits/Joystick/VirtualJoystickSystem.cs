@@ -20,7 +20,7 @@ internal sealed class VirtualJoystickSystem : IRuntimeSystem
     public static VirtualJoystickSystem Of(Runtime runtime)
     {
         InputState.Of(runtime);
-        return runtime.GetOrAddSystem(() => new VirtualJoystickSystem(runtime));
+        return runtime.GetOrAddSystem(static r => new VirtualJoystickSystem(r));
     }
 
     public void Add(VirtualJoystick joystick)

@@ -37,7 +37,7 @@ public sealed class TweenSystem : IRuntimeSystem
         }
     }
 
-    public static TweenSystem Of(Runtime runtime) => runtime.GetOrAddSystem(() => new TweenSystem(runtime));
+    public static TweenSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static r => new TweenSystem(r));
 
     public Tween Add(Tween tween)
     {

@@ -93,9 +93,18 @@ public class Weapon : Behaviour
     /// <summary>How far a shot is heard by enemies.</summary>
     public float NoiseRange = 40f;
 
+    private static readonly RuntimeLocal<Action<Weapon>?> s_started = new();
+
     private double _nextFireTime;
     private double _reloadEndTime;
     private double _flashEndTime;
+
+    /// <summary>Raised for every weapon at the end of its Start, after <see cref="OnStarted"/> (set-up rules of the game).</summary>
+    public static event Action<Weapon> Started
+    {
+        add => s_started.Value += value;
+        remove => s_started.Value -= value;
+    }
 
     public event Action<Weapon>? Fired;
 
@@ -226,6 +235,7 @@ public class Weapon : Behaviour
         }
 
         OnStarted();
+        s_started.Value?.Invoke(this);
     }
 
     /// <summary>Runs at the end of Start: the place for set-up added by the game.</summary>

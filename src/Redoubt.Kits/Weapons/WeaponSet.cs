@@ -11,13 +11,14 @@ namespace Redoubt.Kits.Weapons;
 /// hands) and the throwables. It fires, reloads and switches from the input component, keeps
 /// the sights in step with the gun in hand, and throws the current throwable when the grenade
 /// hold is let go.
-/// Start: the kit's own set-up (positions, every gun put away), then <see cref="OnSetUp"/> for
-/// additions by the game, then, unless a switch was asked for meanwhile, the gun at
+/// Start: the kit's own set-up (positions, every gun put away), then <see cref="OnSetUp"/> and
+/// <see cref="SettingUp"/> for additions by the game, then, unless a switch was asked for meanwhile, the gun at
 /// <see cref="FirstWeapon"/> goes into the hand at once, and the first throwable is picked.
 /// </summary>
 public class WeaponSet : Behaviour
 {
     private static readonly RuntimeLocal<WeaponSet?> s_instance = new();
+    private static readonly RuntimeLocal<Action<WeaponSet>?> s_settingUp = new();
 
     /// <summary>Guns by position.</summary>
     public List<Weapon?> WeaponOrder = new();
@@ -52,6 +53,13 @@ public class WeaponSet : Behaviour
 
     /// <summary>The weapon set of the current runtime (the last live one to wake).</summary>
     public static WeaponSet? Instance => s_instance.Value.IsAlive() ? s_instance.Value : null;
+
+    /// <summary>Raised in Start right after <see cref="OnSetUp"/>, before the first gun is picked (set-up rules of the game).</summary>
+    public static event Action<WeaponSet> SettingUp
+    {
+        add => s_settingUp.Value += value;
+        remove => s_settingUp.Value -= value;
+    }
 
     /// <summary>The gun in hand changed (after a switch completes its swap).</summary>
     public event Action<WeaponSet>? WeaponChanged;
@@ -214,6 +222,7 @@ public class WeaponSet : Behaviour
 
         _switchRequested = false;
         OnSetUp();
+        s_settingUp.Value?.Invoke(this);
         if (!_switchRequested)
         {
             var first = GetWeapon(FirstWeapon);
@@ -285,17 +294,30 @@ public class WeaponSet : Behaviour
         }
     }
 
+    /// <summary>
+    /// Cone half-angle in degrees the next shot of the gun in hand scatters within (wider while
+    /// moving, narrower in the sights); the HUD opens its crosshair by it, plus the recoil.
+    /// </summary>
+    public float CurrentSpread
+    {
+        get
+        {
+            var gun = Current;
+            if (gun == null)
+            {
+                return 0f;
+            }
+
+            var extra = Player.IsAlive() && Player.IsMoving ? gun.MovingSpread : 0f;
+            var spreadScale = Sights.IsAlive() ? 1f - ((1f - gun.ZoomSpreadFactor) * Sights.ZoomAmount) : 1f;
+            return (gun.Spread + extra) * spreadScale;
+        }
+    }
+
     private void Fire(Weapon gun)
     {
         var aim = Aim.IsAlive() ? Aim : gun.Transform;
-        var extra = 0f;
-        if (Player.IsAlive() && Player.IsMoving)
-        {
-            extra = gun.MovingSpread;
-        }
-
-        var spreadScale = Sights.IsAlive() ? 1f - ((1f - gun.ZoomSpreadFactor) * Sights.ZoomAmount) : 1f;
-        var total = (gun.Spread + extra) * spreadScale;
+        var total = CurrentSpread;
         var shooter = Player.IsAlive() ? Player.Transform : Transform;
         if (gun.TryFire(aim.Position, aim.Forward, shooter, byPlayer: true, extraSpread: total - gun.Spread) && Player.IsAlive() && Player.Look.IsAlive())
         {
