@@ -37,8 +37,8 @@ internal static class BareShadows
             for (var s = 0; s < Slices; s++)
             {
                 Rlgl.Vertex3f(p.X, y, p.Z);
-                Rlgl.Vertex3f(p.X + (s_sin[s + 1] * radius), y, p.Z + (s_cos[s + 1] * radius));
                 Rlgl.Vertex3f(p.X + (s_sin[s] * radius), y, p.Z + (s_cos[s] * radius));
+                Rlgl.Vertex3f(p.X + (s_sin[s + 1] * radius), y, p.Z + (s_cos[s + 1] * radius));
             }
 
             Rlgl.End();
