@@ -18,6 +18,9 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
+    /// <summary>The system told about moves of this transform (set by physics for objects with colliders).</summary>
+    internal ITransformListener? Listener;
+
     internal Transform(GameObject owner)
     {
         Attach(owner);
@@ -362,6 +365,7 @@ public sealed class Transform : Component
     {
         Version++;
         _worldDirty = true;
+        Listener?.TransformChanged(this);
         foreach (var child in _children)
         {
             child.MarkDirty();

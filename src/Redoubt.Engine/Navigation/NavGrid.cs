@@ -22,8 +22,31 @@ internal sealed class NavGrid
         Area = new byte[width * depth];
         Height = new float[width * depth];
         Region = new int[width * depth];
+        Links = new byte[width * depth];
         Array.Fill(Area, Blocked);
+        NeighbourOffset = new int[8];
+        for (var k = 0; k < 8; k++)
+        {
+            NeighbourOffset[k] = (NeighbourDz[k] * width) + NeighbourDx[k];
+        }
     }
+
+    /// <summary>The eight neighbour directions, row by row; the diagonals sit at 0, 2, 5 and 7.</summary>
+    public static readonly int[] NeighbourDx = { -1, 0, 1, -1, 1, -1, 0, 1 };
+
+    public static readonly int[] NeighbourDz = { -1, -1, -1, 0, 0, 1, 1, 1 };
+
+    /// <summary>Index offset of each neighbour direction.</summary>
+    public int[] NeighbourOffset { get; }
+
+    /// <summary>
+    /// Per cell, one bit per neighbour direction an agent can step to, ignoring areas. Built once
+    /// with the regions, so a search reads a byte instead of re-checking heights and corners.
+    /// </summary>
+    public byte[] Links { get; }
+
+    /// <summary>The areas some walkable cell has, as a mask.</summary>
+    public int PresentAreas { get; private set; }
 
     public int Width { get; }
 
@@ -131,6 +154,35 @@ internal sealed class NavGrid
         return Area[i] != Blocked && MathF.Abs(h - own) <= MaxClimb ? h : own;
     }
 
+    /// <summary>Computes the links of every cell (ignoring areas) and the areas present.</summary>
+    public void BuildLinks()
+    {
+        var present = 0;
+        for (var cell = 0; cell < Count; cell++)
+        {
+            byte bits = 0;
+            if (IsWalkable(cell))
+            {
+                present |= 1 << Area[cell];
+                var x = cell % Width;
+                var z = cell / Width;
+                for (var k = 0; k < 8; k++)
+                {
+                    var nx = x + NeighbourDx[k];
+                    var nz = z + NeighbourDz[k];
+                    if (nx >= 0 && nz >= 0 && nx < Width && nz < Depth && Connected(cell, Index(nx, nz), NavArea.AllAreas))
+                    {
+                        bits |= (byte)(1 << k);
+                    }
+                }
+            }
+
+            Links[cell] = bits;
+        }
+
+        PresentAreas = present;
+    }
+
     /// <summary>Labels connected regions by flood fill; <paramref name="queue"/> is a scratch buffer of Count entries.</summary>
     public void LabelRegions(int[] queue)
     {
@@ -150,25 +202,19 @@ internal sealed class NavGrid
             while (head < tail)
             {
                 var cell = queue[head++];
-                var x = cell % Width;
-                var z = cell / Width;
-                for (var dz = -1; dz <= 1; dz++)
+                var links = Links[cell];
+                for (var k = 0; k < 8; k++)
                 {
-                    for (var dx = -1; dx <= 1; dx++)
+                    if ((links & (1 << k)) == 0)
                     {
-                        var nx = x + dx;
-                        var nz = z + dz;
-                        if ((dx == 0 && dz == 0) || nx < 0 || nz < 0 || nx >= Width || nz >= Depth)
-                        {
-                            continue;
-                        }
+                        continue;
+                    }
 
-                        var n = Index(nx, nz);
-                        if (Region[n] < 0 && Connected(cell, n, NavArea.AllAreas))
-                        {
-                            Region[n] = next;
-                            queue[tail++] = n;
-                        }
+                    var n = cell + NeighbourOffset[k];
+                    if (Region[n] < 0)
+                    {
+                        Region[n] = next;
+                        queue[tail++] = n;
                     }
                 }
             }

@@ -3,40 +3,37 @@ using System.Numerics;
 namespace Redoubt.Engine.Navigation;
 
 /// <summary>
-/// A* over a <see cref="NavGrid"/>: 8 neighbours, no corner cutting, octile distance as the
-/// estimate, ties broken towards the goal. Every buffer is sized to the grid once and reused;
+/// A* over a <see cref="NavGrid"/>: 8 neighbours, no corner cutting, ties broken towards the
+/// goal. The estimate is the octile distance, raised where landmark distances prove more:
+/// walking distances from a few far-apart landmark cells, found once when the grid is built,
+/// bound the distance between any two cells from below (|d(L, a) - d(L, b)| ≤ d(a, b)), so the
+/// estimate stays exact-or-under while a search around walls and through long detours expands
+/// little more than the cells of its path. Every buffer is sized to the grid once and reused;
 /// a visit stamp replaces clearing between queries, so a query allocates nothing.
 /// </summary>
-internal sealed class NavPathfinder
+internal sealed partial class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
+    private const int MaxLandmarks = 8;
+
+    private static readonly float[] StepCost = { Diagonal, 1f, Diagonal, 1f, 1f, Diagonal, 1f, Diagonal };
 
     private readonly NavGrid _grid;
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _stamp;
-    private readonly bool[] _closed;
-    private readonly int[] _heapPos;
-    private readonly int[] _heap;
-    private readonly float[] _heapF;
-    private readonly float[] _heapH;
+    private readonly Node[] _nodes;
+    private readonly Entry[] _heap;
     private int[] _cells;
     private int[] _turns = new int[256];
     private int _heapCount;
     private int _generation;
+    private float[] _landmarks = Array.Empty<float>();
+    private int _landmarkCount;
+    private readonly float[] _goalLandmarks = new float[MaxLandmarks];
 
     public NavPathfinder(NavGrid grid)
     {
         _grid = grid;
-        var n = grid.Count;
-        _g = new float[n];
-        _parent = new int[n];
-        _stamp = new int[n];
-        _closed = new bool[n];
-        _heapPos = new int[n];
-        _heap = new int[n];
-        _heapF = new float[n];
-        _heapH = new float[n];
+        _nodes = new Node[grid.Count];
+        _heap = new Entry[grid.Count];
         _cells = new int[256];
     }
 
@@ -62,11 +59,30 @@ internal sealed class NavPathfinder
     private int Search(int start, int goal, int areaMask)
     {
         var grid = _grid;
+        var width = grid.Width;
+        var nodes = _nodes;
+        var links = grid.Links;
+        var offsets = grid.NeighbourOffset;
         NextGeneration();
-        var gx = goal % grid.Width;
-        var gz = goal / grid.Width;
-        Open(start, 0f, Estimate(start, gx, gz), -1);
         LastExpanded = 0;
+
+        // Links ignore areas; only a mask that leaves out an area present in the grid needs more checks.
+        var restricted = (grid.PresentAreas & ~areaMask) != 0;
+        if (restricted && !grid.Passable(start, areaMask))
+        {
+            return 0;
+        }
+
+        var gx = goal % width;
+        var gz = goal / width;
+        var generation = _generation;
+        var landmarks = _landmarkCount;
+        for (var l = 0; l < landmarks; l++)
+        {
+            _goalLandmarks[l] = _landmarks[(goal * landmarks) + l];
+        }
+
+        Open(start, 0f, Estimate(start, start % width, start / width, gx, gz), -1);
         while (_heapCount > 0)
         {
             var cell = Pop();
@@ -75,46 +91,40 @@ internal sealed class NavPathfinder
                 return Reconstruct(goal);
             }
 
-            _closed[cell] = true;
+            ref var current = ref nodes[cell];
+            current.Closed = true;
             LastExpanded++;
-            var x = cell % grid.Width;
-            var z = cell / grid.Width;
-            var g = _g[cell];
-            for (var dz = -1; dz <= 1; dz++)
+            var g = current.G;
+            var cellLinks = links[cell];
+            var x = cell % width;
+            var z = cell / width;
+            for (var k = 0; k < 8; k++)
             {
-                var nz = z + dz;
-                if (nz < 0 || nz >= grid.Depth)
+                if ((cellLinks & (1 << k)) == 0)
                 {
                     continue;
                 }
 
-                for (var dx = -1; dx <= 1; dx++)
+                var n = cell + offsets[k];
+                ref var next = ref nodes[n];
+                var seen = next.Stamp == generation;
+                if ((seen && next.Closed) || (restricted && !AreaAllows(cell, k, n, areaMask)))
                 {
-                    var nx = x + dx;
-                    if ((dx == 0 && dz == 0) || nx < 0 || nx >= grid.Width)
-                    {
-                        continue;
-                    }
+                    continue;
+                }
 
-                    var n = grid.Index(nx, nz);
-                    if ((_stamp[n] == _generation && _closed[n]) || !grid.Connected(cell, n, areaMask))
-                    {
-                        continue;
-                    }
-
-                    var cost = g + (dx != 0 && dz != 0 ? Diagonal : 1f);
-                    if (_stamp[n] != _generation)
-                    {
-                        Open(n, cost, Estimate(n, gx, gz), cell);
-                    }
-                    else if (cost < _g[n] - 1e-5f)
-                    {
-                        _g[n] = cost;
-                        _parent[n] = cell;
-                        var pos = _heapPos[n];
-                        _heapF[pos] = cost + _heapH[pos];
-                        SiftUp(pos);
-                    }
+                var cost = g + StepCost[k];
+                if (!seen)
+                {
+                    Open(n, cost, Estimate(n, x + NavGrid.NeighbourDx[k], z + NavGrid.NeighbourDz[k], gx, gz), cell);
+                }
+                else if (cost < next.G - 1e-5f)
+                {
+                    next.G = cost;
+                    next.Parent = cell;
+                    var pos = next.HeapPos;
+                    _heap[pos].F = cost + _heap[pos].H;
+                    SiftUp(pos);
                 }
             }
         }
@@ -122,110 +132,141 @@ internal sealed class NavPathfinder
         return 0;
     }
 
+    /// <summary>Whether a linked step stays on allowed areas, including both cells beside a diagonal.</summary>
+    private bool AreaAllows(int cell, int k, int n, int areaMask)
+    {
+        var grid = _grid;
+        if (!grid.Passable(n, areaMask))
+        {
+            return false;
+        }
+
+        var dx = NavGrid.NeighbourDx[k];
+        var dz = NavGrid.NeighbourDz[k];
+        return dx == 0 || dz == 0 || (grid.Passable(cell + dx, areaMask) && grid.Passable(cell + (dz * grid.Width), areaMask));
+    }
+
     private void NextGeneration()
     {
         _heapCount = 0;
         if (++_generation == int.MaxValue)
         {
-            Array.Clear(_stamp);
+            Array.Clear(_nodes);
             _generation = 1;
         }
     }
 
-    private float Estimate(int cell, int gx, int gz)
+    private float Estimate(int cell, int x, int z, int gx, int gz)
     {
-        var dx = Math.Abs((cell % _grid.Width) - gx);
-        var dz = Math.Abs((cell / _grid.Width) - gz);
-        return dx + dz + ((Diagonal - 2f) * Math.Min(dx, dz));
+        var dx = Math.Abs(x - gx);
+        var dz = Math.Abs(z - gz);
+        var h = dx + dz + ((Diagonal - 2f) * Math.Min(dx, dz));
+        var count = _landmarkCount;
+        if (count > 0)
+        {
+            var row = cell * count;
+            for (var l = 0; l < count; l++)
+            {
+                // Both distances are infinite for a landmark in another region; NaN never wins.
+                var bound = MathF.Abs(_goalLandmarks[l] - _landmarks[row + l]);
+                if (bound > h)
+                {
+                    h = bound;
+                }
+            }
+        }
+
+        return h;
     }
 
     private void Open(int cell, float g, float h, int parent)
     {
-        _stamp[cell] = _generation;
-        _closed[cell] = false;
-        _g[cell] = g;
-        _parent[cell] = parent;
+        ref var node = ref _nodes[cell];
+        node.Stamp = _generation;
+        node.Closed = false;
+        node.G = g;
+        node.Parent = parent;
         var pos = _heapCount++;
-        _heap[pos] = cell;
-        _heapF[pos] = g + h;
-        _heapH[pos] = h;
-        _heapPos[cell] = pos;
+        _heap[pos] = new Entry { F = g + h, H = h, Cell = cell };
+        node.HeapPos = pos;
         SiftUp(pos);
     }
 
     private int Pop()
     {
-        var top = _heap[0];
+        var top = _heap[0].Cell;
         _heapCount--;
         if (_heapCount > 0)
         {
-            Place(0, _heap[_heapCount], _heapF[_heapCount], _heapH[_heapCount]);
+            _heap[0] = _heap[_heapCount];
+            _nodes[_heap[0].Cell].HeapPos = 0;
             SiftDown(0);
         }
 
         return top;
     }
 
-    private bool Before(int a, int b) => _heapF[a] < _heapF[b] || (_heapF[a] == _heapF[b] && _heapH[a] < _heapH[b]);
+    private static bool Before(in Entry a, in Entry b) => a.F < b.F || (a.F == b.F && a.H < b.H);
 
+    /// <summary>Moves an entry up by shifting its parents down into the hole, then drops it in once.</summary>
     private void SiftUp(int pos)
     {
+        var heap = _heap;
+        var item = heap[pos];
         while (pos > 0)
         {
             var parent = (pos - 1) >> 1;
-            if (!Before(pos, parent))
+            if (!Before(item, heap[parent]))
             {
                 break;
             }
 
-            Swap(pos, parent);
+            heap[pos] = heap[parent];
+            _nodes[heap[pos].Cell].HeapPos = pos;
             pos = parent;
         }
+
+        heap[pos] = item;
+        _nodes[item.Cell].HeapPos = pos;
     }
 
     private void SiftDown(int pos)
     {
+        var heap = _heap;
+        var count = _heapCount;
+        var item = heap[pos];
         while (true)
         {
-            var left = (pos * 2) + 1;
-            if (left >= _heapCount)
+            var child = (pos * 2) + 1;
+            if (child >= count)
             {
-                return;
+                break;
             }
 
-            var best = left + 1 < _heapCount && Before(left + 1, left) ? left + 1 : left;
-            if (!Before(best, pos))
+            if (child + 1 < count && Before(heap[child + 1], heap[child]))
             {
-                return;
+                child++;
             }
 
-            Swap(pos, best);
-            pos = best;
+            if (!Before(heap[child], item))
+            {
+                break;
+            }
+
+            heap[pos] = heap[child];
+            _nodes[heap[pos].Cell].HeapPos = pos;
+            pos = child;
         }
-    }
 
-    private void Swap(int a, int b)
-    {
-        var cellA = _heap[a];
-        var fA = _heapF[a];
-        var hA = _heapH[a];
-        Place(a, _heap[b], _heapF[b], _heapH[b]);
-        Place(b, cellA, fA, hA);
-    }
-
-    private void Place(int pos, int cell, float f, float h)
-    {
-        _heap[pos] = cell;
-        _heapF[pos] = f;
-        _heapH[pos] = h;
-        _heapPos[cell] = pos;
+        heap[pos] = item;
+        _nodes[item.Cell].HeapPos = pos;
     }
 
     /// <summary>Writes the cells from start to goal into the cell buffer; returns how many.</summary>
     private int Reconstruct(int goal)
     {
         var count = 0;
-        for (var c = goal; c >= 0; c = _parent[c])
+        for (var c = goal; c >= 0; c = _nodes[c].Parent)
         {
             count++;
         }
@@ -236,7 +277,7 @@ internal sealed class NavPathfinder
         }
 
         var i = count;
-        for (var c = goal; c >= 0; c = _parent[c])
+        for (var c = goal; c >= 0; c = _nodes[c].Parent)
         {
             _cells[--i] = c;
         }
@@ -244,71 +285,19 @@ internal sealed class NavPathfinder
         return count;
     }
 
-    /// <summary>
-    /// String pulling: from each corner, skip ahead to the furthest turn of the cell path still
-    /// in straight sight on the grid; the turn before the first one out of sight becomes the
-    /// next corner. Only cells where the step direction changes are tried, since straight runs
-    /// between them can never hold a corner of their own.
-    /// </summary>
-    private void Smooth(int count, Vector3 from, Vector3 to, int areaMask, NavPath path)
+    private struct Node
     {
-        var grid = _grid;
-        var turns = CollectTurns(count);
-        path.Clear();
-        path.Add(from);
-        var anchor = from;
-        var previous = 0;
-        for (var t = 0; t < turns; t++)
-        {
-            var index = _turns[t];
-            var target = index == count - 1 ? to : grid.CellCenter(_cells[index]);
-            if (!grid.LineOfSight(anchor, target, areaMask))
-            {
-                var corner = grid.CellCenter(_cells[previous]);
-                path.Add(corner);
-                anchor = corner;
-                if (!grid.LineOfSight(anchor, target, areaMask))
-                {
-                    // Rounding at a cell edge: fall back to every cell of the run.
-                    AddRun(previous, index, path, ref anchor);
-                }
-            }
-
-            previous = index;
-        }
-
-        path.Add(to);
-        path.Status = NavPathStatus.Complete;
+        public float G;
+        public int Parent;
+        public int Stamp;
+        public int HeapPos;
+        public bool Closed;
     }
 
-    private int CollectTurns(int count)
+    private struct Entry
     {
-        if (_turns.Length < count)
-        {
-            _turns = new int[Math.Max(count, _turns.Length * 2)];
-        }
-
-        var n = 0;
-        for (var i = 1; i < count - 1; i++)
-        {
-            var d1 = _cells[i] - _cells[i - 1];
-            var d2 = _cells[i + 1] - _cells[i];
-            if (d1 != d2)
-            {
-                _turns[n++] = i;
-            }
-        }
-
-        _turns[n++] = count - 1;
-        return n;
-    }
-
-    private void AddRun(int from, int to, NavPath path, ref Vector3 anchor)
-    {
-        for (var i = from + 1; i < to; i++)
-        {
-            anchor = _grid.CellCenter(_cells[i]);
-            path.Add(anchor);
-        }
+        public float F;
+        public float H;
+        public int Cell;
     }
 }

@@ -41,6 +41,12 @@ public sealed class NavigationWorld : IRuntimeSystem
     /// <summary>How far from the walkable ground a path's start or end may lie and still be placed on it.</summary>
     public float QueryReach { get; set; } = 3f;
 
+    /// <summary>
+    /// Landmark cells whose walking distances sharpen the path search's estimate; set before
+    /// baking. More cost memory (4 bytes per cell each) and build time, and speed up long searches.
+    /// </summary>
+    public int Landmarks { get; set; } = 8;
+
     public int Width => _grid?.Width ?? 0;
 
     public int Depth => _grid?.Depth ?? 0;
@@ -137,6 +143,7 @@ public sealed class NavigationWorld : IRuntimeSystem
             }
         }
 
+        _grid.BuildLinks();
         Version++;
     }
 
@@ -330,6 +337,7 @@ public sealed class NavigationWorld : IRuntimeSystem
     private void Install(NavGrid grid)
     {
         var queue = new int[grid.Count];
+        grid.BuildLinks();
         grid.LabelRegions(queue);
         var regions = 0;
         foreach (var r in grid.Region)
@@ -339,6 +347,7 @@ public sealed class NavigationWorld : IRuntimeSystem
 
         _grid = grid;
         _finder = new NavPathfinder(grid);
+        _finder.ComputeLandmarks(Landmarks, regions);
         RegionCount = regions;
         Version++;
     }

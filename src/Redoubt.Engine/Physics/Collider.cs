@@ -28,6 +28,7 @@ public abstract class Collider : Behaviour
     internal Aabb TightBox;
     internal Rigidbody? Body;
     internal Transform? SeenParent;
+    internal bool InDirtyList;
 
     /// <summary>A trigger reports overlaps through <see cref="ITriggerHandler"/> and blocks nothing.</summary>
     public bool IsTrigger
@@ -128,6 +129,7 @@ public abstract class Collider : Behaviour
     {
         ShapeDirty = true;
         Body?.MarkMassDirty();
+        World?.MarkDirty(this);
     }
 
     protected sealed override void OnEnable() => PhysicsWorld.Of(GameObject.Runtime).Register(this);
@@ -143,6 +145,7 @@ public abstract class Collider : Behaviour
         Serial = 0;
         CachedTransform = null;
         SeenParent = null;
+        InDirtyList = false;
         ShapeDirty = true;
         Body = null;
     }

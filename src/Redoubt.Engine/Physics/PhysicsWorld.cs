@@ -9,7 +9,7 @@ namespace Redoubt.Engine.Physics;
 /// done in a fixed order (registration order), so a given frame sequence always gives the same
 /// result.
 /// </summary>
-public sealed partial class PhysicsWorld : IRuntimeSystem
+public sealed partial class PhysicsWorld : IRuntimeSystem, ITransformListener
 {
     /// <summary>Fat-box margin of the broad phase: small moves stay inside a leaf's box.</summary>
     internal const float TreeMargin = 0.1f;
@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     private readonly AabbTree _tree = new();
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _candidates = new();
+    private readonly List<Collider> _dirty = new();
     private int _nextSerial = 1;
 
     private PhysicsWorld(Runtime runtime)
@@ -75,6 +76,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
     public void Shutdown()
     {
         _colliders.Clear();
+        _dirty.Clear();
         _bodies.Clear();
     }
 
@@ -93,6 +95,7 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         c.Proxy = _tree.Insert(c.TightBox.Inflated(TreeMargin), c);
         c.ListIndex = _colliders.Count;
         _colliders.Add(c);
+        c.CachedTransform.Listener = this;
         ResolveBody(c);
     }
 
@@ -122,28 +125,70 @@ public sealed partial class PhysicsWorld : IRuntimeSystem
         c.World = null;
         c.Proxy = AabbTree.Null;
         c.ListIndex = -1;
+        if (!HasRegisteredCollider(c.CachedTransform!.GameObject))
+        {
+            c.CachedTransform.Listener = null;
+        }
+
         FlushEventsOutsideDispatch();
     }
 
     /// <summary>Brings every moved or resized collider's shape and tree box up to date.</summary>
     internal void Sync()
     {
-        var list = _colliders;
-        for (var i = 0; i < list.Count; i++)
+        var dirty = _dirty;
+        for (var i = 0; i < dirty.Count; i++)
         {
-            var c = list[i];
-            var t = c.CachedTransform!;
-            if (c.ShapeDirty || t.Version != c.SeenVersion)
+            var c = dirty[i];
+            c.InDirtyList = false;
+            if (c.World != this)
             {
-                if (t.Parent != c.SeenParent)
-                {
-                    ResolveBody(c);
-                }
+                continue;
+            }
 
-                c.RefreshShape();
-                _tree.Move(c.Proxy, c.TightBox, TreeMargin);
+            if (c.CachedTransform!.Parent != c.SeenParent)
+            {
+                ResolveBody(c);
+            }
+
+            c.RefreshShape();
+            _tree.Move(c.Proxy, c.TightBox, TreeMargin);
+        }
+
+        dirty.Clear();
+    }
+
+    void ITransformListener.TransformChanged(Transform transform)
+    {
+        foreach (var component in transform.GameObject.ComponentList)
+        {
+            if (component is Collider c && c.World == this)
+            {
+                MarkDirty(c);
             }
         }
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (!c.InDirtyList)
+        {
+            c.InDirtyList = true;
+            _dirty.Add(c);
+        }
+    }
+
+    private bool HasRegisteredCollider(GameObject go)
+    {
+        foreach (var component in go.ComponentList)
+        {
+            if (component is Collider c && c.World == this)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The nearest registered rigid body on this transform or above it, other than <paramref name="except"/>.</summary>

@@ -183,17 +183,18 @@ public sealed class Rigidbody : Behaviour
     public void AddExplosionForce(float force, Vector3 position, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         var centre = Transform.Position;
-        var from = position - new Vector3(0f, upwardsModifier, 0f);
-        var offset = centre - from;
-        var distance = offset.Length();
-        if (radius > 0f && Vector3.Distance(centre, position) > radius)
+        var distance = Vector3.Distance(centre, position);
+        if (radius > 0f && distance > radius)
         {
             return;
         }
 
-        var falloff = radius > 0f ? 1f - Math.Clamp(Vector3.Distance(centre, position) / radius, 0f, 1f) : 1f;
-        var dir = distance > 1e-5f ? offset / distance : Vector3.UnitY;
-        AddForce(dir * (force * falloff), mode);
+        // Seen from a point below the blast, the push gains an upward lift.
+        var offset = centre - (position - new Vector3(0f, upwardsModifier, 0f));
+        var length = offset.Length();
+        var direction = length > 1e-5f ? offset / length : Vector3.UnitY;
+        var falloff = radius > 0f ? 1f - (distance / radius) : 1f;
+        AddForce(direction * (force * falloff), mode);
     }
 
     public void WakeUp()

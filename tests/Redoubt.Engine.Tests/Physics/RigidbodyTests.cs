@@ -178,4 +178,36 @@ public class RigidbodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Theory]
+    [InlineData(2f, 5f)]   // at 2 of a 4 radius: half the push
+    [InlineData(0.5f, 8.75f)]
+    [InlineData(4.5f, 0f)] // outside the radius: nothing
+    public void An_explosion_pushes_away_from_its_centre_and_weakens_with_distance(float distance, float speed)
+    {
+        using var rt = new Runtime();
+        var crate = Box("crate", new Vector3(distance, 0, 0), Vector3.One);
+        var body = Body(crate);
+        body.AddExplosionForce(10f, Vector3.Zero, 4f, 0f, ForceMode.VelocityChange);
+        Assert.Equal(speed, body.Velocity.X, 3);
+        Assert.Equal(0f, body.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void A_cloned_body_falls_on_its_own()
+    {
+        using var rt = new Runtime();
+        Ground();
+        var shell = Sphere("shell", new Vector3(0, 5, 0), 0.2f);
+        Body(shell);
+        var copy = EngineObject.Instantiate(shell.GameObject, new Vector3(3, 2, 0), Quaternion.Identity);
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        Assert.Same(copyBody, copy.GetComponent<SphereCollider>()!.AttachedRigidbody);
+
+        rt.Advance(2f, Frame);
+        Assert.Equal(2, PhysicsWorld.Of(rt).BodyCount);
+        Assert.Equal(0.2f, shell.Transform.Position.Y, 1);
+        Assert.Equal(0.2f, copy.Transform.Position.Y, 1);
+        Assert.Equal(3f, copy.Transform.Position.X, 3);
+    }
 }
