@@ -1,35 +1,39 @@
 namespace Redoubt.DrawBench;
 
-/// <summary>Per-frame samples of one loop; figures are medians.</summary>
-internal sealed class FrameStats(string name, int capacity)
+/// <summary>Per-frame samples of one loop or one part of a frame; figures are medians and maxima.</summary>
+internal sealed class FrameStats(int capacity)
 {
-    private readonly List<double> _milliseconds = new(capacity);
-    private readonly List<long> _allocated = new(capacity);
+    private readonly List<FrameSpan> _spans = new(capacity);
 
-    public string Name { get; } = name;
+    public void Add(in FrameSpan span) => _spans.Add(span);
 
-    public void Add(double milliseconds, long allocatedBytes)
+    public int Count => _spans.Count;
+
+    public double MedianMs => Median(static s => s.Milliseconds);
+
+    /// <summary>The allocation figures: medians, with the largest frame in brackets.</summary>
+    public string Describe(bool native)
     {
-        _milliseconds.Add(milliseconds);
-        _allocated.Add(allocatedBytes);
+        var text = $"managed {Median(static s => s.ManagedBytes):F0} B (max {Max(static s => s.ManagedBytes):F0})";
+        if (native)
+        {
+            text += $"; native from managed code {Median(static s => s.InteropCalls):F0} allocs, {Median(static s => s.InteropBytes):F0} B (max {Max(static s => s.InteropCalls):F0}, {Max(static s => s.InteropBytes):F0} B)";
+            text += $"; all native incl. driver {Median(static s => s.NativeCalls):F0} allocs, {Median(static s => s.NativeBytes) / 1024:F0} KiB";
+        }
+
+        return text;
     }
 
-    public double MedianMs => Median(_milliseconds);
+    private double Max(Func<FrameSpan, double> of) => _spans.Count == 0 ? double.NaN : _spans.Max(of);
 
-    public double MedianAllocated => Median(_allocated.ConvertAll(static b => (double)b));
-
-    public long MaxAllocated => _allocated.Count == 0 ? 0 : _allocated.Max();
-
-    public int Count => _milliseconds.Count;
-
-    private static double Median(List<double> values)
+    private double Median(Func<FrameSpan, double> of)
     {
-        if (values.Count == 0)
+        if (_spans.Count == 0)
         {
             return double.NaN;
         }
 
-        var sorted = values.ToArray();
+        var sorted = _spans.Select(of).ToArray();
         Array.Sort(sorted);
         var mid = sorted.Length / 2;
         return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;

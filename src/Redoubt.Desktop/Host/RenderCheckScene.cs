@@ -2,13 +2,16 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Scenes;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Scenes.Ui;
 
 namespace Redoubt.Desktop.Host;
 
 /// <summary>
 /// A small scene the window tests draw to check the renderer: sky, fogged ground, a red cube to
 /// the right (+X), a yellow one to the left (-X) and a blue one ahead (+Z) of a camera looking
-/// along +Z, plus a soldier-like model and a row of static crates. It joins the build list only
+/// along +Z, plus a soldier-like model, a row of static crates, and over the sky two plain bars
+/// filled a quarter (magenta from the left, cyan from the bottom). It joins the build list only
 /// when REDOUBT_TEST_SCENES=1, so players never see it.
 /// </summary>
 public static class RenderCheckScene
@@ -21,6 +24,8 @@ public static class RenderCheckScene
     public static readonly Rgba Blue = new(0.1f, 0.2f, 0.9f);
     public static readonly Rgba Grass = Rgba.FromHex("#5B7042");
     public static readonly Rgba Sky = Rgba.FromHex("#9DB7CC");
+    public static readonly Rgba Magenta = new(0.9f, 0.1f, 0.9f);
+    public static readonly Rgba Cyan = new(0.1f, 0.9f, 0.9f);
 
     public static void RegisterIfRequested(Runtime runtime)
     {
@@ -60,6 +65,18 @@ public static class RenderCheckScene
         }
 
         BuildSoldier(new Vector3(1.2f, 0f, 3f));
+        BuildFillBars();
+    }
+
+    /// <summary>Screen pixels 100..500 x 90..110 and 1200..1230 x 40..240 at 1280x720.</summary>
+    private static void BuildFillBars()
+    {
+        var canvas = Layout.Canvas("Check canvas");
+        var across = Layout.Panel(canvas, "Across", Layout.TopLeft, new Vector2(100f, -90f), new Vector2(400f, 20f), Magenta, 0f);
+        across.FillAmount = 0.25f;
+        var up = Layout.Panel(canvas, "Up", Layout.TopLeft, new Vector2(1200f, -40f), new Vector2(30f, 200f), Cyan, 0f);
+        up.FillMethod = FillMethod.Vertical;
+        up.FillAmount = 0.25f;
     }
 
     private static void BuildSoldier(Vector3 position)

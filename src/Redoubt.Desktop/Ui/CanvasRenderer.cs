@@ -130,6 +130,14 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         if (fill < 1f)
         {
             var part = FillPart(rect, image.FillMethod, image.FillReversed, fill);
+            if ((sprite?.Shape ?? SpriteShape.Rectangle) == SpriteShape.Rectangle)
+            {
+                // The filled part of a plain rectangle is a rectangle: drawing it as one spares the
+                // two scissor changes, each of which flushes Raylib's batch (a draw call per bar).
+                Raylib.DrawRectangleRec(ToRectangle(part), colour);
+                return;
+            }
+
             clipped = true;
             SetScissor(true, e.Clipped ? e.Clip.Intersect(part) : part);
         }

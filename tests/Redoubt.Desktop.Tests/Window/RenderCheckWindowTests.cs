@@ -43,6 +43,14 @@ public class RenderCheckWindowTests(ITestOutputHelper output)
         Assert.InRange(yellow.X, 0, 580);
         Assert.InRange(blue.X, 560, 720);
         Assert.True(blue.Y < red.Y, "the far cube sits higher on the screen than the near ones");
+
+        // Plain bars filled a quarter: only their first quarter is drawn, from the left and from the bottom.
+        static bool Magenta((byte R, byte G, byte B) p) => p.R > 180 && p.G < 70 && p.B > 180;
+        static bool Cyan((byte R, byte G, byte B) p) => p.R < 70 && p.G > 180 && p.B > 180;
+        Assert.True(Count(image, 102, 92, 198, 108, Magenta) > 1400, "the filled quarter of the horizontal bar");
+        Assert.Equal(0, Count(image, 202, 85, 520, 115, Magenta));
+        Assert.True(Count(image, 1202, 192, 1228, 238, Cyan) > 1100, "the filled quarter of the vertical bar, at its bottom");
+        Assert.Equal(0, Count(image, 1195, 30, 1235, 188, Cyan));
     }
 
     [WindowFact]
@@ -64,6 +72,20 @@ public class RenderCheckWindowTests(ITestOutputHelper output)
         Assert.True(
             Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
             $"pixel {actual} is not near {expected}");
+    }
+
+    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                n += match(image.Pixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return n;
     }
 
     private static (double X, double Y, int Count) Centroid(PngImage image, Func<(byte R, byte G, byte B), bool> match)

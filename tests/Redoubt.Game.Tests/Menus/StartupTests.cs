@@ -34,11 +34,7 @@ public class StartupTests
         GameController.survivalLevelNo = 6;
         new GameObject("loader").AddComponent<uiLoading>();
         Assert.Equal(0, GameController.survivalLevelNo);
-        for (var i = 0; i < 100 && SceneManager.ActiveScene.Name != "GameplayGroundSurvival"; i++)
-        {
-            Thread.Sleep(1);
-            rt.Step(0.016f);
-        }
+        StepUntil(rt, () => SceneManager.ActiveScene.Name == "GameplayGroundSurvival");
 
         Assert.Equal("GameplayGroundSurvival", SceneManager.ActiveScene.Name);
     }
@@ -96,15 +92,28 @@ public class StartupTests
         loading.LoadScene("MainMenu");
         Assert.False(loading.asynchOperation!.AllowSceneActivation);
         var texts = new List<string>();
-        for (var i = 0; i < 200 && SceneManager.ActiveScene.Name != "MainMenu"; i++)
+        StepUntil(rt, () =>
         {
-            Thread.Sleep(1);
-            rt.Step(0.016f);
             texts.Add(loading.LoadingPercentage.Content);
-        }
+            return SceneManager.ActiveScene.Name == "MainMenu";
+        });
 
         Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
         Assert.Contains("90 %", texts);
         Assert.Equal(0.9f, loading.LoadingFiller.FillAmount);
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds. Content preparation runs on a worker thread, which
+    /// a busy test machine may start late, so the wait is bounded by a generous deadline.
+    /// </summary>
+    private static void StepUntil(Runtime rt, Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(1);
+            rt.Step(0.016f);
+        }
     }
 }
