@@ -5,6 +5,7 @@ using Redoubt.Game.Foundation;
 using Redoubt.Game.Tests.Scenes;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.Enemies;
+using Redoubt.Kits.FirstPerson;
 
 namespace Redoubt.Game.Tests.Mission;
 
@@ -39,6 +40,9 @@ public class GameControllerTests
         Assert.Equal(2, PlayerPrefs.GetInt("HeadShots"));
         Assert.Equal(2, scene.Controller.headShots);
         Assert.Equal(reward, scene.Hud.totalRewardEarned);
+
+        // The world does not pause on a win: the mouse must come back for the result buttons.
+        Assert.False(scene.Player.GetComponent<DesktopControls>()!.CaptureWanted);
     }
 
     [Fact]
