@@ -1,4 +1,6 @@
-using Redoubt.Game.Scenes;
+using System.Numerics;
+using Redoubt.Engine.Physics;
+using Redoubt.Kits.Damage;
 
 namespace Redoubt.Game.Tests.Scenes;
 
@@ -25,5 +27,17 @@ public class ClassicSmokeTests
         scene.Seconds(3f);
         Assert.False(scene.HasErrors, scene.Problems);
         Assert.True(scene.Level.GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_starts_the_player_in_the_open_facing_the_fight(int level)
+    {
+        using var scene = new ClassicFixture(level);
+        scene.Step(2);
+        var eye = scene.Player.CameraTransform!;
+        var blocked = Physics.Raycast(eye.Position, eye.Forward, out var hit, 12f, KitLayers.MaskOf(KitLayers.Obstacle));
+        Assert.False(blocked, $"level {level} looks into {hit.Collider?.Transform.Parent?.Name} {hit.Distance:0.0} m ahead");
+        Assert.False(Physics.CheckSphere(scene.Player.Transform.Position + new Vector3(0, 1f, 0), 0.5f, KitLayers.MaskOf(KitLayers.Obstacle)));
     }
 }
