@@ -27,11 +27,13 @@ public class GameControllerTests
             enemies[i].Kill(scene.Player.Transform.Position, scene.Player.Transform);
         }
 
+        Assert.True(scene.Hud.headShotEffect!.ActiveSelf);
         var health = scene.Controller.playerHP;
         scene.Seconds(1.5f - (2 * ClassicFixture.Frame));
         Assert.False(scene.Hud.missionCompleteParent!.ActiveSelf);
         scene.Step(3);
         Assert.True(scene.Hud.missionCompleteParent.ActiveSelf);
+        Assert.False(scene.Hud.headShotEffect.ActiveSelf);
 
         var reward = (6 * 100) + (2 * 50) + (int)(health * 0.5f);
         Assert.Equal(500 + (2 * reward), PlayerPrefs.GetInt("Dollars"));

@@ -62,6 +62,12 @@ public static class InfantryHud
         fade.image = flash.GetComponent<Image>();
         flash.SetActive(false);
         gc.falseEffectObj = flash;
+        if (ui.headShotEffect != null)
+        {
+            var mark = ui.headShotEffect.AddComponent<HeadShotMark>();
+            mark.text = ui.headShotEffect.GetComponent<Text>();
+        }
+
         ui.hideGrenadeBtns();
         root.AddComponent<FadeInOnStart>().ui = ui;
     }
