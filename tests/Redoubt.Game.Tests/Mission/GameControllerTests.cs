@@ -173,6 +173,27 @@ public class GameControllerTests
     }
 
     [Fact]
+    public void Shooting_an_enemy_with_the_rifle_through_the_fire_button_kills_it_and_counts_the_kill()
+    {
+        using var scene = new ClassicFixture(1);
+        scene.StartMission();
+        var enemy = Enemies(scene)[0];
+        AimAt(scene, enemy.Transform.Position + new Vector3(0, 1.2f, 0));
+        for (var shot = 0; shot < 5 && !enemy.IsDead; shot++)
+        {
+            scene.Controller.onFireBtnDown();
+            scene.Step(2);
+            scene.Controller.onFireBtnUp();
+            scene.Seconds(1.2f);
+            AimAt(scene, enemy.Transform.Position + new Vector3(0, 1.2f, 0));
+        }
+
+        Assert.True(enemy.IsDead);
+        Assert.Equal(1, scene.Level.enemiesKilled);
+        Assert.True(scene.Controller.weapons[scene.Controller.currentWeapon].RoundsLeft < 5);
+    }
+
+    [Fact]
     public void A_level_number_without_a_level_object_plays_the_nearest_and_says_so()
     {
         using var scene = new ClassicFixture(26);
