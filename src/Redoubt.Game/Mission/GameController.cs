@@ -138,6 +138,9 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         }
 
         RefreshAmmo();
+
+        // The flash-bang counter is otherwise only written after a throw; it starts at the stock.
+        ui?.updateFlashCounter(flashCount);
         AudioSettings.MasterVolume = PlayerPrefs.GetInt(SoundKey, 1) == 1 ? 1f : 0f;
         if (music.IsAlive())
         {

@@ -87,6 +87,7 @@ public class GameControllerTests
         scene.StartMission();
         var gc = scene.Controller;
         Assert.Equal(3, gc.flashCount);
+        Assert.Equal("3", scene.Hud.flashbangCountText!.Content);
         gc.selectBomb(2);
         Assert.True(gc.isGrenadeSelected);
         Assert.True(GameConfiguration.isFlashSelected());
