@@ -40,7 +40,7 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
 
     public int currentWeaponIndex;
 
-    public TouchInputBridge? input;
+    public MobleInputController? input;
 
     public Transform? mainPlayer;
 
