@@ -56,6 +56,7 @@ public sealed class GunnerSceneBuilder : SceneBuilder
 
         var hud = HudBuilder.Build(new HudOptions
         {
+            GameOverText = "The position has fallen.",
             SceneName = GameScenes.GameplayNewSnow,
             StartMission = manager.StartMissionOnclick,
             Pause = manager.pauseGameOnClick,

@@ -86,7 +86,7 @@ public static class HudScreens
         var panel = Panel(screen, "Game over panel", Center, Vector2.Zero, new Vector2(560, 300), SolidPanel, 16f).GameObject;
         Icon(panel, "Game over icon", IconNames.Skull, Top, new Vector2(0, -24), 48f, Danger);
         Label(panel, "Game over heading", "MISSION FAILED", 40f, Top, new Vector2(0, -80), new Vector2(520, 56), Danger, bold: true);
-        Label(panel, "Game over text", "The position has fallen.", 22f, Top, new Vector2(0, -136), new Vector2(500, 36), Muted);
+        Label(panel, "Game over text", options.GameOverText, 22f, Top, new Vector2(0, -136), new Vector2(500, 36), Muted);
         var buttons = Group(panel, "Game over buttons", Bottom, new Vector2(0, 24), new Vector2(520, 60));
         if (options.Survival)
         {
