@@ -41,10 +41,12 @@ public static class GunModel
                 muzzleZ = 0.34f;
                 break;
             default:
-                ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, -0.02f, 0f), new Vector3(0.06f, 0.08f, 0.7f), Wood, name: "Stock");
-                ModelBuilder.AddPart(t, PrimitiveType.Cylinder, new Vector3(0f, 0.02f, 0.45f), new Vector3(0.025f, 0.5f, 0.025f), Steel, new Vector3(90f, 0f, 0f), "Barrel");
-                ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0.03f, 0.04f, 0.02f), new Vector3(0.05f, 0.015f, 0.015f), Steel, name: "Bolt");
-                muzzleZ = 0.7f;
+                // The stock starts a hand's width ahead of the eye, so it reads as a rifle held at the
+                // shoulder rather than a plank across the lower screen.
+                ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, -0.02f, 0.12f), new Vector3(0.045f, 0.065f, 0.55f), Wood, name: "Stock");
+                ModelBuilder.AddPart(t, PrimitiveType.Cylinder, new Vector3(0f, 0.015f, 0.6f), new Vector3(0.022f, 0.45f, 0.022f), Steel, new Vector3(90f, 0f, 0f), "Barrel");
+                ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0.028f, 0.035f, 0.1f), new Vector3(0.045f, 0.014f, 0.014f), Steel, name: "Bolt");
+                muzzleZ = 0.82f;
                 break;
         }
 
