@@ -10,12 +10,12 @@ public class GunnerWindowTests(ITestOutputHelper output)
     public void A_gunner_mission_shows_sky_snow_and_the_hud()
     {
         var image = Shoot(5, "play");
-        AssertNear((0x9D, 0xB7, 0xCC), image.Pixel(640, 120), 16);
+        Pixels.AssertNear((0x9D, 0xB7, 0xCC), image.Pixel(640, 120), 16);
         var snow = image.Pixel(640, 450);
         Assert.True(snow.R > 200 && snow.G > 200 && snow.B > 200, $"snow pixel {snow}");
         var panel = image.Pixel(30, 60);
         Assert.True(panel.R < 100 && panel.G < 110 && panel.B < 120, $"the health panel darkens the sky behind it: {panel}");
-        Assert.True(Count(image, 1040, 600, 1260, 670, p => p.R > 220 && p.G > 220) > 150, "the ammunition counter");
+        Assert.True(Pixels.Count(image, 1040, 600, 1260, 670, p => p.R > 220 && p.G > 220) > 150, "the ammunition counter");
     }
 
     [WindowFact]
@@ -32,43 +32,15 @@ public class GunnerWindowTests(ITestOutputHelper output)
     public void The_mission_complete_screen_shows_its_heading_and_buttons()
     {
         var image = Shoot(5, "complete");
-        Assert.True(Count(image, 420, 140, 860, 190, p => p.R > 190 && p.G > 130 && p.B < 80) > 1500, "the accent heading");
-        AssertNear((0xE0, 0xA5, 0x26), image.Pixel(880, 545), 24);
-        AssertNear((0x14, 0x1A, 0x1F), image.Pixel(360, 130), 24);
+        Assert.True(Pixels.Count(image, 420, 140, 860, 190, p => p.R > 190 && p.G > 130 && p.B < 80) > 1500, "the accent heading");
+        Pixels.AssertNear((0xE0, 0xA5, 0x26), image.Pixel(880, 545), 24);
+        Pixels.AssertNear((0x14, 0x1A, 0x1F), image.Pixel(360, 130), 24);
     }
 
     private PngImage Shoot(int level, string screen)
-    {
-        WindowFactAttribute.RequireDisplay();
-        using var temp = new TempFolder();
-        var shot = temp.File($"gunner-{level}-{screen}.png");
-        var run = GameProcess.Run(
-            new[] { "--data-dir", temp.File("data"), "--scene", "GameplayNewSnow", "--level", level.ToString(), "--screenshot", shot, "--frames", "240" },
+        => Pixels.Shoot(
+            output,
+            $"gunner-{level}-{screen}",
+            new[] { "--scene", "GameplayNewSnow", "--level", level.ToString(), "--frames", "240" },
             new Dictionary<string, string> { ["REDOUBT_GUNNER_SCREEN"] = screen });
-        output.WriteLine(run.ToString());
-        Assert.True(run.ExitCode == 0, run.ToString());
-        return PngImage.Load(shot);
-    }
-
-    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                if (match(image.Pixel(x, y)))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
-
-    private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B) actual, int tolerance)
-        => Assert.True(
-            Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
-            $"pixel {actual} is not near {expected}");
 }

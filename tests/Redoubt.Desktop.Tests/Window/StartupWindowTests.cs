@@ -10,65 +10,33 @@ public class StartupWindowTests(ITestOutputHelper output)
     public void The_intro_shows_the_dusk_sky_the_sun_and_the_title()
     {
         var image = Shoot("Intro", 60);
-        AssertNear((0x2B, 0x34, 0x40), image.Pixel(640, 20), 10);
+        Pixels.AssertNear((0x2B, 0x34, 0x40), image.Pixel(640, 20), 10);
         var sun = image.Pixel(900, 390);
         Assert.True(sun.R > 200 && sun.G > 150 && sun.B < 140, $"sun pixel {sun}");
-        Assert.True(Count(image, 0, 180, 1280, 300, p => p.R > 220 && p.G > 220 && p.B > 210) > 3000, "the title is drawn in light letters");
-        Assert.True(Count(image, 0, 560, 1280, 720, p => p.R < 40 && p.G < 40 && p.B < 40) > 100_000, "the ground is dark");
+        Assert.True(Pixels.Count(image, 0, 180, 1280, 300, p => p.R > 220 && p.G > 220 && p.B > 210) > 3000, "the title is drawn in light letters");
+        Assert.True(Pixels.Count(image, 0, 560, 1280, 720, p => p.R < 40 && p.G < 40 && p.B < 40) > 100_000, "the ground is dark");
     }
 
     [WindowFact]
     public void The_set_up_shows_the_loading_card_with_its_bar_and_percentage()
     {
         var image = Shoot("Init", 10);
-        AssertNear((0x14, 0x1A, 0x1F), image.Pixel(40, 40), 8);
-        Assert.True(Count(image, 300, 220, 980, 310, p => p.R > 180 && p.G > 130 && p.B < 80) > 600, "the accent title");
-        AssertNear((0x2A, 0x32, 0x38), image.Pixel(640, 420), 10);
-        Assert.True(Count(image, 560, 435, 720, 485, p => p.R > 170 && p.G > 170) > 15, "the percentage text");
+        Pixels.AssertNear((0x14, 0x1A, 0x1F), image.Pixel(40, 40), 8);
+        Assert.True(Pixels.Count(image, 300, 220, 980, 310, p => p.R > 180 && p.G > 130 && p.B < 80) > 600, "the accent title");
+        Pixels.AssertNear((0x2A, 0x32, 0x38), image.Pixel(640, 420), 10);
+        Assert.True(Pixels.Count(image, 560, 435, 720, 485, p => p.R > 170 && p.G > 170) > 15, "the percentage text");
     }
 
     [WindowFact]
     public void The_menu_shows_its_title_and_buttons()
     {
         var image = Shoot("MainMenu", 60);
-        AssertNear((0x1E, 0x25, 0x2C), image.Pixel(640, 20), 10);
-        AssertNear((0x7C, 0x70, 0x48), image.Pixel(500, 330), 16);
-        AssertNear((0x5E, 0x62, 0x50), image.Pixel(500, 420), 16);
-        Assert.True(Count(image, 380, 100, 900, 190, p => p.R > 220 && p.G > 220 && p.B > 210) > 3000, "the title");
+        Pixels.AssertNear((0x1E, 0x25, 0x2C), image.Pixel(640, 20), 10);
+        Pixels.AssertNear((0x7C, 0x70, 0x48), image.Pixel(500, 330), 16);
+        Pixels.AssertNear((0x5E, 0x62, 0x50), image.Pixel(500, 420), 16);
+        Assert.True(Pixels.Count(image, 380, 100, 900, 190, p => p.R > 220 && p.G > 220 && p.B > 210) > 3000, "the title");
     }
 
     private PngImage Shoot(string scene, int frames)
-    {
-        WindowFactAttribute.RequireDisplay();
-        using var temp = new TempFolder();
-        var shot = temp.File($"{scene}.png");
-        var run = GameProcess.Run(new[] { "--data-dir", temp.File("data"), "--scene", scene, "--screenshot", shot, "--frames", frames.ToString() });
-        output.WriteLine(run.ToString());
-        Assert.True(run.ExitCode == 0, run.ToString());
-        var image = PngImage.Load(shot);
-        Assert.Equal(1280, image.Width);
-        return image;
-    }
-
-    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                if (match(image.Pixel(x, y)))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
-
-    private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B) actual, int tolerance)
-        => Assert.True(
-            Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
-            $"pixel {actual} is not near {expected}");
+        => Pixels.Shoot(output, scene, new[] { "--scene", scene, "--frames", frames.ToString() });
 }
