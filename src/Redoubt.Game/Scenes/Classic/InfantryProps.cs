@@ -1,7 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
-using P = Redoubt.Game.Scenes.Classic.InfantryPalette;
+using P = Redoubt.Game.Scenes.Ui.Palette;
 
 namespace Redoubt.Game.Scenes.Classic;
 

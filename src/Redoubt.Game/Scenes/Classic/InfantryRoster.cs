@@ -7,7 +7,7 @@ using Redoubt.Game.Mission;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.Enemies;
 using Redoubt.Kits.Waypoints;
-using P = Redoubt.Game.Scenes.Classic.InfantryPalette;
+using P = Redoubt.Game.Scenes.Ui.Palette;
 
 namespace Redoubt.Game.Scenes.Classic;
 

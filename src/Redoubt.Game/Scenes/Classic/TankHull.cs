@@ -38,7 +38,7 @@ public sealed class TankHull : Behaviour
         }
 
         // The hull burns out dark where it stopped.
-        ModelBuilder.SetColor(GameObject, InfantryPalette.Dark.Scaled(1.4f));
+        ModelBuilder.SetColor(GameObject, Redoubt.Game.Scenes.Ui.Palette.Dark.Scaled(1.4f));
         var agent = GetComponent<NavMeshAgent>();
         if (agent != null)
         {

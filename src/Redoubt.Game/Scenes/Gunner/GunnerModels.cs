@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
+using static Redoubt.Game.Scenes.Ui.Palette;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
@@ -10,24 +11,6 @@ namespace Redoubt.Game.Scenes.Gunner;
 /// </summary>
 public static class GunnerModels
 {
-    public static readonly Rgba FieldGrey = Rgba.FromHex("#5E6250");
-    public static readonly Rgba GermanHelmet = Rgba.FromHex("#4B4F42");
-    public static readonly Rgba Skin = Rgba.FromHex("#C9A27E");
-    public static readonly Rgba Wood = Rgba.FromHex("#7A5533");
-    public static readonly Rgba Stone = Rgba.FromHex("#8A8A84");
-    public static readonly Rgba Snow = Rgba.FromHex("#E6ECEF");
-    public static readonly Rgba SnowShadow = Rgba.FromHex("#B9C6CE");
-    public static readonly Rgba Trunk = Rgba.FromHex("#4E3B2A");
-    public static readonly Rgba SnowCrown = Rgba.FromHex("#DDE6EA");
-    public static readonly Rgba GermanSteel = Rgba.FromHex("#565B4E");
-    public static readonly Rgba SovietSteel = Rgba.FromHex("#4F5A3A");
-    public static readonly Rgba Dirt = Rgba.FromHex("#7D6A4F");
-    public static readonly Rgba Canvas = Rgba.FromHex("#6E6A52");
-    public static readonly Rgba Sandbag = Rgba.FromHex("#A39477");
-    public static readonly Rgba Dark = Rgba.FromHex("#2B2D2A");
-    public static readonly Rgba Flash = Rgba.FromHex("#FFD27A");
-    public static readonly Rgba Smoke = Rgba.FromHex("#5A5A58").WithAlpha(0.55f);
-
     /// <summary>A German rifleman, 1.8 m tall, rifle across the body.</summary>
     public static GameObject Soldier(Transform? parent, Vector3 position)
     {

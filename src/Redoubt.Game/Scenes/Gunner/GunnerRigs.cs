@@ -120,7 +120,7 @@ public static class GunnerRigs
         var puffs = new MeshRenderer[10];
         for (var i = 0; i < puffs.Length; i++)
         {
-            var puff = ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.3f), GunnerModels.SnowShadow.WithAlpha(0.8f), effects.Transform, "Impact");
+            var puff = ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.3f), Redoubt.Game.Scenes.Ui.Palette.SnowShadow.WithAlpha(0.8f), effects.Transform, "Impact");
             puff.CastShadows = false;
             puff.Visible = false;
             puffs[i] = puff;
@@ -135,8 +135,8 @@ public static class GunnerRigs
         for (var i = 0; i < missiles.Length; i++)
         {
             var missile = ModelBuilder.CreateRoot("Missile", effects);
-            ModelBuilder.AddPart(missile, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 1.6f, 0.3f), GunnerModels.Dark, new Vector3(90, 0, 0));
-            var glow = ModelBuilder.AddPart(missile, PrimitiveType.Sphere, new Vector3(0, 0, -0.9f), new Vector3(0.45f), GunnerModels.Flash);
+            ModelBuilder.AddPart(missile, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 1.6f, 0.3f), Redoubt.Game.Scenes.Ui.Palette.Dark, new Vector3(90, 0, 0));
+            var glow = ModelBuilder.AddPart(missile, PrimitiveType.Sphere, new Vector3(0, 0, -0.9f), new Vector3(0.45f), Redoubt.Game.Scenes.Ui.Palette.Flash);
             glow.Unlit = true;
             missile.SetActive(false);
             missiles[i] = missile;

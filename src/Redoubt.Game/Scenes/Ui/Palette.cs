@@ -2,7 +2,7 @@ using Redoubt.Engine.Rendering;
 
 namespace Redoubt.Game.Scenes.Ui;
 
-/// <summary>The game's colours (sRGB), as the art direction sets them.</summary>
+/// <summary>The game's colours (sRGB), as the art direction sets them: HUD, uniforms, buildings, summer and snow.</summary>
 public static class Palette
 {
     public static readonly Rgba Panel = Rgba.FromHex("#141A1FB3");
@@ -23,4 +23,25 @@ public static class Palette
     public static readonly Rgba Trunk = Rgba.FromHex("#4E3B2A");
     public static readonly Rgba Crown = Rgba.FromHex("#35502F");
     public static readonly Rgba Steel = Rgba.FromHex("#565B4E");
+    public static readonly Rgba GermanHelmet = Rgba.FromHex("#4B4F42");
+    public static readonly Rgba SovietHelmet = Rgba.FromHex("#5F6A3C");
+    public static readonly Rgba Allied = Rgba.FromHex("#6B5A3E");
+    public static readonly Rgba Armband = Rgba.FromHex("#7FB3D5");
+    public static readonly Rgba Skin = Rgba.FromHex("#C9A27E");
+    public static readonly Rgba Road = Rgba.FromHex("#7D6A4F");
+    public static readonly Rgba GermanSteel = Rgba.FromHex("#565B4E");
+    public static readonly Rgba Barrel = Rgba.FromHex("#9E2B25");
+    public static readonly Rgba White = Rgba.FromHex("#E8E4DA");
+    public static readonly Rgba Canvas = Rgba.FromHex("#6E6A52");
+    public static readonly Rgba Sandbag = Rgba.FromHex("#A39477");
+    public static readonly Rgba Dark = Rgba.FromHex("#2B2D2A");
+    public static readonly Rgba Fire = Rgba.FromHex("#F08A24");
+    public static readonly Rgba Flash = Rgba.FromHex("#FFD27A");
+    public static readonly Rgba Smoke = Rgba.FromHex("#5A5A58").WithAlpha(0.55f);
+    public static readonly Rgba Charge = Rgba.FromHex("#3C3A30");
+    public static readonly Rgba Marker = Rgba.FromHex("#E0A526");
+    public static readonly Rgba Snow = Rgba.FromHex("#E6ECEF");
+    public static readonly Rgba SnowShadow = Rgba.FromHex("#B9C6CE");
+    public static readonly Rgba SnowCrown = Rgba.FromHex("#DDE6EA");
+    public static readonly Rgba SovietSteel = Rgba.FromHex("#4F5A3A");
 }
