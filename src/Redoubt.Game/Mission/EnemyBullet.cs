@@ -37,11 +37,8 @@ public sealed class EnemyBullet : EnemyProjectile
         myTransform = Transform;
         positionTmp = Transform.Position;
         rigidBody = GetComponent<Rigidbody>();
-        if (Damage > 0f)
-        {
-            // The firing soldier's damage (its difficulty preset) is what the round carries.
-            SetDamageBullet((int)Damage);
-        }
+        // The firing soldier's damage (its difficulty preset) is what the round carries.
+        SetDamageBullet((int)Damage);
 
         var velocity = rigidBody != null ? rigidBody.Velocity : Velocity;
         var direction = velocity.LengthSquared() > 1e-8f ? Vector3.Normalize(velocity) : Transform.Forward;

@@ -57,6 +57,7 @@ public sealed partial class GameController
             return;
         }
 
+        ReleaseCursor();
         var kills = level?.enemiesKilled ?? 0;
         ui?.showMissionCompleteUI(kills, kills * 100, headShots, headShots * 50, playerHP, (int)(playerHP * 0.5f));
     }

@@ -41,6 +41,16 @@ public sealed partial class GameController
         return _sights.IsAlive() && _sights.Reloading;
     }
 
+    /// <summary>A result screen is up: the mouse goes back to the buttons (a won mission does not pause the world).</summary>
+    private void ReleaseCursor()
+    {
+        var desktop = _fpsPlayer.IsAlive() ? _fpsPlayer.GetComponent<DesktopControls>() : null;
+        if (desktop != null)
+        {
+            desktop.CaptureWanted = false;
+        }
+    }
+
     private void DamagePlayer(float amount, Transform? attacker)
     {
         if (_fpsPlayer.IsAlive())

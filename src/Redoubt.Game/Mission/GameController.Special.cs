@@ -70,6 +70,7 @@ public sealed partial class GameController
             GameConfiguration.LevelsCleared(SelectionScreens.Campaign, n);
         }
 
+        ReleaseCursor();
         ui?.plantBombCompletedParent?.SetActive(true);
     }
 
@@ -77,6 +78,7 @@ public sealed partial class GameController
     public void setHostageLevelCompleted()
     {
         Time.TimeScale = 0f;
+        ReleaseCursor();
         ui?.showHostageLevelComplete();
     }
 
@@ -98,6 +100,7 @@ public sealed partial class GameController
         }
 
         Invoke(freezeGame, 1.5f);
+        ReleaseCursor();
         ui?.showGameOver();
     }
 

@@ -40,7 +40,7 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
 
     public int currentWeaponIndex;
 
-    public TouchInputBridge? input;
+    public MobleInputController? input;
 
     public Transform? mainPlayer;
 
@@ -138,6 +138,9 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         }
 
         RefreshAmmo();
+
+        // The flash-bang counter is otherwise only written after a throw; it starts at the stock.
+        ui?.updateFlashCounter(flashCount);
         AudioSettings.MasterVolume = PlayerPrefs.GetInt(SoundKey, 1) == 1 ? 1f : 0f;
         if (music.IsAlive())
         {
@@ -198,7 +201,8 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
 
         if (_fpsPlayer.IsAlive())
         {
-            playerHP = (int)_fpsPlayer.HitPoints;
+            // The killing blow can take the hit points below zero; health is never shown (or paid) below 0.
+            playerHP = Math.Max(0, (int)_fpsPlayer.HitPoints);
         }
 
         ui?.updateHealth(playerHP);

@@ -83,6 +83,7 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
     private readonly List<float> _shellFired = new();
     private Coroutine? _firing;
     private Action? _reassign;
+    private Vector3 _destination = new(float.NaN);
 
     /// <summary>Damage of every tank's shells, set by the difficulty presets for the shell to read.</summary>
     public static int bulletDamage
@@ -166,7 +167,15 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
             return;
         }
 
-        agent.SetDestination(targetPosition.Position);
+        // Asked again only when the waypoint moved or changed: re-planning the same route every
+        // frame would cost a path search each time for the same answer.
+        var goal = targetPosition.Position;
+        if (!agent.HasPath || goal != _destination)
+        {
+            agent.SetDestination(goal);
+            _destination = goal;
+        }
+
         if (agent.RemainingDistance > agent.StoppingDistance)
         {
             return;

@@ -5,6 +5,7 @@ using Redoubt.Game.Foundation;
 using Redoubt.Game.Tests.Scenes;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.Enemies;
+using Redoubt.Kits.FirstPerson;
 
 namespace Redoubt.Game.Tests.Mission;
 
@@ -26,11 +27,13 @@ public class GameControllerTests
             enemies[i].Kill(scene.Player.Transform.Position, scene.Player.Transform);
         }
 
+        Assert.True(scene.Hud.headShotEffect!.ActiveSelf);
         var health = scene.Controller.playerHP;
         scene.Seconds(1.5f - (2 * ClassicFixture.Frame));
         Assert.False(scene.Hud.missionCompleteParent!.ActiveSelf);
         scene.Step(3);
         Assert.True(scene.Hud.missionCompleteParent.ActiveSelf);
+        Assert.False(scene.Hud.headShotEffect.ActiveSelf);
 
         var reward = (6 * 100) + (2 * 50) + (int)(health * 0.5f);
         Assert.Equal(500 + (2 * reward), PlayerPrefs.GetInt("Dollars"));
@@ -39,6 +42,9 @@ public class GameControllerTests
         Assert.Equal(2, PlayerPrefs.GetInt("HeadShots"));
         Assert.Equal(2, scene.Controller.headShots);
         Assert.Equal(reward, scene.Hud.totalRewardEarned);
+
+        // The world does not pause on a win: the mouse must come back for the result buttons.
+        Assert.False(scene.Player.GetComponent<DesktopControls>()!.CaptureWanted);
     }
 
     [Fact]
@@ -81,6 +87,7 @@ public class GameControllerTests
         scene.StartMission();
         var gc = scene.Controller;
         Assert.Equal(3, gc.flashCount);
+        Assert.Equal("3", scene.Hud.flashbangCountText!.Content);
         gc.selectBomb(2);
         Assert.True(gc.isGrenadeSelected);
         Assert.True(GameConfiguration.isFlashSelected());
@@ -164,6 +171,27 @@ public class GameControllerTests
         AimAt(scene, new Vector3(enemy.Transform.Position.X, 0.1f, enemy.Transform.Position.Z) + new Vector3(0, 0, 40));
         scene.Step(2);
         Assert.False(scene.Player.Input.FireHeld);
+    }
+
+    [Fact]
+    public void Shooting_an_enemy_with_the_rifle_through_the_fire_button_kills_it_and_counts_the_kill()
+    {
+        using var scene = new ClassicFixture(1);
+        scene.StartMission();
+        var enemy = Enemies(scene)[0];
+        AimAt(scene, enemy.Transform.Position + new Vector3(0, 1.2f, 0));
+        for (var shot = 0; shot < 5 && !enemy.IsDead; shot++)
+        {
+            scene.Controller.onFireBtnDown();
+            scene.Step(2);
+            scene.Controller.onFireBtnUp();
+            scene.Seconds(1.2f);
+            AimAt(scene, enemy.Transform.Position + new Vector3(0, 1.2f, 0));
+        }
+
+        Assert.True(enemy.IsDead);
+        Assert.Equal(1, scene.Level.enemiesKilled);
+        Assert.True(scene.Controller.weapons[scene.Controller.currentWeapon].RoundsLeft < 5);
     }
 
     [Fact]

@@ -14,6 +14,18 @@ public class HostageLevelTests
         var rescue = scene.Level.GetComponentInChildren<HostageRescue>()!;
         scene.Seconds(1f);
         Assert.True(scene.Hud.timerObj!.ActiveSelf);
+
+        // The hint pauses; dismissing it resumes, and the countdown stays in view.
+        scene.Controller.showHintOnClick();
+        Assert.Equal(0f, scene.Runtime.Clock.TimeScale);
+        Assert.Equal(scene.Level.hintText, scene.Hud.hintDetailText!.Content);
+        var left = rescue.Remaining;
+        scene.Seconds(1f);
+        Assert.Equal(left, rescue.Remaining);
+        scene.Controller.hintGotItOnClick();
+        Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
+        scene.Step(2);
+        Assert.True(scene.Hud.timerObj.ActiveInHierarchy);
         scene.Player.Transform.Position = rescue.Transform.Position;
         scene.Step(4);
         Assert.True(rescue.Freed);

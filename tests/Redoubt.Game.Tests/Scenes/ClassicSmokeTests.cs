@@ -1,4 +1,6 @@
-using Redoubt.Game.Scenes;
+using System.Numerics;
+using Redoubt.Engine.Physics;
+using Redoubt.Kits.Damage;
 
 namespace Redoubt.Game.Tests.Scenes;
 
@@ -17,10 +19,16 @@ public class ClassicSmokeTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Every_level_starts_and_plays_a_while_without_errors(int level)
+    public void Every_level_starts_the_player_in_the_open_and_plays_a_while_without_errors(int level)
     {
         using var scene = new ClassicFixture(level);
-        Assert.Equal(level, scene.Level.GameObject.Name == "Level " + level ? level : -1);
+        Assert.Equal("Level " + level, scene.Level.GameObject.Name);
+        scene.Step(2);
+        var eye = scene.Player.CameraTransform!;
+        var blocked = Physics.Raycast(eye.Position, eye.Forward, out var hit, 12f, KitLayers.MaskOf(KitLayers.Obstacle));
+        Assert.False(blocked, $"level {level} looks into {hit.Collider?.Transform.Parent?.Name} {hit.Distance:0.0} m ahead");
+        Assert.False(Physics.CheckSphere(scene.Player.Transform.Position + new Vector3(0, 1f, 0), 0.5f, KitLayers.MaskOf(KitLayers.Obstacle)));
+
         scene.StartMission();
         scene.Seconds(3f);
         Assert.False(scene.HasErrors, scene.Problems);

@@ -15,7 +15,7 @@ namespace Redoubt.Game.Scenes.Classic;
 /// </summary>
 public static class InfantryHud
 {
-    public static void Build(HudParts hud, GameController gc)
+    public static void Build(HudParts hud, GameController gc, Redoubt.Kits.Joystick.VirtualJoystick stick)
     {
         var ui = hud.Controller;
         var root = hud.Canvas.GameObject;
@@ -52,9 +52,13 @@ public static class InfantryHud
         gc.mainGunBottun = IconButton(pad, "Primary gun button", IconNames.SwitchGun, BottomRight, new Vector2(-224, 0), 56f, gc.selectMainGun, Accent.WithAlpha(0.6f)).GameObject;
         gc.seceondryGunButton = IconButton(pad, "Secondary gun button", IconNames.SwitchGun, BottomRight, new Vector2(-224, 0), 56f, gc.selectSecondaryGun).GameObject;
 
+        var joystick = StickView.Build(root, stick);
+        gc.joyStick = joystick;
+
         // Under the popups and result screens, which come later in the canvas and draw on top.
         var under = ui.flashBangInstructionPopup != null ? ui.flashBangInstructionPopup.Transform.GetSiblingIndex() : 0;
         pad.Transform.SetSiblingIndex(under);
+        joystick.Transform.SetSiblingIndex(under);
 
         var flash = Fill(root, "Flash-bang white-out", Rgba.White, catchesPointers: false);
         flash.Transform.SetSiblingIndex(under + 1);
@@ -62,6 +66,12 @@ public static class InfantryHud
         fade.image = flash.GetComponent<Image>();
         flash.SetActive(false);
         gc.falseEffectObj = flash;
+        if (ui.headShotEffect != null)
+        {
+            var mark = ui.headShotEffect.AddComponent<HeadShotMark>();
+            mark.text = ui.headShotEffect.GetComponent<Text>();
+        }
+
         ui.hideGrenadeBtns();
         root.AddComponent<FadeInOnStart>().ui = ui;
     }

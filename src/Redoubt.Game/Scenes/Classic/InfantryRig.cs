@@ -32,7 +32,7 @@ public sealed class InfantryRig
     public required DesktopControls Desktop { get; init; }
 
     /// <summary>The touch bridge: the movement stick (driven by WASD on the desktop) into the input flags.</summary>
-    public required TouchInputBridge Bridge { get; init; }
+    public required MobleInputController Bridge { get; init; }
 
     public required VirtualJoystick Stick { get; init; }
 
@@ -70,7 +70,7 @@ public sealed class InfantryRig
         set.Throwables.Add(Throwable(set.Transform, "Flashbang", ThrowableKind.FlashBang, flashbangs));
 
         var stick = root.AddComponent<VirtualJoystick>();
-        var bridge = root.AddComponent<TouchInputBridge>();
+        var bridge = root.AddComponent<MobleInputController>();
         bridge.input = input;
         bridge.walker = stick;
         return new InfantryRig

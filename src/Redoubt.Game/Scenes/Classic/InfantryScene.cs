@@ -98,7 +98,7 @@ public sealed class InfantryScene
             ControlsHint = "LMB fire  RMB aim  R reload  G throw",
         });
         built = hud;
-        InfantryHud.Build(hud, gc);
+        InfantryHud.Build(hud, gc, rig.Stick);
         hud.HealthBar.max = rig.Player.MaxHitPoints;
 
         var templates = new GameObject("Templates");

@@ -27,7 +27,18 @@ public static class MissionClock
     public static int Write(UIController? ui, float remaining, int shown)
     {
         var seconds = (int)MathF.Ceiling(Math.Max(0f, remaining));
-        if (seconds == shown || ui == null || !ui.timerObj.IsAlive())
+        if (ui == null || !ui.timerObj.IsAlive())
+        {
+            return seconds;
+        }
+
+        // Dismissing a hint closes the hint menu the timer sits in; a running countdown stays in view.
+        if (ui.hintMenuParent != null && !ui.hintMenuParent.ActiveSelf)
+        {
+            Show(ui, true);
+        }
+
+        if (seconds == shown)
         {
             return seconds;
         }

@@ -22,9 +22,12 @@ public sealed class IntroScene : SceneBuilder
 
         // Sky in bands, darker towards the top, and a low sun behind the smoke.
         var bands = new[] { "#2B3440", "#3C4A57", "#5A6B78", "#8C8F86", "#B49A72" };
+
+        // The horizon colour fills whatever the bands leave on a taller window.
+        Layout.Fill(canvas, "Horizon").GameObject.AddComponent<Image>().Color = Rgba.FromHex(bands[^1]);
         for (var i = 0; i < bands.Length; i++)
         {
-            var band = Layout.Node(canvas, $"Sky{i}", Layout.TopCentre, new Vector2(0, -i * 110f), new Vector2(1280, 112));
+            var band = Layout.Strip(canvas, $"Sky{i}", fromTop: true, -i * 110f, 112f);
             band.GameObject.AddComponent<Image>().Color = Rgba.FromHex(bands[i]);
         }
 
@@ -33,7 +36,7 @@ public sealed class IntroScene : SceneBuilder
         sunImage.Sprite = Sprite.Circle("Sun", 150);
         sunImage.Color = Rgba.FromHex("#E8B86A");
 
-        var ground = Layout.Node(canvas, "Ground", Layout.BottomCentre, Vector2.Zero, new Vector2(1280, 190));
+        var ground = Layout.Strip(canvas, "Ground", fromTop: false, 0f, 190f);
         ground.GameObject.AddComponent<Image>().Color = Rgba.FromHex("#1C1E1B");
         Silhouettes(canvas);
 

@@ -78,13 +78,16 @@ public sealed class MainMenuScene : SceneBuilder
     private static void Backdrop(Component parent)
     {
         var bands = new[] { "#1E252C", "#27313A", "#33404A", "#45525A", "#5C6266" };
+
+        // The horizon colour fills whatever the bands leave on a taller window.
+        Layout.Fill(parent, "Horizon").GameObject.AddComponent<Image>().Color = Rgba.FromHex(bands[^1]);
         for (var i = 0; i < bands.Length; i++)
         {
-            var band = Layout.Node(parent, $"Sky{i}", Layout.TopCentre, new Vector2(0, -i * 110f), new Vector2(1280, 112));
+            var band = Layout.Strip(parent, $"Sky{i}", fromTop: true, -i * 110f, 112f);
             band.GameObject.AddComponent<Image>().Color = Rgba.FromHex(bands[i]);
         }
 
-        var ground = Layout.Node(parent, "Ground", Layout.BottomCentre, Vector2.Zero, new Vector2(1280, 170));
+        var ground = Layout.Strip(parent, "Ground", fromTop: false, 0f, 170f);
         ground.GameObject.AddComponent<Image>().Color = Rgba.FromHex("#151715");
         for (var i = 0; i < 7; i++)
         {

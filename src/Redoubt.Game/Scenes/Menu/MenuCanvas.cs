@@ -58,7 +58,7 @@ public sealed class MenuCanvas
     /// <summary>The drawer hangs above the top edge of the screen (y = 0 closed) and slides down by its height.</summary>
     public UIDrawer AddDrawer(float height, params (string Label, UIScreenType Screen)[] entries)
     {
-        var rect = Layout.Node(Canvas, "Drawer", Layout.TopCentre, Vector2.Zero, new Vector2(1280, height));
+        var rect = Layout.Strip(Canvas, "Drawer", fromTop: true, 0f, height);
         rect.Pivot = new Vector2(0.5f, 0f);
         var panel = rect.GameObject.AddComponent<Image>();
         panel.Color = Palette.PanelSolid;

@@ -39,6 +39,23 @@ public static class Layout
         return rect;
     }
 
+    /// <summary>
+    /// A full-width strip hanging from the top (<paramref name="fromTop"/>) or standing on the
+    /// bottom of its parent, so backdrops reach the edges of any window shape.
+    /// </summary>
+    public static UIRect Strip(Component parent, string name, bool fromTop, float offset, float height)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var rect = go.AddComponent<UIRect>();
+        var y = fromTop ? 1f : 0f;
+        rect.SetAnchors(new Vector2(0f, y), new Vector2(1f, y));
+        rect.Pivot = new Vector2(0.5f, y);
+        rect.AnchoredPosition = new Vector2(0f, offset);
+        rect.SizeDelta = new Vector2(0f, height);
+        return rect;
+    }
+
     /// <summary>A rectangle that fills its parent, less a margin.</summary>
     public static UIRect Fill(Component parent, string name, float margin = 0f)
     {
