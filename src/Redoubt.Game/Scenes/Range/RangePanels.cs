@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Scenes.Ui;
 using static Redoubt.Game.Scenes.Hud.HudLayout;
 
 namespace Redoubt.Game.Scenes.Range;
@@ -52,7 +53,7 @@ public sealed class RangePanels
         Label(card, "Pause heading", "PAUSED", 34f, Top, new Vector2(0, -26), new Vector2(460, 46), Accent, bold: true);
         Label(card, "Pause text", "The cursor is free. Press Esc or click Resume to carry on.", 20f, Center, new Vector2(0, 14), new Vector2(460, 60), TextColor);
         var resume = Button(card, "Resume", "RESUME", Bottom, new Vector2(-110, 26), new Vector2(200, 56), static () => { }, icon: IconNames.Play);
-        var restart = Button(card, "Restart", "RESTART", Bottom, new Vector2(110, 26), new Vector2(200, 56), static () => { }, PanelColor, IconNames.Replay);
+        var restart = Button(card, "Restart", "RESTART", Bottom, new Vector2(110, 26), new Vector2(200, 56), static () => { }, Palette.FieldGrey, IconNames.Replay);
         pause.SetActive(false);
 
         var fallen = Fill(root, "Fallen", Danger.WithAlpha(0.28f));

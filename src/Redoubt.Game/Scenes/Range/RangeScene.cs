@@ -43,7 +43,7 @@ public sealed class RangeScene : SceneBuilder
         director.Targets.Add(RangeTargetModels.Board(targets, new Vector3(9f, 0f, 34f), "Board 34 m right"));
         var path = RangeTrack.BuildPath(targets);
         director.Targets.Add(RangeTrack.BuildRunner(targets, path));
-        RangeEnemies.BuildBarrel(live.Transform);
+        var barrel = RangeEnemies.BuildBarrel(live.Transform);
         director.Enemies.Add(RangeEnemies.BuildSoldier(live.Transform).Receiver!);
         director.Enemies.Add(RangeEnemies.BuildDog(live.Transform).Receiver!);
         yield return 0.6f;
@@ -76,6 +76,9 @@ public sealed class RangeScene : SceneBuilder
         director.DamageFlash = damage;
         director.Effects = effects;
         director.Begin();
+        var start = live.AddComponent<RangeSceneStart>();
+        start.Director = director;
+        start.Barrel = barrel;
         yield return 1f;
     }
 
