@@ -4,6 +4,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Timing;
 using Redoubt.Kits.Damage;
+using Redoubt.Kits.Enemies;
 using Redoubt.Kits.FirstPerson;
 
 namespace Redoubt.Game.Scenes.Range;
@@ -11,7 +12,7 @@ namespace Redoubt.Game.Scenes.Range;
 /// <summary>
 /// Turns the kit's shot and blast announcements into what the player sees and hears: a puff of
 /// dust where a shot lands, an expanding orange-to-grey fireball with a flash and a kick of the
-/// view for a blast, and the reports. Puffs and fireballs come from small pools made at load, so
+/// view for a blast, the reports, and the dog's bark. Puffs and fireballs come from small pools made at load, so
 /// firing allocates nothing.
 /// </summary>
 public sealed class RangeEffects : Behaviour
@@ -33,6 +34,7 @@ public sealed class RangeEffects : Behaviour
     private readonly MeshRenderer[] _blasts = new MeshRenderer[3];
     private readonly float[] _blastAge = new float[3];
     private readonly float[] _blastRadius = new float[3];
+    private double _lastBark = double.NegativeInfinity;
     private int _nextPuff;
     private int _nextBlast;
 
@@ -66,6 +68,9 @@ public sealed class RangeEffects : Behaviour
             return n;
         }
     }
+
+    /// <summary>The dog barks when it is roused and when it goes for the player (not more than once a second and a half).</summary>
+    public void BarkFor(EnemyAgent dog) => dog.StateChanged += OnDogState;
 
     protected override void Awake()
     {
@@ -185,6 +190,16 @@ public sealed class RangeEffects : Behaviour
         ball.Transform.LocalScale = new Vector3(_blastRadius[i] * 0.25f);
         ball.Color = s_fire.WithAlpha(0.85f);
         ball.GameObject.SetActive(true);
+    }
+
+    private void OnDogState(EnemyAgent dog, EnemyState state)
+    {
+        var now = GameObject.Runtime.Clock.GameTime;
+        if ((state is EnemyState.Investigate or EnemyState.Chase or EnemyState.Engage) && now - _lastBark >= 1.5)
+        {
+            _lastBark = now;
+            Play(SynthClips.DogBark, dog.Transform.Position, 1f);
+        }
     }
 
     private void Play(AudioClip clip, Vector3 from, float volume)

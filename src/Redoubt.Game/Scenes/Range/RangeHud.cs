@@ -26,6 +26,8 @@ public static class RangeHud
         damage = BuildTint(root);
         view.BlastFlash = Fill(root, "Blast flash", Redoubt.Engine.Rendering.Rgba.White.WithAlpha(0f), catchesPointers: false).GetComponent<Image>();
         view.BlastFlash!.Enabled = false;
+        view.FlashWhite = Fill(root, "Flash-bang white", Redoubt.Engine.Rendering.Rgba.White.WithAlpha(0f), catchesPointers: false).GetComponent<Image>();
+        view.FlashWhite!.Enabled = false;
         crosshair = BuildCrosshair(root);
         view.HeadShot = Label(root, "Head shot", "HEAD SHOT", 30f, Center, new Vector2(0, 70), new Vector2(320, 50), Danger, bold: true);
         view.HeadShot.GameObject.SetActive(false);

@@ -42,6 +42,9 @@ public sealed class RangeHudView : Behaviour
     public Text? HeadShot;
     public Image? BlastFlash;
 
+    /// <summary>The white-out of a flash-bang that went off near the player.</summary>
+    public Image? FlashWhite;
+
     private int _health = int.MinValue;
     private int _targets = -1;
     private int _hits = -1;
@@ -225,6 +228,13 @@ public sealed class RangeHudView : Behaviour
             _blastLeft -= dt;
             BlastFlash.Color = s_blastWhite.WithAlpha(Math.Clamp(_blastLeft * 2.2f, 0f, 0.65f));
             BlastFlash.Enabled = _blastLeft > 0f;
+        }
+
+        if (FlashWhite != null && Player.IsAlive())
+        {
+            var white = Player.FlashAmount;
+            FlashWhite.Enabled = white > 0.005f;
+            FlashWhite.Color = Rgba.White.WithAlpha(white);
         }
 
         if (_objectiveLeft > 0f && Objective != null)

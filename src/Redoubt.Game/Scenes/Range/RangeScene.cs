@@ -45,7 +45,8 @@ public sealed class RangeScene : SceneBuilder
         director.Targets.Add(RangeTrack.BuildRunner(targets, path));
         var barrel = RangeEnemies.BuildBarrel(live.Transform);
         director.Enemies.Add(RangeEnemies.BuildSoldier(live.Transform).Receiver!);
-        director.Enemies.Add(RangeEnemies.BuildDog(live.Transform).Receiver!);
+        var dog = RangeEnemies.BuildDog(live.Transform);
+        director.Enemies.Add(dog.Receiver!);
         yield return 0.6f;
 
         var player = BuildPlayer();
@@ -57,6 +58,7 @@ public sealed class RangeScene : SceneBuilder
         var effects = effectsObject.AddComponent<RangeEffects>();
         effects.Sound = sound;
         effects.Player = player;
+        effects.BarkFor(dog);
         foreach (var gun in player.Weapons!.WeaponOrder)
         {
             gun!.ReloadStarted += _ => sound.PlayOneShot(SynthClips.Reload, 0.8f);
