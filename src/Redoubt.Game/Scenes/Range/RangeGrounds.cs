@@ -71,7 +71,7 @@ public static class RangeGrounds
             RangeModels.Tuft(t, new Vector3(x, 0f, Range(random, 2f, BackZ - 1f)), Range(random, 0.3f, 0.6f));
         }
 
-        RangeModels.Flag(t, new Vector3(HalfWidth + 2.2f, 2.5f, 14f));
+        RangeModels.Flag(t, new Vector3(HalfWidth + 1.2f, 1.5f, 24f));
     }
 
     private static float Range(Random random, float min, float max) => min + (random.NextSingle() * (max - min));
