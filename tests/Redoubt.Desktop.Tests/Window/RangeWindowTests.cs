@@ -12,7 +12,7 @@ public class RangeWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_range_shows_sky_banks_and_lanes_under_the_hud_panels_and_crosshair()
     {
-        var image = Shoot(null);
+        var image = Shoot(null, 60);
         AssertNear((0x9D, 0xB7, 0xCC), image.Pixel(640, 150), 12);
         AssertNear((0x9D, 0xB7, 0xCC), image.Pixel(330, 110), 12);
         var floor = image.Pixel(400, 560);
@@ -34,13 +34,14 @@ public class RangeWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void A_fallen_player_sees_the_retry_card()
     {
-        var image = Shoot("fallen");
+        // The card follows the fall after a moment: well over a second of frames.
+        var image = Shoot("fallen", 150);
         AssertNear((0x14, 0x1A, 0x1F), image.Pixel(400, 270), 16);
         Assert.True(Count(image, 400, 290, 880, 340, p => p.R > 170 && p.G < 110 && p.B < 90) > 800, "the heading in the danger colour");
         AssertNear((0xE0, 0xA5, 0x26), image.Pixel(700, 390), 24);
     }
 
-    private PngImage Shoot(string? screen)
+    private PngImage Shoot(string? screen, int frames)
     {
         WindowFactAttribute.RequireDisplay();
         using var temp = new TempFolder();
@@ -51,7 +52,7 @@ public class RangeWindowTests(ITestOutputHelper output)
             environment["REDOUBT_RANGE_SCREEN"] = screen;
         }
 
-        var run = GameProcess.Run(new[] { "--data-dir", temp.File("data"), "--scene", "Range", "--screenshot", shot, "--frames", "60" }, environment);
+        var run = GameProcess.Run(new[] { "--data-dir", temp.File("data"), "--scene", "Range", "--screenshot", shot, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) }, environment);
         output.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         var image = PngImage.Load(shot);

@@ -10,6 +10,15 @@ namespace Redoubt.Game.Tests.Range;
 public class RangeRunTests
 {
     [Fact]
+    public void The_range_is_the_last_scene_of_the_build_list()
+    {
+        using var rt = new Runtime();
+        Redoubt.Game.Scenes.GameScenes.RegisterAll(rt);
+        Assert.Equal(6, rt.Scenes.IndexOf(Redoubt.Game.Scenes.GameScenes.Range));
+        Assert.Equal(rt.Scenes.BuildList.Count - 1, rt.Scenes.IndexOf(Redoubt.Game.Scenes.GameScenes.Range));
+    }
+
+    [Fact]
     public void A_fallen_player_gets_the_retry_card_and_R_loads_a_fresh_range()
     {
         using var range = new RangeFixture();

@@ -107,11 +107,6 @@ public sealed class RangeScene : SceneBuilder
         smg.CatalogueName = "SMG";
         var set = player.Weapons!;
         set.FirstWeapon = 0;
-
-        // A little smaller and further out than the kit holds them, so the long rifle sits in
-        // the corner of the view instead of filling it.
-        set.Transform.LocalPosition = new Vector3(0.05f, -0.04f, 0.1f);
-        set.Transform.LocalScale = new Vector3(0.8f);
         foreach (var kind in new[] { ThrowableKind.Grenade, ThrowableKind.FlashBang })
         {
             var throwable = GunModel.Throwable(kind, set.Transform);
