@@ -101,10 +101,8 @@ public sealed class RangeScene : SceneBuilder
     private static FirstPersonPlayer BuildPlayer()
     {
         var player = FirstPersonRig.Create(PlayerStart, 0f);
-        var rifle = FirstPersonRig.AddGun(player, GunModel.Kind.Rifle, "Rifle");
-        rifle.CatalogueName = "Rifle";
-        var smg = FirstPersonRig.AddGun(player, GunModel.Kind.SubMachineGun, "SMG");
-        smg.CatalogueName = "SMG";
+        FirstPersonRig.AddGun(player, GunModel.Kind.Rifle, "Rifle");
+        FirstPersonRig.AddGun(player, GunModel.Kind.SubMachineGun, "SMG");
         var set = player.Weapons!;
         set.FirstWeapon = 0;
         foreach (var kind in new[] { ThrowableKind.Grenade, ThrowableKind.FlashBang })
