@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Timing;
+using Redoubt.Kits.Weapons;
 
 namespace Redoubt.Game.Motion;
 

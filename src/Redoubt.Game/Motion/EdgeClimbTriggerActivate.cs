@@ -1,4 +1,5 @@
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Physics;
 
 namespace Redoubt.Game.Motion;
 
@@ -6,10 +7,10 @@ namespace Redoubt.Game.Motion;
 /// Arms another trigger once something has entered this one (the top of a climbable edge only
 /// becomes live after its foot has been reached). It never disarms it again.
 /// </summary>
-public sealed class EdgeClimbTriggerActivate : Behaviour
+public sealed class EdgeClimbTriggerActivate : Behaviour, ITriggerHandler
 {
-    /// <summary>The trigger to arm (a box trigger volume).</summary>
-    public Behaviour? triggerToActivate;
+    /// <summary>The trigger to arm (a box trigger volume, placed switched off).</summary>
+    public BoxCollider? triggerToActivate;
 
     /// <summary>Any collider entering this trigger: every entry arms the target, the first is enough.</summary>
     public void OnColliderEntered(GameObject other)
@@ -19,4 +20,6 @@ public sealed class EdgeClimbTriggerActivate : Behaviour
             triggerToActivate.Enabled = true;
         }
     }
+
+    public void OnTriggerEnter(Collider other) => OnColliderEntered(other.GameObject);
 }

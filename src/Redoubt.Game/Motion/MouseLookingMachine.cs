@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
+using Redoubt.Engine.Physics;
 using Redoubt.Engine.Timing;
 
 namespace Redoubt.Game.Motion;
@@ -106,7 +107,13 @@ public sealed class MouseLookingMachine : Behaviour
 
     protected override void Start()
     {
-        // TODO(physics): freeze the rotation of this object's rigid body once bodies exist.
+        // The aim is written here every frame; contacts must not turn the gun as well.
+        var body = GetComponent<Rigidbody>();
+        if (body.IsAlive())
+        {
+            body.FreezeRotation = true;
+        }
+
         if (Rotation.IsAlive())
         {
             originalRotation = Rotation.Transform.Rotation;

@@ -23,5 +23,8 @@ public static class GameScenes
         runtime.Scenes.Register(new Classic.ClassicSceneBuilder());
         runtime.Scenes.Register(new Gunner.GunnerSceneBuilder());
         runtime.Scenes.Register(new Survival.SurvivalSceneBuilder());
+
+        // The practice range stays last in the build list.
+        runtime.Scenes.Register(new Range.RangeScene());
     }
 }

@@ -15,7 +15,7 @@ namespace Redoubt.Kits.Weapons;
 /// <see cref="SettingUp"/> for additions by the game, then, unless a switch was asked for meanwhile, the gun at
 /// <see cref="FirstWeapon"/> goes into the hand at once, and the first throwable is picked.
 /// </summary>
-public class WeaponSet : Behaviour
+public class WeaponSet : Behaviour, ICurrentWeaponSource
 {
     private static readonly RuntimeLocal<WeaponSet?> s_instance = new();
     private static readonly RuntimeLocal<Action<WeaponSet>?> s_settingUp = new();
@@ -72,6 +72,7 @@ public class WeaponSet : Behaviour
 
     public Weapon? Current => _currentWeapon >= 0 && _currentWeapon < WeaponOrder.Count && WeaponOrder[_currentWeapon].IsAlive() ? WeaponOrder[_currentWeapon] : null;
 
+    /// <summary>The gun in hand's transform (null for empty hands): what a camera trailing the aim follows.</summary>
     public Transform? CurrentWeaponTransform => Current?.Transform;
 
     /// <summary>Position a switch under way is heading for (the gun in hand when none is).</summary>

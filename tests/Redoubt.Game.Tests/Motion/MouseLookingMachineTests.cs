@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
+using Redoubt.Engine.Physics;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Motion;
 
@@ -228,6 +229,30 @@ public class MouseLookingMachineTests
         rt.Step(Frame);
         Assert.Equal(0f, gun.rotationX);
         Assert.Equal(0f, gun.rotationY);
+    }
+
+    [Fact]
+    public void A_rigid_body_on_the_gun_gets_its_rotation_frozen_at_start_so_nothing_but_the_aim_turns_it()
+    {
+        using var rt = new Runtime();
+        var go = new GameObject("gun");
+        go.AddComponent<BoxCollider>();
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var gun = go.AddComponent<MouseLookingMachine>();
+        gun.rotationX = 20f;
+        Assert.False(body.FreezeRotation);
+
+        rt.Step(Frame);
+        Assert.True(body.FreezeRotation);
+        body.AddTorque(new Vector3(0f, 30f, 0f), ForceMode.VelocityChange);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        for (var i = 0; i < 10; i++)
+        {
+            rt.Step(Frame);
+        }
+
+        Assert.Equal(20f, Yaw(gun.Transform), 0.01f);
     }
 
     private static MouseLookingMachine Gun() => new GameObject("gun").AddComponent<MouseLookingMachine>();

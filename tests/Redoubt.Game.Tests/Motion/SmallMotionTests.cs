@@ -1,8 +1,11 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
+using Redoubt.Engine.Physics;
 using Redoubt.Game.Motion;
+using Redoubt.Kits.FirstPerson;
 using Redoubt.Kits.Joystick;
+using Redoubt.Kits.Weapons;
 
 namespace Redoubt.Game.Tests.Motion;
 
@@ -102,7 +105,8 @@ public class SmallMotionTests
     public void EdgeClimbTriggerActivate_arms_the_target_once_and_entering_again_keeps_it_armed()
     {
         using var rt = new Runtime();
-        var target = new GameObject("top").AddComponent<WeaponHolder>();
+        var target = new GameObject("top").AddComponent<BoxCollider>();
+        target.IsTrigger = true;
         target.Enabled = false;
         var foot = new GameObject("foot").AddComponent<EdgeClimbTriggerActivate>();
         foot.triggerToActivate = target;
@@ -112,6 +116,67 @@ public class SmallMotionTests
         Assert.True(target.Enabled);
         foot.OnColliderEntered(player);
         Assert.True(target.Enabled);
+    }
+
+    [Fact]
+    public void EdgeClimbTriggerActivate_arms_the_top_when_a_body_walks_into_the_foot_trigger()
+    {
+        using var rt = new Runtime();
+        var top = new GameObject("top");
+        top.Transform.Position = new Vector3(0f, 3f, 0f);
+        var topTrigger = top.AddComponent<BoxCollider>();
+        topTrigger.IsTrigger = true;
+        topTrigger.Enabled = false;
+
+        var foot = new GameObject("foot");
+        var footTrigger = foot.AddComponent<BoxCollider>();
+        footTrigger.Size = new Vector3(2f, 2f, 2f);
+        footTrigger.IsTrigger = true;
+        foot.AddComponent<EdgeClimbTriggerActivate>().triggerToActivate = topTrigger;
+
+        var climber = new GameObject("climber");
+        climber.Transform.Position = new Vector3(6f, 0f, 0f);
+        climber.AddComponent<SphereCollider>().Radius = 0.4f;
+        climber.AddComponent<Rigidbody>().IsKinematic = true;
+        rt.Step(0.02f);
+        Assert.False(topTrigger.Enabled);
+
+        climber.Transform.Position = Vector3.Zero;
+        rt.Step(0.02f);
+        Assert.True(topTrigger.Enabled);
+
+        // Leaving and coming back changes nothing: it stays armed.
+        climber.Transform.Position = new Vector3(6f, 0f, 0f);
+        rt.Step(0.02f);
+        Assert.True(topTrigger.Enabled);
+    }
+
+    [Fact]
+    public void CameraMovement_follows_the_gun_in_hand_of_the_players_weapon_set_and_the_next_one_after_a_switch()
+    {
+        using var rt = new Runtime();
+        rt.Clock.MaxDeltaTime = 1f;
+        var player = FirstPersonRig.Create(Vector3.Zero);
+        var rifle = FirstPersonRig.AddGun(player, GunModel.Kind.Rifle);
+        var pistol = FirstPersonRig.AddGun(player, GunModel.Kind.Pistol);
+        player.Weapons!.FirstWeapon = 0;
+        rifle.Transform.LocalRotation = Angles.FromEuler(0, 30, 0);
+        pistol.Transform.LocalRotation = Angles.FromEuler(0, -50, 0);
+        var camera = new GameObject("camera").AddComponent<CameraMovement>();
+
+        rt.Step(1f);
+        Assert.Same(rifle.Transform, player.Weapons.CurrentWeaponTransform);
+        Assert.Equal(0f, Angles.Angle(rifle.Transform.LocalRotation, camera.Transform.LocalRotation), 0.01f);
+
+        // The switch lowers the rifle and raises the pistol over the next frames.
+        player.Weapons.SelectWeapon(1);
+        for (var i = 0; i < 4; i++)
+        {
+            rt.Step(1f);
+        }
+
+        Assert.Same(pistol.Transform, player.Weapons.CurrentWeaponTransform);
+        Assert.Equal(0f, Angles.Angle(pistol.Transform.LocalRotation, camera.Transform.LocalRotation), 0.01f);
     }
 
     // A behaviour gets physics steps only once it has started, so tests start it with an empty frame first.
