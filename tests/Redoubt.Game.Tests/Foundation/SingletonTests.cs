@@ -47,6 +47,21 @@ public class SingletonTests
     }
 
     [Fact]
+    public void Two_runtimes_side_by_side_each_keep_their_own_instance()
+    {
+        using var first = new Runtime();
+        var a = Keeper.Instance!;
+        using var second = new Runtime();
+        Assert.False(Keeper.HasInstance);
+        var b = Keeper.Instance!;
+        Assert.NotSame(a, b);
+        first.MakeCurrent();
+        Assert.Same(a, Keeper.Instance);
+        second.MakeCurrent();
+        Assert.Same(b, Keeper.Instance);
+    }
+
+    [Fact]
     public void The_first_instance_survives_loads_and_a_newcomer_destroys_its_own_object()
     {
         using var rt = WithTwoScenes();
