@@ -63,6 +63,24 @@ public class StartupTests
     }
 
     [Fact]
+    public void A_later_status_panel_removes_its_component_while_the_first_lives()
+    {
+        using var rt = new Runtime();
+        var first = new GameObject("status").AddComponent<StatusBar>();
+        var laterObject = new GameObject("status again");
+        var later = laterObject.AddComponent<StatusBar>();
+        rt.Step(0.016f);
+        Assert.Same(first, StatusBar.Instance);
+        Assert.True(later.IsDestroyed);
+        Assert.False(laterObject.IsDestroyed);
+
+        EngineObject.Destroy(first.GameObject);
+        rt.Step(0.016f);
+        var third = new GameObject("status third").AddComponent<StatusBar>();
+        Assert.Same(third, StatusBar.Instance);
+    }
+
+    [Fact]
     public void Intro_moves_to_build_index_1_after_three_seconds()
     {
         using var rt = new Runtime();
