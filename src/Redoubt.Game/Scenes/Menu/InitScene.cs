@@ -15,7 +15,6 @@ public sealed class InitScene : SceneBuilder
     {
         Services.Add();
         var canvas = Layout.Canvas("InitCanvas");
-        canvas.GameObject.AddComponent<UIRect>().Stretch();
 
         // The same card as the loading screen, so the hand-over to it does not flicker.
         LoadingScreenBuilder.Layout(canvas, "Preparing the front...");

@@ -18,7 +18,6 @@ public sealed class IntroScene : SceneBuilder
     {
         Services.Add();
         var canvas = Layout.Canvas("IntroCanvas");
-        canvas.GameObject.AddComponent<UIRect>().Stretch();
 
         // Sky in bands, darker towards the top, and a low sun behind the smoke.
         var bands = new[] { "#2B3440", "#3C4A57", "#5A6B78", "#8C8F86", "#B49A72" };

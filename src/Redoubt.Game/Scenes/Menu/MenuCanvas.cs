@@ -35,7 +35,6 @@ public sealed class MenuCanvas
     {
         var canvas = Layout.Canvas(name);
         canvas.GameObject.SetActive(false);
-        canvas.GameObject.AddComponent<UIRect>().Stretch();
         var manager = canvas.GameObject.AddComponent<UIManager>();
         return new MenuCanvas(canvas, manager);
     }

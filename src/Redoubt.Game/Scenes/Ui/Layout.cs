@@ -2,11 +2,13 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Scenes.Hud;
 
 namespace Redoubt.Game.Scenes.Ui;
 
 /// <summary>
-/// Short helpers for laying out canvases in code. Anchors are fractions of the parent (0,0 at
+/// Short helpers for laying out menu canvases in code, on top of the HUD's layout helper: menu
+/// buttons keep their label as first child (the shared popup finds it there). Anchors are fractions of the parent (0,0 at
 /// the bottom left), positions and sizes are in canvas units of the 1280x720 reference.
 /// </summary>
 public static class Layout
@@ -19,25 +21,11 @@ public static class Layout
     public static readonly Vector2 BottomRight = new(1f, 0f);
     public static readonly Vector2 BottomCentre = new(0.5f, 0f);
 
-    public static Canvas Canvas(string name, int sortOrder = 0)
-    {
-        var canvas = new GameObject(name).AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
-        return canvas;
-    }
+    public static Canvas Canvas(string name, int sortOrder = 0) => HudLayout.Canvas(name, sortOrder);
 
     /// <summary>An empty rectangle anchored at one point of its parent (pivot at the same point).</summary>
     public static UIRect Node(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = go.AddComponent<UIRect>();
-        rect.SetAnchors(anchor, anchor);
-        rect.Pivot = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return rect;
-    }
+        => HudLayout.Group(parent, name, anchor, position, size).GetComponent<UIRect>()!;
 
     /// <summary>
     /// A full-width strip hanging from the top (<paramref name="fromTop"/>) or standing on the
@@ -67,12 +55,7 @@ public static class Layout
     }
 
     public static Image Panel(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Rgba colour, float cornerRadius = 10f)
-    {
-        var image = Node(parent, name, anchor, position, size).GameObject.AddComponent<Image>();
-        image.Color = colour;
-        image.Sprite = cornerRadius > 0f ? Sprite.Rounded(name, size.X, size.Y, cornerRadius) : Sprite.Solid(name, size.X, size.Y);
-        return image;
-    }
+        => HudLayout.Panel(parent.GameObject, name, anchor, position, size, colour, cornerRadius);
 
     public static Text Label(Component parent, string name, string content, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 24f, TextAnchor alignment = TextAnchor.MiddleCenter, Rgba? colour = null)
     {
