@@ -7,9 +7,10 @@ using Redoubt.Game.Scenes.Hud;
 namespace Redoubt.Game.Scenes.Ui;
 
 /// <summary>
-/// Short helpers for laying out menu canvases in code, on top of the HUD's layout helper: menu
-/// buttons keep their label as first child (the shared popup finds it there). Anchors are fractions of the parent (0,0 at
-/// the bottom left), positions and sizes are in canvas units of the 1280x720 reference.
+/// Short helpers for laying out menu canvases in code, on top of the HUD's layout helper; menu
+/// buttons keep their label as first child, where the shared popup looks for it. Anchors are
+/// fractions of the parent (0,0 at the bottom left); positions and sizes are canvas units of the
+/// 1280x720 reference.
 /// </summary>
 public static class Layout
 {
