@@ -1,0 +1,285 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Navigation;
+using Redoubt.Engine.Timing;
+using Redoubt.Game.Mission;
+using Redoubt.Kits.Damage;
+using Redoubt.Kits.FirstPerson;
+using Redoubt.Kits.Weapons;
+
+namespace Redoubt.Game.Autoplay;
+
+/// <summary>
+/// Plays a first-person mission through the same controls a player has: turns the view onto the
+/// nearest living hostile it can see and holds the trigger while the aim is on it, reloads an
+/// empty gun, and otherwise walks (along the navigation grid where there is one) towards the
+/// nearest hostile it cannot see.
+/// </summary>
+internal sealed class InfantryPilot
+{
+    /// <summary>Turn per second: quick, but a turn still takes a few frames like a hand on a mouse.</summary>
+    private const float TurnRate = 540f;
+
+    private const float RescanSeconds = 0.5f;
+    private const float RetargetSeconds = 0.1f;
+    private const float RepathSeconds = 0.5f;
+    private const float StuckSeconds = 1.5f;
+
+    private readonly List<BodyPart> _parts = new(256);
+    private readonly NavPath _path = new();
+    private BodyPart? _target;
+    private DamageReceiver? _goal;
+    private float _nextScan;
+    private float _nextTarget;
+    private float _nextPath;
+    private bool _walking;
+    private bool _firing;
+    private Vector3 _stuckFrom;
+    private float _stuckSince;
+    private float _jumpUntil;
+
+    public void Step(GameController controller)
+    {
+        var player = controller._fpsPlayer;
+        if (!player.IsAlive() || player.IsDead || !player.Look.IsAlive() || !controller.MissionStarted)
+        {
+            return;
+        }
+
+        var now = Time.GameTime;
+        if (now >= _nextScan)
+        {
+            _nextScan = now + RescanSeconds;
+            _parts.Clear();
+            EngineObject.FindObjectsOfType(_parts);
+        }
+
+        var eyes = player.CameraTransform.IsAlive() ? player.CameraTransform : player.Transform;
+        var weapon = player.Weapons.IsAlive() ? player.Weapons.Current : null;
+        if (now >= _nextTarget || !IsHostileAlive(_target))
+        {
+            _nextTarget = now + RetargetSeconds;
+            ChooseTarget(player, eyes.Position, weapon);
+        }
+
+        if (_target != null && !CanSee(player, eyes.Position, _target, weapon))
+        {
+            _target = null;
+        }
+
+        if (_target != null)
+        {
+            SetWalking(controller, false);
+            TurnTowards(player.Look, eyes, _target.Transform.Position);
+            SetFiring(controller, OnHostile(player));
+        }
+        else
+        {
+            SetFiring(controller, false);
+            Approach(controller, player, eyes, now);
+        }
+
+        Reload(controller, weapon);
+        if (player.Input.IsAlive())
+        {
+            player.Input.JumpHeld = now < _jumpUntil;
+        }
+    }
+
+    /// <summary>Lets go of every control (the mission ended).</summary>
+    public void Release(GameController controller)
+    {
+        SetFiring(controller, false);
+        SetWalking(controller, false);
+    }
+
+    private static bool IsHostileAlive(BodyPart? part)
+    {
+        if (!part.IsAlive() || !part.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var receiver = part.Receiver;
+        return receiver.IsAlive() && !receiver.Friendly && !receiver.IsDead && receiver.ReportsKill;
+    }
+
+    /// <summary>The nearest visible body part (the torso before the head) and the nearest hostile at all.</summary>
+    private void ChooseTarget(FirstPersonPlayer player, Vector3 eye, Weapon? weapon)
+    {
+        _target = null;
+        _goal = null;
+        var range = weapon?.Range ?? 150f;
+        var bestSeen = float.PositiveInfinity;
+        var bestAny = float.PositiveInfinity;
+        for (var i = 0; i < _parts.Count; i++)
+        {
+            var part = _parts[i];
+            if (!IsHostileAlive(part))
+            {
+                continue;
+            }
+
+            var distance = Vector3.Distance(eye, part.Transform.Position);
+            if (distance < bestAny)
+            {
+                bestAny = distance;
+                _goal = part.Receiver;
+            }
+
+            // A head is a smaller mark: taken only when it is clearly the better one.
+            var score = part.IsHead ? distance + 3f : distance;
+            if (distance <= range && score < bestSeen && CanSee(player, eye, part, weapon))
+            {
+                bestSeen = score;
+                _target = part;
+            }
+        }
+    }
+
+    private static bool CanSee(FirstPersonPlayer player, Vector3 eye, BodyPart part, Weapon? weapon)
+    {
+        var to = part.Transform.Position - eye;
+        var distance = to.Length();
+        if (distance < 1e-3f)
+        {
+            return true;
+        }
+
+        var mask = weapon?.HitMask ?? KitLayers.ShotMask;
+        if (!KitPhysics.Raycast(eye, to / distance, distance + 0.5f, mask, player.Transform, out var hit))
+        {
+            return false;
+        }
+
+        var seen = hit.GameObject?.GetComponent<BodyPart>();
+        return seen != null && ReferenceEquals(seen.Receiver, part.Receiver);
+    }
+
+    /// <summary>Whether the aim ray rests on a living hostile now: the moment to hold the trigger.</summary>
+    private static bool OnHostile(FirstPersonPlayer player)
+    {
+        if (!player.CastAimRay(1000f, out var hit))
+        {
+            return false;
+        }
+
+        var part = hit.GameObject?.GetComponent<BodyPart>();
+        return part != null && IsHostileAlive(part);
+    }
+
+    private static void TurnTowards(MouseLook look, Transform eyes, Vector3 point)
+    {
+        var wanted = point - eyes.Position;
+        if (wanted.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        var step = TurnRate * Time.DeltaTime;
+        var forward = eyes.Forward;
+        look.Yaw += AimMath.Limit(AimMath.YawError(forward, wanted), step);
+        look.Pitch += AimMath.Limit(AimMath.PitchError(forward, wanted), step);
+    }
+
+    private void Approach(GameController controller, FirstPersonPlayer player, Transform eyes, float now)
+    {
+        if (!_goal.IsAlive() || _goal.IsDead)
+        {
+            SetWalking(controller, false);
+            return;
+        }
+
+        var from = player.Transform.Position;
+        var goal = _goal.Transform.Position;
+        if (now >= _nextPath)
+        {
+            _nextPath = now + RepathSeconds;
+            if (!NavMesh.CalculatePath(from, goal, _path))
+            {
+                _path.Clear();
+            }
+        }
+
+        var next = NextCorner(from, goal);
+        var level = new Vector3(next.X, eyes.Position.Y, next.Z);
+        TurnTowards(player.Look!, eyes, level);
+        SetWalking(controller, true);
+
+        // Walking into a wall or a fence: hop, and look for a way round on the next path.
+        if (Vector3.DistanceSquared(from, _stuckFrom) > 0.25f)
+        {
+            _stuckFrom = from;
+            _stuckSince = now;
+        }
+        else if (now - _stuckSince > StuckSeconds)
+        {
+            _stuckSince = now;
+            _jumpUntil = now + 0.3f;
+            _nextPath = now;
+        }
+    }
+
+    /// <summary>The first corner of the path more than a stride away, else the goal itself.</summary>
+    private Vector3 NextCorner(Vector3 from, Vector3 goal)
+    {
+        var corners = _path.Corners;
+        for (var i = 0; i < corners.Count; i++)
+        {
+            var c = corners[i];
+            var dx = c.X - from.X;
+            var dz = c.Z - from.Z;
+            if ((dx * dx) + (dz * dz) > 1f)
+            {
+                return c;
+            }
+        }
+
+        return goal;
+    }
+
+    private void SetWalking(GameController controller, bool walk)
+    {
+        if (walk == _walking || !controller.input.IsAlive())
+        {
+            return;
+        }
+
+        _walking = walk;
+        if (walk)
+        {
+            controller.input.walkBtnPreseed();
+        }
+        else
+        {
+            controller.input.walkBtnUnPressed();
+        }
+    }
+
+    private void SetFiring(GameController controller, bool fire)
+    {
+        // With automatic fire the controller holds the trigger itself while the aim rests on a hostile.
+        if (!controller.ManualFire || fire == _firing)
+        {
+            return;
+        }
+
+        _firing = fire;
+        if (fire)
+        {
+            controller.onFireBtnDown();
+        }
+        else
+        {
+            controller.onFireBtnUp();
+        }
+    }
+
+    private static void Reload(GameController controller, Weapon? weapon)
+    {
+        if (weapon != null && weapon.RoundsLeft == 0 && weapon.CanReload)
+        {
+            controller.reloadWeapon();
+        }
+    }
+}
