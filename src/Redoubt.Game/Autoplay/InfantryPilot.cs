@@ -26,9 +26,12 @@ internal sealed class InfantryPilot
     private const float StuckSeconds = 1.5f;
 
     private readonly List<BodyPart> _parts = new(256);
+    private readonly List<ExplosiveObject> _vehicles = new(16);
+    private readonly List<DamageReceiver> _dormant = new(64);
     private readonly NavPath _path = new();
     private BodyPart? _target;
-    private DamageReceiver? _goal;
+    private ExplosiveObject? _targetVehicle;
+    private Transform? _goal;
     private float _nextScan;
     private float _nextTarget;
     private float _nextPath;
@@ -50,27 +53,28 @@ internal sealed class InfantryPilot
         if (now >= _nextScan)
         {
             _nextScan = now + RescanSeconds;
-            _parts.Clear();
-            EngineObject.FindObjectsOfType(_parts);
+            Scan(controller);
         }
 
         var eyes = player.CameraTransform.IsAlive() ? player.CameraTransform : player.Transform;
         var weapon = player.Weapons.IsAlive() ? player.Weapons.Current : null;
-        if (now >= _nextTarget || !IsHostileAlive(_target))
+        if (now >= _nextTarget || (_target != null && !IsHostileAlive(_target)) || (_targetVehicle != null && !IsLiveVehicle(_targetVehicle)))
         {
             _nextTarget = now + RetargetSeconds;
-            ChooseTarget(player, eyes.Position, weapon);
+            ChooseTarget(controller, player, eyes.Position, weapon);
         }
 
-        if (_target != null && !CanSee(player, eyes.Position, _target, weapon))
+        if ((_target != null && !CanSee(player, eyes.Position, _target, weapon)) || (_targetVehicle != null && !CanSee(player, eyes.Position, _targetVehicle, weapon)))
         {
             _target = null;
+            _targetVehicle = null;
         }
 
-        if (_target != null)
+        var aimAt = _target != null ? _target.Transform.Position : _targetVehicle != null ? _targetVehicle.BlastCenter : (Vector3?)null;
+        if (aimAt is Vector3 point)
         {
             SetWalking(controller, false);
-            TurnTowards(player.Look, eyes, _target.Transform.Position);
+            TurnTowards(player.Look, eyes, point);
             SetFiring(controller, OnHostile(player));
         }
         else
@@ -104,10 +108,44 @@ internal sealed class InfantryPilot
         return receiver.IsAlive() && !receiver.Friendly && !receiver.IsDead && receiver.ReportsKill;
     }
 
-    /// <summary>The nearest visible body part (the torso before the head) and the nearest hostile at all.</summary>
-    private void ChooseTarget(FirstPersonPlayer player, Vector3 eye, Weapon? weapon)
+    /// <summary>What there is to fight: live hostiles and enemy vehicles, and the hostiles of the level not yet in play.</summary>
+    private void Scan(GameController controller)
+    {
+        _parts.Clear();
+        EngineObject.FindObjectsOfType(_parts);
+        _vehicles.Clear();
+        EngineObject.FindObjectsOfType(_vehicles);
+        for (var i = _vehicles.Count - 1; i >= 0; i--)
+        {
+            if (!_vehicles[i].ReportsKill)
+            {
+                _vehicles.RemoveAt(i);
+            }
+        }
+
+        // Hostiles still switched off (riders, reinforcements) wake when the player comes near:
+        // with nobody in play, the bot heads for them. Only the level being played counts.
+        _dormant.Clear();
+        var level = controller.level;
+        if (level.IsAlive())
+        {
+            level.GameObject.GetComponentsInChildren(_dormant, includeInactive: true);
+            for (var i = _dormant.Count - 1; i >= 0; i--)
+            {
+                var r = _dormant[i];
+                if (r.GameObject.ActiveInHierarchy || r.IsDead || r.Friendly || !r.ReportsKill)
+                {
+                    _dormant.RemoveAt(i);
+                }
+            }
+        }
+    }
+
+    /// <summary>The nearest visible mark (a torso before a head, a vehicle's hull) and the nearest hostile at all.</summary>
+    private void ChooseTarget(GameController controller, FirstPersonPlayer player, Vector3 eye, Weapon? weapon)
     {
         _target = null;
+        _targetVehicle = null;
         _goal = null;
         var range = weapon?.Range ?? 150f;
         var bestSeen = float.PositiveInfinity;
@@ -124,7 +162,7 @@ internal sealed class InfantryPilot
             if (distance < bestAny)
             {
                 bestAny = distance;
-                _goal = part.Receiver;
+                _goal = part.Transform;
             }
 
             // A head is a smaller mark: taken only when it is clearly the better one.
@@ -135,6 +173,68 @@ internal sealed class InfantryPilot
                 _target = part;
             }
         }
+
+        for (var i = 0; i < _vehicles.Count; i++)
+        {
+            var vehicle = _vehicles[i];
+            if (!IsLiveVehicle(vehicle))
+            {
+                continue;
+            }
+
+            var distance = Vector3.Distance(eye, vehicle.BlastCenter);
+            if (distance < bestAny)
+            {
+                bestAny = distance;
+                _goal = vehicle.Transform;
+            }
+
+            // Men before armour: a soldier in sight shoots back sooner than a tank hurts.
+            var score = distance + 10f;
+            if (distance <= range && score < bestSeen && CanSee(player, eye, vehicle, weapon))
+            {
+                bestSeen = score;
+                _target = null;
+                _targetVehicle = vehicle;
+            }
+        }
+
+        if (_goal != null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _dormant.Count; i++)
+        {
+            var r = _dormant[i];
+            var distance = Vector3.Distance(eye, r.Transform.Position);
+            if (r.IsAlive() && !r.IsDead && distance < bestAny)
+            {
+                bestAny = distance;
+                _goal = r.Transform;
+            }
+        }
+
+        var trigger = controller.level?.activationTrigger;
+        if (_goal == null && trigger != null && trigger.ActiveInHierarchy)
+        {
+            _goal = trigger.Transform;
+        }
+    }
+
+    private static bool IsLiveVehicle(ExplosiveObject? vehicle) => vehicle.IsAlive() && !vehicle.IsDead && vehicle.GameObject.ActiveInHierarchy;
+
+    private static bool CanSee(FirstPersonPlayer player, Vector3 eye, ExplosiveObject vehicle, Weapon? weapon)
+    {
+        var to = vehicle.BlastCenter - eye;
+        var distance = to.Length();
+        var mask = weapon?.HitMask ?? KitLayers.ShotMask;
+        if (distance < 1e-3f || !KitPhysics.Raycast(eye, to / distance, distance + 2f, mask, player.Transform, out var hit))
+        {
+            return false;
+        }
+
+        return ReferenceEquals(hit.GameObject?.GetComponentInParent<ExplosiveObject>(), vehicle);
     }
 
     private static bool CanSee(FirstPersonPlayer player, Vector3 eye, BodyPart part, Weapon? weapon)
@@ -165,7 +265,13 @@ internal sealed class InfantryPilot
         }
 
         var part = hit.GameObject?.GetComponent<BodyPart>();
-        return part != null && IsHostileAlive(part);
+        if (part != null)
+        {
+            return IsHostileAlive(part);
+        }
+
+        var vehicle = hit.GameObject?.GetComponentInParent<ExplosiveObject>();
+        return vehicle != null && vehicle.ReportsKill && IsLiveVehicle(vehicle);
     }
 
     private static void TurnTowards(MouseLook look, Transform eyes, Vector3 point)
@@ -184,14 +290,14 @@ internal sealed class InfantryPilot
 
     private void Approach(GameController controller, FirstPersonPlayer player, Transform eyes, float now)
     {
-        if (!_goal.IsAlive() || _goal.IsDead)
+        if (!_goal.IsAlive())
         {
             SetWalking(controller, false);
             return;
         }
 
         var from = player.Transform.Position;
-        var goal = _goal.Transform.Position;
+        var goal = _goal.Position;
         if (now >= _nextPath)
         {
             _nextPath = now + RepathSeconds;

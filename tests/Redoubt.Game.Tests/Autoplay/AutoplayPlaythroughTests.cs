@@ -56,7 +56,7 @@ public class AutoplayPlaythroughTests
     [Fact]
     public void The_bot_wins_campaign_level_1_and_the_store_holds_the_reward_the_results_screen_pays()
     {
-        using var run = new Playthrough(GameScenes.GameplayClassic, 1, 500);
+        using var run = new Playthrough(GameScenes.GameplayClassic, 1, 350);
         var killsBefore = PlayerPrefs.GetInt("Kills");
         var result = run.Play();
 
@@ -68,25 +68,25 @@ public class AutoplayPlaythroughTests
         Assert.Equal(level.enemiesKilled, result.Kills);
         var paid = 2 * ((level.enemiesKilled * 100) + (controller.headShots * 50) + (int)(controller.playerHP * 0.5f));
         Assert.Equal(paid, result.Reward);
-        Assert.Equal(500 + paid, PlayerPrefs.GetInt("Dollars"));
-        Assert.Equal(500 + paid, result.Cash);
+        Assert.Equal(350 + paid, PlayerPrefs.GetInt("Dollars"));
+        Assert.Equal(350 + paid, result.Cash);
         Assert.Equal(1, PlayerPrefs.GetInt("str_levelsCleared"));
         Assert.Equal(killsBefore + level.totalEnemiesCount, PlayerPrefs.GetInt("Kills"));
-        Assert.Equal($"GameplayClassic level 1: won, kills {result.Kills}, reward {paid}, cash {500 + paid}", result.ToString());
+        Assert.Equal($"GameplayClassic level 1: won, kills {result.Kills}, reward {paid}, cash {350 + paid}", result.ToString());
         Assert.True(run.Problems.Length == 0, run.Problems);
     }
 
     [Fact]
     public void The_bot_wins_gunner_level_1_through_the_sensitivity_prompt()
     {
-        using var run = new Playthrough(GameScenes.GameplayNewSnow, 1, 0);
+        using var run = new Playthrough(GameScenes.GameplayNewSnow, 1, 120);
         var result = run.Play();
 
         var manager = NewGameManager.instance!;
         Assert.True(result.Won, result.ToString());
         Assert.Equal(manager.level!.totalEnemiesCount, result.Kills);
         var paid = 2 * ((result.Kills * 100) + (manager.headShots * 50) + (int)(manager.playerHP * 0.5f));
-        Assert.Equal(paid, PlayerPrefs.GetInt("Dollars"));
+        Assert.Equal(120 + paid, PlayerPrefs.GetInt("Dollars"));
         Assert.Equal(paid, result.Reward);
         Assert.True(run.Problems.Length == 0, run.Problems);
     }
