@@ -35,7 +35,9 @@ internal sealed class GunnerPilot
             return;
         }
 
-        var target = Nearest(battle, aim.Position);
+        // The nest turns on the spot: the nearest enemy is the one to stop. The plane's sight
+        // only swings within a cone while the plane flies on: the enemy nearest the sight line is.
+        var target = _launcher.IsAlive() ? NearestToSight(battle, aim.Position, _look.Transform.Forward) : Nearest(battle, aim.Position);
         if (target == null)
         {
             SetTrigger(false);
@@ -93,6 +95,31 @@ internal sealed class GunnerPilot
         return best;
     }
 
+    private static GunnerEnemy? NearestToSight(GunnerBattle battle, Vector3 from, Vector3 sight)
+    {
+        GunnerEnemy? best = null;
+        var bestCosine = float.NegativeInfinity;
+        var alive = battle.Alive;
+        for (var i = 0; i < alive.Count; i++)
+        {
+            var enemy = alive[i];
+            var to = enemy.Transform.Position - from;
+            if (enemy.IsDead || !enemy.GameObject.ActiveInHierarchy || to.LengthSquared() < 1f)
+            {
+                continue;
+            }
+
+            var cosine = Vector3.Dot(Vector3.Normalize(to), sight);
+            if (cosine > bestCosine)
+            {
+                bestCosine = cosine;
+                best = enemy;
+            }
+        }
+
+        return best;
+    }
+
     private bool OnTarget(GunnerBattle battle, Transform aim, Vector3 point)
     {
         if (_gun.IsAlive())
@@ -103,7 +130,7 @@ internal sealed class GunnerPilot
         if (_launcher.IsAlive() && GunnerBattle.RayToGround(aim.Position, aim.Forward, 2000f, out var ground))
         {
             var miss = new Vector2(ground.X - point.X, ground.Z - point.Z);
-            return miss.Length() < _launcher.blastRadius * 0.5f;
+            return miss.Length() < _launcher.blastRadius * 0.7f;
         }
 
         return false;

@@ -28,10 +28,17 @@ internal sealed class InfantryPilot
     private readonly List<BodyPart> _parts = new(256);
     private readonly List<ExplosiveObject> _vehicles = new(16);
     private readonly List<DamageReceiver> _dormant = new(64);
+    private readonly List<ExplosiveObject> _barrels = new(16);
     private readonly NavPath _path = new();
     private BodyPart? _target;
     private ExplosiveObject? _targetVehicle;
     private Transform? _goal;
+
+    /// <summary>A convoy level: the bot holds off the ambush bend and waits for a truck to roll in.</summary>
+    private bool _waitForConvoy;
+
+    /// <summary>How near the convoy's ambush bend the bot waits: out of the barrels' blast, in sight of them.</summary>
+    private const float AmbushDistance = 22f;
     private float _nextScan;
     private float _nextTarget;
     private float _nextPath;
@@ -76,10 +83,21 @@ internal sealed class InfantryPilot
             SetWalking(controller, false);
             TurnTowards(player.Look, eyes, point);
             SetFiring(controller, OnHostile(player));
+
+            // Through the sights the rounds scatter far less: the stock of rounds lasts the level.
+            Zoom(player, true);
+        }
+        else if (_waitForConvoy && TruckDamage.Instance.IsAlive())
+        {
+            SetFiring(controller, false);
+            SetWalking(controller, false);
+            var bend = TruckDamage.Instance.Transform.Position;
+            TurnTowards(player.Look!, eyes, new Vector3(bend.X, eyes.Position.Y, bend.Z));
         }
         else
         {
             SetFiring(controller, false);
+            Zoom(player, false);
             Approach(controller, player, eyes, now);
         }
 
@@ -93,6 +111,12 @@ internal sealed class InfantryPilot
     /// <summary>Lets go of every control (the mission ended).</summary>
     public void Release(GameController controller)
     {
+        var player = controller._fpsPlayer;
+        if (player.IsAlive())
+        {
+            Zoom(player, false);
+        }
+
         SetFiring(controller, false);
         SetWalking(controller, false);
     }
@@ -215,11 +239,50 @@ internal sealed class InfantryPilot
             }
         }
 
+        var zone = TruckDamage.Instance;
+        _waitForConvoy = false;
+        if (_goal != null && zone.IsAlive() && !zone.ExitGame && zone.GameObject.ActiveInHierarchy)
+        {
+            // The men still to come ride the trucks: blow a barrel in the bend while a truck is in it.
+            var toZone = Vector3.Distance(player.Transform.Position, zone.Transform.Position);
+            if (toZone <= AmbushDistance + 4f)
+            {
+                _goal = null;
+                _waitForConvoy = true;
+                if (zone.inRange)
+                {
+                    _targetVehicle = VisibleBarrel(player, eye, zone.Transform.Position, weapon);
+                }
+            }
+            else
+            {
+                _goal = zone.Transform;
+            }
+
+            return;
+        }
+
         var trigger = controller.level?.activationTrigger;
         if (_goal == null && trigger != null && trigger.ActiveInHierarchy)
         {
             _goal = trigger.Transform;
         }
+    }
+
+    private ExplosiveObject? VisibleBarrel(FirstPersonPlayer player, Vector3 eye, Vector3 bend, Weapon? weapon)
+    {
+        _barrels.Clear();
+        EngineObject.FindObjectsOfType(_barrels);
+        for (var i = 0; i < _barrels.Count; i++)
+        {
+            var barrel = _barrels[i];
+            if (!barrel.ReportsKill && !barrel.IsDead && Vector3.Distance(barrel.Transform.Position, bend) < 15f && CanSee(player, eye, barrel, weapon))
+            {
+                return barrel;
+            }
+        }
+
+        return null;
     }
 
     private static bool IsLiveVehicle(ExplosiveObject? vehicle) => vehicle.IsAlive() && !vehicle.IsDead && vehicle.GameObject.ActiveInHierarchy;
@@ -257,7 +320,7 @@ internal sealed class InfantryPilot
     }
 
     /// <summary>Whether the aim ray rests on a living hostile now: the moment to hold the trigger.</summary>
-    private static bool OnHostile(FirstPersonPlayer player)
+    private bool OnHostile(FirstPersonPlayer player)
     {
         if (!player.CastAimRay(1000f, out var hit))
         {
@@ -271,7 +334,15 @@ internal sealed class InfantryPilot
         }
 
         var vehicle = hit.GameObject?.GetComponentInParent<ExplosiveObject>();
-        return vehicle != null && vehicle.ReportsKill && IsLiveVehicle(vehicle);
+        return vehicle != null && IsLiveVehicle(vehicle) && (vehicle.ReportsKill || ReferenceEquals(vehicle, _targetVehicle));
+    }
+
+    private static void Zoom(FirstPersonPlayer player, bool zoom)
+    {
+        if (player.Input.IsAlive())
+        {
+            player.Input.ZoomHeld = zoom;
+        }
     }
 
     private static void TurnTowards(MouseLook look, Transform eyes, Vector3 point)
@@ -381,11 +452,38 @@ internal sealed class InfantryPilot
         }
     }
 
+    /// <summary>Reloads an empty gun; a gun with nothing left to load is swapped for the other one.</summary>
     private static void Reload(GameController controller, Weapon? weapon)
     {
-        if (weapon != null && weapon.RoundsLeft == 0 && weapon.CanReload)
+        if (weapon == null || weapon.RoundsLeft > 0 || weapon.IsReloading)
+        {
+            return;
+        }
+
+        if (weapon.CanReload)
         {
             controller.reloadWeapon();
+            return;
+        }
+
+        var set = controller.playerWeapons;
+        if (set == null || set.IsSwitching)
+        {
+            return;
+        }
+
+        var other = controller.currentWeapon == controller.primryWeapon ? controller.secondryWeapon : controller.primryWeapon;
+        var spare = set.GetWeapon(other);
+        if (spare != null && (spare.RoundsLeft > 0 || spare.CanReload))
+        {
+            if (other == controller.secondryWeapon)
+            {
+                controller.selectSecondaryGun();
+            }
+            else
+            {
+                controller.selectMainGun();
+            }
         }
     }
 }

@@ -76,14 +76,18 @@ public class AutoplayPlaythroughTests
         Assert.True(run.Problems.Length == 0, run.Problems);
     }
 
-    [Fact]
-    public void The_bot_wins_gunner_level_1_through_the_sensitivity_prompt()
+    [Theory]
+    [InlineData(1)] // the nest, through the one-time sensitivity prompt
+    [InlineData(9)] // the plane: missiles from a sight that swings only within a cone
+    public void The_bot_wins_a_gunner_level_and_is_paid_what_the_results_screen_pays(int levelNumber)
     {
-        using var run = new Playthrough(GameScenes.GameplayNewSnow, 1, 120);
+        using var run = new Playthrough(GameScenes.GameplayNewSnow, levelNumber, 120);
         var result = run.Play();
 
         var manager = NewGameManager.instance!;
         Assert.True(result.Won, result.ToString());
+        Assert.Equal(levelNumber, result.Level);
+        Assert.Equal(levelNumber == 9, manager.level!.PlaneLevel);
         Assert.Equal(manager.level!.totalEnemiesCount, result.Kills);
         var paid = 2 * ((result.Kills * 100) + (manager.headShots * 50) + (int)(manager.playerHP * 0.5f));
         Assert.Equal(120 + paid, PlayerPrefs.GetInt("Dollars"));
