@@ -7,6 +7,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Diagnostics;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Rendering;
+using Redoubt.Game.Autoplay;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Scenes;
 
@@ -38,15 +39,6 @@ public static class GameHost
         if (options.ValidateContent)
         {
             return ValidateContent();
-        }
-
-        foreach (var (enabled, flag) in new[] { (options.Autoplay, "--autoplay"), (options.Headless, "--headless") })
-        {
-            if (enabled)
-            {
-                Console.Error.WriteLine($"redoubt: {flag} is not available yet.");
-                return LaunchCommandLine.UsageError;
-            }
         }
 
         var dataFolder = DataFolder.Resolve(options.DataDir);
@@ -81,6 +73,15 @@ public static class GameHost
             runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, level);
         }
 
+        if (options.Headless)
+        {
+            // Nothing here may touch the window library: a headless run needs no display at all.
+            LoadFirstScene(runtime, options);
+            var status = HeadlessRun.Run(runtime, options);
+            runtime.Quit();
+            return status;
+        }
+
         var quality = QualitySettings.Of(runtime);
         if (runtime.Preferences.HasKey(GameConfiguration.SelectedQualityKey))
         {
@@ -112,17 +113,10 @@ public static class GameHost
         Redoubt.Desktop.Ui.UiBackend.Install(runtime);
         var input = InputState.Of(runtime);
 
-        if (options.Scene != null)
+        LoadFirstScene(runtime, options);
+        if (options.Autoplay)
         {
-            runtime.Scenes.LoadScene(options.Scene);
-        }
-        else if (runtime.Scenes.BuildList.Count > 0)
-        {
-            runtime.Scenes.LoadScene(0);
-        }
-        else
-        {
-            runtime.Log.Error("The build list is empty: there is no scene to open.");
+            AutoplayBot.Attach().Finished += static result => Console.Out.WriteLine(result.ToString());
         }
 
         var pacer = new FramePacer(options.Fps);
@@ -163,6 +157,27 @@ public static class GameHost
         }
 
         return 0;
+    }
+
+    /// <summary>The scene asked for; a bot with none asked for plays the first-person mission of the stored level.</summary>
+    private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
+    {
+        if (options.Scene != null)
+        {
+            runtime.Scenes.LoadScene(options.Scene);
+        }
+        else if (options.Autoplay)
+        {
+            runtime.Scenes.LoadScene(GameScenes.GameplayClassic);
+        }
+        else if (runtime.Scenes.BuildList.Count > 0)
+        {
+            runtime.Scenes.LoadScene(0);
+        }
+        else
+        {
+            runtime.Log.Error("The build list is empty: there is no scene to open.");
+        }
     }
 
     private static void OpenWindow(LaunchOptions options, QualityLevel quality)

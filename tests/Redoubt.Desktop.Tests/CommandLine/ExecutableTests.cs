@@ -35,15 +35,46 @@ public class ExecutableTests
         Assert.Contains("no errors", run.Output);
     }
 
-    [Theory]
-    [InlineData("--autoplay")]
-    [InlineData("--headless")]
-    public void Features_not_built_yet_say_so_and_exit_2(string flag)
+    /// <summary>No display at all: a headless run must never reach for the window library.</summary>
+    private static readonly Dictionary<string, string> s_noDisplay = new() { ["DISPLAY"] = string.Empty, ["WAYLAND_DISPLAY"] = string.Empty };
+
+    [Fact]
+    public void Headless_autoplay_plays_level_1_prints_the_result_line_and_stores_the_cash()
     {
         using var temp = new TempFolder();
-        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, flag });
-        Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains($"{flag} is not available yet", run.Error);
+        using (var seeded = PreferenceStore.Open(temp.File("prefs.json"), new Log()))
+        {
+            // A save past its first run, with cash of its own, so the raise is the reward alone.
+            seeded.SetInt("defaultkey", 1);
+            seeded.SetInt("Dollars", 200);
+            seeded.Flush();
+        }
+
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless", "--autoplay", "--seed", "5", "--scene", "GameplayClassic", "--level", "1" }, s_noDisplay);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"^GameplayClassic level 1: won, kills (\d+), reward (\d+), cash (\d+)$");
+        Assert.True(match.Success, line);
+        var reward = int.Parse(match.Groups[2].Value);
+        Assert.True(reward > 0, line);
+        Assert.Equal(200 + reward, int.Parse(match.Groups[3].Value));
+
+        using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
+        Assert.Equal(200 + reward, store.GetInt("Dollars", 0));
+        Assert.Equal(1, store.GetInt("str_levelsCleared", 0));
+        Assert.Equal(int.Parse(match.Groups[1].Value), store.GetInt("Kills", 0));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--frames", "30" }, 0, "")]
+    [InlineData(new[] { "--headless", "--autoplay", "--scene", "GameplayClassic", "--frames", "10" }, 1, "no mission result after 10 frames")]
+    public void Headless_runs_the_frames_asked_for_without_a_display(string[] args, int exitCode, string error)
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path }.Concat(args), s_noDisplay);
+        Assert.True(run.ExitCode == exitCode, run.ToString());
+        Assert.Equal(string.Empty, run.Output.Trim());
+        Assert.Contains(error, run.Error);
     }
 
     [Fact]

@@ -1,0 +1,150 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Scenes;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Foundation;
+using Redoubt.Game.Mission;
+using Redoubt.Game.Scenes;
+
+namespace Redoubt.Game.Autoplay;
+
+/// <summary>
+/// A bot that plays whatever mission scene is loaded: presses the briefing's start button when
+/// it shows, plays the mission (first person or at the gun), and reports the result when a
+/// result screen appears. It lives outside the scenes, so a reloaded or newly loaded mission is
+/// picked up and played again.
+/// </summary>
+public sealed class AutoplayBot : Behaviour
+{
+    private InfantryPilot? _infantry;
+    private GunnerPilot? _gunner;
+    private UIController? _hud;
+    private bool _reported;
+
+    /// <summary>Raised once per mission when its result screen shows.</summary>
+    public event Action<AutoplayResult>? Finished;
+
+    /// <summary>The last mission result, or null while none has shown.</summary>
+    public AutoplayResult? LastResult { get; private set; }
+
+    /// <summary>Puts a bot into the current runtime, kept across scene loads.</summary>
+    public static AutoplayBot Attach()
+    {
+        var holder = new GameObject("Autoplay");
+        DontDestroyOnLoad(holder);
+        return holder.AddComponent<AutoplayBot>();
+    }
+
+    protected override void Update()
+    {
+        var hud = UIController.instanse;
+        if (!hud.IsAlive())
+        {
+            return;
+        }
+
+        if (!ReferenceEquals(hud, _hud))
+        {
+            // A new mission scene: fresh pilots, a fresh report.
+            _hud = hud;
+            _reported = false;
+            _infantry = new InfantryPilot();
+            _gunner = new GunnerPilot();
+        }
+
+        if (_reported)
+        {
+            return;
+        }
+
+        var controller = GameController.instance;
+        var manager = NewGameManager.instance;
+        var fps = controller.IsAlive() && controller.GameObject.ActiveInHierarchy;
+        var gunner = !fps && manager.IsAlive() && manager.GameObject.ActiveInHierarchy;
+        if (TryResult(hud, fps ? controller : null, gunner ? manager : null, out var result))
+        {
+            _reported = true;
+            if (fps)
+            {
+                _infantry!.Release(controller!);
+            }
+
+            _gunner!.Release();
+            LastResult = result;
+            Finished?.Invoke(result);
+            return;
+        }
+
+        if (fps)
+        {
+            if (!controller!.MissionStarted)
+            {
+                PressStart(hud);
+            }
+
+            _infantry!.Step(controller);
+        }
+        else if (gunner)
+        {
+            if (!manager!.MissionStarted)
+            {
+                if (manager.SensitivityScreen != null && manager.SensitivityScreen.ActiveSelf)
+                {
+                    // The one-time sensitivity prompt: keep the offered setting.
+                    manager.AfterSenstivity();
+                }
+                else
+                {
+                    PressStart(hud);
+                }
+            }
+
+            _gunner!.Step(manager);
+        }
+    }
+
+    private static void PressStart(UIController hud)
+    {
+        var start = hud.startMissionBtn;
+        if (start != null && start.ActiveInHierarchy)
+        {
+            start.GetComponent<Button>()?.Press();
+        }
+    }
+
+    private static bool TryResult(UIController hud, GameController? controller, NewGameManager? manager, out AutoplayResult result)
+    {
+        result = null!;
+        string outcome;
+        if (Showing(hud.missionCompleteParent))
+        {
+            outcome = "won";
+        }
+        else if (Showing(hud.hostageLevelCompleteParent))
+        {
+            outcome = "hostages rescued";
+        }
+        else if (Showing(hud.plantBombCompletedParent))
+        {
+            outcome = "bomb cleared";
+        }
+        else if (Showing(hud.gameOverParent))
+        {
+            outcome = "lost";
+        }
+        else
+        {
+            return false;
+        }
+
+        var level = controller?.level ?? manager?.level;
+        var number = manager != null
+            ? manager.PlayedLevel
+            : controller != null && controller.isSurvivalMode ? GameController.survivalLevelNo + 1 : GameConfiguration.CurrentLevel();
+        var scene = SceneManager.ActiveScene.Name;
+        var reward = outcome == "won" ? 2 * hud.totalTemp2 : 0;
+        result = new AutoplayResult(scene, number, outcome != "lost", outcome, level?.enemiesKilled ?? 0, reward, GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars));
+        return true;
+    }
+
+    private static bool Showing(GameObject? screen) => screen != null && screen.ActiveInHierarchy;
+}

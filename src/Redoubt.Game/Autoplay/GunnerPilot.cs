@@ -1,0 +1,151 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Timing;
+using Redoubt.Game.Mission;
+using Redoubt.Game.Motion;
+using Redoubt.Game.Scenes.Gunner;
+
+namespace Redoubt.Game.Autoplay;
+
+/// <summary>
+/// Plays a gunner mission: swings the turret (or the plane's sight) onto the nearest living
+/// enemy and holds the trigger while the line of fire meets it (missiles: while it would land
+/// close enough to hurt).
+/// </summary>
+internal sealed class GunnerPilot
+{
+    private const float TurnRate = 180f;
+
+    private MountedGun? _gun;
+    private PlaneMissiles? _launcher;
+    private MouseLookingMachine? _look;
+
+    public void Step(NewGameManager manager)
+    {
+        var battle = GunnerBattle.Instance;
+        if (!manager.MissionStarted || manager.once || battle == null)
+        {
+            return;
+        }
+
+        Bind(manager);
+        var aim = _gun.IsAlive() ? _gun.aim : _launcher.IsAlive() ? _launcher.aim : null;
+        if (!_look.IsAlive() || aim == null)
+        {
+            return;
+        }
+
+        // The nest turns on the spot: the nearest enemy is the one to stop. The plane's sight
+        // only swings within a cone while the plane flies on: the enemy nearest the sight line is.
+        var target = _launcher.IsAlive() ? NearestToSight(battle, aim.Position, _look.Transform.Forward) : Nearest(battle, aim.Position);
+        if (target == null)
+        {
+            SetTrigger(false);
+            return;
+        }
+
+        var point = target.Transform.Position + new Vector3(0f, 1f, 0f);
+        var wanted = point - aim.Position;
+        var step = TurnRate * Time.DeltaTime;
+
+        // The sight turns at once; the camera the rounds leave from follows it smoothly.
+        var forward = _look.Transform.Forward;
+        _look.rotationX += AimMath.Limit(AimMath.YawError(forward, wanted), step);
+        _look.rotationY += AimMath.Limit(AimMath.PitchError(forward, wanted), step);
+        SetTrigger(OnTarget(battle, aim, point));
+    }
+
+    /// <summary>Lets go of the trigger (the mission ended).</summary>
+    public void Release() => SetTrigger(false);
+
+    private void Bind(NewGameManager manager)
+    {
+        if (_look.IsAlive())
+        {
+            return;
+        }
+
+        var planeLevel = manager.level != null && manager.level.PlaneLevel;
+        _gun = planeLevel ? null : manager.Player?.GetComponent<MountedGun>();
+        _launcher = planeLevel ? EngineObject.FindObjectOfType<PlaneMissiles>() : null;
+        _look = _gun.IsAlive() ? _gun.look : _launcher.IsAlive() ? _launcher.GameObject.GetComponentInChildren<MouseLookingMachine>() : null;
+    }
+
+    private static GunnerEnemy? Nearest(GunnerBattle battle, Vector3 from)
+    {
+        GunnerEnemy? best = null;
+        var bestDistance = float.PositiveInfinity;
+        var alive = battle.Alive;
+        for (var i = 0; i < alive.Count; i++)
+        {
+            var enemy = alive[i];
+            if (enemy.IsDead || !enemy.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(from, enemy.Transform.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = enemy;
+            }
+        }
+
+        return best;
+    }
+
+    private static GunnerEnemy? NearestToSight(GunnerBattle battle, Vector3 from, Vector3 sight)
+    {
+        GunnerEnemy? best = null;
+        var bestCosine = float.NegativeInfinity;
+        var alive = battle.Alive;
+        for (var i = 0; i < alive.Count; i++)
+        {
+            var enemy = alive[i];
+            var to = enemy.Transform.Position - from;
+            if (enemy.IsDead || !enemy.GameObject.ActiveInHierarchy || to.LengthSquared() < 1f)
+            {
+                continue;
+            }
+
+            var cosine = Vector3.Dot(Vector3.Normalize(to), sight);
+            if (cosine > bestCosine)
+            {
+                bestCosine = cosine;
+                best = enemy;
+            }
+        }
+
+        return best;
+    }
+
+    private bool OnTarget(GunnerBattle battle, Transform aim, Vector3 point)
+    {
+        if (_gun.IsAlive())
+        {
+            return battle.RayCast(aim.Position, aim.Forward, _gun.range, out _, out _);
+        }
+
+        if (_launcher.IsAlive() && GunnerBattle.RayToGround(aim.Position, aim.Forward, 2000f, out var ground))
+        {
+            var miss = new Vector2(ground.X - point.X, ground.Z - point.Z);
+            return miss.Length() < _launcher.blastRadius * 0.7f;
+        }
+
+        return false;
+    }
+
+    private void SetTrigger(bool held)
+    {
+        if (_gun.IsAlive())
+        {
+            _gun.fireHeld = held;
+        }
+
+        if (_launcher.IsAlive())
+        {
+            _launcher.fireHeld = held;
+        }
+    }
+}

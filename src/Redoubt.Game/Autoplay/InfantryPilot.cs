@@ -1,0 +1,273 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Navigation;
+using Redoubt.Engine.Timing;
+using Redoubt.Game.Mission;
+using Redoubt.Kits.Damage;
+using Redoubt.Kits.FirstPerson;
+using Redoubt.Kits.Weapons;
+
+namespace Redoubt.Game.Autoplay;
+
+/// <summary>
+/// Plays a first-person mission through the same controls a player has: turns the view onto the
+/// nearest living hostile it can see and holds the trigger while the aim is on it, reloads an
+/// empty gun, and otherwise walks (along the navigation grid where there is one) towards the
+/// nearest hostile it cannot see.
+/// </summary>
+internal sealed partial class InfantryPilot
+{
+    /// <summary>Turn per second: quick, but a turn still takes a few frames like a hand on a mouse.</summary>
+    private const float TurnRate = 540f;
+
+    private const float RescanSeconds = 0.5f;
+    private const float RetargetSeconds = 0.1f;
+    private const float RepathSeconds = 0.5f;
+    private const float StuckSeconds = 1.5f;
+
+    private readonly List<BodyPart> _parts = new(256);
+    private readonly List<ExplosiveObject> _vehicles = new(16);
+    private readonly List<DamageReceiver> _dormant = new(64);
+    private readonly List<ExplosiveObject> _barrels = new(16);
+    private readonly NavPath _path = new();
+    private BodyPart? _target;
+    private ExplosiveObject? _targetVehicle;
+    private Transform? _goal;
+
+    /// <summary>A convoy level: the bot holds off the ambush bend and waits for a truck to roll in.</summary>
+    private bool _waitForConvoy;
+
+    /// <summary>How near the convoy's ambush bend the bot waits: out of the barrels' blast, in sight of them.</summary>
+    private const float AmbushDistance = 22f;
+    private float _nextScan;
+    private float _nextTarget;
+    private float _nextPath;
+    private bool _walking;
+    private bool _firing;
+    private Vector3 _stuckFrom;
+    private float _stuckSince;
+    private float _jumpUntil;
+
+    public void Step(GameController controller)
+    {
+        var player = controller._fpsPlayer;
+        if (!player.IsAlive() || player.IsDead || !player.Look.IsAlive() || !controller.MissionStarted)
+        {
+            return;
+        }
+
+        var now = Time.GameTime;
+        if (now >= _nextScan)
+        {
+            _nextScan = now + RescanSeconds;
+            Scan(controller);
+        }
+
+        var eyes = player.CameraTransform.IsAlive() ? player.CameraTransform : player.Transform;
+        var weapon = player.Weapons.IsAlive() ? player.Weapons.Current : null;
+        if (now >= _nextTarget || (_target != null && !IsHostileAlive(_target)) || (_targetVehicle != null && !IsLiveVehicle(_targetVehicle)))
+        {
+            _nextTarget = now + RetargetSeconds;
+            ChooseTarget(controller, player, eyes.Position, weapon);
+        }
+
+        if ((_target != null && !CanSee(player, eyes.Position, _target, weapon)) || (_targetVehicle != null && !CanSee(player, eyes.Position, _targetVehicle, weapon)))
+        {
+            _target = null;
+            _targetVehicle = null;
+        }
+
+        var aimAt = _target != null ? _target.Transform.Position : _targetVehicle != null ? _targetVehicle.BlastCenter : (Vector3?)null;
+        if (aimAt is Vector3 point)
+        {
+            SetWalking(controller, false);
+            TurnTowards(player.Look, eyes, point);
+            SetFiring(controller, OnHostile(player));
+
+            // Through the sights the rounds scatter far less: the stock of rounds lasts the level.
+            Zoom(player, true);
+        }
+        else if (_waitForConvoy && TruckDamage.Instance.IsAlive())
+        {
+            SetFiring(controller, false);
+            SetWalking(controller, false);
+            var bend = TruckDamage.Instance.Transform.Position;
+            TurnTowards(player.Look!, eyes, new Vector3(bend.X, eyes.Position.Y, bend.Z));
+        }
+        else
+        {
+            SetFiring(controller, false);
+            Zoom(player, false);
+            Approach(controller, player, eyes, now);
+        }
+
+        Reload(controller, weapon);
+        if (player.Input.IsAlive())
+        {
+            player.Input.JumpHeld = now < _jumpUntil;
+        }
+    }
+
+    /// <summary>Lets go of every control (the mission ended).</summary>
+    public void Release(GameController controller)
+    {
+        var player = controller._fpsPlayer;
+        if (player.IsAlive())
+        {
+            Zoom(player, false);
+        }
+
+        SetFiring(controller, false);
+        SetWalking(controller, false);
+    }
+
+    private static void Zoom(FirstPersonPlayer player, bool zoom)
+    {
+        if (player.Input.IsAlive())
+        {
+            player.Input.ZoomHeld = zoom;
+        }
+    }
+
+    private static void TurnTowards(MouseLook look, Transform eyes, Vector3 point)
+    {
+        var wanted = point - eyes.Position;
+        if (wanted.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        var step = TurnRate * Time.DeltaTime;
+        var forward = eyes.Forward;
+        look.Yaw += AimMath.Limit(AimMath.YawError(forward, wanted), step);
+        look.Pitch += AimMath.Limit(AimMath.PitchError(forward, wanted), step);
+    }
+
+    private void Approach(GameController controller, FirstPersonPlayer player, Transform eyes, float now)
+    {
+        if (!_goal.IsAlive())
+        {
+            SetWalking(controller, false);
+            return;
+        }
+
+        var from = player.Transform.Position;
+        var goal = _goal.Position;
+        if (now >= _nextPath)
+        {
+            _nextPath = now + RepathSeconds;
+            if (!NavMesh.CalculatePath(from, goal, _path))
+            {
+                _path.Clear();
+            }
+        }
+
+        var next = NextCorner(from, goal);
+        var level = new Vector3(next.X, eyes.Position.Y, next.Z);
+        TurnTowards(player.Look!, eyes, level);
+        SetWalking(controller, true);
+
+        // Walking into a wall or a fence: hop, and look for a way round on the next path.
+        if (Vector3.DistanceSquared(from, _stuckFrom) > 0.25f)
+        {
+            _stuckFrom = from;
+            _stuckSince = now;
+        }
+        else if (now - _stuckSince > StuckSeconds)
+        {
+            _stuckSince = now;
+            _jumpUntil = now + 0.3f;
+            _nextPath = now;
+        }
+    }
+
+    /// <summary>The first corner of the path more than a stride away, else the goal itself.</summary>
+    private Vector3 NextCorner(Vector3 from, Vector3 goal)
+    {
+        var corners = _path.Corners;
+        for (var i = 0; i < corners.Count; i++)
+        {
+            var c = corners[i];
+            var dx = c.X - from.X;
+            var dz = c.Z - from.Z;
+            if ((dx * dx) + (dz * dz) > 1f)
+            {
+                return c;
+            }
+        }
+
+        return goal;
+    }
+
+    private void SetWalking(GameController controller, bool walk)
+    {
+        if (walk == _walking || !controller.input.IsAlive())
+        {
+            return;
+        }
+
+        _walking = walk;
+        if (walk)
+        {
+            controller.input.walkBtnPreseed();
+        }
+        else
+        {
+            controller.input.walkBtnUnPressed();
+        }
+    }
+
+    private void SetFiring(GameController controller, bool fire)
+    {
+        // With automatic fire the controller holds the trigger itself while the aim rests on a hostile.
+        if (!controller.ManualFire || fire == _firing)
+        {
+            return;
+        }
+
+        _firing = fire;
+        if (fire)
+        {
+            controller.onFireBtnDown();
+        }
+        else
+        {
+            controller.onFireBtnUp();
+        }
+    }
+
+    /// <summary>Reloads an empty gun; a gun with nothing left to load is swapped for the other one.</summary>
+    private static void Reload(GameController controller, Weapon? weapon)
+    {
+        if (weapon == null || weapon.RoundsLeft > 0 || weapon.IsReloading)
+        {
+            return;
+        }
+
+        if (weapon.CanReload)
+        {
+            controller.reloadWeapon();
+            return;
+        }
+
+        var set = controller.playerWeapons;
+        if (set == null || set.IsSwitching)
+        {
+            return;
+        }
+
+        var other = controller.currentWeapon == controller.primryWeapon ? controller.secondryWeapon : controller.primryWeapon;
+        var spare = set.GetWeapon(other);
+        if (spare != null && (spare.RoundsLeft > 0 || spare.CanReload))
+        {
+            if (other == controller.secondryWeapon)
+            {
+                controller.selectSecondaryGun();
+            }
+            else
+            {
+                controller.selectMainGun();
+            }
+        }
+    }
+}
