@@ -25,27 +25,11 @@ public sealed class InfantryScene
 
     public required GameObject LevelsRoot { get; init; }
 
-    public static void SetUpLook()
-    {
-        var look = RenderSettings.Active;
-        look.Fog = true;
-        look.SkyColor = Rgba.FromHex("#9DB7CC");
-        look.FogColor = look.SkyColor;
-        look.FogStart = 70f;
-        look.FogEnd = 300f;
-        look.AmbientColor = Rgba.FromHex("#6F7C8C");
-        var sun = new GameObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50f, -40f, 0f);
-        sun.AddComponent<Light>().Color = Rgba.FromBytes(255, 240, 214);
-    }
+    public static void SetUpLook() => SceneLook.Day(70f, 300f, new Vector3(50f, -40f, 0f), Rgba.FromHex("#6F7C8C"));
 
     public static InfantryScene Build(string sceneName, bool survival, DifficultyFile difficulty, LoadoutFile loadout, int grenades, int flashbangs)
     {
-        var musicPlayer = new GameObject("SoundManager");
-        musicPlayer.AddComponent<AudioSource>();
-        var sound = musicPlayer.AddComponent<SoundManager>();
-        sound.menuSound = SynthClips.MenuMusic;
-        sound.gameSound = SynthClips.MissionMusic;
+        Services.AddMusic();
 
         var rig = InfantryRig.Build(loadout, grenades, flashbangs);
         var gcObject = new GameObject("GameController");

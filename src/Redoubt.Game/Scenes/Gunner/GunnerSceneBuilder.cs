@@ -89,19 +89,7 @@ public sealed class GunnerSceneBuilder : SceneBuilder
         yield return 1f;
     }
 
-    private static void SetUpLook()
-    {
-        var look = RenderSettings.Active;
-        look.Fog = true;
-        look.SkyColor = Rgba.FromHex("#9DB7CC");
-        look.FogColor = look.SkyColor;
-        look.FogStart = 90f;
-        look.FogEnd = 460f;
-        look.AmbientColor = Rgba.FromHex("#7A8898");
-        var sun = new GameObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(48f, -35f, 0f);
-        sun.AddComponent<Light>().Color = Rgba.FromBytes(255, 240, 214);
-    }
+    private static void SetUpLook() => SceneLook.Day(90f, 460f, new Vector3(48f, -35f, 0f), Rgba.FromHex("#7A8898"));
 
     private static GameObject BuildLevel(GameObject parent, LevelsGunnerLevel data, GunnerRigs.Nest nest, GunnerRigs.Plane plane, HudParts hud, Func<float, Vector3> ground)
     {

@@ -84,19 +84,7 @@ public sealed class RangeScene : SceneBuilder
         yield return 1f;
     }
 
-    private static void SetUpLook()
-    {
-        var look = RenderSettings.Active;
-        look.Fog = true;
-        look.SkyColor = Rgba.FromHex("#9DB7CC");
-        look.FogColor = look.SkyColor;
-        look.FogStart = 45f;
-        look.FogEnd = 260f;
-        look.AmbientColor = Rgba.FromHex("#7A8898");
-        var sun = new GameObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50f, -40f, 0f);
-        sun.AddComponent<Light>().Color = Rgba.FromBytes(255, 240, 214);
-    }
+    private static void SetUpLook() => SceneLook.Day(45f, 260f, new Vector3(50f, -40f, 0f), Rgba.FromHex("#7A8898"));
 
     private static FirstPersonPlayer BuildPlayer()
     {
