@@ -32,8 +32,13 @@ public class InfantryBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _classic.Dispose();
-        _survival.Dispose();
+        // Each call steps a frame, so a run plays hours of game time: say what was left to fight.
+        foreach (var (name, runtime) in new[] { (GameScenes.GameplayClassic, _classic), (GameScenes.GameplayGroundSurvival, _survival) })
+        {
+            runtime.MakeCurrent();
+            Console.WriteLine($"// {name} after the run: {EnemyAgent.ActiveAgents.Count} enemies in play, {runtime.Clock.GameTime / 60:F0} minutes of play");
+            runtime.Dispose();
+        }
     }
 
     [Benchmark(Description = "GameplayClassic level 15: one headless frame")]

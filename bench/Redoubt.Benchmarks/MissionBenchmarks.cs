@@ -56,7 +56,13 @@ public class MissionBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _playing.Dispose();
+    public void Cleanup()
+    {
+        // Each call steps a frame, so a run plays hours of game time: say what was left to fight.
+        _playing.MakeCurrent();
+        Console.WriteLine($"// after the run: {GunnerBattle.Instance?.Alive.Count ?? 0} enemies in the field, {_playing.Clock.GameTime / 60:F0} minutes of play");
+        _playing.Dispose();
+    }
 
     [Benchmark(Description = "GameplayNewSnow level 25: one headless frame")]
     public void HeaviestLevelFrame()

@@ -12,10 +12,17 @@ internal sealed class MeasuredRenderer(SceneRenderer inner) : IRuntimeSystem
 
     public SceneRenderer Inner => inner;
 
+    /// <summary>Off while a mission is played into its fight: those frames are not measured, and the 3D scene is by far their dearest part.</summary>
+    public bool Drawing { get; set; } = true;
+
     public void Draw()
     {
         var mark = FrameSpan.Mark.Now();
-        inner.Draw();
+        if (Drawing)
+        {
+            inner.Draw();
+        }
+
         Last = mark.Stop();
     }
 

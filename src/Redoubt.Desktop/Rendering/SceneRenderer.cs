@@ -22,6 +22,16 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 {
     private static readonly Matrix4x4 s_mirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    /// <summary>
+    /// Round moving parts smaller than this on screen (pixels across) take the coarse shapes: a
+    /// far soldier's head at full detail costs a sphere's worth of vertices for a few pixels, and
+    /// on the software driver the vertices are what a crowd costs.
+    /// </summary>
+    private const float CoarseBelowPixels = 24f;
+
+    /// <summary>The coarse shapes' segments (the lowest quality level's): under 24 pixels an octagon is within a pixel of a circle.</summary>
+    private const int CoarseSegments = 8;
+
     private readonly Runtime _runtime;
     private readonly RenderWorld _world;
     private readonly LitShader _shader;
@@ -31,6 +41,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     private readonly List<(GpuMesh Mesh, Aabb Bounds, bool Transparent)> _static = new();
     private readonly BlobShadows _blobs = new();
     private PrimitiveLibrary _library;
+    private PrimitiveLibrary _coarse;
     private bool _disposed;
 
     public SceneRenderer(Runtime runtime)
@@ -39,6 +50,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _world = RenderWorld.Of(runtime);
         _shader = new LitShader();
         _library = new PrimitiveLibrary(QualitySettings.Of(runtime).Current.RoundSegments);
+        _coarse = Coarse(_library);
     }
 
     public int Order => 100;
@@ -80,6 +92,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         if (_library.RoundSegments != quality.RoundSegments)
         {
             _library = new PrimitiveLibrary(quality.RoundSegments);
+            _coarse = Coarse(_library);
             _world.MarkStaticChanged();
         }
 
@@ -95,6 +108,9 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         var far = Math.Max(Math.Min(camera.FarClip, quality.DrawDistance), camera.NearClip + 0.01f);
         var eye = camera.Transform.Position;
         var frustum = Frustum.Of(camera, aspect, far);
+
+        // Pixels across that one metre covers at one metre's distance.
+        var pixelsPerMetre = height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f));
 
         Rlgl.SetClipPlanes(camera.NearClip, far);
         Raylib.BeginMode3D(ToRaylibCamera(camera));
@@ -144,15 +160,17 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 _blobs.Collect(r, box);
             }
 
-            if (!frustum.Intersects(box) || box.DistanceTo(eye) > far)
+            var distance = box.DistanceTo(eye);
+            if (!frustum.Intersects(box) || distance > far)
             {
                 culled++;
                 continue;
             }
 
+            var library = _coarse != _library && DrawsCoarse(box.Extents, distance, pixelsPerMetre) ? _coarse : _library;
             var batch = r.Color.IsOpaque ? _opaque : _transparent;
             var placed = world * s_mirrorZ;
-            if (!_library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit))
+            if (!library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit))
             {
                 // Opaque parts can be drawn at once; see-through ones must wait for every opaque part.
                 if (batch == _opaque)
@@ -164,7 +182,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                     _pool.Flush(_transparent, _shader.Material);
                 }
 
-                _library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+                library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
             }
 
             drawn++;
@@ -212,9 +230,20 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _shader.Dispose();
     }
 
+    /// <summary>
+    /// Whether a moving part whose box has <paramref name="extents"/>, <paramref name="distance"/>
+    /// metres from the eye, is small enough on screen for the coarse shapes;
+    /// <paramref name="pixelsPerMetre"/> is what one metre covers at one metre's distance.
+    /// </summary>
+    public static bool DrawsCoarse(Vector3 extents, float distance, float pixelsPerMetre) =>
+        extents.Length() * 2f * pixelsPerMetre < CoarseBelowPixels * distance;
+
     public static Color ToColor(Rgba c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static PrimitiveLibrary Coarse(PrimitiveLibrary full) =>
+        full.RoundSegments <= CoarseSegments ? full : new PrimitiveLibrary(CoarseSegments);
 
     private static RlCamera ToRaylibCamera(Camera camera)
     {
