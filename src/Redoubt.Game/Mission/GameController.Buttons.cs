@@ -1,4 +1,5 @@
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Foundation;
@@ -279,6 +280,29 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>
+    /// What G takes in hand: the flash-bang when F chose it and one is left, else a grenade, else
+    /// whatever is left (the on-screen buttons choose directly; the keyboard needs this choice).
+    /// </summary>
+    private int PreferredThrowable()
+    {
+        if (GameConfiguration.isFlashSelected() && flashCount > 0)
+        {
+            return 2;
+        }
+
+        return grenadeCount > 0 ? 1 : 2;
+    }
+
+    /// <summary>F swaps the keyboard's throwable between grenade and flash-bang.</summary>
+    private void SwapKeyboardThrowable()
+    {
+        if (!isGrenadeSelected && Input.GetKeyDown(KeyCode.F))
+        {
+            GameConfiguration.isFlashSelected(GameConfiguration.isFlashSelected() ? 0 : 1);
+        }
+    }
+
     void IFirstPersonCommands.Zoom(bool held)
     {
         var flags = Flags;
@@ -294,7 +318,7 @@ public sealed partial class GameController
     {
         if (held && !isGrenadeSelected)
         {
-            selectBomb(1);
+            selectBomb(PreferredThrowable());
         }
         else if (!held && isGrenadeSelected)
         {

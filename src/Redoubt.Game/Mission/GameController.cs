@@ -193,6 +193,7 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         }
 
         RefreshAmmo();
+        SwapKeyboardThrowable();
         ui?.updateGrenadeCounter(PlayerPrefs.GetInt(GrenadesKey, 0));
         if (level.IsAlive())
         {

@@ -102,6 +102,31 @@ public class GameControllerTests
     }
 
     [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void On_the_keyboard_G_throws_a_grenade_or_after_F_a_flash_bang(bool pressF, int expectedKind)
+    {
+        using var scene = new ClassicFixture(6);
+        scene.StartMission();
+        var gc = scene.Controller;
+        var input = Redoubt.Engine.Input.InputState.Of(scene.Runtime);
+        var (grenades, flashes) = (gc.grenadeCount, gc.flashCount);
+        if (pressF)
+        {
+            input.SetKey(Redoubt.Engine.Input.KeyCode.F, true);
+            scene.Step();
+            input.SetKey(Redoubt.Engine.Input.KeyCode.F, false);
+            scene.Step();
+        }
+
+        ((IFirstPersonCommands)gc).Throw(true);
+        Assert.Equal(expectedKind == 2, GameConfiguration.isFlashSelected());
+        ((IFirstPersonCommands)gc).Throw(false);
+        Assert.Equal(expectedKind == 1 ? grenades - 1 : grenades, gc.grenadeCount);
+        Assert.Equal(expectedKind == 2 ? flashes - 1 : flashes, gc.flashCount);
+    }
+
+    [Theory]
     [InlineData(5, false)]
     [InlineData(6, true)]
     public void Throwable_buttons_come_back_after_a_throw_only_from_level_6(int level, bool shown)
