@@ -11,14 +11,4 @@ public static class GameRandom
 
     /// <summary>A float in [0, 1].</summary>
     public static float Value => (float)Runtime.Current.Random.NextDouble();
-
-    public static System.Numerics.Vector2 InsideUnitCircle
-    {
-        get
-        {
-            var angle = Range(0f, MathF.Tau);
-            var r = MathF.Sqrt(Value);
-            return new System.Numerics.Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
-        }
-    }
 }

@@ -61,7 +61,7 @@ public sealed class Runtime : IDisposable
 
     public IPreferenceStore Preferences { get; }
 
-    public Random Random { get; private set; }
+    public Random Random { get; }
 
     public string? DataFolder { get; }
 
@@ -86,8 +86,6 @@ public sealed class Runtime : IDisposable
     public int UpdatingBehaviourCount => Lifecycle.UpdateCount;
 
     public void MakeCurrent() => s_current.Value = this;
-
-    public void Reseed(int seed) => Random = new Random(seed);
 
     public void AddSystem(IRuntimeSystem system)
     {

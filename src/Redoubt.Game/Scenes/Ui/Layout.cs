@@ -78,11 +78,4 @@ public static class Layout
         Label(panel, "Label", label, Centre, Vector2.Zero, size, fontSize);
         return button;
     }
-
-    public static T With<T>(this T component, Action<T> configure)
-        where T : Component
-    {
-        configure(component);
-        return component;
-    }
 }
