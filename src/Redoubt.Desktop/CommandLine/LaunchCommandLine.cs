@@ -23,7 +23,7 @@ public static class LaunchCommandLine
     private static readonly Option<int?> s_level = new("--level") { Description = "Store N as the current level before the scene opens", HelpName = "N" };
     private static readonly Option<bool> s_validateContent = new("--validate-content") { Description = "Check every content file and exit" };
     private static readonly Option<bool> s_resetProgress = new("--reset-progress") { Description = "Delete all stored progress and exit" };
-    private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let a bot play the mission scene and print each mission result (without --scene: GameplayClassic at the stored level)" };
+    private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let a bot play the mission scene and print each mission result (without --scene: the next campaign level, as the menu's Campaign button picks it; with --level alone, GameplayClassic at that level)" };
     private static readonly Option<bool> s_headless = new("--headless") { Description = $"Run without a window, 1/60 s of game time per frame, as fast as possible; with --autoplay exit 0 after the result, 1 if none within --frames (default {Redoubt.Desktop.Host.HeadlessRun.DefaultAutoplayFrames})" };
 
     static LaunchCommandLine()

@@ -159,7 +159,7 @@ public static class GameHost
         return 0;
     }
 
-    /// <summary>The scene asked for; a bot with none asked for plays the first-person mission of the stored level.</summary>
+    /// <summary>The scene asked for; a bot with none asked for plays the next campaign level (or the first-person mission of the level asked for).</summary>
     private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
     {
         if (options.Scene != null)
@@ -168,7 +168,8 @@ public static class GameHost
         }
         else if (options.Autoplay)
         {
-            runtime.Scenes.LoadScene(GameScenes.GameplayClassic);
+            // The bot takes the next campaign level, as the menu's Campaign button would.
+            runtime.Scenes.LoadScene(options.Level is int ? GameScenes.GameplayClassic : Redoubt.Game.Menus.QuickPlay.PrepareCampaign());
         }
         else if (runtime.Scenes.BuildList.Count > 0)
         {

@@ -61,8 +61,26 @@ public class ExecutableTests
 
         using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
         Assert.Equal(200 + reward, store.GetInt("Dollars", 0));
-        Assert.Equal(1, store.GetInt("str_levelsCleared", 0));
+        Assert.Equal(1, store.GetInt("cmp_levelsCleared", 0));
         Assert.Equal(int.Parse(match.Groups[1].Value), store.GetInt("Kills", 0));
+    }
+
+    [Fact]
+    public void Headless_autoplay_twice_in_one_data_folder_goes_on_through_the_campaign()
+    {
+        using var temp = new TempFolder();
+        var lines = new List<string>();
+        for (var run = 0; run < 2; run++)
+        {
+            var result = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless", "--autoplay", "--seed", "5" }, s_noDisplay);
+            Assert.True(result.ExitCode == 0, result.ToString());
+            lines.Add(result.Output.Trim());
+        }
+
+        Assert.StartsWith("GameplayClassic level 1: won", lines[0]);
+        Assert.StartsWith("GameplayClassic level 2: won", lines[1]);
+        using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
+        Assert.Equal(2, store.GetInt("cmp_levelsCleared", 0));
     }
 
     [Theory]
