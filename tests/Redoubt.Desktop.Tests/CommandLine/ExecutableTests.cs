@@ -96,6 +96,41 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void Quality_is_stored_before_the_scene_opens_and_the_frame_log_has_a_line_per_frame()
+    {
+        using var temp = new TempFolder();
+        var logPath = temp.File("logs/frames.csv");
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless", "--frames", "25", "--quality", "medium", "--frame-log", logPath }, s_noDisplay);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var lines = File.ReadAllLines(logPath);
+        Assert.Equal("frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes", lines[0]);
+        Assert.Equal(26, lines.Length);
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var cells = lines[i].Split(',');
+            Assert.Equal(7, cells.Length);
+            Assert.Equal(i - 1, int.Parse(cells[0], System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(i / 60.0, double.Parse(cells[1], System.Globalization.CultureInfo.InvariantCulture), 3);
+            Assert.All(cells[2..], c => Assert.True(double.Parse(c, System.Globalization.CultureInfo.InvariantCulture) >= 0, lines[i]));
+        }
+
+        using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
+        Assert.Equal(1, store.GetInt("SelectedQuality", -1));
+    }
+
+    [Fact]
+    public void A_frame_log_that_cannot_be_written_names_the_file_and_exits_1()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("taken"), "a file, not a folder");
+        var logPath = Path.Combine(temp.File("taken"), "frames.csv");
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless", "--frame-log", logPath }, s_noDisplay);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains(logPath, run.Error);
+    }
+
+    [Fact]
     public void Reset_progress_empties_the_save_and_keeps_the_file_readable()
     {
         using var temp = new TempFolder();
