@@ -82,13 +82,9 @@ public static class GameHost
             return status;
         }
 
-        var quality = QualitySettings.Of(runtime);
-        if (runtime.Preferences.HasKey(GameConfiguration.SelectedQualityKey))
-        {
-            quality.SetQualityLevel(runtime.Preferences.GetInt(GameConfiguration.SelectedQualityKey));
-        }
-
-        OpenWindow(options, quality.Current);
+        // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
+        PlayerSettings.Of(runtime).ApplyQuality();
+        OpenWindow(options, QualitySettings.Of(runtime).Current);
         try
         {
             return RunWindow(runtime, options);

@@ -22,7 +22,7 @@ public sealed class QuickPlay : Behaviour
     /// <summary>The menu plays its own music, at the volume the sound switch allows.</summary>
     protected override void Start()
     {
-        AudioSettings.MasterVolume = PlayerPrefs.GetInt("Sound", 1) == 1 ? 1f : 0f;
+        PlayerSettings.Active.ApplySound();
         SoundManager.Instance?.MainMenu();
     }
 
