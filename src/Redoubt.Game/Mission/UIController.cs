@@ -59,6 +59,9 @@ public sealed partial class UIController : Behaviour
 
     public Text? enemyCount;
 
+    /// <summary>Keeps one of the HUD's modal panels showing at a time.</summary>
+    public ModalPanels? Modals;
+
     /// <summary>The HUD of the current scene.</summary>
     public static UIController? instanse
     {
