@@ -75,7 +75,7 @@ public static class GameHost
 
         if (options.Quality != null)
         {
-            runtime.Preferences.SetInt(GameConfiguration.SelectedQualityKey, LaunchCommandLine.QualityIndex(options.Quality));
+            PlayerSettings.Of(runtime).SelectedQuality.Value = LaunchCommandLine.QualityIndex(options.Quality);
         }
 
         using var frameLog = OpenFrameLog(runtime, options);
