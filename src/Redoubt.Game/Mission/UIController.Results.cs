@@ -63,11 +63,7 @@ public sealed partial class UIController
         if (!_rewardCredited)
         {
             _rewardCredited = true;
-            var n = GameConfiguration.CurrentLevel();
-            if (GameConfiguration.LevelsCleared(SelectionScreens.Story) < n)
-            {
-                GameConfiguration.LevelsCleared(SelectionScreens.Story, n);
-            }
+            LevelProgress.RaiseForWin();
 
             EventNames.Send(EventNames.Completed());
             totalTemp2 += enemiesReward + headshotsReward + healthBonusReward;
@@ -169,12 +165,7 @@ public sealed partial class UIController
 
     public void showHostageLevelComplete()
     {
-        var n = GameConfiguration.CurrentLevel();
-        if (GameConfiguration.LevelsCleared(SelectionScreens.Campaign) < n)
-        {
-            GameConfiguration.LevelsCleared(SelectionScreens.Campaign, n);
-        }
-
+        LevelProgress.RaiseForWin();
         hostageLevelCompleteParent?.SetActive(true);
     }
 
