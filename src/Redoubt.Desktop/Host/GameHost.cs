@@ -75,7 +75,7 @@ public static class GameHost
 
         if (options.Quality != null)
         {
-            runtime.Preferences.SetInt(GameConfiguration.SelectedQualityKey, LaunchCommandLine.QualityIndex(options.Quality));
+            PlayerSettings.Of(runtime).SelectedQuality.Value = LaunchCommandLine.QualityIndex(options.Quality);
         }
 
         using var frameLog = OpenFrameLog(runtime, options);
@@ -93,13 +93,9 @@ public static class GameHost
             return status;
         }
 
-        var quality = QualitySettings.Of(runtime);
-        if (runtime.Preferences.HasKey(GameConfiguration.SelectedQualityKey))
-        {
-            quality.SetQualityLevel(runtime.Preferences.GetInt(GameConfiguration.SelectedQualityKey));
-        }
-
-        OpenWindow(options, quality.Current);
+        // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
+        PlayerSettings.Of(runtime).ApplyQuality();
+        OpenWindow(options, QualitySettings.Of(runtime).Current);
         try
         {
             return RunWindow(runtime, options, frameLog);
