@@ -21,6 +21,7 @@ public static class LaunchCommandLine
     private static readonly Option<int?> s_frames = new("--frames") { Description = "Run this many frames, then exit (with --screenshot: then save it)", HelpName = "N" };
     private static readonly Option<string?> s_scene = new("--scene") { Description = "Open this scene of the build list instead of the intro", HelpName = "NAME" };
     private static readonly Option<int?> s_level = new("--level") { Description = "Store N as the current level before the scene opens", HelpName = "N" };
+    private static readonly Option<string?> s_screen = new("--screen") { Description = "With --scene MainMenu: open the menu at this screen (MainScreen, GameTypeSelection, ModeSelection, LevelSelectionClassic, LevelSelectionStory, ProfileScreen, SettingScreen, ...)", HelpName = "NAME" };
     private static readonly Option<bool> s_validateContent = new("--validate-content") { Description = "Check every content file and exit" };
     private static readonly Option<bool> s_resetProgress = new("--reset-progress") { Description = "Delete all stored progress and exit" };
     private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let a bot play the mission scene and print each mission result (without --scene: GameplayClassic at the stored level)" };
@@ -59,7 +60,7 @@ public static class LaunchCommandLine
         var root = new RootCommand("Redoubt, a Second World War shooter.")
         {
             s_dataDir, s_width, s_height, s_fullscreen, s_fps, s_seed, s_screenshot, s_frames,
-            s_scene, s_level, s_validateContent, s_resetProgress, s_autoplay, s_headless,
+            s_scene, s_level, s_screen, s_validateContent, s_resetProgress, s_autoplay, s_headless,
         };
         return root;
     }
@@ -98,6 +99,7 @@ public static class LaunchCommandLine
             Frames = result.GetValue(s_frames),
             Scene = result.GetValue(s_scene),
             Level = result.GetValue(s_level),
+            Screen = result.GetValue(s_screen),
             ValidateContent = result.GetValue(s_validateContent),
             ResetProgress = result.GetValue(s_resetProgress),
             Autoplay = result.GetValue(s_autoplay),

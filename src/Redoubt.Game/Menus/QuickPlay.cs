@@ -1,4 +1,3 @@
-using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Game.Foundation;
@@ -18,13 +17,6 @@ public sealed class QuickPlay : Behaviour
 
     /// <summary>The level after the last one cleared, read without granting experience.</summary>
     public static int NextCampaignLevel() => Math.Clamp(PlayerPrefs.GetInt(GameConfiguration.CampaignClearedKey, 0) + 1, 1, LastCampaignLevel);
-
-    /// <summary>The menu plays its own music, at the volume the sound switch allows.</summary>
-    protected override void Start()
-    {
-        AudioSettings.MasterVolume = PlayerPrefs.GetInt("Sound", 1) == 1 ? 1f : 0f;
-        SoundManager.Instance?.MainMenu();
-    }
 
     public void StartCampaign() => Launch("Campaign", NextCampaignLevel());
 
