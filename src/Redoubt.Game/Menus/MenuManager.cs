@@ -1,4 +1,3 @@
-using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Preferences;
@@ -167,7 +166,7 @@ public sealed class MenuManager : Behaviour
 
     protected override void Start()
     {
-        AudioSettings.MasterVolume = PlayerPrefs.GetInt("Sound", 1) == 1 ? 1f : 0f;
+        PlayerSettings.Active.ApplySound();
         SoundManager.Instance?.MainMenu();
         if (OpeningScreen is { } screen)
         {

@@ -22,11 +22,24 @@ public sealed class QuickPlay : Behaviour
 
     public void StartSurvival() => Launch("Survival", 1);
 
-    private void Launch(string mode, int level)
+    /// <summary>Stores what the campaign quick start stores and names the scene it opens (the bot plays from here too).</summary>
+    public static string PrepareCampaign()
+    {
+        var level = NextCampaignLevel();
+        Store("Campaign", level);
+        return uiLoading.SceneFor("Campaign", level);
+    }
+
+    private static void Store(string mode, int level)
     {
         PlayerPrefs.SetString("GameMode", mode);
         PlayerPrefs.SetString("PlayMode", "Solo");
         GameConfiguration.CurrentLevel(level);
+    }
+
+    private void Launch(string mode, int level)
+    {
+        Store(mode, level);
         Singleton<UIManager>.Instance?.ShowScreen(UIScreenType.LoadingScreen);
         loadingScreen?.SetActive(true);
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
-using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Content;
 using Redoubt.Game.Foundation;
@@ -79,7 +78,8 @@ public static class SettingsScreenBuilder
     {
         settings.soundsOn = Sprite.FromIcon(IconNames.SoundOn, 40f);
         settings.soundsOff = Sprite.FromIcon(IconNames.SoundOff, 40f);
-        var on = GameConfiguration.GetIntegerGameKeyValue(GameKey.Sound) == 1;
+        var sound = PlayerSettings.Active.Sound;
+        var on = sound.Value;
         var button = HudLayout.Button(area, "SoundButton", on ? "On" : "Off", HudLayout.Left, Vector2.Zero, new Vector2(160, 48), static () => { }, Palette.Panel, IconNames.SoundOn, 24f);
         var icon = button.Transform.Find("SoundButton icon")!.GameObject.GetComponent<Image>()!;
         var label = button.Transform.Find("SoundButton label")!.GameObject.GetComponent<Text>()!;
@@ -88,7 +88,7 @@ public static class SettingsScreenBuilder
         button.OnClick.AddListener(() =>
         {
             settings.soundsBtnOnClick();
-            label.Content = GameConfiguration.GetIntegerGameKeyValue(GameKey.Sound) == 1 ? "On" : "Off";
+            label.Content = sound.Value ? "On" : "Off";
         });
     }
 
@@ -96,9 +96,9 @@ public static class SettingsScreenBuilder
     {
         var track = HudLayout.Group(area, "SensitivitySlider", HudLayout.Left, Vector2.Zero, new Vector2(width, 28));
         var slider = track.AddComponent<Slider>();
-        slider.MinValue = 0f;
-        slider.MaxValue = 1f;
-        slider.SetValueWithoutNotify(PlayerPrefs.GetFloat("Sensitivity", 0.5f));
+        slider.MinValue = PlayerSettings.SensitivityMin;
+        slider.MaxValue = PlayerSettings.SensitivityMax;
+        slider.SetValueWithoutNotify(PlayerSettings.Active.Sensitivity.Value);
         slider.OnValueChanged.AddListener(_ => settings.OnSensitivityValueChanged(slider));
     }
 
