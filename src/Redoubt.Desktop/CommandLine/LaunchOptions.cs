@@ -31,16 +31,14 @@ public sealed record LaunchOptions
 
     public int? Level { get; init; }
 
-<<<<<<< HEAD
     /// <summary>The menu screen to open, by its screen type name (only with the menu scene).</summary>
     public string? Screen { get; init; }
-=======
+
     /// <summary>A quality level's name (Low, Medium, High) to store before the first scene opens.</summary>
     public string? Quality { get; init; }
 
     /// <summary>File that gets one CSV line per frame: where the frame's time and allocations went.</summary>
     public string? FrameLogPath { get; init; }
->>>>>>> main
 
     public bool ValidateContent { get; init; }
 
