@@ -208,9 +208,20 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         }
 
         ui?.updateHealth(playerHP);
+        ShowStance();
         if (!_manualFire)
         {
             AutomaticFire();
+        }
+    }
+
+    private void ShowStance()
+    {
+        var crouched = _fpsPlayer.IsAlive() && _fpsPlayer.IsCrouching;
+        var icon = ui.IsAlive() ? ui.stanceIcon : null;
+        if (icon.IsAlive() && icon.ActiveSelf != crouched)
+        {
+            icon.SetActive(crouched);
         }
     }
 
