@@ -311,6 +311,16 @@ public sealed partial class GameController
         return grenadeCount > 0 ? 1 : 2;
     }
 
+    /// <summary>B switches the shooting mode, as the HUD's mode button does.</summary>
+    private void SwitchFireModeKey()
+    {
+        if (MissionStarted && Time.TimeScale > 0f && ui.IsAlive() && Input.GetKeyDown(KeyCode.B))
+        {
+            ui.PlayClick();
+            ui.AutoAimPress(ui.fireModeIndicator);
+        }
+    }
+
     /// <summary>The throwable buttons are on screen: only then may the keys throw, as the buttons can.</summary>
     private bool ThrowablesShown => ui.IsAlive() && (Showing(ui.grenadeBtn) || Showing(ui.flashbangBtn));
 

@@ -63,6 +63,10 @@ public sealed partial class UIController : Behaviour
     public GameObject? grenadeKeyMark;
     public GameObject? flashbangKeyMark;
 
+    /// <summary>The shooting-mode button's indicator (on in manual fire) and its mode text.</summary>
+    public Image? fireModeIndicator;
+    public Text? fireModeText;
+
     /// <summary>Shown while the player crouches (first-person scenes).</summary>
     public GameObject? stanceIcon;
 

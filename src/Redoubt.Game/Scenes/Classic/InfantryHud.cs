@@ -47,6 +47,19 @@ public static class InfantryHud
         gc.mainGunBottun = IconButton(pad, "Primary gun button", IconNames.SwitchGun, BottomRight, new Vector2(-224, 0), 56f, gc.selectMainGun, Accent.WithAlpha(0.6f)).GameObject;
         gc.seceondryGunButton = IconButton(pad, "Secondary gun button", IconNames.SwitchGun, BottomRight, new Vector2(-224, 0), 56f, gc.selectSecondaryGun).GameObject;
 
+        // The shooting mode (manual: the shoot button fires; automatic: the gun fires while the aim rests on an enemy).
+        var mode = Panel(pad, "Fire mode", BottomRight, new Vector2(0, 96), new Vector2(86, 44), PanelColor, 8f);
+        var modeButton = mode.GameObject.AddComponent<Button>();
+        modeButton.TargetGraphic = mode;
+        ui.fireModeIndicator = Icon(mode.GameObject, "Fire mode indicator", IconNames.Shoot, Top, new Vector2(0, -3), 16f, Danger);
+        ui.fireModeText = Label(mode.GameObject, "Fire mode text", gc.ManualFire ? GameController.FireModeManualText : GameController.FireModeAutoText, 15f, Bottom, new Vector2(0, 3), new Vector2(84, 22), TextColor, bold: true);
+        ui.fireModeIndicator.Enabled = gc.ManualFire;
+        modeButton.OnClick.AddListener(() =>
+        {
+            ui.PlayClick();
+            ui.AutoAimPress(ui.fireModeIndicator);
+        });
+
         var joystick = StickView.Build(root, stick);
         gc.joyStick = joystick;
 
