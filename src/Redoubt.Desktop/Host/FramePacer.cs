@@ -30,8 +30,12 @@ internal sealed class FramePacer
         return (float)dt;
     }
 
-    /// <summary>Waits until the next frame is due (returns at once when uncapped).</summary>
-    public void WaitForNextFrame()
+    /// <summary>
+    /// Waits until the next frame is due (returns at once when uncapped), running
+    /// <paramref name="whileWaiting"/> about every millisecond and a half meanwhile (the window's
+    /// input is polled there, so a tap shorter than a frame is still seen).
+    /// </summary>
+    public void WaitForNextFrame(Action? whileWaiting = null)
     {
         if (_period <= 0)
         {
@@ -47,10 +51,21 @@ internal sealed class FramePacer
             return;
         }
 
-        var remaining = _deadline - now;
-        if (remaining > 0.002)
+        if (whileWaiting == null)
         {
-            Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
+            var remaining = _deadline - now;
+            if (remaining > 0.002)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
+            }
+        }
+        else
+        {
+            while (_deadline - _clock.Elapsed.TotalSeconds > 0.0025)
+            {
+                Thread.Sleep(1);
+                whileWaiting();
+            }
         }
 
         while (_clock.Elapsed.TotalSeconds < _deadline)

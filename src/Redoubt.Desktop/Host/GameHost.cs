@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Redoubt.Desktop.CommandLine;
+using Redoubt.Desktop.Input;
 using Redoubt.Desktop.Rendering;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Diagnostics;
@@ -164,20 +165,26 @@ public static class GameHost
         }
 
         var pacer = new FramePacer(options.Fps);
+        var source = input.Source as RaylibInputSource;
+        Action? pollWhileWaiting = source == null ? null : () =>
+        {
+            Raylib.PollInputEvents();
+            source.Sample();
+        };
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                ToggleFullscreen();
-            }
-
             var dt = pacer.BeginFrame();
             input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             frameLog?.BeginFrame();
             runtime.Step(dt);
             frameLog?.EndStep();
+            if (input.GetKeyDown(KeyCode.F11))
+            {
+                ToggleFullscreen();
+            }
+
             frames++;
             if (options.ScreenshotPath != null && frames == options.Frames)
             {
@@ -194,13 +201,14 @@ public static class GameHost
             }
 
             Raylib.EndDrawing();
+            source?.Sample();
             frameLog?.EndFrame(runtime.Clock.GameTime);
             if (options.Frames is int limit && frames >= limit)
             {
                 return 0;
             }
 
-            pacer.WaitForNextFrame();
+            pacer.WaitForNextFrame(pollWhileWaiting);
         }
 
         return 0;

@@ -11,18 +11,66 @@ namespace Redoubt.Desktop.Input;
 /// While the cursor is captured for looking around there is no finger 0: the mouse then only
 /// moves (<see cref="InputState.MouseDelta"/>) and its buttons are keys. Losing the window focus
 /// releases every key and ends a held press, so nothing stays stuck down.
+/// <para>
+/// Raylib keeps only the last event poll's state, so a tap quicker than a frame (a touchpad
+/// click, a flicked key) would fall between two frames' polls. The host therefore polls the
+/// window's events again while it waits for the next frame and calls <see cref="Sample"/> after
+/// every poll: presses, releases, mouse motion, wheel and typed text are gathered there and
+/// handed over whole at the next frame, every press edge included.
+/// </para>
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
     private const float StickThreshold = 0.5f;
+    private const int MouseButtons = 3;
 
+    private readonly List<KeyCode> _pressedKeys = new();
+    private readonly bool[] _buttonPressed = new bool[MouseButtons];
+    private readonly bool[] _buttonReleased = new bool[MouseButtons];
+    private readonly List<int> _typed = new();
+    private Vector2 _delta;
+    private float _wheel;
+    private bool _sampled;
     private bool _touching;
     private bool _endPending;
     private bool _cursorLocked;
     private Vector2 _lastPosition;
 
+    /// <summary>Gathers what the window's last event poll saw; call once after every poll.</summary>
+    public void Sample()
+    {
+        _sampled = true;
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (KeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out var key))
+            {
+                _pressedKeys.Add(key);
+            }
+        }
+
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            _typed.Add(c);
+        }
+
+        for (var b = 0; b < MouseButtons; b++)
+        {
+            _buttonPressed[b] |= Raylib.IsMouseButtonPressed((MouseButton)b);
+            _buttonReleased[b] |= Raylib.IsMouseButtonReleased((MouseButton)b);
+        }
+
+        _delta += Raylib.GetMouseDelta();
+        _wheel += Raylib.GetMouseWheelMove();
+    }
+
     public void Poll(InputState state)
     {
+        if (!_sampled)
+        {
+            Sample();
+        }
+
+        _sampled = false;
         state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var focused = Raylib.IsWindowFocused();
         state.HasFocus = focused;
@@ -30,8 +78,10 @@ internal sealed class RaylibInputSource : IInputSource
 
         var position = Raylib.GetMousePosition();
         state.MousePosition = position;
-        state.MouseDelta += Raylib.GetMouseDelta();
-        state.MouseWheel += Raylib.GetMouseWheelMove();
+        state.MouseDelta += _delta;
+        state.MouseWheel += _wheel;
+        _delta = Vector2.Zero;
+        _wheel = 0f;
 
         foreach (var (key, raylib) in KeyMap.Keys)
         {
@@ -41,10 +91,28 @@ internal sealed class RaylibInputSource : IInputSource
         state.SetKey(KeyCode.Mouse0, focused && Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetKey(KeyCode.Mouse1, focused && Raylib.IsMouseButtonDown(MouseButton.Right));
         state.SetKey(KeyCode.Mouse2, focused && Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (focused)
+        {
+            foreach (var key in _pressedKeys)
+            {
+                state.NotePress(key);
+            }
+
+            for (var b = 0; b < MouseButtons; b++)
+            {
+                if (_buttonPressed[b])
+                {
+                    state.NotePress(KeyCode.Mouse0 + b);
+                }
+            }
+        }
+
+        _pressedKeys.Clear();
         PollGamepad(state, focused);
 
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        foreach (var c0 in _typed)
         {
+            var c = c0;
             if (c < 0x10000)
             {
                 state.Type((char)c);
@@ -57,7 +125,10 @@ internal sealed class RaylibInputSource : IInputSource
             }
         }
 
+        _typed.Clear();
         PollFinger(state, position, focused && !_cursorLocked);
+        Array.Clear(_buttonPressed);
+        Array.Clear(_buttonReleased);
     }
 
     /// <summary>The first gamepad as keys: the d-pad or the left stick past half way, A and B.</summary>
@@ -87,9 +158,9 @@ internal sealed class RaylibInputSource : IInputSource
             return;
         }
 
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var pressed = _buttonPressed[0];
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var released = _buttonReleased[0];
         if (!_touching)
         {
             if (allowed && (pressed || down))
