@@ -47,6 +47,12 @@ public static class GameHost
             return ResetProgress(dataFolder);
         }
 
+        if (!options.Headless)
+        {
+            // Glyph atlases need no window: rasterise them while the window opens.
+            Redoubt.Desktop.Ui.UiFont.StartRasterising();
+        }
+
         var startupLog = new Log();
         var store = PreferenceStores.Open(dataFolder, startupLog);
         using var runtime = new Runtime(new RuntimeOptions
@@ -99,10 +105,10 @@ public static class GameHost
             quality.SetQualityLevel(runtime.Preferences.GetInt(GameConfiguration.SelectedQualityKey));
         }
 
-        OpenWindow(options, quality.Current);
+        var multisampled = OpenWindow(options, quality.Current, dataFolder, runtime.Log);
         try
         {
-            return RunWindow(runtime, options, frameLog);
+            return RunWindow(runtime, options, frameLog, multisampled);
         }
         catch (InvalidOperationException e) when (e.Source == typeof(GameHost).Assembly.GetName().Name)
         {
@@ -136,9 +142,9 @@ public static class GameHost
         }
     }
 
-    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog)
+    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, bool multisampled)
     {
-        SceneRenderer.Install(runtime);
+        SceneRenderer.Install(runtime).WindowMultisampled = multisampled;
         Redoubt.Desktop.Ui.UiBackend.Install(runtime);
         var input = InputState.Of(runtime);
 
@@ -180,6 +186,11 @@ public static class GameHost
 
             Raylib.EndDrawing();
             frameLog?.EndFrame(runtime.Clock.GameTime);
+            if (frames == 1)
+            {
+                LogStartupTime(runtime.Log);
+            }
+
             if (options.Frames is int limit && frames >= limit)
             {
                 return 0;
@@ -189,6 +200,12 @@ public static class GameHost
         }
 
         return 0;
+    }
+
+    private static void LogStartupTime(Log log)
+    {
+        using var self = Process.GetCurrentProcess();
+        log.Info($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started.");
     }
 
     /// <summary>The scene asked for; a bot with none asked for plays the first-person mission of the stored level.</summary>
@@ -212,7 +229,7 @@ public static class GameHost
         }
     }
 
-    private static void OpenWindow(LaunchOptions options, QualityLevel quality)
+    private static bool OpenWindow(LaunchOptions options, QualityLevel quality, string dataFolder, Log log)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.Fps != 0)
@@ -221,14 +238,8 @@ public static class GameHost
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (quality.AntiAliasingSamples > 0)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Redoubt");
+        var multisampled = GameWindow.Open(options.Width, options.Height, "Redoubt", flags, quality.AntiAliasingSamples > 0, dataFolder, log.Info);
 
         // Esc pauses the game; closing is the window's business.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -236,6 +247,8 @@ public static class GameHost
         {
             ToggleFullscreen();
         }
+
+        return multisampled;
     }
 
     private static void ToggleFullscreen()
