@@ -105,7 +105,7 @@ public sealed class MenuFocus : Behaviour
         {
             _scope = scope;
             Gather(scope);
-            Focus(_candidates.Count > 0 ? _candidates[0] : null);
+            Focus(Preferred());
         }
 
         if (input.MouseDelta != Vector2.Zero)
@@ -219,6 +219,20 @@ public sealed class MenuFocus : Behaviour
         {
             Collect(t.GetChild(i));
         }
+    }
+
+    /// <summary>The marked control of the scope, else its first.</summary>
+    private Selectable? Preferred()
+    {
+        foreach (var c in _candidates)
+        {
+            if (c.GetComponent<FocusFirst>() != null)
+            {
+                return c;
+            }
+        }
+
+        return _candidates.Count > 0 ? _candidates[0] : null;
     }
 
     private void Refresh()
