@@ -15,6 +15,8 @@ public class GameConfigurationTests
 
         public bool IsDirty => _inner.IsDirty;
 
+        public string? UnsavedReason => _inner.UnsavedReason;
+
         public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
 
         public float GetFloat(string key, float defaultValue = 0) => _inner.GetFloat(key, defaultValue);
