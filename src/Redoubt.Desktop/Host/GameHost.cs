@@ -9,6 +9,8 @@ using Redoubt.Engine.Input;
 using Redoubt.Engine.Rendering;
 using Redoubt.Game.Autoplay;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Menus;
+using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes;
 
 namespace Redoubt.Desktop.Host;
@@ -68,6 +70,23 @@ public static class GameHost
             return LaunchCommandLine.UsageError;
         }
 
+        if (options.Screen != null)
+        {
+            if (options.Scene != GameScenes.MainMenu)
+            {
+                Console.Error.WriteLine($"redoubt: --screen opens a menu screen and needs --scene {GameScenes.MainMenu}.");
+                return LaunchCommandLine.UsageError;
+            }
+
+            if (!Enum.TryParse<UIScreenType>(options.Screen, ignoreCase: false, out var screen) || !Enum.IsDefined(screen) || int.TryParse(options.Screen, out _))
+            {
+                Console.Error.WriteLine($"redoubt: there is no menu screen named '{options.Screen}'. Known screens: {string.Join(", ", Enum.GetNames<UIScreenType>())}.");
+                return LaunchCommandLine.UsageError;
+            }
+
+            MenuManager.OpeningScreen = screen;
+        }
+
         if (options.Level is int level)
         {
             runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, level);
@@ -75,7 +94,7 @@ public static class GameHost
 
         if (options.Quality != null)
         {
-            runtime.Preferences.SetInt(GameConfiguration.SelectedQualityKey, LaunchCommandLine.QualityIndex(options.Quality));
+            PlayerSettings.Of(runtime).SelectedQuality.Value = LaunchCommandLine.QualityIndex(options.Quality);
         }
 
         using var frameLog = OpenFrameLog(runtime, options);
@@ -93,13 +112,9 @@ public static class GameHost
             return status;
         }
 
-        var quality = QualitySettings.Of(runtime);
-        if (runtime.Preferences.HasKey(GameConfiguration.SelectedQualityKey))
-        {
-            quality.SetQualityLevel(runtime.Preferences.GetInt(GameConfiguration.SelectedQualityKey));
-        }
-
-        OpenWindow(options, quality.Current);
+        // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
+        PlayerSettings.Of(runtime).ApplyQuality();
+        OpenWindow(options, QualitySettings.Of(runtime).Current);
         try
         {
             return RunWindow(runtime, options, frameLog);
