@@ -124,7 +124,7 @@ public sealed class NewGameManager : Behaviour
             return;
         }
 
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Gamewin, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Gamewin) + 1);
+        GameConfiguration.AddToStat(PlayerStat.Gamewin);
         if (level != null && level.PlaneLevel && missileLauncher != null)
         {
             missileLauncher.Enabled = false;
