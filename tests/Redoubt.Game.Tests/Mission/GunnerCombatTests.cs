@@ -6,6 +6,8 @@ using Redoubt.Engine.Timing;
 using Redoubt.Game.Content;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Scenes.Gunner;
+using Redoubt.Kits.Damage;
+using Redoubt.Kits.Missiles;
 
 namespace Redoubt.Game.Tests.Mission;
 
@@ -124,7 +126,7 @@ public class GunnerCombatTests
             // Only the tank may bring the nest down here.
             foreach (var rifleman in scene.Battle.Alive.Where(e => e.kind == LevelsGunnerUnitKind.Infantry).ToList())
             {
-                rifleman.TakeHit(1e6f);
+                rifleman.ApplyDamage(new DamageInfo(1e6f, rifleman.Transform.Position, Vector3.Zero));
             }
 
             scene.Seconds(1f);
@@ -155,9 +157,9 @@ public class GunnerCombatTests
     {
         using var scene = new GunnerScene(9, () => PlayerPrefs.SetInt("sensCheck", 0));
         scene.StartMission();
-        var launcher = scene.Manager.missileLauncher as PlaneMissiles;
+        var launcher = (scene.Manager.missileLauncher as MissileLauncher)?.GetComponent<PlaneMissiles>();
         Assert.NotNull(launcher);
-        Assert.True(launcher!.IsActiveAndEnabled);
+        Assert.True(launcher!.launcher!.IsActiveAndEnabled);
         var target = FirstAlive(scene, LevelsGunnerUnitKind.Truck);
         launcher.aim!.LookAt(target.Transform.Position + new Vector3(0, 1f, 0));
         Assert.True(launcher.Launch());
@@ -167,7 +169,7 @@ public class GunnerCombatTests
         Assert.True(scene.Level.enemiesKilled >= 1);
 
         scene.KillAll();
-        Assert.False(launcher.Enabled);
+        Assert.False(launcher.launcher.Enabled);
         scene.Seconds(1f);
         Assert.False(launcher.Launch());
     }

@@ -5,13 +5,14 @@ using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Motion;
+using Redoubt.Kits.Damage;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
 /// <summary>
 /// The mounted machine gun: a hitscan gun fed from belts. Rounds fly along the line of sight
-/// (the camera's forward, so the crosshair is honest) with a small spread; a hit damages the
-/// enemy, whose death reports the kill. Every round kicks the turret's pitch. An empty belt is
+/// (the camera's forward, so the crosshair is honest) with a small spread; a hit damages what it
+/// meets through the kits' damage interface, and an enemy's death reports the kill. Every round kicks the turret's pitch. An empty belt is
 /// changed on its own; R changes it early. The ammunition counter follows every round.
 /// </summary>
 public sealed class MountedGun : Behaviour
@@ -93,16 +94,16 @@ public sealed class MountedGun : Behaviour
         var pitch = (random.NextSingle() - 0.5f) * 2f * spreadDegrees * Angles.Deg2Rad;
         var direction = Vector3.Normalize(Vector3.Transform(new Vector3(MathF.Sin(yaw), MathF.Sin(pitch), 1f), aim.Rotation));
         var origin = aim.Position;
-        var battle = GunnerBattle.Instance;
-        if (battle != null && battle.RayCast(origin, direction, range, out var enemy, out var distance))
+        if (KitPhysics.Raycast(origin, direction, range, KitLayers.ShotMask, Transform.Root, out var hit))
         {
-            hits++;
-            enemy!.TakeHit(damagePerHit);
-            ShowPuff(origin + (direction * distance));
-        }
-        else if (GunnerBattle.RayToGround(origin, direction, range, out var ground))
-        {
-            ShowPuff(ground);
+            var target = KitPhysics.DamageableOf(hit.Collider);
+            if (target != null && !target.IsDead)
+            {
+                hits++;
+                target.ApplyDamage(new DamageInfo(damagePerHit, hit.Point, origin, Transform.Root, DamageKind.Bullet, byPlayer: true));
+            }
+
+            ShowPuff(hit.Point);
         }
 
         if (shotSound != null && !shotSound.IsPlaying)
