@@ -57,6 +57,21 @@ public class GunnerCombatTests
     }
 
     [Fact]
+    public void Any_blast_of_the_kits_kills_a_rifleman_and_the_fallen_no_longer_stop_rounds()
+    {
+        using var scene = new GunnerScene(1, () => PlayerPrefs.SetInt("sensCheck", 0));
+        scene.StartMission();
+        scene.Seconds(2.1f);
+        var rifleman = FirstAlive(scene, LevelsGunnerUnitKind.Infantry);
+        Assert.Equal(1, Explosion.Blast(rifleman.Transform.Position, 4f, 1000f, null, byPlayer: true, BlastKind.Grenade));
+        Assert.True(rifleman.IsDead);
+        Assert.Equal(1, scene.Level.enemiesKilled);
+
+        var from = rifleman.Transform.Position + new Vector3(0, 1f, -5f);
+        Assert.False(KitPhysics.Raycast(from, Vector3.UnitZ, 10f, KitLayers.ShotMask, out var hit) && hit.Collider!.GetComponent<GunnerEnemy>() == rifleman);
+    }
+
+    [Fact]
     public void A_wrecked_lorry_lets_its_riflemen_out_and_each_of_them_is_a_kill()
     {
         using var scene = new GunnerScene(3, () => PlayerPrefs.SetInt("sensCheck", 0));
