@@ -1,8 +1,8 @@
-using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus.Navigation;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Menus;
 
@@ -19,13 +19,6 @@ public sealed class QuickPlay : Behaviour
     /// <summary>The level after the last one cleared, read without granting experience.</summary>
     public static int NextCampaignLevel() => Math.Clamp(PlayerPrefs.GetInt(GameConfiguration.CampaignClearedKey, 0) + 1, 1, LastCampaignLevel);
 
-    /// <summary>The menu plays its own music, at the volume the sound switch allows.</summary>
-    protected override void Start()
-    {
-        PlayerSettings.Active.ApplySound();
-        SoundManager.Instance?.MainMenu();
-    }
-
     public void StartCampaign() => Launch("Campaign", NextCampaignLevel());
 
     public void StartSurvival() => Launch("Survival", 1);
@@ -40,8 +33,11 @@ public sealed class QuickPlay : Behaviour
 
     private static void Store(string mode, int level)
     {
+        // A quick start makes the three choices of the selection screens at once, and reports them alike.
         PlayerPrefs.SetString("GameMode", mode);
+        EventNames.Send(EventNames.Mode());
         PlayerPrefs.SetString("PlayMode", "Solo");
+        EventNames.Send(EventNames.ModeAndPlay());
         GameConfiguration.CurrentLevel(level);
     }
 
@@ -50,5 +46,6 @@ public sealed class QuickPlay : Behaviour
         Store(mode, level);
         Singleton<UIManager>.Instance?.ShowScreen(UIScreenType.LoadingScreen);
         loadingScreen?.SetActive(true);
+        EventNames.Send(EventNames.LoadingScreen);
     }
 }
