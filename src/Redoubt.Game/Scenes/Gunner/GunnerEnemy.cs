@@ -126,6 +126,11 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
         }
 
         hitPoints -= amount;
+        if (info.ByPlayer)
+        {
+            CombatEvents.RaiseHostileHit(info);
+        }
+
         if (hitPoints <= 0f)
         {
             Die();
