@@ -84,6 +84,7 @@ public sealed class InfantryScene
         built = hud;
         InfantryHud.Build(hud, gc, rig.Stick);
         hud.HealthBar.max = rig.Player.MaxHitPoints;
+        StartingOfferBuilder.Build(hud, rig.Player);
 
         var templates = new GameObject("Templates");
         templates.SetActive(false);
