@@ -3,6 +3,7 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Weapons;
 using Redoubt.Kits.Damage;
 
 namespace Redoubt.Game.Mission;
@@ -65,10 +66,7 @@ public sealed partial class GameController
     {
         Time.TimeScale = 0f;
         var n = GameConfiguration.CurrentLevel();
-        if (GameConfiguration.LevelsCleared(SelectionScreens.Campaign) < n)
-        {
-            GameConfiguration.LevelsCleared(SelectionScreens.Campaign, n);
-        }
+        GoldRewards.RaiseCleared(SelectionScreens.Campaign, n);
 
         ReleaseCursor();
         ui?.plantBombCompletedParent?.SetActive(true);

@@ -1,6 +1,7 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Weapons;
 using Redoubt.Game.Scenes.Hud;
 using Redoubt.Kits.Tweening;
 
@@ -57,10 +58,7 @@ public sealed partial class UIController
         {
             _rewardCredited = true;
             var n = GameConfiguration.CurrentLevel();
-            if (GameConfiguration.LevelsCleared(SelectionScreens.Story) < n)
-            {
-                GameConfiguration.LevelsCleared(SelectionScreens.Story, n);
-            }
+            GoldRewards.RaiseCleared(SelectionScreens.Story, n);
 
             totalTemp2 += enemiesReward + headshotsReward + healthBonusReward;
             GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, 2 * totalTemp2);
@@ -120,10 +118,7 @@ public sealed partial class UIController
     public void showHostageLevelComplete()
     {
         var n = GameConfiguration.CurrentLevel();
-        if (GameConfiguration.LevelsCleared(SelectionScreens.Campaign) < n)
-        {
-            GameConfiguration.LevelsCleared(SelectionScreens.Campaign, n);
-        }
+        GoldRewards.RaiseCleared(SelectionScreens.Campaign, n);
 
         hostageLevelCompleteParent?.SetActive(true);
     }
