@@ -3,7 +3,6 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Foundation;
-using Redoubt.Game.Weapons;
 using Redoubt.Kits.Damage;
 
 namespace Redoubt.Game.Mission;
@@ -65,8 +64,7 @@ public sealed partial class GameController
     public void clearBombLevel()
     {
         Time.TimeScale = 0f;
-        var n = GameConfiguration.CurrentLevel();
-        GoldRewards.RaiseCleared(SelectionScreens.Campaign, n);
+        LevelProgress.RaiseForWin();
 
         ReleaseCursor();
         ui?.plantBombCompletedParent?.SetActive(true);

@@ -120,7 +120,7 @@ public sealed class WeaponCatalogueTests
     public void The_key_store_writes_every_listed_weapons_statistics_when_it_starts_and_a_mission_falls_back_to_the_catalogue()
     {
         using var rt = new Runtime();
-        Services.AddConfiguration();
+        Redoubt.Game.Scenes.Services.AddConfiguration();
         foreach (var w in WeaponsFile.Shipped.Listed())
         {
             Assert.Equal(w.StatsAt(0), WeaponStatKeys.Stored(w.weaponName));
