@@ -39,4 +39,5 @@ public static class IconNames
     public const string Gift = "gift";
     public const string SwitchGun = "switch-gun";
     public const string Skull = "skull";
+    public const string HitMarker = "hit-marker";
 }

@@ -121,6 +121,9 @@ public class Weapon : Behaviour
         set => Stats = Stats with { Sound = value };
     }
 
+    /// <summary>This gun's own report; when empty the standard report of <see cref="Sound"/> plays.</summary>
+    public Redoubt.Engine.Audio.AudioClip? Report;
+
     /// <summary>What a shot can hit.</summary>
     public int HitMask = KitLayers.ShotMask;
 
@@ -246,7 +249,7 @@ public class Weapon : Behaviour
 
         ShowFlash(now);
         Hearing.Emit(origin, NoiseRange);
-        CombatEvents.RaiseShot(new ShotEvent(muzzle, LastShotEnd, hitSomething, byPlayer, Sound));
+        CombatEvents.RaiseShot(new ShotEvent(muzzle, LastShotEnd, hitSomething, byPlayer, Sound, Report));
         Fired?.Invoke(this);
         return true;
     }

@@ -83,6 +83,8 @@ public sealed class InfantryScene
         });
         built = hud;
         InfantryHud.Build(hud, gc, rig.Stick);
+        hud.Crosshair.Weapons = rig.Weapons;
+        hud.Crosshair.Player = rig.Player;
         hud.HealthBar.max = rig.Player.MaxHitPoints;
 
         var templates = new GameObject("Templates");

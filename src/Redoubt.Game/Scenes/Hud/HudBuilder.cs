@@ -27,8 +27,7 @@ public static class HudBuilder
         ui.btnClick = click;
         ui.counterSound = counter;
 
-        var crosshair = Icon(root, "Crosshair", IconNames.Crosshair, Center, Vector2.Zero, 44f, TextColor.WithAlpha(0.85f)).GameObject;
-        var flash = BuildDamageTint(root);
+        var crosshair = SpreadCrosshair.Build(root);
         var healthBar = BuildCorners(root, ui, options);
         BuildBriefing(root, ui, options);
         BuildHint(root, ui, options);
@@ -60,21 +59,9 @@ public static class HudBuilder
             Controller = ui,
             Canvas = canvas,
             SensitivityScreen = sensitivity,
-            DamageFlash = flash,
             HealthBar = healthBar,
             Crosshair = crosshair,
         };
-    }
-
-    private static DamageFlash BuildDamageTint(GameObject root)
-    {
-        var tint = Fill(root, "Damage tint", Danger.WithAlpha(0f), catchesPointers: false);
-        var image = tint.GetComponent<Image>()!;
-        image.Sprite = Redoubt.Engine.UI.Sprite.Frame("damage edge", 1280, 720, 90f);
-        image.Enabled = false;
-        var flash = tint.AddComponent<DamageFlash>();
-        flash.tint = image;
-        return flash;
     }
 
     private static HealthBar BuildCorners(GameObject root, UIController ui, HudOptions options)
