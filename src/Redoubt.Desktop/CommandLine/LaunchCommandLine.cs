@@ -21,6 +21,7 @@ public static class LaunchCommandLine
     private static readonly Option<int?> s_frames = new("--frames") { Description = "Run this many frames, then exit (with --screenshot: then save it)", HelpName = "N" };
     private static readonly Option<string?> s_scene = new("--scene") { Description = "Open this scene of the build list instead of the intro", HelpName = "NAME" };
     private static readonly Option<int?> s_level = new("--level") { Description = "Store N as the current level before the scene opens", HelpName = "N" };
+    private static readonly Option<string?> s_screen = new("--screen") { Description = "With --scene MainMenu: open the menu at this screen (MainScreen, GameTypeSelection, ModeSelection, LevelSelectionClassic, LevelSelectionStory, ProfileScreen, SettingScreen, ...)", HelpName = "NAME" };
     private static readonly Option<string?> s_quality = new("--quality") { Description = "Store this graphics quality before the scene opens, as the settings buttons store it", HelpName = "Low|Medium|High" };
     private static readonly Option<string?> s_frameLog = new("--frame-log") { Description = "Write one CSV line per frame: frame, game time, logic, scene renderer, canvas renderer, present (ms), allocated bytes", HelpName = "FILE" };
     private static readonly Option<bool> s_validateContent = new("--validate-content") { Description = "Check every content file and exit" };
@@ -77,7 +78,7 @@ public static class LaunchCommandLine
         var root = new RootCommand("Redoubt, a Second World War shooter.")
         {
             s_dataDir, s_width, s_height, s_fullscreen, s_fps, s_seed, s_screenshot, s_frames,
-            s_scene, s_level, s_quality, s_frameLog, s_validateContent, s_resetProgress, s_autoplay, s_headless,
+            s_scene, s_level, s_screen, s_quality, s_frameLog, s_validateContent, s_resetProgress, s_autoplay, s_headless,
         };
         return root;
     }
@@ -116,6 +117,7 @@ public static class LaunchCommandLine
             Frames = result.GetValue(s_frames),
             Scene = result.GetValue(s_scene),
             Level = result.GetValue(s_level),
+            Screen = result.GetValue(s_screen),
             Quality = result.GetValue(s_quality),
             FrameLogPath = result.GetValue(s_frameLog),
             ValidateContent = result.GetValue(s_validateContent),

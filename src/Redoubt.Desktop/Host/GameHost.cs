@@ -9,6 +9,8 @@ using Redoubt.Engine.Input;
 using Redoubt.Engine.Rendering;
 using Redoubt.Game.Autoplay;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Menus;
+using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes;
 
 namespace Redoubt.Desktop.Host;
@@ -66,6 +68,23 @@ public static class GameHost
         {
             Console.Error.WriteLine($"redoubt: there is no scene named '{options.Scene}'. Known scenes: {KnownScenes(runtime)}.");
             return LaunchCommandLine.UsageError;
+        }
+
+        if (options.Screen != null)
+        {
+            if (options.Scene != GameScenes.MainMenu)
+            {
+                Console.Error.WriteLine($"redoubt: --screen opens a menu screen and needs --scene {GameScenes.MainMenu}.");
+                return LaunchCommandLine.UsageError;
+            }
+
+            if (!Enum.TryParse<UIScreenType>(options.Screen, ignoreCase: false, out var screen) || !Enum.IsDefined(screen) || int.TryParse(options.Screen, out _))
+            {
+                Console.Error.WriteLine($"redoubt: there is no menu screen named '{options.Screen}'. Known screens: {string.Join(", ", Enum.GetNames<UIScreenType>())}.");
+                return LaunchCommandLine.UsageError;
+            }
+
+            MenuManager.OpeningScreen = screen;
         }
 
         if (options.Level is int level)

@@ -117,6 +117,12 @@ internal static class IconPainter
                 Line(0.04f, 0.5f, 0.34f, 0.5f, 0.06f, color);
                 Line(0.66f, 0.5f, 0.96f, 0.5f, 0.06f, color);
                 break;
+            case IconNames.HitMarker:
+                Line(0.08f, 0.08f, 0.36f, 0.36f, 0.1f, color);
+                Line(0.92f, 0.08f, 0.64f, 0.36f, 0.1f, color);
+                Line(0.08f, 0.92f, 0.36f, 0.64f, 0.1f, color);
+                Line(0.92f, 0.92f, 0.64f, 0.64f, 0.1f, color);
+                break;
             case IconNames.Shoot:
                 Arc(0.5f, 0.5f, 0.36f, 0.44f, 0f, 360f, color);
                 Arc(0.5f, 0.5f, 0.18f, 0.26f, 0f, 360f, color);

@@ -297,6 +297,7 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         if (currentWeapon >= 0 && currentWeapon < weapons.Length && weapons[currentWeapon].IsAlive())
         {
             ui?.updateAmmoInfo(weapons[currentWeapon].RoundsLeft, weapons[currentWeapon].RoundsToReload);
+            ui?.updateWeaponName(weapons[currentWeapon].DisplayName);
         }
     }
 

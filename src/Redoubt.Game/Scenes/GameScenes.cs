@@ -17,6 +17,8 @@ public static class GameScenes
     /// <summary>Registers the scenes of the build list on the runtime, in build-index order.</summary>
     public static void RegisterAll(Runtime runtime)
     {
+        // Every scene's fights look and sound the same: one feedback for the whole runtime.
+        Redoubt.Kits.Feedback.CombatFeedback.Of(runtime);
         runtime.Scenes.Register(new IntroScene());
         runtime.Scenes.Register(new InitScene());
         runtime.Scenes.Register(new MainMenuScene());

@@ -41,8 +41,6 @@ public static class GunnerRigs
         camera.Transform.SetParent(root.Transform, worldPositionStays: false);
         camera.Transform.LocalPosition = new Vector3(0, 1.78f, -1.9f);
         camera.AddComponent<Camera>().FieldOfView = 50f;
-        var listener = camera.AddComponent<AudioSource>();
-        listener.Clip = SynthClips.MachineGunBurst;
 
         // Controls before the turret on the same object: the virtual finger is down before the turret reads it.
         var controls = body.GameObject.AddComponent<GunnerControls>();
@@ -59,8 +57,6 @@ public static class GunnerRigs
         gun.aim = camera.Transform;
         gun.flash = flash;
         gun.look = look;
-        gun.shotSound = listener;
-        gun.SetPuffs(Puffs(effects));
         var position = root.AddComponent<GunPosition>();
         return new Nest { Root = root, Gun = gun, Position = position, Look = look, Controls = controls };
     }
@@ -108,25 +104,11 @@ public static class GunnerRigs
 
         var launcher = body.AddComponent<PlaneMissiles>();
         launcher.aim = camera.Transform;
-        launcher.SetEffects(Missiles(effects), Blasts(effects));
+        launcher.SetEffects(Missiles(effects));
         var position = body.AddComponent<GunPosition>();
         position.overrunDistance = 0f;
         root.SetActive(false);
         return new Plane { Root = root, Path = path, Launcher = launcher, Position = position, Controls = controls };
-    }
-
-    private static MeshRenderer[] Puffs(GameObject effects)
-    {
-        var puffs = new MeshRenderer[10];
-        for (var i = 0; i < puffs.Length; i++)
-        {
-            var puff = ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.3f), Redoubt.Game.Scenes.Ui.Palette.SnowShadow.WithAlpha(0.8f), effects.Transform, "Impact");
-            puff.CastShadows = false;
-            puff.Visible = false;
-            puffs[i] = puff;
-        }
-
-        return puffs;
     }
 
     private static GameObject[] Missiles(GameObject effects)
@@ -143,20 +125,5 @@ public static class GunnerRigs
         }
 
         return missiles;
-    }
-
-    private static GameObject[] Blasts(GameObject effects)
-    {
-        var blasts = new GameObject[6];
-        for (var i = 0; i < blasts.Length; i++)
-        {
-            var blast = ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, Vector3.Zero, Vector3.One, Rgba.FromHex("#E8822E").WithAlpha(0.75f), effects.Transform, "Blast");
-            blast.Unlit = true;
-            blast.CastShadows = false;
-            blast.GameObject.SetActive(false);
-            blasts[i] = blast.GameObject;
-        }
-
-        return blasts;
     }
 }

@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Mission;
+using Redoubt.Kits.Damage;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
@@ -15,7 +16,6 @@ namespace Redoubt.Game.Scenes.Gunner;
 public sealed class PlaneMissiles : Behaviour
 {
     private const int Pool = 6;
-    private const float BlastSeconds = 0.7f;
 
     public Transform? aim;
     public int pod = 8;
@@ -31,21 +31,17 @@ public sealed class PlaneMissiles : Behaviour
     private readonly GameObject?[] _missiles = new GameObject?[Pool];
     private readonly Vector3[] _velocity = new Vector3[Pool];
     private readonly bool[] _flying = new bool[Pool];
-    private readonly GameObject?[] _blasts = new GameObject?[Pool];
-    private readonly float[] _blastAge = new float[Pool];
     private readonly List<GunnerEnemy> _scratch = new(32);
     private float _cooldown;
     private float _reloadLeft;
 
     public bool Reloading => _reloadLeft > 0f;
 
-    public void SetEffects(GameObject[] missiles, GameObject[] blasts)
+    public void SetEffects(GameObject[] missiles)
     {
         for (var i = 0; i < Pool; i++)
         {
             _missiles[i] = i < missiles.Length ? missiles[i] : null;
-            _blasts[i] = i < blasts.Length ? blasts[i] : null;
-            _blastAge[i] = BlastSeconds;
         }
     }
 
@@ -70,6 +66,7 @@ public sealed class PlaneMissiles : Behaviour
             missile.Transform.Position = aim.Position + (aim.Forward * 3f) - (aim.Up * 1.2f);
             missile.Transform.Rotation = aim.Rotation;
             missile.SetActive(true);
+            CombatEvents.RaiseShot(new ShotEvent(missile.Transform.Position, missile.Transform.Position + (aim.Forward * 5f), false, true, ShotSound.Missile));
             missilesLeft--;
             launched++;
             _cooldown = cooldownSeconds;
@@ -131,7 +128,6 @@ public sealed class PlaneMissiles : Behaviour
         var battle = GunnerBattle.Instance;
         for (var i = 0; i < Pool; i++)
         {
-            AgeBlast(i, dt);
             if (!_flying[i])
             {
                 continue;
@@ -156,8 +152,11 @@ public sealed class PlaneMissiles : Behaviour
             {
                 _flying[i] = false;
                 missile.SetActive(false);
-                battle?.Blast(at, blastRadius, blastDamage, _scratch);
-                ShowBlast(i, at);
+                CombatEvents.RaiseBlast(new BlastEvent(at, blastRadius, BlastKind.Missile));
+                if (battle != null && battle.Blast(at, blastRadius, blastDamage, _scratch) > 0)
+                {
+                    CombatEvents.RaiseHostileHit(new DamageInfo(blastDamage, at, aim?.Position ?? at, aim, DamageKind.Explosion, byPlayer: true));
+                }
             }
             else
             {
@@ -168,37 +167,6 @@ public sealed class PlaneMissiles : Behaviour
                     missile.SetActive(false);
                 }
             }
-        }
-    }
-
-    private void ShowBlast(int i, Vector3 at)
-    {
-        var blast = _blasts[i];
-        if (blast == null)
-        {
-            return;
-        }
-
-        blast.Transform.Position = at;
-        blast.Transform.LocalScale = new Vector3(1f);
-        blast.SetActive(true);
-        _blastAge[i] = 0f;
-    }
-
-    private void AgeBlast(int i, float dt)
-    {
-        var blast = _blasts[i];
-        if (blast == null || _blastAge[i] >= BlastSeconds)
-        {
-            return;
-        }
-
-        _blastAge[i] += dt;
-        var t = _blastAge[i] / BlastSeconds;
-        blast.Transform.LocalScale = new Vector3(2f + (t * blastRadius * 1.6f));
-        if (_blastAge[i] >= BlastSeconds)
-        {
-            blast.SetActive(false);
         }
     }
 }
