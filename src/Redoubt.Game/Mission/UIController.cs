@@ -36,6 +36,9 @@ public sealed partial class UIController : Behaviour
     public GameObject? grenadeBtn;
     public GameObject? flashBangInstructionPopup;
     public Text? ammoText;
+
+    /// <summary>Name of the gun in hand, over the ammunition counter.</summary>
+    public Text? weaponNameText;
     public Image? ammoFillImage;
     public Text? HPText;
     public Text? grenadeCountText;
@@ -190,6 +193,14 @@ public sealed partial class UIController : Behaviour
 
         ammoText.Content = CounterText.Ammo(bulletsLeft, totalBullets);
         ammoFillImage.FillAmount = bulletsLeft / (float)totalBullets;
+    }
+
+    public void updateWeaponName(string name)
+    {
+        if (weaponNameText != null && !ReferenceEquals(weaponNameText.Content, name))
+        {
+            weaponNameText.Content = name;
+        }
     }
 
     public void updateHealth(int health)
