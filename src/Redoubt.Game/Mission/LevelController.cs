@@ -67,7 +67,7 @@ public sealed class LevelController : Behaviour
     {
         _ = enemy;
         enemiesKilled += 1;
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Kills, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Kills) + 1);
+        GameConfiguration.AddToStat(PlayerStat.Kills);
         if (enemiesKilled >= totalEnemiesCount)
         {
             // Reported on every kill from the total on: the gunner manager ignores repeats, the
@@ -154,7 +154,7 @@ public sealed class LevelController : Behaviour
     protected override void OnApplicationQuit()
     {
         // Leaving mid-level counts as a lost game, even after the win.
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Gameloss, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Gameloss) + 1);
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Deaths, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Deaths) + 1);
+        GameConfiguration.AddToStat(PlayerStat.Gameloss);
+        GameConfiguration.AddToStat(PlayerStat.Deaths);
     }
 }

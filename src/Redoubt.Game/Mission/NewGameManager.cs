@@ -130,7 +130,7 @@ public sealed class NewGameManager : Behaviour
         }
         else
         {
-            GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Gamewin, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Gamewin) + 1);
+            GameConfiguration.AddToStat(PlayerStat.Gamewin);
         }
 
         if (level != null && level.PlaneLevel && missileLauncher != null)

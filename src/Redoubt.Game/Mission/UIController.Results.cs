@@ -185,7 +185,7 @@ public sealed partial class UIController
         }
 
         _winCounted = true;
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Gamewin, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Gamewin) + 1);
+        GameConfiguration.AddToStat(PlayerStat.Gamewin);
     }
 
     /// <summary>The game-over screen and the loss bookkeeping, once per scene.</summary>
@@ -196,8 +196,8 @@ public sealed partial class UIController
             return;
         }
 
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Gameloss, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Gameloss) + 1);
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Deaths, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Deaths) + 1);
+        GameConfiguration.AddToStat(PlayerStat.Gameloss);
+        GameConfiguration.AddToStat(PlayerStat.Deaths);
         EventNames.Send(EventNames.Failed());
         once = true;
         gameOverParent?.SetActive(true);
