@@ -14,6 +14,8 @@ namespace Redoubt.Desktop.Input;
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
+    private const float StickThreshold = 0.5f;
+
     private bool _touching;
     private bool _endPending;
     private bool _cursorLocked;
@@ -39,6 +41,7 @@ internal sealed class RaylibInputSource : IInputSource
         state.SetKey(KeyCode.Mouse0, focused && Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetKey(KeyCode.Mouse1, focused && Raylib.IsMouseButtonDown(MouseButton.Right));
         state.SetKey(KeyCode.Mouse2, focused && Raylib.IsMouseButtonDown(MouseButton.Middle));
+        PollGamepad(state, focused);
 
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
@@ -55,6 +58,20 @@ internal sealed class RaylibInputSource : IInputSource
         }
 
         PollFinger(state, position, focused && !_cursorLocked);
+    }
+
+    /// <summary>The first gamepad as keys: the d-pad or the left stick past half way, A and B.</summary>
+    private static void PollGamepad(InputState state, bool focused)
+    {
+        var pad = focused && Raylib.IsGamepadAvailable(0);
+        var x = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
+        var y = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f;
+        state.SetKey(KeyCode.GamepadUp, pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) || y < -StickThreshold));
+        state.SetKey(KeyCode.GamepadDown, pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) || y > StickThreshold));
+        state.SetKey(KeyCode.GamepadLeft, pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) || x < -StickThreshold));
+        state.SetKey(KeyCode.GamepadRight, pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) || x > StickThreshold));
+        state.SetKey(KeyCode.GamepadA, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+        state.SetKey(KeyCode.GamepadB, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
     }
 
     private void PollFinger(InputState state, Vector2 position, bool allowed)

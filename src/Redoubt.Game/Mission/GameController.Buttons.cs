@@ -3,6 +3,7 @@ using Redoubt.Engine.Input;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Services;
 using Redoubt.Kits.FirstPerson;
 
 namespace Redoubt.Game.Mission;
@@ -229,9 +230,13 @@ public sealed partial class GameController
         ui?.hidePauseMenu();
     }
 
-    /// <summary>The doubled reward is paid for a rewarded video; the game has no video service, so there is nothing to request.</summary>
+    /// <summary>The doubled reward, paid by the result screen when the newsreel has run to its end.</summary>
     public void doubleRewardOnClick()
     {
+        if (ui != null)
+        {
+            AdsManager.Instance?.ShowRewardedVideo(ui.doubleReward);
+        }
     }
 
     /// <summary>Once per scene: every enemy of the level that still exists puts its marker on the map.</summary>
@@ -265,7 +270,7 @@ public sealed partial class GameController
         ui?.headShotEffect?.SetActive(false);
         ui?.headShotEffect?.SetActive(true);
         headShots += 1;
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.HeadShots, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.HeadShots) + 1);
+        GameConfiguration.AddToStat(PlayerStat.HeadShots);
     }
 
     void IFirstPersonCommands.Fire(bool held)
@@ -338,17 +343,79 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>Grenades given during the mission (a reward gift): the stock a throw spends, the throwable and the counter.</summary>
+    public void AddGrenades(int count)
+    {
+        grenadeCount += count;
+        PlayerPrefs.SetInt(GrenadesKey, grenadeCount);
+        if (playerWeapons.IsAlive())
+        {
+            foreach (var w in playerWeapons.Throwables)
+            {
+                if (w.IsAlive() && w.Throwable == Redoubt.Kits.Weapons.ThrowableKind.Grenade)
+                {
+                    w.ReserveRounds += count;
+                }
+            }
+        }
+
+        ui?.updateGrenadeCounter(grenadeCount);
+    }
+
+    /// <summary>Esc closes the panel on top (pause menu, hint, flash-bang note); with none open it pauses, even over the briefing.</summary>
     void IFirstPersonCommands.Pause()
     {
+        if (ui.IsAlive())
+        {
+            if (Showing(ui.missionCompleteParent) || Showing(ui.gameOverParent) || Showing(ui.hostageLevelCompleteParent) || Showing(ui.plantBombCompletedParent))
+            {
+                return;
+            }
+
+            if (Showing(ui.pauseMenuParent))
+            {
+                resumeGameOnclick();
+                return;
+            }
+
+            if (Showing(ui.hintDeatilObj))
+            {
+                hintGotItOnClick();
+                return;
+            }
+
+            if (Showing(ui.flashBangInstructionPopup))
+            {
+                ui.gotFlashBangInstructions();
+                return;
+            }
+        }
+
         if (Time.TimeScale > 0f)
         {
             pauseGameOnClick();
         }
-        else if (ui.IsAlive() && ui.pauseMenuParent.IsAlive() && ui.pauseMenuParent.ActiveSelf)
+    }
+
+    /// <summary>H opens the level's hint during play (the "?" button) and closes it again.</summary>
+    void IFirstPersonCommands.Hint()
+    {
+        if (!ui.IsAlive() || Showing(ui.pauseMenuParent))
         {
-            resumeGameOnclick();
+            return;
+        }
+
+        if (Showing(ui.hintDeatilObj))
+        {
+            hintGotItOnClick();
+        }
+        else if (MissionStarted && Time.TimeScale > 0f && Showing(ui.hintBtnObj))
+        {
+            showHintOnClick();
         }
     }
+
+    private static bool Showing(GameObject? panel) => panel.IsAlive() && panel.ActiveInHierarchy;
 
     private void ReleaseGrenadeHold()
     {

@@ -1,7 +1,9 @@
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Scenes.Hud;
+using Redoubt.Game.Services;
 using Redoubt.Kits.Tweening;
 
 namespace Redoubt.Game.Mission;
@@ -43,7 +45,13 @@ public sealed partial class UIController
     /// <summary>Counts the shown total up from 0 over the settled text while the rows pop in.</summary>
     public RewardCountUp? RewardCounter;
 
+    /// <summary>Won missions, counted by this screen; the rating request follows the fifth.</summary>
+    public const string WonMissionsKey = "MissionsWon";
+
     private bool _rewardCredited;
+    private bool _winCounted;
+    private bool _doubled;
+    private bool _offeringDouble;
 
     /// <summary>
     /// The mission-complete screen and the cash reward: twice the reward sum at once, the plain
@@ -56,14 +64,13 @@ public sealed partial class UIController
         if (!_rewardCredited)
         {
             _rewardCredited = true;
-            var n = GameConfiguration.CurrentLevel();
-            if (GameConfiguration.LevelsCleared(SelectionScreens.Story) < n)
-            {
-                GameConfiguration.LevelsCleared(SelectionScreens.Story, n);
-            }
+            LevelProgress.RaiseForWin();
+            CountWin();
 
+            EventNames.Send(EventNames.Completed());
             totalTemp2 += enemiesReward + headshotsReward + healthBonusReward;
             GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, 2 * totalTemp2);
+            PlayerPrefs.SetInt(WonMissionsKey, PlayerPrefs.GetInt(WonMissionsKey) + 1);
         }
 
         missionCompleteParent?.SetActive(true);
@@ -96,36 +103,89 @@ public sealed partial class UIController
         }
 
         counterSound?.Stop();
+        var ads = AdsManager.Instance;
+        if (ads != null)
+        {
+            _offeringDouble = !_doubled;
+            if (doubleRewardBtn != null)
+            {
+                doubleRewardBtn.Interactable = !_doubled && ads.HasRewardedVideo();
+            }
+        }
+
         totalRewardEarned = enemiesReward + headshotsReward + healthBonusReward;
         RewardCounter?.Begin(healthBonusReward != 0 ? running + healthBonusReward : enemiesReward, counterSound);
+        ads?.OnGameComplete();
     }
 
-    /// <summary>Double-reward button: needs the rewarded-video service, which this build does not have.</summary>
+    /// <summary>Double-reward button: the newsreel, with the doubled reward paid when it has run to its end.</summary>
     public void doubleRewardOnClick()
     {
-        // Without an ad service no video can be asked for; the button keeps its scene state.
+        PlayClick();
+        AdsManager.Instance?.ShowRewardedVideo(doubleReward);
     }
 
-    /// <summary>After a completed rewarded video: the plain sum once more, and the total shown doubled.</summary>
+    /// <summary>After a completed rewarded video: the plain sum once more, and the total shown doubled. Paid once per screen.</summary>
     public void doubleReward()
     {
+        if (_doubled)
+        {
+            return;
+        }
+
+        _doubled = true;
+        _offeringDouble = false;
         GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, totalTemp2);
         SetText(totalRewardText, CounterText.Number(totalRewardEarned * 2));
+        RewardCounter?.Begin(totalRewardEarned * 2, counterSound);
         if (doubleRewardBtn != null)
         {
             doubleRewardBtn.Interactable = false;
         }
     }
 
-    public void showHostageLevelComplete()
+    /// <summary>
+    /// While the mission-complete screen offers the doubled reward, the button follows whether a
+    /// reel is ready: one watched earlier in the mission, or one closed early, leaves none loaded,
+    /// and the next is ready a moment later.
+    /// </summary>
+    protected override void Update()
     {
-        var n = GameConfiguration.CurrentLevel();
-        if (GameConfiguration.LevelsCleared(SelectionScreens.Campaign) < n)
+        if (!_offeringDouble || doubleRewardBtn == null)
         {
-            GameConfiguration.LevelsCleared(SelectionScreens.Campaign, n);
+            return;
         }
 
+        var ads = AdsManager.Instance;
+        if (ads == null || missionCompleteParent is { ActiveInHierarchy: false })
+        {
+            return;
+        }
+
+        doubleRewardBtn.Interactable = ads.HasRewardedVideo();
+    }
+
+    public void showHostageLevelComplete()
+    {
+        LevelProgress.RaiseForWin();
+        CountWin();
         hostageLevelCompleteParent?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Counts a won mission in the "Gamewin" statistic, once per scene whichever result the win
+    /// reached (the reward screen, the hostage or the bomb result, the gunner's win), so the
+    /// profile's win ratio counts missions on foot as well as behind the gun.
+    /// </summary>
+    public void CountWin()
+    {
+        if (_winCounted)
+        {
+            return;
+        }
+
+        _winCounted = true;
+        GameConfiguration.AddToStat(PlayerStat.Gamewin);
     }
 
     /// <summary>The game-over screen and the loss bookkeeping, once per scene.</summary>
@@ -136,12 +196,14 @@ public sealed partial class UIController
             return;
         }
 
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Gameloss, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Gameloss) + 1);
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Deaths, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Deaths) + 1);
+        GameConfiguration.AddToStat(PlayerStat.Gameloss);
+        GameConfiguration.AddToStat(PlayerStat.Deaths);
+        EventNames.Send(EventNames.Failed());
         once = true;
         gameOverParent?.SetActive(true);
         var streak = GameConfiguration.levelsFailedOnTrot() + 1;
         GameConfiguration.levelsFailedOnTrot(streak == 4 ? 0 : streak);
+        AdsManager.Instance?.OnGameFail();
     }
 
     private static void SetText(Text? text, string value)

@@ -20,7 +20,6 @@ namespace Redoubt.Game.Mission;
 /// </summary>
 public sealed partial class UIController : Behaviour
 {
-    public const string ManualShootKey = "isManualShoot";
 
     private static readonly RuntimeLocal<UIController?> s_instanse = new();
 
@@ -37,6 +36,9 @@ public sealed partial class UIController : Behaviour
     public GameObject? grenadeBtn;
     public GameObject? flashBangInstructionPopup;
     public Text? ammoText;
+
+    /// <summary>Name of the gun in hand, over the ammunition counter.</summary>
+    public Text? weaponNameText;
     public Image? ammoFillImage;
     public Text? HPText;
     public Text? grenadeCountText;
@@ -59,6 +61,9 @@ public sealed partial class UIController : Behaviour
     public bool isAutoAim = true;
 
     public Text? enemyCount;
+
+    /// <summary>Keeps one of the HUD's modal panels showing at a time.</summary>
+    public ModalPanels? Modals;
 
     /// <summary>The HUD of the current scene.</summary>
     public static UIController? instanse
@@ -102,7 +107,7 @@ public sealed partial class UIController : Behaviour
     {
         if (isAutoAim)
         {
-            PlayerPrefs.SetString(ManualShootKey, "YES");
+            PlayerSettings.Active.ManualShoot.Value = true;
             PlayerPrefs.Save();
             isAutoAim = false;
             if (img != null)
@@ -114,7 +119,7 @@ public sealed partial class UIController : Behaviour
         }
         else
         {
-            PlayerPrefs.SetString(ManualShootKey, "NO");
+            PlayerSettings.Active.ManualShoot.Value = false;
             PlayerPrefs.Save();
             isAutoAim = true;
             if (img != null)
@@ -188,6 +193,14 @@ public sealed partial class UIController : Behaviour
 
         ammoText.Content = CounterText.Ammo(bulletsLeft, totalBullets);
         ammoFillImage.FillAmount = bulletsLeft / (float)totalBullets;
+    }
+
+    public void updateWeaponName(string name)
+    {
+        if (weaponNameText != null && !ReferenceEquals(weaponNameText.Content, name))
+        {
+            weaponNameText.Content = name;
+        }
     }
 
     public void updateHealth(int health)
@@ -272,12 +285,12 @@ public sealed partial class UIController : Behaviour
             SoundManager.Instance.GamePlay();
         }
 
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.GamePlayed, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.GamePlayed) + 1);
+        GameConfiguration.AddToStat(PlayerStat.GamePlayed);
     }
 
     protected override void OnEnable()
     {
-        if (PlayerPrefs.GetString(ManualShootKey, string.Empty) == "YES")
+        if (PlayerSettings.Active.ManualShoot.Value)
         {
             isAutoAim = false;
             SetShootButton(true);

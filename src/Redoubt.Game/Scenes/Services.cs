@@ -1,7 +1,12 @@
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Content;
 using Redoubt.Game.Menus;
+using Redoubt.Game.Weapons;
+using Redoubt.Game.Scenes.Ui;
+using Redoubt.Game.Services;
+using Redoubt.Kits.Advertising;
 
 namespace Redoubt.Game.Scenes;
 
@@ -11,18 +16,71 @@ namespace Redoubt.Game.Scenes;
 /// </summary>
 public static class Services
 {
-    /// <summary>The game key store (writes the first-run defaults) and the music player.</summary>
+    /// <summary>The game key store (writes the first-run defaults), the music player and the reward service.</summary>
     public static void Add()
     {
         AddConfiguration();
         AddMusic();
+        AddAds();
+    }
+
+    /// <summary>
+    /// The reward service with its screens, and the local reel set from content/settings.json. A
+    /// copy made while one lives removes itself at once and leaves the first one's settings alone.
+    /// </summary>
+    public static AdsManager AddAds()
+    {
+        var holder = new GameObject("AdsManager");
+        holder.SetActive(false);
+        var ads = holder.AddComponent<AdsManager>();
+        ads.adAppId = "redoubt-local";
+        ads.rewardedVideoAdUnitId = "newsreel";
+        ads.testDeviceId = "this-machine";
+        if (AdsManager.Instance == null)
+        {
+            var settings = SettingsFile.Load();
+            var options = LocalReel.Of(Runtime.Current).Options;
+            options.LoadSeconds = settings.ReelLoadSeconds;
+            options.ReelSeconds = settings.ReelSeconds;
+            options.FailLoads = settings.ReelFailure;
+            options.NoFill = settings.ReelNoFill;
+            ServiceScreens.Build(ads);
+        }
+
+        holder.SetActive(true);
+        return ads;
     }
 
     /// <summary>
     /// The game key store. The window host makes it before the first scene, so a scene opened
     /// directly (--scene) still finds the first-run defaults written.
     /// </summary>
-    public static void AddConfiguration() => new GameObject("GameConfiguration").AddComponent<GameConfiguration>();
+    public static void AddConfiguration()
+    {
+        var starting = !GameConfiguration.instance.IsAlive();
+        new GameObject("GameConfiguration").AddComponent<GameConfiguration>();
+        if (starting)
+        {
+            WriteWeaponStatistics();
+        }
+    }
+
+    /// <summary>
+    /// Every listed weapon's statistics keys, written once when the key store starts (the first
+    /// launch included), so a mission never finds a gun without them even if the store was never
+    /// opened.
+    /// </summary>
+    public static void WriteWeaponStatistics()
+    {
+        try
+        {
+            WeaponStatKeys.RefreshAll(WeaponsFile.Shipped);
+        }
+        catch (ContentException e)
+        {
+            Runtime.Current.Log.Error($"The weapon catalogue cannot be read, so no weapon statistics were written: {e.Message}");
+        }
+    }
 
     public static void AddMusic()
     {

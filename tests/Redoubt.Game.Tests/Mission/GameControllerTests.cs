@@ -37,7 +37,7 @@ public class GameControllerTests
 
         var reward = (6 * 100) + (2 * 50) + (int)(health * 0.5f);
         Assert.Equal(500 + (2 * reward), PlayerPrefs.GetInt("Dollars"));
-        Assert.Equal(3, PlayerPrefs.GetInt("str_levelsCleared"));
+        Assert.Equal(3, PlayerPrefs.GetInt("cmp_levelsCleared"));
         Assert.Equal(6, PlayerPrefs.GetInt("Kills"));
         Assert.Equal(2, PlayerPrefs.GetInt("HeadShots"));
         Assert.Equal(2, scene.Controller.headShots);
@@ -241,7 +241,7 @@ public class GameControllerTests
         return list;
     }
 
-    private static void HeadShot(ClassicFixture scene, DamageReceiver enemy)
+    internal static void HeadShot(ClassicFixture scene, DamageReceiver enemy)
     {
         var parts = new List<BodyPart>();
         enemy.GameObject.GetComponentsInChildren(parts);
@@ -249,7 +249,7 @@ public class GameControllerTests
         head.ApplyDamage(new DamageInfo(1000f, head.Transform.Position, scene.Player.Transform.Position, scene.Player.Transform, DamageKind.Bullet, byPlayer: true));
     }
 
-    private static void AimAt(ClassicFixture scene, Vector3 target)
+    internal static void AimAt(ClassicFixture scene, Vector3 target)
     {
         // Stand the player 8 m short of the target, looking straight at it.
         var eyeHeight = scene.Player.CameraTransform!.Position.Y - scene.Player.Transform.Position.Y;
