@@ -12,6 +12,7 @@ public static class ContentCatalog
         (InfantryLevelsFile.FileName, Check<InfantryLevelsFile>),
         (SurvivalFile.FileName, Check<SurvivalFile>),
         (LoadoutFile.FileName, Check<LoadoutFile>),
+        (WeaponsFile.FileName, Check<WeaponsFile>),
         (StoryFile.FileName, Check<StoryFile>),
     ];
 

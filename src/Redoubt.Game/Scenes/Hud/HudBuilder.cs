@@ -94,6 +94,7 @@ public static class HudBuilder
         Icon(ammo, "Ammo icon", IconNames.Bullet, Left, new Vector2(12, 8), 28f, Accent);
         ui.ammoText = Label(ammo, "Ammo value", "0/0", 30f, Right, new Vector2(-14, 8), new Vector2(170, 40), TextColor, TextAnchor.MiddleRight, bold: true);
         ui.ammoFillImage = Bar(ammo, "Ammo bar", Bottom, new Vector2(0, 10), new Vector2(212, 10), Accent);
+        ui.weaponNameText = Label(root, "Weapon name", string.Empty, 22f, BottomRight, new Vector2(-22, 124), new Vector2(300, 30), TextColor, TextAnchor.MiddleRight, bold: true);
         var controls = Panel(root, "NormalControls", BottomRight, new Vector2(-16, 10), new Vector2(300, 28), PanelColor, 6f).GameObject;
         ui.NormalControls = controls;
         Label(controls, "Controls hint", options.ControlsHint, 16f, Center, Vector2.Zero, new Vector2(290, 26), TextColor);

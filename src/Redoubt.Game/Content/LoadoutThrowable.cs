@@ -1,0 +1,14 @@
+using System.Text.Json.Serialization;
+using Redoubt.Kits.Weapons;
+
+namespace Redoubt.Game.Content;
+
+/// <summary>One throwable of the mission loadout.</summary>
+public sealed class LoadoutThrowable
+{
+    [JsonRequired]
+    public ThrowableKind Kind { get; init; }
+
+    /// <summary>Blast damage at the centre (a flash-bang blinds and deals none).</summary>
+    public int Damage { get; init; }
+}
