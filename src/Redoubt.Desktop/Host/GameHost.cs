@@ -229,8 +229,8 @@ public static class GameHost
         var source = input.Source as RaylibInputSource;
         Action? pollWhileWaiting = source == null ? null : () =>
         {
-            Raylib.PollInputEvents();
             source.Sample();
+            Raylib.PollInputEvents();
         };
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
@@ -262,7 +262,6 @@ public static class GameHost
             }
 
             Raylib.EndDrawing();
-            source?.Sample();
             frameLog?.EndFrame(runtime.Clock.GameTime);
             if (frames == 1)
             {

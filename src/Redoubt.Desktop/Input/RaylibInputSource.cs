@@ -14,8 +14,8 @@ namespace Redoubt.Desktop.Input;
 /// <para>
 /// Raylib keeps only the last event poll's state, so a tap quicker than a frame (a touchpad
 /// click, a flicked key) would fall between two frames' polls. The host therefore polls the
-/// window's events again while it waits for the next frame and calls <see cref="Sample"/> after
-/// every poll: presses, releases, mouse motion, wheel and typed text are gathered there and
+/// window's events again while it waits for the next frame and calls <see cref="Sample"/> before
+/// each of those polls: presses, releases, mouse motion, wheel and typed text are gathered there and
 /// handed over whole at the next frame, every press edge included.
 /// </para>
 /// </summary>
@@ -30,16 +30,14 @@ internal sealed class RaylibInputSource : IInputSource
     private readonly List<int> _typed = new();
     private Vector2 _delta;
     private float _wheel;
-    private bool _sampled;
     private bool _touching;
     private bool _endPending;
     private bool _cursorLocked;
     private Vector2 _lastPosition;
 
-    /// <summary>Gathers what the window's last event poll saw; call once after every poll.</summary>
+    /// <summary>Gathers what the window's last event poll saw; called once per poll, before the next one and at the frame's own read.</summary>
     public void Sample()
     {
-        _sampled = true;
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
         {
             if (KeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out var key))
@@ -65,16 +63,16 @@ internal sealed class RaylibInputSource : IInputSource
 
     public void Poll(InputState state)
     {
-        if (!_sampled)
+        // Capturing the cursor moves it to the middle of the window: not a look of the player's.
+        if (ApplyCursorLock(state.CursorLocked))
         {
-            Sample();
+            _delta = Vector2.Zero;
         }
 
-        _sampled = false;
+        Sample();
         state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var focused = Raylib.IsWindowFocused();
         state.HasFocus = focused;
-        ApplyCursorLock(state.CursorLocked);
 
         var position = Raylib.GetMousePosition();
         state.MousePosition = position;
@@ -190,11 +188,12 @@ internal sealed class RaylibInputSource : IInputSource
         state.AddTouch(new Touch(0, position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
     }
 
-    private void ApplyCursorLock(bool wanted)
+    /// <summary>Captures or frees the cursor as the game asks; true when that changed.</summary>
+    private bool ApplyCursorLock(bool wanted)
     {
         if (wanted == _cursorLocked)
         {
-            return;
+            return false;
         }
 
         _cursorLocked = wanted;
@@ -206,5 +205,7 @@ internal sealed class RaylibInputSource : IInputSource
         {
             Raylib.EnableCursor();
         }
+
+        return true;
     }
 }

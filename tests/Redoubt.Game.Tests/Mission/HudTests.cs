@@ -153,9 +153,9 @@ public class HudTests
         }
         else
         {
-            var launcher = (Redoubt.Game.Scenes.Gunner.PlaneMissiles)gunner.Manager.missileLauncher!;
-            Assert.True(launcher.Launch());
-            (left, total) = (launcher.missilesLeft, launcher.pod);
+            var launcher = (Redoubt.Kits.Missiles.MissileLauncher)gunner.Manager.missileLauncher!;
+            Assert.NotNull(launcher.Fire());
+            (left, total) = (launcher.MissilesLeft, launcher.PodSize);
         }
 
         gunner.Step();
