@@ -113,6 +113,9 @@ public static class ContentLoader
         // The serializer's messages name .NET types; keep the part a content author can act on.
         var message = e.Message;
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        message = cut > 0 ? message[..cut] : message;
+        const string missing = "missing required properties including: ";
+        var at = message.IndexOf(missing, StringComparison.Ordinal);
+        return at >= 0 ? "expected the required field(s) " + message[(at + missing.Length)..].TrimEnd('.') : message;
     }
 }

@@ -30,7 +30,6 @@ public sealed class LoadoutFile : IValidatedContent
 
     public void Validate(ContentValidator v)
     {
-        v.Require(Weapons.Count >= 2, "$.weapons", "expected at least the primary and the secondary gun");
         for (var i = 0; i < Weapons.Count; i++)
         {
             var w = Weapons[i];
@@ -42,6 +41,11 @@ public sealed class LoadoutFile : IValidatedContent
             v.InRange(w.Range, 1f, 2_000f, at + ".range");
             v.InRange(w.FireRate, 0.02f, 5f, at + ".fireRate");
             v.InRange(w.ReloadTime, 0.1f, 10f, at + ".reloadTime");
+        }
+
+        foreach (var slot in Enum.GetValues<LoadoutSlot>())
+        {
+            v.Require(Weapons.Exists(w => w.Slot == slot), "$.weapons", $"expected a gun for the {slot.ToString().ToLowerInvariant()} slot");
         }
     }
 }

@@ -63,8 +63,8 @@ public sealed class InfantryRig
         var primaryName = PlayerPrefs.GetString(nameof(GameKey.primaryWeapon), "Kar 98");
         var secondaryName = PlayerPrefs.GetString(nameof(GameKey.secondryWeapon), "Colt");
         set.WeaponOrder.Add(null);
-        guns[PrimaryPosition] = Gun(player, Pick(loadout, primaryName, "primary"), GunModel.Kind.Rifle);
-        guns[SecondaryPosition] = Gun(player, Pick(loadout, secondaryName, "secondary"), GunModel.Kind.Pistol);
+        guns[PrimaryPosition] = Gun(player, Pick(loadout, primaryName, LoadoutSlot.Primary), GunModel.Kind.Rifle);
+        guns[SecondaryPosition] = Gun(player, Pick(loadout, secondaryName, LoadoutSlot.Secondary), GunModel.Kind.Pistol);
         set.FirstWeapon = PrimaryPosition;
         set.Throwables.Add(Throwable(set.Transform, "Grenade", ThrowableKind.Grenade, grenades));
         set.Throwables.Add(Throwable(set.Transform, "Flashbang", ThrowableKind.FlashBang, flashbangs));
@@ -88,7 +88,7 @@ public sealed class InfantryRig
     }
 
     /// <summary>The stored weapon when the loadout has it, else the loadout's gun for that slot.</summary>
-    private static LoadoutWeapon Pick(LoadoutFile loadout, string stored, string slot)
+    private static LoadoutWeapon Pick(LoadoutFile loadout, string stored, LoadoutSlot slot)
     {
         var found = loadout.Find(stored);
         if (found != null)
