@@ -21,9 +21,11 @@ public static class LaunchCommandLine
     private static readonly Option<int?> s_frames = new("--frames") { Description = "Run this many frames, then exit (with --screenshot: then save it)", HelpName = "N" };
     private static readonly Option<string?> s_scene = new("--scene") { Description = "Open this scene of the build list instead of the intro", HelpName = "NAME" };
     private static readonly Option<int?> s_level = new("--level") { Description = "Store N as the current level before the scene opens", HelpName = "N" };
+    private static readonly Option<string?> s_quality = new("--quality") { Description = "Store this graphics quality before the scene opens, as the settings buttons store it", HelpName = "Low|Medium|High" };
+    private static readonly Option<string?> s_frameLog = new("--frame-log") { Description = "Write one CSV line per frame: frame, game time, logic, scene renderer, canvas renderer, present (ms), allocated bytes", HelpName = "FILE" };
     private static readonly Option<bool> s_validateContent = new("--validate-content") { Description = "Check every content file and exit" };
     private static readonly Option<bool> s_resetProgress = new("--reset-progress") { Description = "Delete all stored progress and exit" };
-    private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let a bot play the mission scene and print each mission result (without --scene: GameplayClassic at the stored level)" };
+    private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let a bot play the mission scene and print each mission result (without --scene: the next campaign level, as the menu's Campaign button picks it; with --level alone, GameplayClassic at that level)" };
     private static readonly Option<bool> s_headless = new("--headless") { Description = $"Run without a window, 1/60 s of game time per frame, as fast as possible; with --autoplay exit 0 after the result, 1 if none within --frames (default {Redoubt.Desktop.Host.HeadlessRun.DefaultAutoplayFrames})" };
 
     static LaunchCommandLine()
@@ -45,6 +47,22 @@ public static class LaunchCommandLine
                 r.AddError($"--screenshot: '{value}' is not a usable path.");
             }
         });
+        s_quality.Validators.Add(static r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (QualityIndex(value) < 0)
+            {
+                r.AddError($"--quality takes {string.Join(", ", QualityNames())}, not '{value}'.");
+            }
+        });
+        s_frameLog.Validators.Add(static r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            {
+                r.AddError($"--frame-log: '{value}' is not a usable path.");
+            }
+        });
         s_scene.Validators.Add(static r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>()))
@@ -59,7 +77,7 @@ public static class LaunchCommandLine
         var root = new RootCommand("Redoubt, a Second World War shooter.")
         {
             s_dataDir, s_width, s_height, s_fullscreen, s_fps, s_seed, s_screenshot, s_frames,
-            s_scene, s_level, s_validateContent, s_resetProgress, s_autoplay, s_headless,
+            s_scene, s_level, s_quality, s_frameLog, s_validateContent, s_resetProgress, s_autoplay, s_headless,
         };
         return root;
     }
@@ -98,6 +116,8 @@ public static class LaunchCommandLine
             Frames = result.GetValue(s_frames),
             Scene = result.GetValue(s_scene),
             Level = result.GetValue(s_level),
+            Quality = result.GetValue(s_quality),
+            FrameLogPath = result.GetValue(s_frameLog),
             ValidateContent = result.GetValue(s_validateContent),
             ResetProgress = result.GetValue(s_resetProgress),
             Autoplay = result.GetValue(s_autoplay),
@@ -112,6 +132,23 @@ public static class LaunchCommandLine
     }
 
     public static string Usage() => Usage(CreateCommand());
+
+    /// <summary>The index of the quality level named <paramref name="name"/> (any case), or -1.</summary>
+    public static int QualityIndex(string? name)
+    {
+        var names = QualityNames();
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (string.Equals(names[i], name, StringComparison.OrdinalIgnoreCase))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static IReadOnlyList<string> QualityNames() => Redoubt.Engine.Rendering.QualitySettings.LevelNames;
 
     private static string Usage(Command command)
     {

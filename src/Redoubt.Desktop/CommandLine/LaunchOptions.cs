@@ -31,6 +31,12 @@ public sealed record LaunchOptions
 
     public int? Level { get; init; }
 
+    /// <summary>A quality level's name (Low, Medium, High) to store before the first scene opens.</summary>
+    public string? Quality { get; init; }
+
+    /// <summary>File that gets one CSV line per frame: where the frame's time and allocations went.</summary>
+    public string? FrameLogPath { get; init; }
+
     public bool ValidateContent { get; init; }
 
     public bool ResetProgress { get; init; }

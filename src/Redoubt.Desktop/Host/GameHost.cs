@@ -73,25 +73,32 @@ public static class GameHost
             runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, level);
         }
 
+        if (options.Quality != null)
+        {
+            PlayerSettings.Of(runtime).SelectedQuality.Value = LaunchCommandLine.QualityIndex(options.Quality);
+        }
+
+        using var frameLog = OpenFrameLog(runtime, options);
+        if (options.FrameLogPath != null && frameLog == null)
+        {
+            return 1;
+        }
+
         if (options.Headless)
         {
             // Nothing here may touch the window library: a headless run needs no display at all.
             LoadFirstScene(runtime, options);
-            var status = HeadlessRun.Run(runtime, options);
+            var status = HeadlessRun.Run(runtime, options, frameLog);
             runtime.Quit();
             return status;
         }
 
-        var quality = QualitySettings.Of(runtime);
-        if (runtime.Preferences.HasKey(GameConfiguration.SelectedQualityKey))
-        {
-            quality.SetQualityLevel(runtime.Preferences.GetInt(GameConfiguration.SelectedQualityKey));
-        }
-
-        OpenWindow(options, quality.Current);
+        // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
+        PlayerSettings.Of(runtime).ApplyQuality();
+        OpenWindow(options, QualitySettings.Of(runtime).Current);
         try
         {
-            return RunWindow(runtime, options);
+            return RunWindow(runtime, options, frameLog);
         }
         catch (InvalidOperationException e) when (e.Source == typeof(GameHost).Assembly.GetName().Name)
         {
@@ -107,7 +114,25 @@ public static class GameHost
         }
     }
 
-    private static int RunWindow(Runtime runtime, LaunchOptions options)
+    private static FrameLog? OpenFrameLog(Runtime runtime, LaunchOptions options)
+    {
+        if (options.FrameLogPath == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return FrameLog.Open(runtime, options.FrameLogPath);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"redoubt: {e.Message}");
+            return null;
+        }
+    }
+
+    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog)
     {
         SceneRenderer.Install(runtime);
         Redoubt.Desktop.Ui.UiBackend.Install(runtime);
@@ -131,7 +156,9 @@ public static class GameHost
             var dt = pacer.BeginFrame();
             input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
+            frameLog?.BeginFrame();
             runtime.Step(dt);
+            frameLog?.EndStep();
             frames++;
             if (options.ScreenshotPath != null && frames == options.Frames)
             {
@@ -148,6 +175,7 @@ public static class GameHost
             }
 
             Raylib.EndDrawing();
+            frameLog?.EndFrame(runtime.Clock.GameTime);
             if (options.Frames is int limit && frames >= limit)
             {
                 return 0;
@@ -159,7 +187,7 @@ public static class GameHost
         return 0;
     }
 
-    /// <summary>The scene asked for; a bot with none asked for plays the first-person mission of the stored level.</summary>
+    /// <summary>The scene asked for; a bot with none asked for plays the next campaign level (or the first-person mission of the level asked for).</summary>
     private static void LoadFirstScene(Runtime runtime, LaunchOptions options)
     {
         if (options.Scene != null)
@@ -168,7 +196,8 @@ public static class GameHost
         }
         else if (options.Autoplay)
         {
-            runtime.Scenes.LoadScene(GameScenes.GameplayClassic);
+            // The bot takes the next campaign level, as the menu's Campaign button would.
+            runtime.Scenes.LoadScene(options.Level is int ? GameScenes.GameplayClassic : Redoubt.Game.Menus.QuickPlay.PrepareCampaign());
         }
         else if (runtime.Scenes.BuildList.Count > 0)
         {

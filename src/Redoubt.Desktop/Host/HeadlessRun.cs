@@ -19,7 +19,7 @@ internal static class HeadlessRun
     public const int DefaultAutoplayFrames = 36000;
 
     /// <summary>Runs the loaded runtime; 0 when it ends as asked, 1 when the bot saw no result in time.</summary>
-    public static int Run(Runtime runtime, LaunchOptions options)
+    public static int Run(Runtime runtime, LaunchOptions options, FrameLog? frameLog = null)
     {
         // The layouts are laid out for a screen; give them the window size a windowed run would have.
         InputState.Of(runtime).ScreenSize = new Vector2(options.Width, options.Height);
@@ -32,7 +32,10 @@ internal static class HeadlessRun
         var limit = options.Frames ?? (bot != null ? DefaultAutoplayFrames : 1);
         for (var frame = 0; frame < limit && !runtime.HasQuit; frame++)
         {
+            frameLog?.BeginFrame();
             runtime.Step(FrameSeconds);
+            frameLog?.EndStep();
+            frameLog?.EndFrame(runtime.Clock.GameTime);
             if (bot?.LastResult != null)
             {
                 return 0;

@@ -28,6 +28,9 @@ public sealed class QualitySettings
 
     public IReadOnlyList<QualityLevel> Levels => s_levels;
 
+    /// <summary>The levels' names in index order, without a runtime (the command line checks against them).</summary>
+    public static IReadOnlyList<string> LevelNames { get; } = Array.ConvertAll(s_levels, static l => l.Name);
+
     public int CurrentIndex => _index;
 
     public QualityLevel Current => s_levels[_index];

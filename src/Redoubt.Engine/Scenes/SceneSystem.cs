@@ -387,6 +387,9 @@ public sealed class SceneSystem
         }
 
         old.IsLoaded = false;
+
+        // A paused or frozen scene must never freeze the one that follows it.
+        _runtime.Clock.TimeScale = 1f;
         var scene = load.Scene!;
         scene.IsLoaded = true;
         Active = scene;

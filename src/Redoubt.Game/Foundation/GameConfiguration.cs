@@ -16,7 +16,6 @@ public sealed class GameConfiguration : Behaviour
     public const string FailedOnTrotKey = "levelsFailedOnTrot";
     public const string CanShootKey = "canShoot";
     public const string FlashSelectedKey = "isFlashSelected";
-    public const string SelectedQualityKey = "SelectedQuality";
 
     private static readonly RuntimeLocal<GameConfiguration?> s_instance = new();
 
@@ -33,11 +32,11 @@ public sealed class GameConfiguration : Behaviour
 
     public static int GetIntegerGameKeyValue(string key) => PlayerPrefs.GetInt(key, 0);
 
-    public static void SetIntegerGameKeyValue(GameKey key, int value) => PlayerPrefs.SetInt(KeyNames.Of(key), value);
+    public static void SetIntegerGameKeyValue(GameKey key, int value) => Stored(KeyNames.Of(key), value);
 
     public static void SetIntegerGameKeyValue(PlayerStat key, int value) => PlayerPrefs.SetInt(KeyNames.Of(key), value);
 
-    public static void SetIntegerGameKeyValue(string key, int value) => PlayerPrefs.SetInt(key, value);
+    public static void SetIntegerGameKeyValue(string key, int value) => Stored(key, value);
 
     /// <summary>
     /// Adds a delta to a stored count (a payment or a reward); a result at or below 0 stores 0.
@@ -57,14 +56,24 @@ public sealed class GameConfiguration : Behaviour
 
     public static float GetFloatGameKeyValue(GameKey key) => PlayerPrefs.GetFloat(KeyNames.Of(key), 0f);
 
-    public static void SetFloatGameKeyValue(GameKey key, float value) => PlayerPrefs.SetFloat(KeyNames.Of(key), value);
+    public static void SetFloatGameKeyValue(GameKey key, float value)
+    {
+        var name = KeyNames.Of(key);
+        PlayerPrefs.SetFloat(name, value);
+        PlayerSettings.Active.Announce(name);
+    }
 
     /// <summary>The stored string, or the four-letter text "null" when absent.</summary>
     public static string GetStringGameKeyValue(GameKey key) => PlayerPrefs.GetString(KeyNames.Of(key), "null");
 
     public static string GetStringGameKeyValue(PlayerStat key) => PlayerPrefs.GetString(KeyNames.Of(key), "null");
 
-    public static void SetStringGameKeyValue(GameKey key, string value) => PlayerPrefs.SetString(KeyNames.Of(key), value);
+    public static void SetStringGameKeyValue(GameKey key, string value)
+    {
+        var name = KeyNames.Of(key);
+        PlayerPrefs.SetString(name, value);
+        PlayerSettings.Active.Announce(name);
+    }
 
     public static void SetStringGameKeyValue(PlayerStat key, string value) => PlayerPrefs.SetString(KeyNames.Of(key), value);
 
@@ -135,7 +144,7 @@ public sealed class GameConfiguration : Behaviour
     /// </summary>
     public static void PlayButtonSound()
     {
-        _ = PlayerPrefs.GetInt(KeyNames.Of(GameKey.Sound), 0) != 0;
+        _ = PlayerSettings.Active.Sound.Value;
     }
 
     public static void CheckForDefaultValues()
@@ -161,7 +170,15 @@ public sealed class GameConfiguration : Behaviour
         SetStringGameKeyValue(PlayerStat.Playername, "Your Name");
         SetStringGameKeyValue(GameKey.primaryWeapon, "Kar 98");
         SetStringGameKeyValue(GameKey.secondryWeapon, "Colt");
-        PlayerPrefs.SetInt(SelectedQualityKey, 2);
+        var quality = PlayerSettings.Active.SelectedQuality;
+        PlayerPrefs.SetInt(quality.Key, quality.Default);
+    }
+
+    /// <summary>Stores an int unchanged; a setting's key (the sound switch, the difficulty) also tells that setting's listeners.</summary>
+    private static void Stored(string key, int value)
+    {
+        PlayerPrefs.SetInt(key, value);
+        PlayerSettings.Active.Announce(key);
     }
 
     protected override void Awake()

@@ -11,8 +11,6 @@ namespace Redoubt.Game.Menus;
 /// </summary>
 public sealed class DifficultySettings : Behaviour
 {
-    public const string DifficultyLevelKey = "DifficultyLevel";
-
     private readonly List<IDifficultyReceiver> _receivers = new();
     private readonly List<EnemyAgent> _agents = new();
     private readonly List<DamageReceiver> _damage = new();

@@ -1,4 +1,3 @@
-using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Rendering;
@@ -10,8 +9,6 @@ namespace Redoubt.Game.Menus;
 /// <summary>The menu's settings screen: sound, sensitivity, difficulty and graphics quality, each stored at once.</summary>
 public sealed class GameSettings : Behaviour
 {
-    public const string SelectedQualityKey = "SelectedQuality";
-
     public Image? soundsImg;
     public Sprite? soundsOff;
     public Sprite? soundsOn;
@@ -20,51 +17,38 @@ public sealed class GameSettings : Behaviour
     public Image?[] difficultyButtonImage = Array.Empty<Image?>();
     public Image?[] QualitybuttonImage = Array.Empty<Image?>();
 
-    /// <summary>Sound switch: a fresh install reads 0 (off), so the first press turns the sound on.</summary>
+    /// <summary>Sound switch: on becomes off, off becomes on (a fresh install starts off, so the first press turns it on).</summary>
     public void soundsBtnOnClick()
     {
-        if (GameConfiguration.GetIntegerGameKeyValue(GameKey.Sound) == 1)
-        {
-            GameConfiguration.SetIntegerGameKeyValue(GameKey.Sound, 0);
-            SetSprite(soundsOff);
-            AudioSettings.MasterVolume = 0f;
-        }
-        else
-        {
-            GameConfiguration.SetIntegerGameKeyValue(GameKey.Sound, 1);
-            SetSprite(soundsOn);
-            AudioSettings.MasterVolume = 1f;
-        }
+        var sound = PlayerSettings.Active.Sound;
+        sound.Value = !sound.Value;
+        SetSprite(sound.Value ? soundsOn : soundsOff);
     }
 
-    public void OnSensitivityValueChanged(Slider slider) => GameConfiguration.SetFloatGameKeyValue(GameKey.Sensitivity, slider.Value);
+    public void OnSensitivityValueChanged(Slider slider) => PlayerSettings.Active.Sensitivity.Value = slider.Value;
 
     public void onClickDifficultyButton(int level)
     {
         SelectionColours.Apply(difficultyButtonImage, level, selected, nonSelected);
-        PlayerPrefs.SetInt(DifficultySettings.DifficultyLevelKey, level);
+        PlayerSettings.Active.DifficultyLevel.Value = level;
         PlayerPrefs.Save();
     }
 
     public void onClickQualityButton(int quality)
     {
-        PlayerPrefs.SetInt(SelectedQualityKey, quality);
+        PlayerSettings.Active.SelectedQuality.Value = quality;
         PlayerPrefs.Save();
-        ApplyStoredQuality();
+        ShowStoredQuality();
     }
 
     protected override void OnEnable()
     {
-        SelectionColours.Apply(difficultyButtonImage, GameConfiguration.GetIntegerGameKeyValue(GameKey.DifficultyLevel), selected, nonSelected);
-        ApplyStoredQuality();
+        SelectionColours.Apply(difficultyButtonImage, PlayerSettings.Active.DifficultyLevel.Value, selected, nonSelected);
+        PlayerSettings.Active.ApplyQuality();
+        ShowStoredQuality();
     }
 
-    private void ApplyStoredQuality()
-    {
-        var stored = PlayerPrefs.GetInt(SelectedQualityKey, 0);
-        SelectionColours.Apply(QualitybuttonImage, stored, selected, nonSelected);
-        QualitySettings.Active.SetQualityLevel(stored);
-    }
+    private void ShowStoredQuality() => SelectionColours.Apply(QualitybuttonImage, PlayerSettings.Active.SelectedQuality.Value, selected, nonSelected);
 
     private void SetSprite(Sprite? sprite)
     {

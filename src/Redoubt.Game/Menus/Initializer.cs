@@ -1,5 +1,6 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
+using Redoubt.Game.Foundation;
 
 namespace Redoubt.Game.Menus;
 
@@ -7,7 +8,6 @@ namespace Redoubt.Game.Menus;
 public sealed class Initializer : Behaviour
 {
     public const string FirstTimeKey = "isfirsttime";
-    public const string ManualShootKey = "isManualShoot";
 
     private static readonly RuntimeLocal<Initializer?> s_instance = new();
 
@@ -49,7 +49,7 @@ public sealed class Initializer : Behaviour
         if (PlayerPrefs.GetInt(FirstTimeKey, 0) == 0)
         {
             PlayerPrefs.SetInt(FirstTimeKey, 1);
-            PlayerPrefs.SetString(ManualShootKey, "YES");
+            PlayerSettings.Active.ManualShoot.Value = true;
             PlayerPrefs.Save();
         }
 

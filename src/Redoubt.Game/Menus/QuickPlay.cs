@@ -22,7 +22,7 @@ public sealed class QuickPlay : Behaviour
     /// <summary>The menu plays its own music, at the volume the sound switch allows.</summary>
     protected override void Start()
     {
-        AudioSettings.MasterVolume = PlayerPrefs.GetInt("Sound", 1) == 1 ? 1f : 0f;
+        PlayerSettings.Active.ApplySound();
         SoundManager.Instance?.MainMenu();
     }
 
@@ -30,11 +30,24 @@ public sealed class QuickPlay : Behaviour
 
     public void StartSurvival() => Launch("Survival", 1);
 
-    private void Launch(string mode, int level)
+    /// <summary>Stores what the campaign quick start stores and names the scene it opens (the bot plays from here too).</summary>
+    public static string PrepareCampaign()
+    {
+        var level = NextCampaignLevel();
+        Store("Campaign", level);
+        return uiLoading.SceneFor("Campaign", level);
+    }
+
+    private static void Store(string mode, int level)
     {
         PlayerPrefs.SetString("GameMode", mode);
         PlayerPrefs.SetString("PlayMode", "Solo");
         GameConfiguration.CurrentLevel(level);
+    }
+
+    private void Launch(string mode, int level)
+    {
+        Store(mode, level);
         Singleton<UIManager>.Instance?.ShowScreen(UIScreenType.LoadingScreen);
         loadingScreen?.SetActive(true);
     }

@@ -2,6 +2,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Foundation;
 
 namespace Redoubt.Game.Menus;
 
@@ -19,14 +20,15 @@ public sealed class SelectDifficulty : Behaviour
     public void onClickDifficultyButton(int level)
     {
         SelectionColours.Apply(difficultyButtonImage, level, selected, nonSelected);
-        PlayerPrefs.SetInt(DifficultySettings.DifficultyLevelKey, level);
+        var difficulty = PlayerSettings.Active.DifficultyLevel;
+        difficulty.Value = level;
         PlayerPrefs.Save();
         if (gameController != null)
         {
-            gameController.GetComponent<DifficultySettings>()?.setDifficulty(PlayerPrefs.GetInt(DifficultySettings.DifficultyLevelKey, 0));
+            gameController.GetComponent<DifficultySettings>()?.setDifficulty(difficulty.Value);
         }
     }
 
     protected override void OnEnable()
-        => SelectionColours.Apply(difficultyButtonImage, PlayerPrefs.GetInt(DifficultySettings.DifficultyLevelKey, 0), selected, nonSelected);
+        => SelectionColours.Apply(difficultyButtonImage, PlayerSettings.Active.DifficultyLevel.Value, selected, nonSelected);
 }

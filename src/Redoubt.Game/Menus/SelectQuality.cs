@@ -2,6 +2,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Foundation;
 
 namespace Redoubt.Game.Menus;
 
@@ -14,7 +15,7 @@ public sealed class SelectQuality : Behaviour
 
     public void onClickQualityButton(int quality)
     {
-        PlayerPrefs.SetInt(GameSettings.SelectedQualityKey, quality);
+        PlayerSettings.Active.SelectedQuality.Value = quality;
         PlayerPrefs.Save();
         ApplyStored();
     }
@@ -23,8 +24,8 @@ public sealed class SelectQuality : Behaviour
 
     private void ApplyStored()
     {
-        var stored = PlayerPrefs.GetInt(GameSettings.SelectedQualityKey, 0);
-        SelectionColours.Apply(buttonImage, stored, selected, notSelected);
-        QualitySettings.Active.SetQualityLevel(stored);
+        var settings = PlayerSettings.Active;
+        SelectionColours.Apply(buttonImage, settings.SelectedQuality.Value, selected, notSelected);
+        settings.ApplyQuality();
     }
 }

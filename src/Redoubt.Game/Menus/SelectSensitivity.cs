@@ -1,14 +1,12 @@
 using Redoubt.Engine.Core;
-using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Foundation;
 
 namespace Redoubt.Game.Menus;
 
 /// <summary>An aim-sensitivity slider for any screen (the first gunner mission's prompt, the pause menu).</summary>
 public sealed class SelectSensitivity : Behaviour
 {
-    public const string SensitivityKey = "Sensitivity";
-
     public Slider? sensitivityslider;
 
     /// <summary>Stores the slider's value (not flushed: the end of the frame writes it).</summary>
@@ -16,9 +14,9 @@ public sealed class SelectSensitivity : Behaviour
     {
         if (sensitivityslider != null)
         {
-            PlayerPrefs.SetFloat(SensitivityKey, sensitivityslider.Value);
+            PlayerSettings.Active.Sensitivity.Value = sensitivityslider.Value;
         }
     }
 
-    protected override void Start() => sensitivityslider?.SetValueWithoutNotify(PlayerPrefs.GetFloat(SensitivityKey, 0.5f));
+    protected override void Start() => sensitivityslider?.SetValueWithoutNotify(PlayerSettings.Active.Sensitivity.Value);
 }

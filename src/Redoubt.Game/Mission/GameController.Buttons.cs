@@ -338,17 +338,60 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>Esc closes the panel on top (pause menu, hint, flash-bang note); with none open it pauses, even over the briefing.</summary>
     void IFirstPersonCommands.Pause()
     {
+        if (ui.IsAlive())
+        {
+            if (Showing(ui.missionCompleteParent) || Showing(ui.gameOverParent) || Showing(ui.hostageLevelCompleteParent) || Showing(ui.plantBombCompletedParent))
+            {
+                return;
+            }
+
+            if (Showing(ui.pauseMenuParent))
+            {
+                resumeGameOnclick();
+                return;
+            }
+
+            if (Showing(ui.hintDeatilObj))
+            {
+                hintGotItOnClick();
+                return;
+            }
+
+            if (Showing(ui.flashBangInstructionPopup))
+            {
+                ui.gotFlashBangInstructions();
+                return;
+            }
+        }
+
         if (Time.TimeScale > 0f)
         {
             pauseGameOnClick();
         }
-        else if (ui.IsAlive() && ui.pauseMenuParent.IsAlive() && ui.pauseMenuParent.ActiveSelf)
+    }
+
+    /// <summary>H opens the level's hint during play (the "?" button) and closes it again.</summary>
+    void IFirstPersonCommands.Hint()
+    {
+        if (!ui.IsAlive() || Showing(ui.pauseMenuParent))
         {
-            resumeGameOnclick();
+            return;
+        }
+
+        if (Showing(ui.hintDeatilObj))
+        {
+            hintGotItOnClick();
+        }
+        else if (MissionStarted && Time.TimeScale > 0f && Showing(ui.hintBtnObj))
+        {
+            showHintOnClick();
         }
     }
+
+    private static bool Showing(GameObject? panel) => panel.IsAlive() && panel.ActiveInHierarchy;
 
     private void ReleaseGrenadeHold()
     {

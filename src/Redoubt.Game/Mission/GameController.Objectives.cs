@@ -64,11 +64,7 @@ public sealed partial class GameController
     public void clearBombLevel()
     {
         Time.TimeScale = 0f;
-        var n = GameConfiguration.CurrentLevel();
-        if (GameConfiguration.LevelsCleared(SelectionScreens.Campaign) < n)
-        {
-            GameConfiguration.LevelsCleared(SelectionScreens.Campaign, n);
-        }
+        LevelProgress.RaiseForWin();
 
         ReleaseCursor();
         ui?.plantBombCompletedParent?.SetActive(true);

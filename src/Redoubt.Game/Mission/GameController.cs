@@ -19,11 +19,8 @@ namespace Redoubt.Game.Mission;
 /// </summary>
 public sealed partial class GameController : Behaviour, IFirstPersonCommands
 {
-    public const string ManualShootKey = "isManualShoot";
     public const string SelectedGunIndexKey = "SelectedGunIndex";
     public const string SurvivalChapterKey = "SurvivalChapter";
-    public const string SoundKey = "Sound";
-    public const string DifficultyKey = "DifficultyLevel";
     public const string GameModeKey = "GameMode";
     public const string GrenadesKey = "Grenades";
     public const string FlashbangKey = "Flashbang";
@@ -114,8 +111,7 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
 
     protected override void Awake()
     {
-        _manualFire = PlayerPrefs.GetString(ManualShootKey, "YES") == "YES";
-        shootBtn?.SetActive(_manualFire);
+        OnFireModeChanged(PlayerSettings.Active.ManualShoot.Value);
         foreach (var lvl in levels)
         {
             lvl?.SetActive(false);
@@ -141,7 +137,7 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
 
         // The flash-bang counter is otherwise only written after a throw; it starts at the stock.
         ui?.updateFlashCounter(flashCount);
-        AudioSettings.MasterVolume = PlayerPrefs.GetInt(SoundKey, 1) == 1 ? 1f : 0f;
+        PlayerSettings.Active.ApplySound();
         if (music.IsAlive())
         {
             music.Volume = 0f;
@@ -160,6 +156,7 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
 
     protected override void OnEnable()
     {
+        PlayerSettings.Active.ManualShoot.Changed += OnFireModeChanged;
         CombatEvents.EnemyKilled += OnEnemyKilled;
         CombatEvents.HeadShot += OnHeadShot;
         CombatEvents.ExplosiveDetonated += OnExplosiveDetonated;
@@ -171,6 +168,7 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
 
     protected override void OnDisable()
     {
+        PlayerSettings.Active.ManualShoot.Changed -= OnFireModeChanged;
         CombatEvents.EnemyKilled -= OnEnemyKilled;
         CombatEvents.HeadShot -= OnHeadShot;
         CombatEvents.ExplosiveDetonated -= OnExplosiveDetonated;
@@ -180,16 +178,19 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         }
     }
 
+    /// <summary>The shooting-mode setting, from the store at wake-up and from the HUD's button after.</summary>
+    private void OnFireModeChanged(bool manual)
+    {
+        _manualFire = manual;
+        shootBtn?.SetActive(manual);
+    }
+
     protected override void Update()
     {
         if (!_difficultyApplied)
         {
             _difficultyApplied = true;
-            GetComponent<DifficultySettings>()?.setDifficulty(PlayerPrefs.GetInt(DifficultyKey, 0));
-
-            // The HUD reads an absent fire mode as automatic when it wakes; this scene reads it as
-            // manual, and the shoot button follows the controller's reading.
-            shootBtn?.SetActive(_manualFire);
+            GetComponent<DifficultySettings>()?.setDifficulty(PlayerSettings.Active.DifficultyLevel.Value);
         }
 
         RefreshAmmo();

@@ -28,20 +28,23 @@ public sealed class MobleInputController : Behaviour
     /// <summary>Kept for the scene data; not used.</summary>
     public float moveValue;
 
-    /// <summary>Aim sensitivity from the stored "Sensitivity", clamped to 0.2..1.</summary>
-    public float sensitivity = 0.5f;
+    /// <summary>Aim sensitivity, the stored setting in its range; follows every change of the setting.</summary>
+    public float sensitivity;
 
     private float _buttonMove;
     private bool _runHeld;
     private bool _rampDown;
 
+    protected override void Awake() => sensitivity = PlayerSettings.Active.Sensitivity.Value;
+
+    protected override void OnEnable() => PlayerSettings.Active.Sensitivity.Changed += OnSensitivityChanged;
+
     protected override void Start() => updateSensitivity();
 
-    /// <summary>Reads the stored aim sensitivity (0.5 when absent) into <see cref="sensitivity"/> and hands it to the look.</summary>
+    /// <summary>Reads the aim sensitivity setting into <see cref="sensitivity"/> and hands it to the look.</summary>
     public void updateSensitivity()
     {
-        var stored = PlayerPrefs.GetFloat(KeyNames.Of(GameKey.Sensitivity), 0.5f);
-        sensitivity = Math.Clamp(float.IsFinite(stored) ? stored : 0.5f, 0.2f, 1.0f);
+        sensitivity = PlayerSettings.Active.Sensitivity.Value;
         var look = input.IsAlive() ? input.GetComponent<MouseLook>() ?? input.GetComponentInParent<MouseLook>() : null;
         if (look.IsAlive())
         {
@@ -180,12 +183,15 @@ public sealed class MobleInputController : Behaviour
 
     protected override void OnDisable()
     {
+        PlayerSettings.Active.Sensitivity.Changed -= OnSensitivityChanged;
         if (input.IsAlive())
         {
             input.LookHorizontal = 0f;
             input.LookVertical = 0f;
         }
     }
+
+    private void OnSensitivityChanged(float _) => updateSensitivity();
 
     private static float MoveTowards(float current, float target, float maxDelta)
         => MathF.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);

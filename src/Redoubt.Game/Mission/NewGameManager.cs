@@ -18,8 +18,6 @@ namespace Redoubt.Game.Mission;
 public sealed class NewGameManager : Behaviour
 {
     public const string SensCheckKey = "sensCheck";
-    public const string SensitivityKey = "Sensitivity";
-    public const string DifficultyLevelKey = "DifficultyLevel";
 
     private static readonly RuntimeLocal<NewGameManager?> s_instance = new();
 
@@ -67,7 +65,8 @@ public sealed class NewGameManager : Behaviour
     {
         if (PlayerPrefs.GetInt(SensCheckKey, 1) == 1)
         {
-            PlayerPrefs.SetFloat(SensitivityKey, 0.5f);
+            var sensitivity = PlayerSettings.Active.Sensitivity;
+            sensitivity.Value = sensitivity.Default;
             SensitivityScreen?.SetActive(true);
             PlayerPrefs.SetInt(SensCheckKey, 0);
         }
@@ -221,7 +220,7 @@ public sealed class NewGameManager : Behaviour
     protected override void Start()
     {
         var presets = GetComponent<DifficultySettings>();
-        presets?.setDifficulty(PlayerPrefs.GetInt(DifficultyLevelKey, 0));
+        presets?.setDifficulty(PlayerSettings.Active.DifficultyLevel.Value);
         if (level != null && ui.IsAlive() && ui.GameObject.ActiveInHierarchy)
         {
             ui.StartCoroutine(ui.showLevelStartDetails(level.missionDetails));

@@ -1,16 +1,14 @@
-using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Foundation;
 
 namespace Redoubt.Game.Mission;
 
 /// <summary>The pause menu (sound switch, sensitivity slider) and the buttons that leave a finished mission.</summary>
 public sealed partial class UIController
 {
-    public const string SoundKey = "Sound";
-    public const string SensitivityKey = "Sensitivity";
     public const string SliderCopyKey = "MySliderValue";
 
     public GameObject? pauseMenuParent;
@@ -69,18 +67,20 @@ public sealed partial class UIController
 
     public void hidePauseMenu() => pauseMenuParent?.SetActive(false);
 
-    /// <summary>Sound switch: on (1, or nothing stored) becomes off (0); anything else becomes on.</summary>
+    /// <summary>Sound switch: on becomes off; off (any stored value but 1) becomes on.</summary>
     public void soundsBtnOnClick()
     {
-        PlayerPrefs.SetInt(SoundKey, PlayerPrefs.GetInt(SoundKey, 1) == 1 ? 0 : 1);
+        var sound = PlayerSettings.Active.Sound;
+        sound.Value = !sound.Value;
         setUpSound();
     }
 
     /// <summary>Applies the stored sound switch to the master volume and the switch's look.</summary>
     public void setUpSound()
     {
-        var on = PlayerPrefs.GetInt(SoundKey, 1) == 1;
-        AudioSettings.MasterVolume = on ? 1f : 0f;
+        var settings = PlayerSettings.Active;
+        var on = settings.Sound.Value;
+        settings.ApplySound();
         if (soundsImg != null)
         {
             soundsImg.Sprite = on ? soundsOn : soundsOff;
@@ -95,9 +95,9 @@ public sealed partial class UIController
             return;
         }
 
-        PlayerPrefs.SetFloat(SensitivityKey, sensitivityslider.Value);
+        PlayerSettings.Active.Sensitivity.Value = sensitivityslider.Value;
         PlayerPrefs.SetFloat(SliderCopyKey, sensitivityslider.Value);
     }
 
-    public void SetSliderValue() => sensitivityslider?.SetValueWithoutNotify(PlayerPrefs.GetFloat(SensitivityKey, 0.5f));
+    public void SetSliderValue() => sensitivityslider?.SetValueWithoutNotify(PlayerSettings.Active.Sensitivity.Value);
 }

@@ -56,11 +56,7 @@ public sealed partial class UIController
         if (!_rewardCredited)
         {
             _rewardCredited = true;
-            var n = GameConfiguration.CurrentLevel();
-            if (GameConfiguration.LevelsCleared(SelectionScreens.Story) < n)
-            {
-                GameConfiguration.LevelsCleared(SelectionScreens.Story, n);
-            }
+            LevelProgress.RaiseForWin();
 
             totalTemp2 += enemiesReward + headshotsReward + healthBonusReward;
             GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, 2 * totalTemp2);
@@ -119,12 +115,7 @@ public sealed partial class UIController
 
     public void showHostageLevelComplete()
     {
-        var n = GameConfiguration.CurrentLevel();
-        if (GameConfiguration.LevelsCleared(SelectionScreens.Campaign) < n)
-        {
-            GameConfiguration.LevelsCleared(SelectionScreens.Campaign, n);
-        }
-
+        LevelProgress.RaiseForWin();
         hostageLevelCompleteParent?.SetActive(true);
     }
 

@@ -20,7 +20,6 @@ namespace Redoubt.Game.Mission;
 /// </summary>
 public sealed partial class UIController : Behaviour
 {
-    public const string ManualShootKey = "isManualShoot";
 
     private static readonly RuntimeLocal<UIController?> s_instanse = new();
 
@@ -59,6 +58,9 @@ public sealed partial class UIController : Behaviour
     public bool isAutoAim = true;
 
     public Text? enemyCount;
+
+    /// <summary>Keeps one of the HUD's modal panels showing at a time.</summary>
+    public ModalPanels? Modals;
 
     /// <summary>The HUD of the current scene.</summary>
     public static UIController? instanse
@@ -102,7 +104,7 @@ public sealed partial class UIController : Behaviour
     {
         if (isAutoAim)
         {
-            PlayerPrefs.SetString(ManualShootKey, "YES");
+            PlayerSettings.Active.ManualShoot.Value = true;
             PlayerPrefs.Save();
             isAutoAim = false;
             if (img != null)
@@ -114,7 +116,7 @@ public sealed partial class UIController : Behaviour
         }
         else
         {
-            PlayerPrefs.SetString(ManualShootKey, "NO");
+            PlayerSettings.Active.ManualShoot.Value = false;
             PlayerPrefs.Save();
             isAutoAim = true;
             if (img != null)
@@ -277,7 +279,7 @@ public sealed partial class UIController : Behaviour
 
     protected override void OnEnable()
     {
-        if (PlayerPrefs.GetString(ManualShootKey, string.Empty) == "YES")
+        if (PlayerSettings.Active.ManualShoot.Value)
         {
             isAutoAim = false;
             SetShootButton(true);

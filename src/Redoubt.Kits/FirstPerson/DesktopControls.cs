@@ -8,7 +8,7 @@ namespace Redoubt.Kits.FirstPerson;
 /// <summary>
 /// Mouse and keyboard for first-person play. While play runs the cursor is captured: mouse
 /// motion looks (read by <see cref="MouseLook"/>), left button fires, right zooms, R reloads,
-/// G throws, 1 and 2 switch guns, Space jumps, C crouches, Shift sprints. Esc raises
+/// G throws, 1 and 2 switch guns, Space jumps, C crouches, Shift sprints, H opens the hint. Esc raises
 /// <see cref="PauseRequested"/>. Whenever the game pauses (time scale 0), the player is dead,
 /// the window loses focus or <see cref="CaptureWanted"/> is off, the cursor is freed so the
 /// on-screen buttons take the mouse.
@@ -70,6 +70,14 @@ public sealed class DesktopControls : Behaviour
             }
 
             PauseRequested?.Invoke();
+            return;
+        }
+
+        if (state.GetKeyDown(KeyCode.H) && Commands != null)
+        {
+            // The hint stops the game and needs the cursor for its button; H closes it again.
+            Release(state);
+            Commands.Hint();
             return;
         }
 

@@ -23,4 +23,7 @@ public interface IFirstPersonCommands
     void Crouch(bool crouched);
 
     void Pause();
+
+    /// <summary>Opens or closes the mission's hint.</summary>
+    void Hint();
 }

@@ -61,8 +61,26 @@ public class ExecutableTests
 
         using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
         Assert.Equal(200 + reward, store.GetInt("Dollars", 0));
-        Assert.Equal(1, store.GetInt("str_levelsCleared", 0));
+        Assert.Equal(1, store.GetInt("cmp_levelsCleared", 0));
         Assert.Equal(int.Parse(match.Groups[1].Value), store.GetInt("Kills", 0));
+    }
+
+    [Fact]
+    public void Headless_autoplay_twice_in_one_data_folder_goes_on_through_the_campaign()
+    {
+        using var temp = new TempFolder();
+        var lines = new List<string>();
+        for (var run = 0; run < 2; run++)
+        {
+            var result = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless", "--autoplay", "--seed", "5" }, s_noDisplay);
+            Assert.True(result.ExitCode == 0, result.ToString());
+            lines.Add(result.Output.Trim());
+        }
+
+        Assert.StartsWith("GameplayClassic level 1: won", lines[0]);
+        Assert.StartsWith("GameplayClassic level 2: won", lines[1]);
+        using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
+        Assert.Equal(2, store.GetInt("cmp_levelsCleared", 0));
     }
 
     [Theory]
@@ -75,6 +93,41 @@ public class ExecutableTests
         Assert.True(run.ExitCode == exitCode, run.ToString());
         Assert.Equal(string.Empty, run.Output.Trim());
         Assert.Contains(error, run.Error);
+    }
+
+    [Fact]
+    public void Quality_is_stored_before_the_scene_opens_and_the_frame_log_has_a_line_per_frame()
+    {
+        using var temp = new TempFolder();
+        var logPath = temp.File("logs/frames.csv");
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless", "--frames", "25", "--quality", "medium", "--frame-log", logPath }, s_noDisplay);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var lines = File.ReadAllLines(logPath);
+        Assert.Equal("frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes", lines[0]);
+        Assert.Equal(26, lines.Length);
+        for (var i = 1; i < lines.Length; i++)
+        {
+            var cells = lines[i].Split(',');
+            Assert.Equal(7, cells.Length);
+            Assert.Equal(i - 1, int.Parse(cells[0], System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(i / 60.0, double.Parse(cells[1], System.Globalization.CultureInfo.InvariantCulture), 3);
+            Assert.All(cells[2..], c => Assert.True(double.Parse(c, System.Globalization.CultureInfo.InvariantCulture) >= 0, lines[i]));
+        }
+
+        using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
+        Assert.Equal(1, store.GetInt("SelectedQuality", -1));
+    }
+
+    [Fact]
+    public void A_frame_log_that_cannot_be_written_names_the_file_and_exits_1()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("taken"), "a file, not a folder");
+        var logPath = Path.Combine(temp.File("taken"), "frames.csv");
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless", "--frame-log", logPath }, s_noDisplay);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains(logPath, run.Error);
     }
 
     [Fact]

@@ -23,14 +23,14 @@ public class LaunchCommandLineTests
         {
             "--data-dir", "/tmp/d", "--width", "800", "--height", "600", "--fullscreen", "--fps", "0", "--seed", "-7",
             "--screenshot", "/tmp/s/x.png", "--frames", "12", "--scene", "Range", "--level", "4",
-            "--validate-content", "--reset-progress", "--autoplay", "--headless",
+            "--quality", "medium", "--frame-log", "/tmp/f.csv", "--validate-content", "--reset-progress", "--autoplay", "--headless",
         });
         Assert.Equal(
             new LaunchOptions
             {
                 DataDir = "/tmp/d", Width = 800, Height = 600, Fullscreen = true, Fps = 0, Seed = -7,
                 ScreenshotPath = "/tmp/s/x.png", Frames = 12, Scene = "Range", Level = 4,
-                ValidateContent = true, ResetProgress = true, Autoplay = true, Headless = true,
+                Quality = "medium", FrameLogPath = "/tmp/f.csv", ValidateContent = true, ResetProgress = true, Autoplay = true, Headless = true,
             },
             result.Options);
     }
@@ -54,6 +54,9 @@ public class LaunchCommandLineTests
     [InlineData("--width")]
     [InlineData("--scene")]
     [InlineData("--screenshot", "")]
+    [InlineData("--quality", "Ultra")]
+    [InlineData("--quality")]
+    [InlineData("--frame-log", " ")]
     [InlineData("stray")]
     public void Bad_options_exit_with_status_2_and_print_the_usage(params string[] args)
     {
@@ -74,7 +77,7 @@ public class LaunchCommandLineTests
         var result = LaunchCommandLine.Parse(new[] { flag });
         Assert.False(result.ShouldRun);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--fps", "--seed", "--screenshot", "--frames", "--scene", "--level", "--validate-content", "--reset-progress", "--autoplay", "--headless" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--fps", "--seed", "--screenshot", "--frames", "--scene", "--level", "--quality", "--frame-log", "--validate-content", "--reset-progress", "--autoplay", "--headless" })
         {
             Assert.Contains(option, result.Output);
         }

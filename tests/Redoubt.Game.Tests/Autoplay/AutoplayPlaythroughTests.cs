@@ -70,7 +70,7 @@ public class AutoplayPlaythroughTests
         Assert.Equal(paid, result.Reward);
         Assert.Equal(350 + paid, PlayerPrefs.GetInt("Dollars"));
         Assert.Equal(350 + paid, result.Cash);
-        Assert.Equal(1, PlayerPrefs.GetInt("str_levelsCleared"));
+        Assert.Equal(1, PlayerPrefs.GetInt("cmp_levelsCleared"));
         Assert.Equal(killsBefore + level.totalEnemiesCount, PlayerPrefs.GetInt("Kills"));
         Assert.Equal($"GameplayClassic level 1: won, kills {result.Kills}, reward {paid}, cash {350 + paid}", result.ToString());
         Assert.True(run.Problems.Length == 0, run.Problems);

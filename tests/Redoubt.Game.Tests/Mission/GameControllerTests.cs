@@ -37,7 +37,7 @@ public class GameControllerTests
 
         var reward = (6 * 100) + (2 * 50) + (int)(health * 0.5f);
         Assert.Equal(500 + (2 * reward), PlayerPrefs.GetInt("Dollars"));
-        Assert.Equal(3, PlayerPrefs.GetInt("str_levelsCleared"));
+        Assert.Equal(3, PlayerPrefs.GetInt("cmp_levelsCleared"));
         Assert.Equal(6, PlayerPrefs.GetInt("Kills"));
         Assert.Equal(2, PlayerPrefs.GetInt("HeadShots"));
         Assert.Equal(2, scene.Controller.headShots);

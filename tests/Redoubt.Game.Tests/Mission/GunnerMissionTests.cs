@@ -45,7 +45,7 @@ public class GunnerMissionTests
         Assert.Equal(sum, scene.Hud.totalRewardEarned);
         Assert.Equal(sum.ToString(), scene.Hud.totalRewardText!.Content);
         Assert.Equal("100%", scene.Hud.healthRemainingVal!.Content);
-        Assert.Equal(5, PlayerPrefs.GetInt("str_levelsCleared"));
+        Assert.Equal(5, PlayerPrefs.GetInt("cmp_levelsCleared"));
         Assert.Equal(kills, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Kills));
         Assert.Equal("0", scene.Hud.enemyCount!.Content);
     }

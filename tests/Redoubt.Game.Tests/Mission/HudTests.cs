@@ -68,7 +68,7 @@ public class HudTests
             }
         });
         var startedAuto = scene.Hud.isAutoAim;
-        Assert.Equal(stored != "YES", startedAuto);
+        Assert.Equal(stored == "NO", startedAuto);
         var indicator = scene.Hud.ammoFillImage!;
         scene.Hud.AutoAimPress(indicator);
         Assert.Equal(!startedAuto, scene.Hud.isAutoAim);

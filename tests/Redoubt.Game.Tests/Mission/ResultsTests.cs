@@ -53,25 +53,46 @@ public class ResultsTests
         Assert.Equal(1f, scene.Hud.totalRewardText.Color.A);
     }
 
+    /// <summary>Stored counts "story/campaign" before and after a win of the given level.</summary>
     [Theory]
-    [InlineData(6, 2, 6)]
-    [InlineData(1, 2, 2)]
-    [InlineData(0, 4, 4)]
-    public void Winning_raises_the_story_cleared_count_only_upwards(int cleared, int level, int after)
+    [InlineData("Story", 6, 2, 2, "6/2")]
+    [InlineData("Story", 1, 0, 2, "2/0")]
+    [InlineData("Campaign", 3, 0, 1, "3/1")]
+    [InlineData("Campaign", 0, 6, 2, "0/6")]
+    [InlineData(null, 0, 3, 4, "0/4")]
+    [InlineData("Survival", 0, 0, 3, "0/0")]
+    public void Winning_raises_the_played_game_types_cleared_count_only_upwards(string? mode, int story, int campaign, int level, string after)
     {
-        using var scene = new GunnerScene(level, () => PlayerPrefs.SetInt("str_levelsCleared", cleared));
+        using var scene = new GunnerScene(level, () => Progress(mode, story, campaign));
         scene.Hud.showMissionCompleteUI(1, 100, 0, 0, 100, 50);
-        Assert.Equal(after, PlayerPrefs.GetInt("str_levelsCleared"));
+        Assert.Equal(after, $"{PlayerPrefs.GetInt("str_levelsCleared")}/{PlayerPrefs.GetInt("cmp_levelsCleared")}");
     }
 
-    [Fact]
-    public void Hostage_complete_raises_the_campaign_count_and_pays_nothing()
+    [Theory]
+    [InlineData(null, "0/4")]
+    [InlineData("Story", "4/0")]
+    public void Hostage_complete_raises_the_played_game_types_count_and_pays_nothing(string? mode, string after)
     {
-        using var scene = new GunnerScene(4, () => PlayerPrefs.SetInt("Dollars", 10));
+        using var scene = new GunnerScene(4, () =>
+        {
+            Progress(mode, 0, 0);
+            PlayerPrefs.SetInt("Dollars", 10);
+        });
         scene.Hud.showHostageLevelComplete();
-        Assert.Equal(4, PlayerPrefs.GetInt("cmp_levelsCleared"));
+        Assert.Equal(after, $"{PlayerPrefs.GetInt("str_levelsCleared")}/{PlayerPrefs.GetInt("cmp_levelsCleared")}");
         Assert.Equal(10, PlayerPrefs.GetInt("Dollars"));
         Assert.True(scene.Hud.hostageLevelCompleteParent!.ActiveSelf);
+    }
+
+    private static void Progress(string? mode, int story, int campaign)
+    {
+        if (mode != null)
+        {
+            PlayerPrefs.SetString("GameMode", mode);
+        }
+
+        PlayerPrefs.SetInt("str_levelsCleared", story);
+        PlayerPrefs.SetInt("cmp_levelsCleared", campaign);
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus;
 
 namespace Redoubt.Game.Tests.Settings;
@@ -44,6 +45,7 @@ public class SettingsTests
     public void On_a_fresh_install_the_first_sound_press_turns_the_sound_on()
     {
         using var rt = new Runtime();
+        GameConfiguration.CheckForDefaultValues();
         var settings = Screen(rt);
         settings.soundsBtnOnClick();
         Assert.Equal(1, PlayerPrefs.GetInt("Sound"));

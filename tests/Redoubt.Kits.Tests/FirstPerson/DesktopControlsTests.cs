@@ -164,9 +164,10 @@ public class DesktopControlsTests
         Press(rt, keys, KeyCode.Mouse0, held: false);
         Press(rt, keys, KeyCode.Alpha2);
         Press(rt, keys, KeyCode.C);
+        Press(rt, keys, KeyCode.H);
         Press(rt, keys, KeyCode.Escape);
 
-        Assert.Equal(["Fire True", "Fire False", "SelectGun 1", "Crouch True", "Pause"], handler.Calls);
+        Assert.Equal(["Fire True", "Fire False", "SelectGun 1", "Crouch True", "Hint", "Pause"], handler.Calls);
         Assert.False(player.Input!.FireHeld);
     }
 
@@ -189,5 +190,7 @@ public class DesktopControlsTests
         public void Crouch(bool crouched) => Calls.Add($"Crouch {crouched}");
 
         public void Pause() => Calls.Add("Pause");
+
+        public void Hint() => Calls.Add("Hint");
     }
 }

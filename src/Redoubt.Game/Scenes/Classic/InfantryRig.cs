@@ -47,7 +47,7 @@ public sealed class InfantryRig
         var root = player.GameObject;
         var input = player.Input!;
         var set = player.Weapons!;
-        player.Look!.Sensitivity = Math.Clamp(PlayerPrefs.GetFloat("Sensitivity", 0.5f), 0.2f, 1f);
+        player.Look!.Sensitivity = PlayerSettings.Active.Sensitivity.Value;
         var camera = player.CameraTransform!;
         var cam = camera.GetComponent<Camera>();
         if (cam != null)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
-using Redoubt.Engine.Preferences;
+using Redoubt.Game.Foundation;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Motion;
@@ -28,10 +28,16 @@ public sealed class GunnerControls : Behaviour
     private Vector2 _finger;
     private bool _fingerDown;
 
-    /// <summary>Turret speed at a stored sensitivity (0..1; 0.5 when none is stored).</summary>
+    /// <summary>Turret speed at an aim sensitivity (the setting's range, 0.2..1).</summary>
     public static float TurretSpeed(float sensitivity) => 0.35f + (Math.Clamp(sensitivity, 0f, 1f) * 2.3f);
 
     protected override void Awake() => _input = InputState.Of(GameObject.Runtime);
+
+    protected override void OnEnable() => PlayerSettings.Active.Sensitivity.Changed += OnSensitivityChanged;
+
+    protected override void OnDisable() => PlayerSettings.Active.Sensitivity.Changed -= OnSensitivityChanged;
+
+    protected override void Start() => OnSensitivityChanged(PlayerSettings.Active.Sensitivity.Value);
 
     protected override void Update()
     {
@@ -71,7 +77,6 @@ public sealed class GunnerControls : Behaviour
             return;
         }
 
-        look.sensitivityX = TurretSpeed(PlayerPrefs.GetFloat(UIController.SensitivityKey, 0.5f));
         var centre = input.ScreenSize * 0.5f;
         var phase = TouchPhase.Moved;
         if (!_fingerDown)
@@ -96,5 +101,13 @@ public sealed class GunnerControls : Behaviour
 
         input.ClearTouches();
         input.AddTouch(new Touch(0, _finger, input.MouseDelta, phase));
+    }
+
+    private void OnSensitivityChanged(float sensitivity)
+    {
+        if (look != null)
+        {
+            look.sensitivityX = TurretSpeed(sensitivity);
+        }
     }
 }

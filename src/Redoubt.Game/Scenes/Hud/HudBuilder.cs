@@ -35,6 +35,17 @@ public static class HudBuilder
         BuildFirstPersonButtons(root, ui);
         var sensitivity = options.SensitivityConfirm != null ? HudScreens.BuildSensitivityPrompt(root, options.SensitivityConfirm) : null;
         HudScreens.Build(root, ui, options);
+        var modals = root.AddComponent<ModalPanels>();
+        modals.Add(ui.levelStartParent);
+        modals.Add(sensitivity);
+        modals.Add(ui.flashBangInstructionPopup);
+        modals.Add(ui.hintDeatilObj);
+        modals.Add(ui.pauseMenuParent);
+        modals.Add(ui.gameOverParent);
+        modals.Add(ui.hostageLevelCompleteParent);
+        modals.Add(ui.plantBombCompletedParent);
+        modals.Add(ui.missionCompleteParent);
+        ui.Modals = modals;
 
         ui.loadingScreen = Fill(root, "Loading", SolidPanel);
         Label(ui.loadingScreen, "Loading text", "LOADING...", 34f, Center, Vector2.Zero, new Vector2(400, 60), Accent, bold: true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Foundation;
 
 namespace Redoubt.Game.Scenes.Hud;
 
@@ -171,6 +172,15 @@ public static class HudLayout
     }
 
     /// <summary>A horizontal slider with a caption above it.</summary>
+    /// <summary>A slider over the aim sensitivity setting's range, at the stored value.</summary>
+    public static Slider SensitivitySlider(GameObject parent, string name, string caption, Vector2 anchor, Vector2 offset, float width)
+    {
+        var slider = Slider(parent, name, caption, anchor, offset, width, PlayerSettings.Active.Sensitivity.Value);
+        slider.MinValue = PlayerSettings.SensitivityMin;
+        slider.MaxValue = PlayerSettings.SensitivityMax;
+        return slider;
+    }
+
     public static Slider Slider(GameObject parent, string name, string caption, Vector2 anchor, Vector2 offset, float width, float value)
     {
         var group = Group(parent, name, anchor, offset, new Vector2(width, 58f));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
-using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Mission;
@@ -30,7 +29,7 @@ public static class HudPauseMenu
         ui.soundsImg.Color = TextColor;
         soundButton.AddComponent<Button>().OnClick.AddListener(ui.soundsBtnOnClick);
 
-        ui.sensitivityslider = Slider(panel, "Pause sensitivity", "Aim sensitivity", Top, new Vector2(90, -96), 320f, PlayerPrefs.GetFloat(UIController.SensitivityKey, 0.5f));
+        ui.sensitivityslider = SensitivitySlider(panel, "Pause sensitivity", "Aim sensitivity", Top, new Vector2(90, -96), 320f);
         ui.sensitivityslider.OnValueChanged.AddListener(_ => ui.sensitivitySliderOnClick());
 
         var presets = options.DifficultyNames;

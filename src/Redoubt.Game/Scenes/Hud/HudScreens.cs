@@ -26,7 +26,7 @@ public static class HudScreens
         var card = Panel(screen, "Sensitivity card", Center, Vector2.Zero, new Vector2(560, 280), SolidPanel, 14f).GameObject;
         Label(card, "Sensitivity heading", "AIM SENSITIVITY", 28f, Top, new Vector2(0, -24), new Vector2(500, 40), Accent, bold: true);
         Label(card, "Sensitivity text", "Set how fast the gun turns with the mouse. You can change it later in the pause menu.", 20f, Top, new Vector2(0, -70), new Vector2(480, 60));
-        var slider = Slider(card, "Sensitivity slider", "Sensitivity", Center, new Vector2(0, -20), 420f, 0.5f);
+        var slider = SensitivitySlider(card, "Sensitivity slider", "Sensitivity", Center, new Vector2(0, -20), 420f);
         var selector = slider.GameObject.AddComponent<SelectSensitivity>();
         selector.sensitivityslider = slider;
         slider.OnValueChanged.AddListener(_ => selector.OnSensitivityValueChanged());

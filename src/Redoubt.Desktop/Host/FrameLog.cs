@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Redoubt.Engine.Core;
+
+namespace Redoubt.Desktop.Host;
+
+/// <summary>
+/// Where each frame's time went, one CSV line per frame: the runtime's step split into the game's
+/// logic (everything but drawing), the scene renderer and the canvas renderer, then the present
+/// (the driver finishing the pixels), and the managed bytes the frame allocated. Probes bracket
+/// the two renderers in the draw order, so neither renderer knows it is measured. The log's own
+/// writing is outside every figure and allocates nothing.
+/// </summary>
+internal sealed class FrameLog : IDisposable
+{
+    public const string Header = "frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes";
+
+    /// <summary>Draw orders of the renderers the probes bracket (the scene renderer's, the canvas renderer's).</summary>
+    private static readonly int[] s_bracketed = [100, 200];
+
+    private readonly StreamWriter _writer;
+    private readonly Probe[] _opening = new Probe[s_bracketed.Length];
+    private readonly Probe[] _closing = new Probe[s_bracketed.Length];
+    private readonly char[] _line = new char[160];
+    private long _frameStart;
+    private long _stepEnd;
+    private long _allocatedAtStart;
+    private int _frame;
+
+    private FrameLog(StreamWriter writer) => _writer = writer;
+
+    /// <summary>Opens <paramref name="path"/> (its folder is created) and installs the probes; the error names the file.</summary>
+    public static FrameLog Open(Runtime runtime, string path)
+    {
+        var full = Path.GetFullPath(path);
+        StreamWriter writer;
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            writer = new StreamWriter(full, append: false, new UTF8Encoding(false), bufferSize: 1 << 16);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot write the frame log {full}: {e.Message}", e);
+        }
+
+        writer.WriteLine(Header);
+        var log = new FrameLog(writer);
+        for (var i = 0; i < s_bracketed.Length; i++)
+        {
+            log._opening[i] = new Probe(s_bracketed[i] - 1);
+            log._closing[i] = new Probe(s_bracketed[i] + 1);
+            runtime.AddSystem(log._opening[i]);
+            runtime.AddSystem(log._closing[i]);
+        }
+
+        return log;
+    }
+
+    /// <summary>Call just before the runtime's step.</summary>
+    public void BeginFrame()
+    {
+        for (var i = 0; i < _opening.Length; i++)
+        {
+            _opening[i].At = _closing[i].At = 0;
+        }
+
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _frameStart = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Call after the step, before the present.</summary>
+    public void EndStep() => _stepEnd = Stopwatch.GetTimestamp();
+
+    /// <summary>Call after the present; writes the frame's line.</summary>
+    public void EndFrame(double gameTimeSeconds)
+    {
+        var end = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        var scene = Span(0);
+        var canvas = Span(1);
+        var logic = Milliseconds(_stepEnd - _frameStart) - scene - canvas;
+        var present = Milliseconds(end - _stepEnd);
+
+        var written = 0;
+        var line = _line.AsSpan();
+        Append(line, ref written, _frame++, null);
+        Append(line, ref written, gameTimeSeconds, "F4");
+        Append(line, ref written, Math.Max(logic, 0), "F3");
+        Append(line, ref written, scene, "F3");
+        Append(line, ref written, canvas, "F3");
+        Append(line, ref written, present, "F3");
+        Append(line, ref written, allocated, null, last: true);
+        _writer.Write(line[..written]);
+        _writer.WriteLine();
+    }
+
+    public void Dispose() => _writer.Dispose();
+
+    private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static void Append<T>(Span<char> line, ref int written, T value, string? format, bool last = false)
+        where T : ISpanFormattable
+    {
+        value.TryFormat(line[written..], out var n, format, CultureInfo.InvariantCulture);
+        written += n;
+        if (!last)
+        {
+            line[written++] = ',';
+        }
+    }
+
+    /// <summary>Milliseconds between the probes around the bracketed renderer; 0 when it did not draw.</summary>
+    private double Span(int i)
+    {
+        var (from, to) = (_opening[i].At, _closing[i].At);
+        return from != 0 && to >= from ? Milliseconds(to - from) : 0;
+    }
+
+    private sealed class Probe(int order) : IRuntimeSystem
+    {
+        public long At;
+
+        public int Order => order;
+
+        public void Draw() => At = Stopwatch.GetTimestamp();
+    }
+}

@@ -1,0 +1,151 @@
+using Redoubt.Engine.Audio;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
+using Redoubt.Engine.Rendering;
+
+namespace Redoubt.Game.Foundation;
+
+/// <summary>
+/// Every player setting of one runtime, each with its key, its default, its range and a change
+/// notification; nothing else in the game declares a setting's key or default. Controls write
+/// through <c>Setting.Value</c> and whatever the setting drives follows its
+/// <c>Changed</c> event, so a change takes effect at once wherever it was made (the menu, the
+/// pause menu, a prompt). The sound switch and the graphics quality are applied here, to the
+/// runtime's audio and quality levels; the first-person look and the turret listen themselves.
+/// <para>
+/// To add a setting: add one property below, made with <see cref="Float"/>, <see cref="Int"/>,
+/// <see cref="Switch"/> or <see cref="YesNo"/> from its stored key, default and range (a new
+/// kind of stored value needs one more factory beside them). Listeners subscribe to its
+/// <c>Changed</c> in <c>OnEnable</c> and unsubscribe in <c>OnDisable</c>: the settings outlive
+/// every scene. If something the runtime owns must follow it (like the volume), wire that in
+/// the constructor.
+/// </para>
+/// </summary>
+public sealed class PlayerSettings
+{
+    /// <summary>The first-person look and the turret turn at this fraction of their full speed.</summary>
+    public const float SensitivityMin = 0.2f;
+
+    public const float SensitivityMax = 1f;
+
+    private static readonly RuntimeLocal<PlayerSettings?> s_settings = new();
+
+    private readonly Runtime _runtime;
+    private readonly Dictionary<string, Action> _announce = new(StringComparer.Ordinal);
+
+    private PlayerSettings(Runtime runtime)
+    {
+        _runtime = runtime;
+        var store = runtime.Preferences;
+        Sound = Switch(store, "Sound", defaultOn: true);
+        Sensitivity = Float(store, "Sensitivity", 0.5f, SensitivityMin, SensitivityMax);
+        DifficultyLevel = Int(store, "DifficultyLevel", 0);
+        SelectedQuality = Int(store, "SelectedQuality", QualitySettings.Of(runtime).Levels.Count - 1);
+        ManualShoot = YesNo(store, "isManualShoot", defaultYes: true);
+
+        Sound.Changed += _ => ApplySound();
+        SelectedQuality.Changed += _ => ApplyQuality();
+    }
+
+    /// <summary>
+    /// Sound on (stored 1) or off (anything else). Nothing stored reads as on; a first launch
+    /// stores off before any scene reads it.
+    /// </summary>
+    public Setting<bool> Sound { get; }
+
+    /// <summary>Aim sensitivity, the share of the look's and the turret's full turning speed.</summary>
+    public Setting<float> Sensitivity { get; }
+
+    /// <summary>
+    /// Index of the difficulty preset. Not clamped here: the presets are mission data, and the
+    /// mission plays the nearest preset to an index it has none for (with a warning).
+    /// </summary>
+    public Setting<int> DifficultyLevel { get; }
+
+    /// <summary>
+    /// Index of the graphics quality level; nothing stored reads as the best one (a first
+    /// launch stores the same). The quality levels bring an unknown index to the nearest level.
+    /// </summary>
+    public Setting<int> SelectedQuality { get; }
+
+    /// <summary>Fire with the shoot button (stored "YES") or automatically while the aim rests on an enemy ("NO").</summary>
+    public Setting<bool> ManualShoot { get; }
+
+    /// <summary>The settings of the current runtime.</summary>
+    public static PlayerSettings Active => Of(Runtime.Current);
+
+    public static PlayerSettings Of(Runtime runtime)
+    {
+        var settings = s_settings.Get(runtime);
+        if (settings == null)
+        {
+            settings = new PlayerSettings(runtime);
+            s_settings.Set(runtime, settings);
+        }
+
+        return settings;
+    }
+
+    /// <summary>Sets the master volume from the sound switch (full or silent).</summary>
+    public void ApplySound() => AudioSystem.Of(_runtime).MasterVolume = Sound.Value ? 1f : 0f;
+
+    /// <summary>Switches the renderer to the stored quality level.</summary>
+    public void ApplyQuality() => QualitySettings.Of(_runtime).SetQualityLevel(SelectedQuality.Value);
+
+    /// <summary>
+    /// Raises the notification of the setting stored under <paramref name="key"/>, if any: for
+    /// writes that reach a setting's key through the generic key operations.
+    /// </summary>
+    internal void Announce(string key)
+    {
+        if (_announce.TryGetValue(key, out var announce))
+        {
+            announce();
+        }
+    }
+
+    private Setting<float> Float(IPreferenceStore store, string key, float defaultValue, float min, float max)
+        => Register(new Setting<float>(
+            store,
+            key,
+            defaultValue,
+            v => float.IsFinite(v) ? Math.Clamp(v, min, max) : Math.Clamp(defaultValue, min, max),
+            static (s, k, d) => s.GetFloat(k, d),
+            static (s, k, v) => s.SetFloat(k, v)));
+
+    private Setting<int> Int(IPreferenceStore store, string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
+        => Register(new Setting<int>(
+            store,
+            key,
+            defaultValue,
+            v => Math.Clamp(v, min, max),
+            static (s, k, d) => s.GetInt(k, d),
+            static (s, k, v) => s.SetInt(k, v)));
+
+    /// <summary>An on/off switch stored as int 1 (on) or 0 (off); any other stored number reads as off.</summary>
+    private Setting<bool> Switch(IPreferenceStore store, string key, bool defaultOn)
+        => Register(new Setting<bool>(
+            store,
+            key,
+            defaultOn,
+            static v => v,
+            static (s, k, d) => s.HasKey(k) ? s.GetInt(k, 0) == 1 : d,
+            static (s, k, v) => s.SetInt(k, v ? 1 : 0)));
+
+    /// <summary>A yes/no choice stored as the text "YES" or "NO"; any other stored text reads as no.</summary>
+    private Setting<bool> YesNo(IPreferenceStore store, string key, bool defaultYes)
+        => Register(new Setting<bool>(
+            store,
+            key,
+            defaultYes,
+            static v => v,
+            static (s, k, d) => s.HasKey(k) ? s.GetString(k, string.Empty) == "YES" : d,
+            static (s, k, v) => s.SetString(k, v ? "YES" : "NO")));
+
+    private Setting<T> Register<T>(Setting<T> setting)
+        where T : IEquatable<T>
+    {
+        _announce[setting.Key] = setting.Announce;
+        return setting;
+    }
+}
