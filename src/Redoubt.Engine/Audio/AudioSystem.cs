@@ -21,6 +21,7 @@ public sealed class AudioSystem : IRuntimeSystem
     private int _historyCount;
     private float _masterVolume = 1f;
     private bool _masterChanged;
+    private bool _muted;
 
     private AudioSystem(Runtime runtime)
     {
@@ -41,6 +42,24 @@ public sealed class AudioSystem : IRuntimeSystem
             if (v != _masterVolume)
             {
                 _masterVolume = v;
+                _masterChanged = true;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Silences every sound without touching <see cref="MasterVolume"/>, which belongs to the
+    /// player's sound setting: a full-screen overlay mutes the game while it is up and the
+    /// setting is back as it was when it closes.
+    /// </summary>
+    public bool Muted
+    {
+        get => _muted;
+        set
+        {
+            if (value != _muted)
+            {
+                _muted = value;
                 _masterChanged = true;
             }
         }
@@ -83,7 +102,7 @@ public sealed class AudioSystem : IRuntimeSystem
     void IRuntimeSystem.AfterLateUpdate(float deltaTime)
     {
         var dt = _runtime.Clock.UnscaledDeltaTime;
-        var master = _masterVolume;
+        var master = _muted ? 0f : _masterVolume;
         var output = Output;
         for (var i = 0; i < _voices.Count; i++)
         {
@@ -146,7 +165,7 @@ public sealed class AudioSystem : IRuntimeSystem
         v.Elapsed = 0f;
         v.Paused = false;
         v.Alive = true;
-        v.PushedVolume = VolumeOf(v, _masterVolume);
+        v.PushedVolume = VolumeOf(v, _muted ? 0f : _masterVolume);
         v.Handle = Output?.Play(clip, v.PushedVolume, loop) ?? 0;
         _voices.Add(v);
         Record(clip.Name, source.Name, oneShot);

@@ -60,6 +60,18 @@ public sealed class InputState : IRuntimeSystem
 
     public bool GetKeyUp(KeyCode key) => _up[(int)key];
 
+    /// <summary>
+    /// Whether the key went down this frame, taking the press for the caller: later readers in
+    /// the same frame see no press. An overlay that answers Esc uses it so the screen under it
+    /// does not answer too.
+    /// </summary>
+    public bool UseKeyDown(KeyCode key)
+    {
+        var down = _down[(int)key];
+        _down[(int)key] = false;
+        return down;
+    }
+
     public Touch GetTouch(int index) => _touches[index];
 
     public void SetKey(KeyCode key, bool held) => _held[(int)key] = held;

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 
 namespace Redoubt.Game.Content;
 
-/// <summary>content/settings.json: the web addresses the menus open.</summary>
+/// <summary>content/settings.json: the web addresses the menus open, the local reel and the analytics file cap.</summary>
 public sealed class SettingsFile : IValidatedContent
 {
     public const string FileName = "settings.json";
@@ -16,6 +16,21 @@ public sealed class SettingsFile : IValidatedContent
     [JsonRequired]
     public string PrivacyPolicyUrl { get; init; } = string.Empty;
 
+    /// <summary>Real seconds the local reel takes to load.</summary>
+    public float ReelLoadSeconds { get; init; } = 1.5f;
+
+    /// <summary>Real seconds a reel runs before it earns its reward.</summary>
+    public float ReelSeconds { get; init; } = 5f;
+
+    /// <summary>Every reel load fails (to try the screens' "no video" paths).</summary>
+    public bool ReelFailure { get; init; }
+
+    /// <summary>Every reel load finds nothing to show.</summary>
+    public bool ReelNoFill { get; init; }
+
+    /// <summary>Size at which analytics.jsonl is set aside as the one older file.</summary>
+    public long AnalyticsMaxBytes { get; init; } = 1024 * 1024;
+
     public static SettingsFile Load() => ContentLoader.Load<SettingsFile>(FileName);
 
     public void Validate(ContentValidator v)
@@ -23,6 +38,9 @@ public sealed class SettingsFile : IValidatedContent
         CheckUrl(v, StorePageUrl, "$.storePageUrl");
         CheckUrl(v, DeveloperPageUrl, "$.developerPageUrl");
         CheckUrl(v, PrivacyPolicyUrl, "$.privacyPolicyUrl");
+        v.InRange(ReelLoadSeconds, 0f, 30f, "$.reelLoadSeconds");
+        v.InRange(ReelSeconds, 1f, 60f, "$.reelSeconds");
+        v.Require(AnalyticsMaxBytes >= 4096 && AnalyticsMaxBytes <= 64L * 1024 * 1024, "$.analyticsMaxBytes", $"expected 4096 to 67108864 bytes, found {AnalyticsMaxBytes}");
     }
 
     private static void CheckUrl(ContentValidator v, string url, string path)

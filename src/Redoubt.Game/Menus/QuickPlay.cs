@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus.Navigation;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Menus;
 
@@ -40,8 +41,11 @@ public sealed class QuickPlay : Behaviour
 
     private static void Store(string mode, int level)
     {
+        // A quick start makes the three choices of the selection screens at once, and reports them alike.
         PlayerPrefs.SetString("GameMode", mode);
+        EventNames.Send(EventNames.Mode());
         PlayerPrefs.SetString("PlayMode", "Solo");
+        EventNames.Send(EventNames.ModeAndPlay());
         GameConfiguration.CurrentLevel(level);
     }
 
@@ -50,5 +54,6 @@ public sealed class QuickPlay : Behaviour
         Store(mode, level);
         Singleton<UIManager>.Instance?.ShowScreen(UIScreenType.LoadingScreen);
         loadingScreen?.SetActive(true);
+        EventNames.Send(EventNames.LoadingScreen);
     }
 }

@@ -4,6 +4,7 @@ using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Mission;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Menus;
 
@@ -34,6 +35,7 @@ public sealed class uiLoading : Behaviour
             GameController.survivalLevelNo = 0;
         }
 
+        EventNames.Send(EventNames.Level());
         _load = SceneManager.LoadSceneAsync(scene);
     }
 

@@ -3,6 +3,7 @@ using Redoubt.Engine.Input;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Services;
 using Redoubt.Kits.FirstPerson;
 
 namespace Redoubt.Game.Mission;
@@ -229,9 +230,13 @@ public sealed partial class GameController
         ui?.hidePauseMenu();
     }
 
-    /// <summary>The doubled reward is paid for a rewarded video; the game has no video service, so there is nothing to request.</summary>
+    /// <summary>The doubled reward, paid by the result screen when the newsreel has run to its end.</summary>
     public void doubleRewardOnClick()
     {
+        if (ui != null)
+        {
+            AdsManager.Instance?.ShowRewardedVideo(ui.doubleReward);
+        }
     }
 
     /// <summary>Once per scene: every enemy of the level that still exists puts its marker on the map.</summary>

@@ -3,6 +3,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Mission;
 
@@ -20,10 +21,17 @@ public sealed partial class UIController
     /// <summary>Home (false) and next (true): to the menu.</summary>
     public void loadMainMenu(bool isNext)
     {
-        _ = isNext;
         PlayClick();
         loadingScreen?.SetActive(true);
         SceneManager.LoadScene("MainMenu");
+        if (isNext)
+        {
+            AdsManager.Instance?.OnNextButton();
+        }
+        else
+        {
+            AdsManager.Instance?.OnHomeButton();
+        }
     }
 
     /// <summary>Replay: the same mission scene again.</summary>
@@ -32,6 +40,7 @@ public sealed partial class UIController
         PlayClick();
         loadingScreen?.SetActive(true);
         SceneManager.LoadScene(sceneName);
+        AdsManager.Instance?.OnReplayButton();
     }
 
     /// <summary>Survival next: the following stage, never past the tenth.</summary>
@@ -60,6 +69,8 @@ public sealed partial class UIController
     /// <summary>Opens the pause menu; the mission controller has already stopped time.</summary>
     public void showPauseMenu()
     {
+        AdsManager.Instance?.OnGamePause();
+        EventNames.Send(EventNames.PauseScreen);
         SetSliderValue();
         setUpSound();
         pauseMenuParent?.SetActive(true);

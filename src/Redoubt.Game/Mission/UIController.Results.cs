@@ -1,7 +1,9 @@
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Scenes.Hud;
+using Redoubt.Game.Services;
 using Redoubt.Kits.Tweening;
 
 namespace Redoubt.Game.Mission;
@@ -43,7 +45,12 @@ public sealed partial class UIController
     /// <summary>Counts the shown total up from 0 over the settled text while the rows pop in.</summary>
     public RewardCountUp? RewardCounter;
 
+    /// <summary>Won missions, counted by this screen; the rating request follows the fifth.</summary>
+    public const string WonMissionsKey = "MissionsWon";
+
     private bool _rewardCredited;
+    private bool _doubled;
+    private bool _offeringDouble;
 
     /// <summary>
     /// The mission-complete screen and the cash reward: twice the reward sum at once, the plain
@@ -58,8 +65,10 @@ public sealed partial class UIController
             _rewardCredited = true;
             LevelProgress.RaiseForWin();
 
+            EventNames.Send(EventNames.Completed());
             totalTemp2 += enemiesReward + headshotsReward + healthBonusReward;
             GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, 2 * totalTemp2);
+            PlayerPrefs.SetInt(WonMissionsKey, PlayerPrefs.GetInt(WonMissionsKey) + 1);
         }
 
         missionCompleteParent?.SetActive(true);
@@ -92,25 +101,66 @@ public sealed partial class UIController
         }
 
         counterSound?.Stop();
+        var ads = AdsManager.Instance;
+        if (ads != null)
+        {
+            _offeringDouble = !_doubled;
+            if (doubleRewardBtn != null)
+            {
+                doubleRewardBtn.Interactable = !_doubled && ads.HasRewardedVideo();
+            }
+        }
+
         totalRewardEarned = enemiesReward + headshotsReward + healthBonusReward;
         RewardCounter?.Begin(healthBonusReward != 0 ? running + healthBonusReward : enemiesReward, counterSound);
+        ads?.OnGameComplete();
     }
 
-    /// <summary>Double-reward button: needs the rewarded-video service, which this build does not have.</summary>
+    /// <summary>Double-reward button: the newsreel, with the doubled reward paid when it has run to its end.</summary>
     public void doubleRewardOnClick()
     {
-        // Without an ad service no video can be asked for; the button keeps its scene state.
+        PlayClick();
+        AdsManager.Instance?.ShowRewardedVideo(doubleReward);
     }
 
-    /// <summary>After a completed rewarded video: the plain sum once more, and the total shown doubled.</summary>
+    /// <summary>After a completed rewarded video: the plain sum once more, and the total shown doubled. Paid once per screen.</summary>
     public void doubleReward()
     {
+        if (_doubled)
+        {
+            return;
+        }
+
+        _doubled = true;
+        _offeringDouble = false;
         GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, totalTemp2);
         SetText(totalRewardText, CounterText.Number(totalRewardEarned * 2));
+        RewardCounter?.Begin(totalRewardEarned * 2, counterSound);
         if (doubleRewardBtn != null)
         {
             doubleRewardBtn.Interactable = false;
         }
+    }
+
+    /// <summary>
+    /// While the mission-complete screen offers the doubled reward, the button follows whether a
+    /// reel is ready: one watched earlier in the mission, or one closed early, leaves none loaded,
+    /// and the next is ready a moment later.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!_offeringDouble || doubleRewardBtn == null)
+        {
+            return;
+        }
+
+        var ads = AdsManager.Instance;
+        if (ads == null || missionCompleteParent is { ActiveInHierarchy: false })
+        {
+            return;
+        }
+
+        doubleRewardBtn.Interactable = ads.HasRewardedVideo();
     }
 
     public void showHostageLevelComplete()
@@ -129,10 +179,12 @@ public sealed partial class UIController
 
         GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Gameloss, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Gameloss) + 1);
         GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Deaths, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Deaths) + 1);
+        EventNames.Send(EventNames.Failed());
         once = true;
         gameOverParent?.SetActive(true);
         var streak = GameConfiguration.levelsFailedOnTrot() + 1;
         GameConfiguration.levelsFailedOnTrot(streak == 4 ? 0 : streak);
+        AdsManager.Instance?.OnGameFail();
     }
 
     private static void SetText(Text? text, string value)

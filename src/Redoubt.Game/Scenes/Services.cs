@@ -1,7 +1,11 @@
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Content;
 using Redoubt.Game.Menus;
+using Redoubt.Game.Scenes.Ui;
+using Redoubt.Game.Services;
+using Redoubt.Kits.Advertising;
 
 namespace Redoubt.Game.Scenes;
 
@@ -11,11 +15,39 @@ namespace Redoubt.Game.Scenes;
 /// </summary>
 public static class Services
 {
-    /// <summary>The game key store (writes the first-run defaults) and the music player.</summary>
+    /// <summary>The game key store (writes the first-run defaults), the music player and the reward service.</summary>
     public static void Add()
     {
         AddConfiguration();
         AddMusic();
+        AddAds();
+    }
+
+    /// <summary>
+    /// The reward service with its screens, and the local reel set from content/settings.json. A
+    /// copy made while one lives removes itself at once and leaves the first one's settings alone.
+    /// </summary>
+    public static AdsManager AddAds()
+    {
+        var holder = new GameObject("AdsManager");
+        holder.SetActive(false);
+        var ads = holder.AddComponent<AdsManager>();
+        ads.adAppId = "redoubt-local";
+        ads.rewardedVideoAdUnitId = "newsreel";
+        ads.testDeviceId = "this-machine";
+        if (AdsManager.Instance == null)
+        {
+            var settings = SettingsFile.Load();
+            var options = LocalReel.Of(Runtime.Current).Options;
+            options.LoadSeconds = settings.ReelLoadSeconds;
+            options.ReelSeconds = settings.ReelSeconds;
+            options.FailLoads = settings.ReelFailure;
+            options.NoFill = settings.ReelNoFill;
+            ServiceScreens.Build(ads);
+        }
+
+        holder.SetActive(true);
+        return ads;
     }
 
     /// <summary>

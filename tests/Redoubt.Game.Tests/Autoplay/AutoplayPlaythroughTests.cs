@@ -22,7 +22,7 @@ public class AutoplayPlaythroughTests
         {
             Runtime = new Runtime(new RuntimeOptions { Seed = 7 });
             GameScenes.RegisterAll(Runtime);
-            Services.AddConfiguration();
+            Redoubt.Game.Scenes.Services.AddConfiguration();
             PlayerPrefs.SetInt("currentLevel", level);
             PlayerPrefs.SetInt("Dollars", cash);
             PlayerPrefs.SetInt("sensCheck", 1);

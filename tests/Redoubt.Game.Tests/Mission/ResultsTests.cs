@@ -4,6 +4,8 @@ using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Mission;
+using Redoubt.Game.Services;
+using Redoubt.Kits.Advertising;
 
 namespace Redoubt.Game.Tests.Mission;
 
@@ -13,14 +15,82 @@ public class ResultsTests
     public void Seven_kills_pay_1500_at_once_showing_750_and_the_video_750_more_showing_1500()
     {
         using var scene = new GunnerScene(3, () => PlayerPrefs.SetInt("Dollars", 200));
+        var reel = ReelReady(scene);
         scene.Hud.showMissionCompleteUI(7, 700, 0, 0, 100, 50);
         Assert.Equal(1700, PlayerPrefs.GetInt("Dollars"));
         Assert.Equal("750", scene.Hud.totalRewardText!.Content);
         Assert.Equal(750, scene.Hud.totalRewardEarned);
-        scene.Hud.doubleReward();
+        Assert.True(scene.Hud.doubleRewardBtn!.Interactable);
+
+        scene.Hud.doubleRewardBtn.Press();
+        Assert.Equal(ReelState.Showing, reel.State);
+        scene.Seconds(reel.Options.ReelSeconds + 0.1f);
         Assert.Equal(2450, PlayerPrefs.GetInt("Dollars"));
         Assert.Equal("1500", scene.Hud.totalRewardText.Content);
-        Assert.False(scene.Hud.doubleRewardBtn!.Interactable);
+        Assert.False(scene.Hud.doubleRewardBtn.Interactable);
+        scene.Seconds(reel.Options.LoadSeconds + 1f);
+        Assert.False(scene.Hud.doubleRewardBtn.Interactable);
+        Assert.Equal(2450, PlayerPrefs.GetInt("Dollars"));
+    }
+
+    [Fact]
+    public void A_reel_closed_early_pays_nothing_the_button_comes_back_and_the_next_reel_pays_the_double_once()
+    {
+        using var scene = new GunnerScene(3, () => PlayerPrefs.SetInt("Dollars", 0));
+        var reel = ReelReady(scene);
+        scene.Hud.showMissionCompleteUI(4, 400, 0, 0, 50, 25);
+        Assert.Equal(850, PlayerPrefs.GetInt("Dollars"));
+
+        scene.Hud.doubleRewardBtn!.Press();
+        scene.Seconds(2f);
+        reel.Close();
+        scene.Step();
+        Assert.Equal(850, PlayerPrefs.GetInt("Dollars"));
+        Assert.False(scene.Hud.doubleRewardBtn.Interactable);
+
+        // The next reel loads while the screen waits, and the button follows it.
+        scene.Seconds(reel.Options.LoadSeconds + 0.1f);
+        Assert.True(scene.Hud.doubleRewardBtn.Interactable);
+        scene.Hud.doubleRewardBtn.Press();
+        scene.Seconds(reel.Options.ReelSeconds + 0.1f);
+        Assert.Equal(850 + 425, PlayerPrefs.GetInt("Dollars"));
+        Assert.Equal("850", scene.Hud.totalRewardText!.Content);
+    }
+
+    [Fact]
+    public void Without_a_ready_reel_the_button_is_not_pressable_and_without_the_service_it_keeps_its_state()
+    {
+        using (var scene = new GunnerScene(3))
+        {
+            var reel = ReelReady(scene);
+            reel.Options.NoFill = true;
+
+            // The loaded reel was watched earlier in the mission; none comes after it.
+            AdsManager.Instance!.ShowRewardedVideo(() => { });
+            scene.Seconds(reel.Options.ReelSeconds + 0.1f);
+            scene.Hud.showMissionCompleteUI(1, 100, 0, 0, 0, 0);
+            scene.Seconds(reel.Options.LoadSeconds * 3);
+            Assert.False(scene.Hud.doubleRewardBtn!.Interactable);
+        }
+
+        using (var scene = new GunnerScene(3))
+        {
+            scene.Hud.showMissionCompleteUI(1, 100, 0, 0, 0, 0);
+            Assert.True(scene.Hud.doubleRewardBtn!.Interactable);
+            scene.Hud.doubleRewardBtn.Press();
+            scene.Seconds(6f);
+            Assert.Equal("100", scene.Hud.totalRewardText!.Content);
+        }
+    }
+
+    /// <summary>The reward service as the first scenes bring it, with its first reel loaded.</summary>
+    private static LocalReel ReelReady(GunnerScene scene)
+    {
+        Redoubt.Game.Scenes.Services.AddAds();
+        var reel = LocalReel.Of(scene.Runtime);
+        scene.Seconds(AdsManager.FirstRequestDelay + reel.Options.LoadSeconds + 0.1f);
+        Assert.True(reel.IsLoaded);
+        return reel;
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Content;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Menus.Navigation;
 
@@ -67,15 +68,38 @@ public sealed class DialogBox : Behaviour
                 Application.OpenUrl(SettingsFile.Load().StorePageUrl + Application.Identifier);
                 PlayerPrefs.SetString("RateUsClicked", "true");
                 break;
-
-            // The age, consent and permission answers go to the ad service, which this build does
-            // not have; the box still closes.
+            case "AgePopUp":
+                // "Yes, under 16": no consent.
+                AdsManager.Instance?.SetConsent(false);
+                break;
+            case "Consent":
+                AdsManager.Instance?.SetConsent(true);
+                break;
+            case "IPPermission":
+                AdsManager.Instance?.IPPermissionResult(true);
+                break;
         }
 
         Destroy(GameObject);
     }
 
-    public void NegativeButtonCallBack() => Destroy(GameObject);
+    public void NegativeButtonCallBack()
+    {
+        switch (GameObject.Name)
+        {
+            case "AgePopUp":
+                AdsManager.Instance?.ShowConsentPopup();
+                break;
+            case "Consent":
+                AdsManager.Instance?.SetConsent(false);
+                break;
+            case "IPPermission":
+                AdsManager.Instance?.IPPermissionResult(false);
+                break;
+        }
+
+        Destroy(GameObject);
+    }
 
     protected override void Start()
     {
