@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Redoubt.Desktop.CommandLine;
+using Redoubt.Desktop.Input;
 using Redoubt.Desktop.Rendering;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Diagnostics;
@@ -145,13 +146,11 @@ public static class GameHost
         }
 
         var pacer = new FramePacer(options.Fps);
+        var fullscreen = new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height);
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                ToggleFullscreen();
-            }
+            fullscreen.Poll();
 
             var dt = pacer.BeginFrame();
             input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -231,20 +230,8 @@ public static class GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
         {
-            ToggleFullscreen();
+            new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height).Toggle();
         }
-    }
-
-    private static void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            // Fullscreen at the monitor's own resolution, not a stretched window-sized mode.
-            var monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        }
-
-        Raylib.ToggleFullscreen();
     }
 
     private static int ResetProgress(string dataFolder)

@@ -12,7 +12,7 @@ namespace Redoubt.Desktop.Input;
 /// moves (<see cref="InputState.MouseDelta"/>) and its buttons are keys. Losing the window focus
 /// releases every key and ends a held press, so nothing stays stuck down.
 /// </summary>
-internal sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
 {
     private bool _touching;
     private bool _endPending;
@@ -21,26 +21,26 @@ internal sealed class RaylibInputSource : IInputSource
 
     public void Poll(InputState state)
     {
-        state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var focused = Raylib.IsWindowFocused();
+        state.ScreenSize = device.ScreenSize;
+        var focused = device.IsFocused;
         state.HasFocus = focused;
         ApplyCursorLock(state.CursorLocked);
 
-        var position = Raylib.GetMousePosition();
+        var position = device.MousePosition;
         state.MousePosition = position;
-        state.MouseDelta += Raylib.GetMouseDelta();
-        state.MouseWheel += Raylib.GetMouseWheelMove();
+        state.MouseDelta += device.MouseDelta;
+        state.MouseWheel += device.MouseWheel;
 
         foreach (var (key, raylib) in KeyMap.Keys)
         {
-            state.SetKey(key, focused && Raylib.IsKeyDown(raylib));
+            state.SetKey(key, focused && device.IsKeyDown(raylib));
         }
 
-        state.SetKey(KeyCode.Mouse0, focused && Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.SetKey(KeyCode.Mouse1, focused && Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetKey(KeyCode.Mouse2, focused && Raylib.IsMouseButtonDown(MouseButton.Middle));
+        state.SetKey(KeyCode.Mouse0, focused && device.IsMouseButtonDown(MouseButton.Left));
+        state.SetKey(KeyCode.Mouse1, focused && device.IsMouseButtonDown(MouseButton.Right));
+        state.SetKey(KeyCode.Mouse2, focused && device.IsMouseButtonDown(MouseButton.Middle));
 
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        for (var c = device.NextTypedChar(); c != 0; c = device.NextTypedChar())
         {
             if (c < 0x10000)
             {
@@ -70,9 +70,9 @@ internal sealed class RaylibInputSource : IInputSource
             return;
         }
 
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var pressed = device.IsMouseButtonPressed(MouseButton.Left);
+        var down = device.IsMouseButtonDown(MouseButton.Left);
+        var released = device.IsMouseButtonReleased(MouseButton.Left);
         if (!_touching)
         {
             if (allowed && (pressed || down))
@@ -112,11 +112,11 @@ internal sealed class RaylibInputSource : IInputSource
         _cursorLocked = wanted;
         if (wanted)
         {
-            Raylib.DisableCursor();
+            device.CaptureCursor();
         }
         else
         {
-            Raylib.EnableCursor();
+            device.ReleaseCursor();
         }
     }
 }
