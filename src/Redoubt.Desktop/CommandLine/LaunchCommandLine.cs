@@ -21,6 +21,7 @@ public static class LaunchCommandLine
     private static readonly Option<int?> s_frames = new("--frames") { Description = "Run this many frames, then exit (with --screenshot: then save it)", HelpName = "N" };
     private static readonly Option<string?> s_scene = new("--scene") { Description = "Open this scene of the build list instead of the intro", HelpName = "NAME" };
     private static readonly Option<int?> s_level = new("--level") { Description = "Store N as the current level before the scene opens", HelpName = "N" };
+    private static readonly Option<string?> s_screen = new("--screen") { Description = "With --scene MainMenu: open the menu at this screen (MainScreen, GameTypeSelection, ModeSelection, LevelSelectionClassic, LevelSelectionStory, ProfileScreen, SettingScreen, ...)", HelpName = "NAME" };
     private static readonly Option<string?> s_quality = new("--quality") { Description = "Store this graphics quality before the scene opens, as the settings buttons store it", HelpName = "Low|Medium|High" };
     private static readonly Option<string?> s_frameLog = new("--frame-log") { Description = "Write one CSV line per frame: frame, game time, logic, scene renderer, canvas renderer, present (ms), allocated bytes", HelpName = "FILE" };
     private static readonly Option<bool> s_validateContent = new("--validate-content") { Description = "Check every content file and exit" };
@@ -35,6 +36,19 @@ public static class LaunchCommandLine
         AtLeast(s_fps, 0);
         AtLeast(s_frames, 1);
         AtLeast(s_level, 0);
+        s_seed.CustomParser = static r => ParseInRange(r, s_seed.Name, int.MinValue);
+        s_dataDir.Validators.Add(static r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(value))
+            {
+                r.AddError("--data-dir needs a folder name.");
+            }
+            else if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            {
+                r.AddError($"--data-dir: '{value}' is not a usable path.");
+            }
+        });
         s_screenshot.Validators.Add(static r =>
         {
             var value = r.GetValueOrDefault<string?>();
@@ -72,13 +86,30 @@ public static class LaunchCommandLine
         });
     }
 
+    /// <summary>Options that cannot work together, each with the reason the player reads.</summary>
+    private static readonly (Option First, Option Second, string Why)[] s_conflicts =
+    [
+        (s_headless, s_screenshot, "--headless draws nothing, so there is no screen for --screenshot to save"),
+        (s_validateContent, s_resetProgress, "--validate-content only checks the content and exits; run --reset-progress on its own"),
+    ];
+
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Redoubt, a Second World War shooter.")
         {
             s_dataDir, s_width, s_height, s_fullscreen, s_fps, s_seed, s_screenshot, s_frames,
-            s_scene, s_level, s_quality, s_frameLog, s_validateContent, s_resetProgress, s_autoplay, s_headless,
+            s_scene, s_level, s_screen, s_quality, s_frameLog, s_validateContent, s_resetProgress, s_autoplay, s_headless,
         };
+        root.Validators.Add(static r =>
+        {
+            foreach (var (first, second, why) in s_conflicts)
+            {
+                if (r.GetResult(first) is { Implicit: false } && r.GetResult(second) is { Implicit: false })
+                {
+                    r.AddError($"{first.Name} and {second.Name} cannot be used together: {why}.");
+                }
+            }
+        });
         return root;
     }
 
@@ -116,6 +147,7 @@ public static class LaunchCommandLine
             Frames = result.GetValue(s_frames),
             Scene = result.GetValue(s_scene),
             Level = result.GetValue(s_level),
+            Screen = result.GetValue(s_screen),
             Quality = result.GetValue(s_quality),
             FrameLogPath = result.GetValue(s_frameLog),
             ValidateContent = result.GetValue(s_validateContent),
@@ -162,7 +194,9 @@ public static class LaunchCommandLine
 
     private static void AtLeast(Option<int?> option, int min) => option.CustomParser = r => ParseAtLeast(r, option.Name, min);
 
-    private static int? ParseAtLeast(ArgumentResult result, string name, int min)
+    private static int? ParseAtLeast(ArgumentResult result, string name, int min) => ParseInRange(result, name, min);
+
+    private static int? ParseInRange(ArgumentResult result, string name, int min)
     {
         if (result.Tokens.Count == 0)
         {
@@ -173,7 +207,8 @@ public static class LaunchCommandLine
         var text = result.Tokens[0].Value;
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
         {
-            result.AddError($"{name} needs a whole number, not '{text}'.");
+            var range = min == int.MinValue ? $"from {int.MinValue} to {int.MaxValue}" : $"from {min} to {int.MaxValue}";
+            result.AddError($"{name} needs a whole number {range}, not '{text}'.");
             return null;
         }
 

@@ -31,6 +31,9 @@ public sealed record LaunchOptions
 
     public int? Level { get; init; }
 
+    /// <summary>The menu screen to open, by its screen type name (only with the menu scene).</summary>
+    public string? Screen { get; init; }
+
     /// <summary>A quality level's name (Low, Medium, High) to store before the first scene opens.</summary>
     public string? Quality { get; init; }
 

@@ -8,9 +8,15 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Diagnostics;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Preferences;
 using Redoubt.Game.Autoplay;
+using Redoubt.Game.Content;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Menus;
+using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes;
+using Redoubt.Game.Scenes.Menu;
+using Redoubt.Game.Scenes.Ui;
 
 namespace Redoubt.Desktop.Host;
 
@@ -50,6 +56,20 @@ public static class GameHost
 
         var startupLog = new Log();
         var store = PreferenceStores.Open(dataFolder, startupLog);
+        var status = RunGame(options, dataFolder, store, startupLog);
+
+        // The runtime is gone and its last save has been waited for (and tried once more).
+        if (store.UnsavedReason is string reason)
+        {
+            Console.Error.WriteLine($"redoubt: progress could not be saved in {dataFolder} ({reason}); the changes since the last save are lost.");
+            return status == 0 ? 1 : status;
+        }
+
+        return status;
+    }
+
+    private static int RunGame(LaunchOptions options, string dataFolder, IPreferenceStore store, Log startupLog)
+    {
         using var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
@@ -60,8 +80,31 @@ public static class GameHost
         LogRelay.Forward(startupLog, runtime.Log);
         runtime.OpenUrlHandler = OpenInBrowser;
 
+        // Every content file is checked before anything is built from one, so a damaged file
+        // stops the game with its name and place instead of a scene that never finishes loading.
+        var contentErrors = ContentCatalog.ValidateAll();
+        if (contentErrors.Count > 0)
+        {
+            foreach (var error in contentErrors)
+            {
+                runtime.Log.Error($"Content error: {error}");
+            }
+
+            runtime.Log.Error($"The game cannot start: {contentErrors.Count} content error(s) in {ContentLoader.Root}.");
+            if (options.Headless)
+            {
+                return 1;
+            }
+
+            runtime.Scenes.Register(new ContentErrorScene(contentErrors, runtime.Log.FilePath));
+            var errorScreen = options with { Scene = ContentErrorScene.SceneName, Autoplay = false };
+            var shown = RunInWindow(runtime, errorScreen, null);
+            return shown == 0 ? 1 : shown;
+        }
+
         GameScenes.RegisterAll(runtime);
         Services.AddConfiguration();
+        SaveNotice.Add();
         RenderCheckScene.RegisterIfRequested(runtime);
         if (options.Scene != null && runtime.Scenes.IndexOf(options.Scene) < 0)
         {
@@ -69,8 +112,34 @@ public static class GameHost
             return LaunchCommandLine.UsageError;
         }
 
+        if (options.Screen != null)
+        {
+            if (options.Scene != GameScenes.MainMenu)
+            {
+                Console.Error.WriteLine($"redoubt: --screen opens a menu screen and needs --scene {GameScenes.MainMenu}.");
+                return LaunchCommandLine.UsageError;
+            }
+
+            if (!Enum.TryParse<UIScreenType>(options.Screen, ignoreCase: false, out var screen) || !Enum.IsDefined(screen) || int.TryParse(options.Screen, out _))
+            {
+                Console.Error.WriteLine($"redoubt: there is no menu screen named '{options.Screen}'. Known screens: {string.Join(", ", Enum.GetNames<UIScreenType>())}.");
+                return LaunchCommandLine.UsageError;
+            }
+
+            MenuManager.OpeningScreen = screen;
+        }
+
         if (options.Level is int level)
         {
+            // Storing a level that does not exist would play another one and record it as reached.
+            var (first, last) = GameScenes.LevelRange(options.Scene);
+            if (level < first || level > last)
+            {
+                var which = options.Scene ?? "the campaign";
+                Console.Error.WriteLine($"redoubt: --level {level} does not exist for {which}: levels {first} to {last}.");
+                return LaunchCommandLine.UsageError;
+            }
+
             runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, level);
         }
 
@@ -94,6 +163,11 @@ public static class GameHost
             return status;
         }
 
+        return RunInWindow(runtime, options, frameLog);
+    }
+
+    private static int RunInWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog)
+    {
         // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
         PlayerSettings.Of(runtime).ApplyQuality();
         OpenWindow(options, QualitySettings.Of(runtime).Current);
@@ -234,17 +308,40 @@ public static class GameHost
         }
     }
 
+    /// <summary>Empties the save and removes its backup; says what failed and exits 1 when either did not happen.</summary>
     private static int ResetProgress(string dataFolder)
     {
         var log = new Log { EchoToConsole = true };
-        using (var store = PreferenceStores.Open(dataFolder, log))
+        var store = PreferenceStores.Open(dataFolder, log);
+        var path = store.FilePath;
+        store.DeleteAll();
+        store.Flush();
+        store.Dispose();
+        var problem = store.UnsavedReason;
+        if (problem == null)
         {
-            store.DeleteAll();
-            store.Flush();
-            store.WaitForWrites();
+            var backup = path + ".bak";
+            try
+            {
+                File.Delete(backup);
+                if (File.Exists(backup))
+                {
+                    problem = $"the backup {backup} is still there";
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"the backup {backup} could not be removed ({e.Message})";
+            }
         }
 
-        Console.WriteLine($"Progress reset in {Path.Combine(dataFolder, PreferenceStores.FileName)}");
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"redoubt: progress was not reset in {path}: {problem}");
+            return 1;
+        }
+
+        Console.WriteLine($"Progress reset in {path}");
         return 0;
     }
 

@@ -33,6 +33,13 @@ internal interface IWindowDevice
     /// <summary>The next character typed this frame, 0 when none is left.</summary>
     int NextTypedChar();
 
+    /// <summary>Whether the first gamepad is connected.</summary>
+    bool IsGamepadAvailable { get; }
+
+    float GamepadAxisMovement(GamepadAxis axis);
+
+    bool IsGamepadButtonDown(GamepadButton button);
+
     /// <summary>Hides the cursor and keeps it in the window, for looking around.</summary>
     void CaptureCursor();
 
@@ -88,6 +95,12 @@ internal sealed class RaylibWindowDevice : IWindowDevice
     public bool IsMouseButtonReleased(MouseButton button) => Raylib.IsMouseButtonReleased(button);
 
     public int NextTypedChar() => Raylib.GetCharPressed();
+
+    public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(0);
+
+    public float GamepadAxisMovement(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(0, axis);
+
+    public bool IsGamepadButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button);
 
     public void CaptureCursor() => Raylib.DisableCursor();
 

@@ -14,6 +14,8 @@ namespace Redoubt.Desktop.Input;
 /// </summary>
 internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
 {
+    private const float StickThreshold = 0.5f;
+
     private bool _touching;
     private bool _endPending;
     private bool _cursorLocked;
@@ -39,6 +41,7 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
         state.SetKey(KeyCode.Mouse0, focused && device.IsMouseButtonDown(MouseButton.Left));
         state.SetKey(KeyCode.Mouse1, focused && device.IsMouseButtonDown(MouseButton.Right));
         state.SetKey(KeyCode.Mouse2, focused && device.IsMouseButtonDown(MouseButton.Middle));
+        PollGamepad(state, focused);
 
         for (var c = device.NextTypedChar(); c != 0; c = device.NextTypedChar())
         {
@@ -55,6 +58,20 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
         }
 
         PollFinger(state, position, focused && !_cursorLocked);
+    }
+
+    /// <summary>The first gamepad as keys: the d-pad or the left stick past half way, A and B.</summary>
+    private void PollGamepad(InputState state, bool focused)
+    {
+        var pad = focused && device.IsGamepadAvailable;
+        var x = pad ? device.GamepadAxisMovement(GamepadAxis.LeftX) : 0f;
+        var y = pad ? device.GamepadAxisMovement(GamepadAxis.LeftY) : 0f;
+        state.SetKey(KeyCode.GamepadUp, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceUp) || y < -StickThreshold));
+        state.SetKey(KeyCode.GamepadDown, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceDown) || y > StickThreshold));
+        state.SetKey(KeyCode.GamepadLeft, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceLeft) || x < -StickThreshold));
+        state.SetKey(KeyCode.GamepadRight, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceRight) || x > StickThreshold));
+        state.SetKey(KeyCode.GamepadA, pad && device.IsGamepadButtonDown(GamepadButton.RightFaceDown));
+        state.SetKey(KeyCode.GamepadB, pad && device.IsGamepadButtonDown(GamepadButton.RightFaceRight));
     }
 
     private void PollFinger(InputState state, Vector2 position, bool allowed)

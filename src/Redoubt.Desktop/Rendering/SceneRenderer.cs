@@ -248,7 +248,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     private static RlCamera ToRaylibCamera(Camera camera)
     {
         var t = camera.Transform;
-        var position = Mirror(t.Position);
+        var position = Mirror(t.Position + camera.ShakeOffset);
         return new RlCamera(position, position + Mirror(t.Forward), Mirror(t.Up), camera.FieldOfView, CameraProjection.Perspective);
     }
 

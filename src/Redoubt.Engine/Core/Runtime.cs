@@ -317,6 +317,11 @@ public sealed class Runtime : IDisposable
         }
 
         Preferences.Dispose();
+        if (Preferences.UnsavedReason is string reason)
+        {
+            Log.Error($"Quitting with progress that was never saved ({reason}): it is lost.");
+        }
+
         HasQuit = true;
         Log.Dispose();
     }

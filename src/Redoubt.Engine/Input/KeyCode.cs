@@ -11,4 +11,7 @@ public enum KeyCode
     UpArrow, DownArrow, LeftArrow, RightArrow,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Mouse0, Mouse1, Mouse2,
+
+    /// <summary>The first gamepad: d-pad (or left stick) directions, the bottom face button (A) and the right one (B).</summary>
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight, GamepadA, GamepadB,
 }

@@ -22,6 +22,12 @@ public sealed class Camera : Behaviour
 
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>
+    /// A small world-space offset applied only when the view is drawn (a camera shake): aiming,
+    /// picking and everything the game reads from the transform stay where they are.
+    /// </summary>
+    public Vector3 ShakeOffset { get; set; }
+
     /// <summary>The colour behind everything; null uses the sky colour of <see cref="RenderSettings"/>.</summary>
     public Rgba? ClearColor { get; set; }
 

@@ -44,6 +44,7 @@ internal sealed partial class InfantryPilot
     private float _nextPath;
     private bool _walking;
     private bool _firing;
+    private int _shotsAtPull;
     private Vector3 _stuckFrom;
     private float _stuckSince;
     private float _jumpUntil;
@@ -82,7 +83,7 @@ internal sealed partial class InfantryPilot
         {
             SetWalking(controller, false);
             TurnTowards(player.Look, eyes, point);
-            SetFiring(controller, OnHostile(player));
+            SetFiring(controller, OnHostile(player) && !PullSpent(controller));
 
             // Through the sights the rounds scatter far less: the stock of rounds lasts the level.
             Zoom(player, true);
@@ -217,6 +218,13 @@ internal sealed partial class InfantryPilot
         }
     }
 
+    /// <summary>A bolt or semi gun has fired on this pull: let go for a frame so the next pull fires again.</summary>
+    private bool PullSpent(GameController controller)
+    {
+        var gun = controller.playerWeapons?.Current;
+        return _firing && gun != null && gun.FireMode != FireMode.Automatic && gun.ShotsFired != _shotsAtPull;
+    }
+
     private void SetFiring(GameController controller, bool fire)
     {
         // With automatic fire the controller holds the trigger itself while the aim rests on a hostile.
@@ -228,6 +236,7 @@ internal sealed partial class InfantryPilot
         _firing = fire;
         if (fire)
         {
+            _shotsAtPull = controller.playerWeapons?.Current?.ShotsFired ?? 0;
             controller.onFireBtnDown();
         }
         else

@@ -14,6 +14,8 @@ public static class ContentCatalog
         (InfantryLevelsFile.FileName, Check<InfantryLevelsFile>),
         (SurvivalFile.FileName, Check<SurvivalFile>),
         (LoadoutFile.FileName, Check<LoadoutFile>),
+        (WeaponsFile.FileName, Check<WeaponsFile>),
+        (StoryFile.FileName, Check<StoryFile>),
     ];
 
     /// <summary>Loads every known file and reports files in content/ that nothing reads.</summary>

@@ -1,27 +1,29 @@
 using System.Text.Json.Serialization;
+using Redoubt.Kits.Weapons;
 
 namespace Redoubt.Game.Content;
 
 /// <summary>
-/// content/loadout.json: the guns a first-person mission hands the player, with their stats, until
-/// the weapon store keeps per-weapon statistics of its own.
+/// content/loadout.json: what the player throws in first-person missions, one entry per kind.
+/// The guns are the weapon catalogue's (weapons.json); the counts a level hands out are the
+/// level files'.
 /// </summary>
 public sealed class LoadoutFile : IValidatedContent
 {
     public const string FileName = "loadout.json";
 
     [JsonRequired]
-    public List<LoadoutWeapon> Weapons { get; init; } = new();
+    public List<LoadoutThrowable> Throwables { get; init; } = new();
 
     public static LoadoutFile Load() => ContentLoader.Load<LoadoutFile>(FileName);
 
-    public LoadoutWeapon? Find(string name)
+    public LoadoutThrowable? Find(ThrowableKind kind)
     {
-        foreach (var w in Weapons)
+        foreach (var t in Throwables)
         {
-            if (string.Equals(w.Name, name, StringComparison.Ordinal))
+            if (t.Kind == kind)
             {
-                return w;
+                return t;
             }
         }
 
@@ -30,22 +32,18 @@ public sealed class LoadoutFile : IValidatedContent
 
     public void Validate(ContentValidator v)
     {
-        for (var i = 0; i < Weapons.Count; i++)
+        var seen = new HashSet<ThrowableKind>();
+        for (var i = 0; i < Throwables.Count; i++)
         {
-            var w = Weapons[i];
-            var at = $"$.weapons[{i}]";
-            v.NotEmpty(w.Name, at + ".name");
-            v.InRange(w.Damage, 1, 1_000, at + ".damage");
-            v.InRange(w.Clip, 1, 500, at + ".clip");
-            v.InRange(w.Reserve, 0, 5_000, at + ".reserve");
-            v.InRange(w.Range, 1f, 2_000f, at + ".range");
-            v.InRange(w.FireRate, 0.02f, 5f, at + ".fireRate");
-            v.InRange(w.ReloadTime, 0.1f, 10f, at + ".reloadTime");
+            var t = Throwables[i];
+            var at = $"$.throwables[{i}]";
+            v.Require(seen.Add(t.Kind), at + ".kind", $"the kind {t.Kind} is listed twice");
+            v.InRange(t.Damage, 0, 10_000, at + ".damage");
         }
 
-        foreach (var slot in Enum.GetValues<LoadoutSlot>())
+        foreach (var kind in Enum.GetValues<ThrowableKind>())
         {
-            v.Require(Weapons.Exists(w => w.Slot == slot), "$.weapons", $"expected a gun for the {slot.ToString().ToLowerInvariant()} slot");
+            v.Require(seen.Contains(kind), "$.throwables", $"expected an entry for {kind}");
         }
     }
 }

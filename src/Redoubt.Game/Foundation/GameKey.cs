@@ -24,4 +24,7 @@ public enum GameKey
     primaryWeapon,
     secondryWeapon,
     selectedWeaponType,
+
+    /// <summary>Gold earned by play (first clears), a running total; the balance itself is <see cref="Gold"/>.</summary>
+    goldEarned,
 }

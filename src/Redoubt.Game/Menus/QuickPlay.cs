@@ -1,4 +1,3 @@
-using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Game.Foundation;
@@ -19,13 +18,6 @@ public sealed class QuickPlay : Behaviour
 
     /// <summary>The level after the last one cleared, read without granting experience.</summary>
     public static int NextCampaignLevel() => Math.Clamp(PlayerPrefs.GetInt(GameConfiguration.CampaignClearedKey, 0) + 1, 1, LastCampaignLevel);
-
-    /// <summary>The menu plays its own music, at the volume the sound switch allows.</summary>
-    protected override void Start()
-    {
-        PlayerSettings.Active.ApplySound();
-        SoundManager.Instance?.MainMenu();
-    }
 
     public void StartCampaign() => Launch("Campaign", NextCampaignLevel());
 

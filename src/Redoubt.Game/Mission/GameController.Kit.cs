@@ -83,6 +83,7 @@ public sealed partial class GameController
             onEnemy = part != null && !part.Friendly && !part.IsDead;
         }
 
+        flags.HoldRefires = true;
         flags.FireHeld = onEnemy;
     }
 }

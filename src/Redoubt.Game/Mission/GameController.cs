@@ -292,11 +292,12 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         return levels[index] != null ? index : -1;
     }
 
-    private void RefreshAmmo()
+    internal void RefreshAmmo()
     {
         if (currentWeapon >= 0 && currentWeapon < weapons.Length && weapons[currentWeapon].IsAlive())
         {
             ui?.updateAmmoInfo(weapons[currentWeapon].RoundsLeft, weapons[currentWeapon].RoundsToReload);
+            ui?.updateWeaponName(weapons[currentWeapon].DisplayName);
         }
     }
 

@@ -1,11 +1,13 @@
 using Redoubt.Engine.Preferences;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Weapons;
 
 namespace Redoubt.Game.Mission;
 
 /// <summary>
 /// The cleared-level count a won mission raises: the one of the game type being played, which
-/// is the count the menu's level buttons and quick start read. Never lowers a count.
+/// is the count the menu's level buttons and quick start read. Never lowers a count; a first
+/// clear pays gold (<see cref="GoldRewards"/>).
 /// </summary>
 public static class LevelProgress
 {
@@ -22,10 +24,8 @@ public static class LevelProgress
     {
         var screen = PlayedGameType();
         var n = GameConfiguration.CurrentLevel();
-        if (GameConfiguration.LevelsCleared(screen) < n)
-        {
-            // A survival stage is not a level of the selection screens: it raises no count.
-            GameConfiguration.LevelsCleared(screen, n);
-        }
+        // A survival stage is not a level of the selection screens: it raises no count. Each
+        // level counted as cleared for the first time pays its gold.
+        GoldRewards.RaiseCleared(screen, n);
     }
 }

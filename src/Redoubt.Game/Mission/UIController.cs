@@ -36,6 +36,9 @@ public sealed partial class UIController : Behaviour
     public GameObject? grenadeBtn;
     public GameObject? flashBangInstructionPopup;
     public Text? ammoText;
+
+    /// <summary>Name of the gun in hand, over the ammunition counter.</summary>
+    public Text? weaponNameText;
     public Image? ammoFillImage;
     public Text? HPText;
     public Text? grenadeCountText;
@@ -192,6 +195,14 @@ public sealed partial class UIController : Behaviour
         ammoFillImage.FillAmount = bulletsLeft / (float)totalBullets;
     }
 
+    public void updateWeaponName(string name)
+    {
+        if (weaponNameText != null && !ReferenceEquals(weaponNameText.Content, name))
+        {
+            weaponNameText.Content = name;
+        }
+    }
+
     public void updateHealth(int health)
     {
         if (HPText != null)
@@ -274,7 +285,7 @@ public sealed partial class UIController : Behaviour
             SoundManager.Instance.GamePlay();
         }
 
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.GamePlayed, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.GamePlayed) + 1);
+        GameConfiguration.AddToStat(PlayerStat.GamePlayed);
     }
 
     protected override void OnEnable()

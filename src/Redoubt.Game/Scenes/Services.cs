@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Content;
 using Redoubt.Game.Menus;
+using Redoubt.Game.Weapons;
 using Redoubt.Game.Scenes.Ui;
 using Redoubt.Game.Services;
 using Redoubt.Kits.Advertising;
@@ -54,7 +55,32 @@ public static class Services
     /// The game key store. The window host makes it before the first scene, so a scene opened
     /// directly (--scene) still finds the first-run defaults written.
     /// </summary>
-    public static void AddConfiguration() => new GameObject("GameConfiguration").AddComponent<GameConfiguration>();
+    public static void AddConfiguration()
+    {
+        var starting = !GameConfiguration.instance.IsAlive();
+        new GameObject("GameConfiguration").AddComponent<GameConfiguration>();
+        if (starting)
+        {
+            WriteWeaponStatistics();
+        }
+    }
+
+    /// <summary>
+    /// Every listed weapon's statistics keys, written once when the key store starts (the first
+    /// launch included), so a mission never finds a gun without them even if the store was never
+    /// opened.
+    /// </summary>
+    public static void WriteWeaponStatistics()
+    {
+        try
+        {
+            WeaponStatKeys.RefreshAll(WeaponsFile.Shipped);
+        }
+        catch (ContentException e)
+        {
+            Runtime.Current.Log.Error($"The weapon catalogue cannot be read, so no weapon statistics were written: {e.Message}");
+        }
+    }
 
     public static void AddMusic()
     {

@@ -48,6 +48,20 @@ public static class CombatEvents
         remove => s_hub.Value.Blast -= value;
     }
 
+    /// <summary>The player's shot, blast or missile hurt a hostile (the hit marker's cue); head shots carry <see cref="DamageInfo.IsHeadShot"/>.</summary>
+    public static event Action<DamageInfo> HostileHit
+    {
+        add => s_hub.Value.HostileHit += value;
+        remove => s_hub.Value.HostileHit -= value;
+    }
+
+    /// <summary>The player (on foot, or at the gun) was hurt: amount and where it came from.</summary>
+    public static event Action<DamageInfo> PlayerHurt
+    {
+        add => s_hub.Value.PlayerHurt += value;
+        remove => s_hub.Value.PlayerHurt -= value;
+    }
+
     internal static void RaiseEnemyKilled(DamageReceiver receiver) => s_hub.Value.EnemyKilled?.Invoke(receiver);
 
     internal static void RaiseHeadShot(BodyPart part) => s_hub.Value.HeadShot?.Invoke(part);
@@ -58,6 +72,20 @@ public static class CombatEvents
 
     public static void RaiseBlast(in BlastEvent blast) => s_hub.Value.Blast?.Invoke(blast);
 
+    public static void RaiseHostileHit(in DamageInfo info) => s_hub.Value.HostileHit?.Invoke(info);
+
+    public static void RaisePlayerHurt(in DamageInfo info) => s_hub.Value.PlayerHurt?.Invoke(info);
+
+    /// <summary>Subscribes a runtime's own listener whatever runtime is current.</summary>
+    internal static void Listen(Runtime runtime, Action<ShotEvent> shot, Action<BlastEvent> blast, Action<DamageInfo> hit, Action<DamageInfo> hurt)
+    {
+        var hub = s_hub.Get(runtime);
+        hub.ShotFired += shot;
+        hub.Blast += blast;
+        hub.HostileHit += hit;
+        hub.PlayerHurt += hurt;
+    }
+
     private sealed class Hub
     {
         public Action<DamageReceiver>? EnemyKilled;
@@ -65,5 +93,7 @@ public static class CombatEvents
         public Action<ExplosiveObject>? ExplosiveDetonated;
         public Action<ShotEvent>? ShotFired;
         public Action<BlastEvent>? Blast;
+        public Action<DamageInfo>? HostileHit;
+        public Action<DamageInfo>? PlayerHurt;
     }
 }

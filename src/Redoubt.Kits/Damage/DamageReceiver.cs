@@ -72,6 +72,11 @@ public class DamageReceiver : Behaviour, IDamageable
         LastHit = info;
         LastHitTime = (float)GameObject.Runtime.Clock.GameTime;
         Damaged?.Invoke(this, info);
+        if (info.ByPlayer && !Friendly)
+        {
+            CombatEvents.RaiseHostileHit(info);
+        }
+
         if (_hitPoints <= 0f && !IsDead)
         {
             Die(info);

@@ -145,6 +145,12 @@ public sealed class DesktopControls : Behaviour
             DoSelect(1);
         }
 
+        // Either way the wheel turns, it hands over the other gun (there are two).
+        if (MathF.Abs(state.MouseWheel) > 0.01f && Weapons.IsAlive())
+        {
+            DoSelect(Weapons.CarriedSlotOf(Weapons.TargetWeapon) == 0 ? 1 : 0);
+        }
+
         if (state.GetKeyDown(KeyCode.C) && Input.IsAlive())
         {
             var crouched = !Input.Crouch;

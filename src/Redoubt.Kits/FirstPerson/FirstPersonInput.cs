@@ -18,6 +18,12 @@ public sealed class FirstPersonInput : Component
     public float LookVertical;
 
     public bool FireHeld;
+
+    /// <summary>
+    /// The trigger is worked for the player (the automatic-fire aid): a held trigger keeps firing
+    /// bolt and semi guns too, at their own pace.
+    /// </summary>
+    public bool HoldRefires;
     public bool ReloadPressed;
     public bool JumpHeld;
     public bool ZoomHeld;

@@ -140,6 +140,7 @@ public class FirstPersonPlayer : Behaviour, IDamageable
         LastHit = info;
         LastHitTime = (float)GameObject.Runtime.Clock.GameTime;
         Damaged?.Invoke(this, info);
+        CombatEvents.RaisePlayerHurt(info);
         if (HitPoints <= 0f && !IsDead)
         {
             Die();

@@ -1,19 +1,23 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
+using Redoubt.Kits.Damage;
 
 namespace Redoubt.Kits.Weapons;
 
 /// <summary>
-/// First-person guns from primitives, held low on the right of the view: a bolt-action rifle, a
-/// pistol, a sub-machine gun. Each comes with its <see cref="Weapon"/>, a muzzle point and a
-/// muzzle flash (a short bright cone) that the weapon shows after each shot.
+/// Guns from primitives. <see cref="Build(GunRecipe, WeaponStats, Transform?, string?)"/> makes a
+/// first-person gun, held low on the right of the view, with its <see cref="Weapon"/>, a muzzle
+/// point and a muzzle flash (a short bright cone) that the weapon shows after each shot;
+/// <see cref="BuildModel"/> makes the bare model (a showcase). The three stock
+/// <see cref="Kind"/>s are for guns outside the catalogue (the practice range, tests).
 /// </summary>
 public static class GunModel
 {
-    public static readonly Rgba Wood = Rgba.FromHex("#7A5533");
-    public static readonly Rgba Steel = Rgba.FromHex("#3A3B38");
     public static readonly Rgba Flash = Rgba.FromHex("#FFD27A");
+
+    /// <summary>Where a first-person gun hangs from the camera.</summary>
+    public static readonly Vector3 HeldPosition = new(0.22f, -0.2f, 0.45f);
 
     public enum Kind
     {
@@ -22,37 +26,43 @@ public static class GunModel
         SubMachineGun,
     }
 
-    public static Weapon Build(Kind kind, Transform? parent = null, string? name = null)
+    public static GunRecipe RecipeOf(Kind kind) => kind switch
     {
-        var root = ModelBuilder.CreateRoot(name ?? kind.ToString(), parent, new Vector3(0.22f, -0.2f, 0.45f));
-        var t = root.Transform;
-        float muzzleZ;
-        switch (kind)
-        {
-            case Kind.Pistol:
-                ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, 0f, 0.05f), new Vector3(0.04f, 0.05f, 0.2f), Steel, name: "Slide");
-                ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, -0.07f, -0.02f), new Vector3(0.035f, 0.12f, 0.05f), Wood, new Vector3(15f, 0f, 0f), "Grip");
-                muzzleZ = 0.16f;
-                break;
-            case Kind.SubMachineGun:
-                ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, 0f, 0.1f), new Vector3(0.05f, 0.07f, 0.45f), Steel, name: "Body");
-                ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, -0.1f, 0.12f), new Vector3(0.03f, 0.16f, 0.04f), Steel, name: "Magazine");
-                ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, -0.06f, -0.05f), new Vector3(0.035f, 0.1f, 0.05f), Wood, new Vector3(15f, 0f, 0f), "Grip");
-                muzzleZ = 0.34f;
-                break;
-            default:
-                // The stock starts a hand's width ahead of the eye, so it reads as a rifle held at the
-                // shoulder rather than a plank across the lower screen.
-                ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, -0.02f, 0.12f), new Vector3(0.045f, 0.065f, 0.55f), Wood, name: "Stock");
-                ModelBuilder.AddPart(t, PrimitiveType.Cylinder, new Vector3(0f, 0.015f, 0.6f), new Vector3(0.022f, 0.45f, 0.022f), Steel, new Vector3(90f, 0f, 0f), "Barrel");
-                ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0.028f, 0.035f, 0.1f), new Vector3(0.045f, 0.014f, 0.014f), Steel, name: "Bolt");
-                muzzleZ = 0.82f;
-                break;
-        }
+        Kind.Pistol => new GunRecipe { Body = GunBody.Pistol, BarrelMetres = 0f, StockMetres = 0f, ReceiverMetres = 0.2f },
+        Kind.SubMachineGun => new GunRecipe { Body = GunBody.SubMachineGun, BarrelMetres = 0.2f, StockMetres = 0.25f, ReceiverMetres = 0.3f, Magazine = MagazineKind.Box, WoodFurniture = false },
+        _ => new GunRecipe { Body = GunBody.BoltRifle, BarrelMetres = 0.45f, StockMetres = 0.3f, ReceiverMetres = 0.22f },
+    };
 
+    public static WeaponStats StatsOf(Kind kind) => kind switch
+    {
+        Kind.Pistol => new WeaponStats
+        {
+            Slot = WeaponSlot.Secondary, FireMode = FireMode.Semi, DamagePerHit = 20, RoundsPerClip = 8, ReserveRounds = 48, RangeMetres = 60f,
+            SecondsBetweenShots = 1f / 3f, ReloadSeconds = 1.4f, RecoilDegrees = 1.5f, SpreadDegrees = 0.8f, ZoomFieldOfViewDegrees = 50f, Sound = ShotSound.Pistol,
+        },
+        Kind.SubMachineGun => new WeaponStats
+        {
+            FireMode = FireMode.Automatic, DamagePerHit = 14, RoundsPerClip = 32, ReserveRounds = 160, RangeMetres = 80f,
+            SecondsBetweenShots = 1f / 9f, ReloadSeconds = 2f, RecoilDegrees = 0.8f, SpreadDegrees = 1.5f, ZoomFieldOfViewDegrees = 45f, Sound = ShotSound.MachineGun,
+        },
+        _ => new WeaponStats
+        {
+            FireMode = FireMode.Bolt, DamagePerHit = 50, RoundsPerClip = 5, ReserveRounds = 40, RangeMetres = 200f,
+            SecondsBetweenShots = 1f / 1.1f, ReloadSeconds = 2.4f, RecoilDegrees = 3f, SpreadDegrees = 0.3f, ZoomFieldOfViewDegrees = 28f,
+        },
+    };
+
+    public static Weapon Build(Kind kind, Transform? parent = null, string? name = null)
+        => Build(RecipeOf(kind), StatsOf(kind), parent, name ?? kind.ToString());
+
+    /// <summary>A first-person gun of <paramref name="recipe"/>'s look with <paramref name="stats"/>, its clip full.</summary>
+    public static Weapon Build(GunRecipe recipe, WeaponStats stats, Transform? parent = null, string? name = null)
+    {
+        var root = BuildModel(recipe, parent, name ?? "Gun");
+        root.Transform.LocalPosition = HeldPosition;
         var muzzle = new GameObject("Muzzle");
-        muzzle.Transform.SetParent(t, worldPositionStays: false);
-        muzzle.Transform.LocalPosition = new Vector3(0f, 0.02f, muzzleZ);
+        muzzle.Transform.SetParent(root.Transform, worldPositionStays: false);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0.015f, recipe.MuzzleZ);
         var flash = ModelBuilder.AddPart(muzzle.Transform, PrimitiveType.Cone, new Vector3(0f, 0f, 0.06f), new Vector3(0.08f, 0.14f, 0.08f), Flash, new Vector3(90f, 0f, 0f), "MuzzleFlash");
         flash.Unlit = true;
         flash.CastShadows = false;
@@ -61,46 +71,22 @@ public static class GunModel
         var weapon = root.AddComponent<Weapon>();
         weapon.Muzzle = muzzle.Transform;
         weapon.MuzzleFlash = flash.GameObject;
-        switch (kind)
+        weapon.Equip(stats);
+        return weapon;
+    }
+
+    /// <summary>The bare model of a recipe: a root with one part per primitive, muzzle towards +z.</summary>
+    public static GameObject BuildModel(GunRecipe recipe, Transform? parent = null, string name = "Gun")
+    {
+        var root = ModelBuilder.CreateRoot(name, parent);
+        var parts = recipe.Parts();
+        for (var i = 0; i < parts.Count; i++)
         {
-            case Kind.Pistol:
-                weapon.DamagePerHit = 20;
-                weapon.RoundsPerClip = weapon.RoundsLeft = weapon.RoundsToReload = 8;
-                weapon.ReserveRounds = 48;
-                weapon.Range = 60f;
-                weapon.FireRate = 3f;
-                weapon.ReloadTime = 1.4f;
-                weapon.Recoil = 1.5f;
-                weapon.Spread = 0.8f;
-                weapon.ZoomFieldOfView = 50f;
-                weapon.Sound = Redoubt.Kits.Damage.ShotSound.Pistol;
-                break;
-            case Kind.SubMachineGun:
-                weapon.DamagePerHit = 14;
-                weapon.RoundsPerClip = weapon.RoundsLeft = weapon.RoundsToReload = 32;
-                weapon.ReserveRounds = 160;
-                weapon.Range = 80f;
-                weapon.FireRate = 9f;
-                weapon.ReloadTime = 2f;
-                weapon.Recoil = 0.8f;
-                weapon.Spread = 1.5f;
-                weapon.ZoomFieldOfView = 45f;
-                weapon.Sound = Redoubt.Kits.Damage.ShotSound.MachineGun;
-                break;
-            default:
-                weapon.DamagePerHit = 50;
-                weapon.RoundsPerClip = weapon.RoundsLeft = weapon.RoundsToReload = 5;
-                weapon.ReserveRounds = 40;
-                weapon.Range = 200f;
-                weapon.FireRate = 1.1f;
-                weapon.ReloadTime = 2.4f;
-                weapon.Recoil = 3f;
-                weapon.Spread = 0.3f;
-                weapon.ZoomFieldOfView = 28f;
-                break;
+            var p = parts[i];
+            ModelBuilder.AddPart(root.Transform, p.Primitive, p.Position, p.Size, p.Colour, p.Euler, p.Name);
         }
 
-        return weapon;
+        return root;
     }
 
     /// <summary>A throwable entry for the weapon set (it has no model of its own; the throw builds one).</summary>

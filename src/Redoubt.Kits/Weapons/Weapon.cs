@@ -19,8 +19,20 @@ public class Weapon : Behaviour
     /// <summary>Name of the catalogue weapon this gun stands for; empty for guns outside the catalogue.</summary>
     public string CatalogueName = string.Empty;
 
-    public int DamagePerHit = 25;
-    public int RoundsPerClip = 5;
+    /// <summary>The gun's tuning; the live state (rounds, timers) is kept beside it.</summary>
+    public WeaponStats Stats { get; set; } = new();
+
+    public int DamagePerHit
+    {
+        get => Stats.DamagePerHit;
+        set => Stats = Stats with { DamagePerHit = value };
+    }
+
+    public int RoundsPerClip
+    {
+        get => Stats.RoundsPerClip;
+        set => Stats = Stats with { RoundsPerClip = value };
+    }
 
     /// <summary>Rounds in the clip now.</summary>
     public int RoundsLeft = 5;
@@ -28,34 +40,63 @@ public class Weapon : Behaviour
     /// <summary>Rounds one reload puts in at most (shown on the HUD as the clip's total).</summary>
     public int RoundsToReload = 5;
 
-    /// <summary>Rounds carried outside the clip.</summary>
+    /// <summary>Rounds carried outside the clip now.</summary>
     public int ReserveRounds = 40;
 
-    /// <summary>A reload takes nothing from the reserve (sidearms with endless spare clips).</summary>
-    public bool UnlimitedReserve;
+    public bool UnlimitedReserve
+    {
+        get => Stats.UnlimitedReserve;
+        set => Stats = Stats with { UnlimitedReserve = value };
+    }
 
     /// <summary>Reach of a shot in metres.</summary>
-    public float Range = 150f;
+    public float Range
+    {
+        get => Stats.RangeMetres;
+        set => Stats = Stats with { RangeMetres = value };
+    }
 
-    /// <summary>Shots per second while the trigger is held.</summary>
-    public float FireRate = 1.2f;
+    /// <summary>Shots per second the gun keeps up while the trigger is held (or pulled again).</summary>
+    public float ShotsPerSecond
+    {
+        get => Stats.ShotsPerSecond;
+        set => Stats = Stats with { SecondsBetweenShots = value > 0f ? 1f / value : float.PositiveInfinity };
+    }
 
-    public float ReloadTime = 2.2f;
+    public float ReloadTime
+    {
+        get => Stats.ReloadSeconds;
+        set => Stats = Stats with { ReloadSeconds = value };
+    }
 
     /// <summary>Degrees the view kicks up per shot.</summary>
-    public float Recoil = 2.5f;
+    public float Recoil
+    {
+        get => Stats.RecoilDegrees;
+        set => Stats = Stats with { RecoilDegrees = value };
+    }
 
     /// <summary>Cone half-angle in degrees when standing still and aiming from the hip.</summary>
-    public float Spread = 0.6f;
+    public float Spread
+    {
+        get => Stats.SpreadDegrees;
+        set => Stats = Stats with { SpreadDegrees = value };
+    }
 
     /// <summary>Extra degrees of cone while moving.</summary>
-    public float MovingSpread = 2.5f;
+    public float MovingSpread
+    {
+        get => Stats.MovingSpreadDegrees;
+        set => Stats = Stats with { MovingSpreadDegrees = value };
+    }
 
     /// <summary>Share of the cone left while in the sights.</summary>
-    public float ZoomSpreadFactor = 0.25f;
+    public float ZoomSpreadFactor => Stats.ZoomSpreadFactor;
 
     /// <summary>Field of view in the sights; 0 leaves it to the sights.</summary>
-    public float ZoomFieldOfView = 35f;
+    public float ZoomFieldOfView => Stats.ZoomFieldOfViewDegrees;
+
+    public FireMode FireMode => Stats.FireMode;
 
     /// <summary>The player has this gun in the mission; guns not carried cannot be selected.</summary>
     public bool Carried = true;
@@ -74,7 +115,14 @@ public class Weapon : Behaviour
     /// <summary>What a throw creates (an inactive template with a <see cref="ThrownGrenade"/>); the kit builds one when unset.</summary>
     public GameObject? ProjectileTemplate;
 
-    public ShotSound Sound = ShotSound.Rifle;
+    public ShotSound Sound
+    {
+        get => Stats.Sound;
+        set => Stats = Stats with { Sound = value };
+    }
+
+    /// <summary>This gun's own report; when empty the standard report of <see cref="Sound"/> plays.</summary>
+    public Redoubt.Engine.Audio.AudioClip? Report;
 
     /// <summary>What a shot can hit.</summary>
     public int HitMask = KitLayers.ShotMask;
@@ -91,7 +139,10 @@ public class Weapon : Behaviour
     public bool AutoReload = true;
 
     /// <summary>How far a shot is heard by enemies.</summary>
-    public float NoiseRange = 40f;
+    public float NoiseRange => Stats.NoiseRangeMetres;
+
+    /// <summary>The catalogue's display name, or the object's name for guns outside it.</summary>
+    public string DisplayName => CatalogueName.Length > 0 ? CatalogueName : Name;
 
     private static readonly RuntimeLocal<Action<Weapon>?> s_started = new();
 
@@ -135,11 +186,22 @@ public class Weapon : Behaviour
     public bool CanReload => !IsGrenade && !IsReloading && RoundsLeft < RoundsPerClip && (UnlimitedReserve || ReserveRounds > 0) && RoundsToReload > 0;
 
     /// <summary>Seconds between shots.</summary>
-    public float FireInterval => FireRate > 0f ? 1f / FireRate : float.PositiveInfinity;
+    public float FireInterval => Stats.SecondsBetweenShots;
 
     public bool IsReadyToFire => !IsGrenade && !IsReloading && RoundsLeft > 0 && Now + 1e-4 >= _nextFireTime;
 
     private double Now => GameObject.Runtime.Clock.GameTime;
+
+    /// <summary>
+    /// Hands the gun new tuning and a full clip, the reserve the tuning carries, no reload under way.
+    /// </summary>
+    public void Equip(WeaponStats stats)
+    {
+        Stats = stats;
+        RoundsLeft = RoundsToReload = stats.RoundsPerClip;
+        ReserveRounds = stats.ReserveRounds;
+        IsReloading = false;
+    }
 
     /// <summary>
     /// Fires one shot from <paramref name="origin"/> along <paramref name="direction"/> if the gun
@@ -187,7 +249,7 @@ public class Weapon : Behaviour
 
         ShowFlash(now);
         Hearing.Emit(origin, NoiseRange);
-        CombatEvents.RaiseShot(new ShotEvent(muzzle, LastShotEnd, hitSomething, byPlayer, Sound));
+        CombatEvents.RaiseShot(new ShotEvent(muzzle, LastShotEnd, hitSomething, byPlayer, Sound, Report));
         Fired?.Invoke(this);
         return true;
     }

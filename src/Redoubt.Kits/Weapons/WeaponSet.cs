@@ -49,6 +49,7 @@ public class WeaponSet : Behaviour, ICurrentWeaponSource
     private bool _lastGrenadeHeld;
     private bool _lastSelectNext;
     private bool _switchRequested;
+    private bool _shotThisPull;
     private Coroutine? _switch;
 
     /// <summary>The weapon set of the current runtime (the last live one to wake).</summary>
@@ -156,6 +157,27 @@ public class WeaponSet : Behaviour, ICurrentWeaponSource
         }
 
         return false;
+    }
+
+    /// <summary>Which carried gun (0 = first) sits at <paramref name="position"/>; -1 when none does.</summary>
+    public int CarriedSlotOf(int position)
+    {
+        var seen = 0;
+        for (var i = 0; i < WeaponOrder.Count; i++)
+        {
+            var w = WeaponOrder[i];
+            if (w.IsAlive() && w.Carried && !w.IsGrenade)
+            {
+                if (i == position)
+                {
+                    return seen;
+                }
+
+                seen++;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>Throws the current throwable now (the hold was let go).</summary>
@@ -289,9 +311,14 @@ public class WeaponSet : Behaviour, ICurrentWeaponSource
             current.StartReload();
         }
 
-        if (input.FireHeld)
+        if (!input.FireHeld)
         {
-            Fire(current);
+            _shotThisPull = false;
+        }
+        else if (!_shotThisPull || current.FireMode == FireMode.Automatic || input.HoldRefires)
+        {
+            // Bolt and semi guns fire once per pull: the next shot waits for the trigger to be let go.
+            _shotThisPull = Fire(current);
         }
     }
 
@@ -315,15 +342,22 @@ public class WeaponSet : Behaviour, ICurrentWeaponSource
         }
     }
 
-    private void Fire(Weapon gun)
+    private bool Fire(Weapon gun)
     {
         var aim = Aim.IsAlive() ? Aim : gun.Transform;
         var total = CurrentSpread;
         var shooter = Player.IsAlive() ? Player.Transform : Transform;
-        if (gun.TryFire(aim.Position, aim.Forward, shooter, byPlayer: true, extraSpread: total - gun.Spread) && Player.IsAlive() && Player.Look.IsAlive())
+        if (!gun.TryFire(aim.Position, aim.Forward, shooter, byPlayer: true, extraSpread: total - gun.Spread))
+        {
+            return false;
+        }
+
+        if (Player.IsAlive() && Player.Look.IsAlive())
         {
             Player.Look.AddRecoil(gun.Recoil);
         }
+
+        return true;
     }
 
     private IEnumerator SwitchRoutine(int position)

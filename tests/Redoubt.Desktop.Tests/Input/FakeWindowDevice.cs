@@ -13,6 +13,8 @@ internal sealed class FakeWindowDevice : IWindowDevice
     public readonly HashSet<MouseButton> ButtonsPressed = new();
     public readonly HashSet<MouseButton> ButtonsReleased = new();
     public readonly Queue<int> Typed = new();
+    public readonly HashSet<GamepadButton> PadButtons = new();
+    public readonly Dictionary<GamepadAxis, float> PadAxes = new();
     public readonly List<string> Calls = new();
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -42,6 +44,12 @@ internal sealed class FakeWindowDevice : IWindowDevice
     public bool IsMouseButtonReleased(MouseButton button) => ButtonsReleased.Contains(button);
 
     public int NextTypedChar() => Typed.Count > 0 ? Typed.Dequeue() : 0;
+
+    public bool IsGamepadAvailable { get; set; }
+
+    public float GamepadAxisMovement(GamepadAxis axis) => PadAxes.GetValueOrDefault(axis);
+
+    public bool IsGamepadButtonDown(GamepadButton button) => PadButtons.Contains(button);
 
     public void CaptureCursor() => Calls.Add("capture");
 

@@ -57,7 +57,7 @@ public sealed class InputSourceTests : IDisposable
     [Fact]
     public void The_key_map_names_every_keyboard_key_of_the_game_once()
     {
-        var keyboard = Enum.GetValues<KeyCode>().Where(k => k is not (KeyCode.None or KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2));
+        var keyboard = Enum.GetValues<KeyCode>().Where(k => k is not (KeyCode.None or KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2) && !k.ToString().StartsWith("Gamepad", StringComparison.Ordinal));
         Assert.Equal(keyboard.Order(), KeyMap.Keys.Select(k => k.Key).Order());
         Assert.Equal(KeyMap.Keys.Length, KeyMap.Keys.Select(k => k.Raylib).Distinct().Count());
     }
@@ -71,6 +71,44 @@ public sealed class InputSourceTests : IDisposable
         _device.ButtonsDown.Add(button);
         _runtime.Step(0.016f);
         Assert.Equal([key], Enum.GetValues<KeyCode>().Where(_input.GetKey));
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.LeftFaceUp, null, 0f, KeyCode.GamepadUp)]
+    [InlineData(GamepadButton.LeftFaceDown, null, 0f, KeyCode.GamepadDown)]
+    [InlineData(GamepadButton.LeftFaceLeft, null, 0f, KeyCode.GamepadLeft)]
+    [InlineData(GamepadButton.LeftFaceRight, null, 0f, KeyCode.GamepadRight)]
+    [InlineData(GamepadButton.RightFaceDown, null, 0f, KeyCode.GamepadA)]
+    [InlineData(GamepadButton.RightFaceRight, null, 0f, KeyCode.GamepadB)]
+    [InlineData(null, GamepadAxis.LeftY, -0.8f, KeyCode.GamepadUp)]
+    [InlineData(null, GamepadAxis.LeftY, 0.8f, KeyCode.GamepadDown)]
+    [InlineData(null, GamepadAxis.LeftX, -0.8f, KeyCode.GamepadLeft)]
+    [InlineData(null, GamepadAxis.LeftX, 0.8f, KeyCode.GamepadRight)]
+    [InlineData(null, GamepadAxis.LeftX, 0.3f, KeyCode.None)] // a resting stick drifts a little
+    public void The_gamepad_pad_stick_and_face_buttons_are_keys(GamepadButton? button, GamepadAxis? axis, float tilt, KeyCode key)
+    {
+        _device.IsGamepadAvailable = true;
+        if (button is GamepadButton b)
+        {
+            _device.PadButtons.Add(b);
+        }
+
+        if (axis is GamepadAxis a)
+        {
+            _device.PadAxes[a] = tilt;
+        }
+
+        _runtime.Step(0.016f);
+        Assert.Equal(key == KeyCode.None ? [] : [key], Enum.GetValues<KeyCode>().Where(_input.GetKey));
+
+        // Unplugged or out of focus, the pad holds nothing down.
+        _device.IsGamepadAvailable = false;
+        _runtime.Step(0.016f);
+        Assert.DoesNotContain(Enum.GetValues<KeyCode>(), _input.GetKey);
+        _device.IsGamepadAvailable = true;
+        _device.IsFocused = false;
+        _runtime.Step(0.016f);
+        Assert.DoesNotContain(Enum.GetValues<KeyCode>(), _input.GetKey);
     }
 
     [Fact]

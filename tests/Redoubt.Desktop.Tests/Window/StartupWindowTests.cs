@@ -31,9 +31,9 @@ public class StartupWindowTests(ITestOutputHelper output)
     public void The_menu_shows_its_title_and_buttons()
     {
         var image = Shoot("MainMenu", 60);
-        Pixels.AssertNear((0x1E, 0x25, 0x2C), image.Pixel(640, 20), 10);
-        Pixels.AssertNear((0x7C, 0x70, 0x48), image.Pixel(500, 330), 16);
-        Pixels.AssertNear((0x5E, 0x62, 0x50), image.Pixel(500, 420), 16);
+        Pixels.AssertNear((0x15, 0x1B, 0x20), image.Pixel(640, 36), 10);
+        Pixels.AssertNear((0xE0, 0xA5, 0x26), image.Pixel(700, 300), 16);
+        Pixels.AssertNear((0x7C, 0x70, 0x48), image.Pixel(600, 425), 16);
         Assert.True(Pixels.Count(image, 380, 100, 900, 190, p => p.R > 220 && p.G > 220 && p.B > 210) > 3000, "the title");
     }
 

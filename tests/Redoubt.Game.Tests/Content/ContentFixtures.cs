@@ -65,9 +65,7 @@ public static partial class ContentFixtures
         """;
 
     public const string Loadout = """
-        { "weapons": [
-            { "name": "Kar 98", "slot": "primary", "damage": 55, "clip": 5, "reserve": 40, "range": 220, "fireRate": 1.1, "reloadTime": 2.4 },
-            { "name": "Colt", "slot": "secondary", "damage": 28, "clip": 7, "reserve": 42, "range": 60, "fireRate": 0.3, "reloadTime": 1.5 } ] }
+        { "throwables": [ { "kind": "grenade", "damage": 150 }, { "kind": "flashBang", "damage": 0 } ] }
         """;
 
     /// <summary>Each kind: its file and its fixture, parsed the way the game loads it.</summary>
@@ -86,7 +84,7 @@ public static partial class ContentFixtures
 
     /// <summary>
     /// Applies edits written "$.path.to[0].field=json" (a value of "-" removes the field) and
-    /// returns the errors of loading the result; "-" on an array item removes the item.
+    /// returns the errors of loading the result; "-" on an array item removes the item, an index one past the end adds one.
     /// </summary>
     public static IReadOnlyList<ContentError> Load(string kind, params string[] edits)
     {
@@ -118,9 +116,13 @@ public static partial class ContentFixtures
             {
                 node.AsObject().Remove((string)last);
             }
-            else if (last is int index)
+            else if (last is int index && index == node.AsArray().Count)
             {
-                node[index] = JsonNode.Parse(value);
+                node.AsArray().Add(JsonNode.Parse(value));
+            }
+            else if (last is int index2)
+            {
+                node[index2] = JsonNode.Parse(value);
             }
             else
             {

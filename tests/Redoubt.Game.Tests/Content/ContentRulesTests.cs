@@ -68,12 +68,7 @@ public class ContentRulesTests
         ("gunner", "$.levels[0].waves[0].units[0].speed", 0, 40, false, []),
         ("gunner", "$.levels[0].waves[0].units[1].carried", 0, 20, true, []),
 
-        ("loadout", "$.weapons[0].damage", 1, 1_000, true, []),
-        ("loadout", "$.weapons[0].clip", 1, 500, true, []),
-        ("loadout", "$.weapons[0].reserve", 0, 5_000, true, []),
-        ("loadout", "$.weapons[0].range", 1, 2_000, false, []),
-        ("loadout", "$.weapons[0].fireRate", 0.02, 5, false, []),
-        ("loadout", "$.weapons[0].reloadTime", 0.1, 10, false, []),
+        ("loadout", "$.throwables[0].damage", 0, 10_000, true, []),
     ];
 
     public static TheoryData<string, string, string, string[]> Bounds()
@@ -198,14 +193,12 @@ public class ContentRulesTests
         { "gunner", "$.levels[0].waves", "at most 200 enemies", ["$.levels[0].waves[0].units=" + Many("""{"count":50}""", 5)] },
 
         // loadout.json
-        { "loadout", "$.weapons", "a gun for the secondary slot", ["$.weapons[1]=-"] },
-        { "loadout", "$.weapons", "a gun for the secondary slot", ["$.weapons[1].slot=\"primary\""] },
-        { "loadout", "$.weapons", "a gun for the primary slot", ["$.weapons[0]=-"] },
-        { "loadout", "$.weapons[1].slot", "", ["$.weapons[1].slot=\"tertiary\""] },
-        { "loadout", "$.weapons[0].name", "non-empty", ["$.weapons[0].name=\"\""] },
-        { "loadout", "$.weapons[0]", "reloadTime", ["$.weapons[0].reloadTime=-"] },
-        { "loadout", "$.weapons[0]", "slot", ["$.weapons[0].slot=-"] },
-        { "loadout", "$.weapons[0].slott", "", ["$.weapons[0].slott=\"primary\""] },
+        { "loadout", "$.throwables", "expected an entry for FlashBang", ["$.throwables[1]=-"] },
+        { "loadout", "$.throwables[2].kind", "listed twice", ["$.throwables[2]={\"kind\":\"grenade\",\"damage\":1}"] },
+        { "loadout", "$.throwables[1].kind", "one of \"grenade\", \"flashBang\"", ["$.throwables[1].kind=\"smoke\""] },
+        { "loadout", "$.throwables[0]", "'damage'", ["$.throwables[0].damage=-"] },
+        { "loadout", "$.throwables[0]", "'kind'", ["$.throwables[0].kind=-"] },
+        { "loadout", "$.throwables[0].fuse", "", ["$.throwables[0].fuse=3"] },
     };
 
     [Theory]

@@ -62,7 +62,7 @@ public class LeavingMissionTests
         scene.Step(2);
         Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
 
-        Press("Campaign");
+        Press("Continue");
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (SceneManager.ActiveScene.Name != "GameplayClassic" && DateTime.UtcNow < deadline)
         {

@@ -10,10 +10,10 @@ namespace Redoubt.Game.Tests.Menus;
 public class MenuToMissionTests
 {
     [Theory]
-    [InlineData("Campaign", 0, "GameplayClassic", 1)]
-    [InlineData("Campaign", 4, "GameplayNewSnow", 5)]
-    [InlineData("Survival", 0, "GameplayGroundSurvival", 1)]
-    public void A_quick_start_opens_the_mission_of_the_next_level(string button, int cleared, string scene, int level)
+    [InlineData("Continue", "Campaign", 0, "GameplayClassic", 1)]
+    [InlineData("Continue", "Campaign", 4, "GameplayNewSnow", 5)]
+    [InlineData("Survival", "Survival", 0, "GameplayGroundSurvival", 1)]
+    public void A_quick_start_opens_the_mission_of_the_next_level(string button, string mode, int cleared, string scene, int level)
     {
         using var rt = new Runtime();
         GameScenes.RegisterAll(rt);
@@ -31,7 +31,7 @@ public class MenuToMissionTests
 
         Assert.Equal(scene, SceneManager.ActiveScene.Name);
         Assert.Equal(level, PlayerPrefs.GetInt("currentLevel"));
-        Assert.Equal(button, PlayerPrefs.GetString("GameMode"));
+        Assert.Equal(mode, PlayerPrefs.GetString("GameMode"));
         Assert.Equal("Solo", PlayerPrefs.GetString("PlayMode"));
     }
 }

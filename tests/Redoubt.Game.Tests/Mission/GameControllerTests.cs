@@ -241,7 +241,7 @@ public class GameControllerTests
         return list;
     }
 
-    private static void HeadShot(ClassicFixture scene, DamageReceiver enemy)
+    internal static void HeadShot(ClassicFixture scene, DamageReceiver enemy)
     {
         var parts = new List<BodyPart>();
         enemy.GameObject.GetComponentsInChildren(parts);
@@ -249,7 +249,7 @@ public class GameControllerTests
         head.ApplyDamage(new DamageInfo(1000f, head.Transform.Position, scene.Player.Transform.Position, scene.Player.Transform, DamageKind.Bullet, byPlayer: true));
     }
 
-    private static void AimAt(ClassicFixture scene, Vector3 target)
+    internal static void AimAt(ClassicFixture scene, Vector3 target)
     {
         // Stand the player 8 m short of the target, looking straight at it.
         var eyeHeight = scene.Player.CameraTransform!.Position.Y - scene.Player.Transform.Position.Y;

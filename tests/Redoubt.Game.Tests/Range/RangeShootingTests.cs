@@ -100,6 +100,6 @@ public class RangeShootingTests
         Assert.False(far.IsDown);
         Assert.Equal(0, far.Hits);
         Assert.Equal(2, range.Director.TargetsDown);
-        Assert.Equal(1, EngineObject.FindObjectOfType<RangeEffects>()!.VisibleBlasts);
+        Assert.Equal(1, Redoubt.Kits.Feedback.CombatFeedback.Of(range.Runtime).VisibleFireballs);
     }
 }

@@ -35,11 +35,14 @@ public class InfantryContentTests
     }
 
     [Fact]
-    public void Shipped_loadout_has_the_starting_guns()
+    public void Shipped_catalogue_has_the_starting_guns_and_the_loadout_both_throwables()
     {
-        var file = LoadoutFile.Load();
+        var file = WeaponsFile.Load();
         Assert.NotNull(file.Find("Kar 98"));
         Assert.NotNull(file.Find("Colt"));
+        var loadout = LoadoutFile.Load();
+        Assert.Equal(150, loadout.Find(Redoubt.Kits.Weapons.ThrowableKind.Grenade)?.Damage);
+        Assert.NotNull(loadout.Find(Redoubt.Kits.Weapons.ThrowableKind.FlashBang));
     }
 
     [Theory]

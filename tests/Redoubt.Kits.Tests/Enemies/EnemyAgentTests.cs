@@ -168,7 +168,9 @@ public class EnemyAgentTests
         CombatEvents.EnemyKilled += kills.Add;
         Run(rt, 0.1f);
 
-        player.Input!.FireHeld = true;
+        // The trigger is worked for the player: the bolt rifle fires again as soon as it can.
+        player.Input!.HoldRefires = true;
+        player.Input.FireHeld = true;
         Assert.True(RunUntil(rt, () => agent.IsDead, 6f));
         Run(rt, 2f);
 

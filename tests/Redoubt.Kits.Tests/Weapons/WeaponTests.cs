@@ -41,7 +41,7 @@ public class WeaponTests
     {
         using var rt = NewRuntime();
         var (player, gun) = Armed();
-        gun.FireRate = 10f;
+        gun.ShotsPerSecond = 10f;
         gun.RoundsPerClip = gun.RoundsLeft = gun.RoundsToReload = 100;
         gun.DamagePerHit = 7;
         var target = Target(10f);
@@ -64,7 +64,7 @@ public class WeaponTests
     {
         using var rt = NewRuntime();
         var (player, gun) = Armed(GunModel.Kind.Rifle);
-        gun.FireRate = 20f;
+        gun.ShotsPerSecond = 20f;
         gun.RoundsPerClip = gun.RoundsToReload = clip;
         gun.RoundsLeft = clip;
         gun.ReserveRounds = reserve;
@@ -73,7 +73,8 @@ public class WeaponTests
         gun.DryFired += _ => dry++;
         Run(rt, 0.1f);
 
-        player.Input!.FireHeld = true;
+        player.Input!.HoldRefires = true;
+        player.Input.FireHeld = true;
         Run(rt, 0.5f);
         Assert.Equal(0, gun.RoundsLeft);
         Assert.Equal(reserve > 0, gun.IsReloading);
@@ -85,6 +86,31 @@ public class WeaponTests
         Assert.Equal(roundsAfter, gun.RoundsLeft);
         Assert.Equal(reserveAfter, gun.ReserveRounds);
         Assert.Equal(reserve == 0, dry > 0);
+    }
+
+    [Theory]
+    [InlineData(FireMode.Bolt, false, 2)]
+    [InlineData(FireMode.Semi, false, 2)]
+    [InlineData(FireMode.Automatic, false, 10)]
+    [InlineData(FireMode.Semi, true, 10)]
+    public void Bolt_and_semi_guns_fire_once_per_pull_unless_the_trigger_is_worked_for_the_player(FireMode mode, bool holdRefires, int shots)
+    {
+        using var rt = NewRuntime();
+        var (player, gun) = Armed();
+        gun.Stats = gun.Stats with { FireMode = mode, SecondsBetweenShots = 0.1f, RoundsPerClip = 100 };
+        gun.RoundsLeft = 100;
+        Run(rt, 0.1f);
+
+        // Two pulls of half a second each, the trigger let go for one frame between them.
+        player.Input!.HoldRefires = holdRefires;
+        player.Input.FireHeld = true;
+        Run(rt, 0.45f);
+        player.Input.FireHeld = false;
+        rt.Step(1f / 60f);
+        player.Input.FireHeld = true;
+        Run(rt, 0.45f);
+
+        Assert.InRange(gun.ShotsFired, shots, shots + 1);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class FadeInOut : Behaviour
 
         var alpha = timeToFade <= 0f
             ? targetAlpha
-            : Mathf.SmoothDamp(canvasGroup.Alpha, targetAlpha, ref currentVelocity, timeToFade, float.PositiveInfinity, Time.DeltaTime);
+            : Mathf.SmoothDamp(canvasGroup.Alpha, targetAlpha, ref currentVelocity, timeToFade, float.PositiveInfinity, Time.UnscaledDeltaTime);
         canvasGroup.Alpha = alpha;
         if (MathF.Abs(alpha - targetAlpha) < 0.01f)
         {

@@ -58,7 +58,7 @@ public sealed class UIDrawer : Behaviour
         }
 
         var pos = drawerRect.AnchoredPosition;
-        var y = Mathf.SmoothDamp(pos.Y, targetXPos, ref currentVelocity, timeToSlide, float.PositiveInfinity, Time.DeltaTime);
+        var y = Mathf.SmoothDamp(pos.Y, targetXPos, ref currentVelocity, timeToSlide, float.PositiveInfinity, Time.UnscaledDeltaTime);
         currentXPos = y;
         if (MathF.Abs(y - targetXPos) < 0.01f)
         {

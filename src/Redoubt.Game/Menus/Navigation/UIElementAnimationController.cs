@@ -32,7 +32,7 @@ public sealed class UIElementAnimationController : Behaviour
 
         Tweens.Cancel(GameObject);
         rect.AnchoredPosition = new Vector2(startPos.X, startPos.Y);
-        Tweens.Move(rect, new Vector2(moveToPos.X, moveToPos.Y), speed).SetDelay(startWait).SetEase(type);
+        Tweens.Move(rect, new Vector2(moveToPos.X, moveToPos.Y), speed).SetDelay(startWait).SetEase(type).SetIgnoreTimeScale();
     }
 
     protected override void OnDisable() => Tweens.Cancel(GameObject);

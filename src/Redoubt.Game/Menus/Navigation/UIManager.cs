@@ -1,5 +1,6 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
+using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
 
 namespace Redoubt.Game.Menus.Navigation;
@@ -187,10 +188,16 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>
     /// P and S open the weapon store on the primary or secondary slot. The store reads the slot
     /// key as a number (1 = secondary), so the shortcuts write that number: text under that key
-    /// would read back as 0 and always open the primary slot.
+    /// would read back as 0 and always open the primary slot. While a text field has the keyboard
+    /// the letters are the player's typing, not shortcuts.
     /// </summary>
     protected override void Update()
     {
+        if (EventSystem.Of(Runtime.Current).Focused != null)
+        {
+            return;
+        }
+
         if (Input.GetKeyUp(KeyCode.P))
         {
             GameConfiguration.SetIntegerGameKeyValue(GameKey.selectedWeaponType, 0);

@@ -163,7 +163,7 @@ public sealed class UIPopup : Behaviour
             return;
         }
 
-        var s = Mathf.SmoothDamp(Transform.LocalScale.X, targetScale, ref currentVelocity, timeToScale, float.PositiveInfinity, Time.DeltaTime);
+        var s = Mathf.SmoothDamp(Transform.LocalScale.X, targetScale, ref currentVelocity, timeToScale, float.PositiveInfinity, Time.UnscaledDeltaTime);
         currentScale = s;
         Apply(s);
         if (MathF.Abs(s - targetScale) < 0.01f)

@@ -96,7 +96,7 @@ public sealed class UIScreen : Behaviour
         }
 
         var current = canvasGroup?.Alpha ?? targetAlpha;
-        var alpha = Mathf.SmoothDamp(current, targetAlpha, ref currentVelocity, timeToFade, float.PositiveInfinity, Time.DeltaTime);
+        var alpha = Mathf.SmoothDamp(current, targetAlpha, ref currentVelocity, timeToFade, float.PositiveInfinity, Time.UnscaledDeltaTime);
         if (canvasGroup != null)
         {
             canvasGroup.Alpha = alpha;

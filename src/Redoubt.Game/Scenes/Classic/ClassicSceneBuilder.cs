@@ -15,7 +15,7 @@ public sealed class ClassicSceneBuilder : SceneBuilder
 {
     public override string Name => GameScenes.GameplayClassic;
 
-    public override object? Prepare() => new Prepared(InfantryLevelsFile.Load(), DifficultyFile.Load(), LoadoutFile.Load());
+    public override object? Prepare() => new Prepared(InfantryLevelsFile.Load(), DifficultyFile.Load(), WeaponsFile.Shipped, LoadoutFile.Load());
 
     public override IEnumerable<float> Build(object? prepared)
     {
@@ -32,7 +32,7 @@ public sealed class ClassicSceneBuilder : SceneBuilder
 
         yield return 0.3f;
 
-        var scene = InfantryScene.Build(GameScenes.GameplayClassic, survival: false, content.Difficulty, content.Loadout, content.Levels.Grenades, content.Levels.Flashbangs);
+        var scene = InfantryScene.Build(GameScenes.GameplayClassic, survival: false, content.Difficulty, content.Weapons, content.Loadout, content.Levels.Grenades, content.Levels.Flashbangs);
         var gc = scene.Controller;
         gc.segments = segments;
         gc.subsegments = subsegments;
@@ -55,5 +55,5 @@ public sealed class ClassicSceneBuilder : SceneBuilder
         yield return 1f;
     }
 
-    private sealed record Prepared(InfantryLevelsFile Levels, DifficultyFile Difficulty, LoadoutFile Loadout);
+    private sealed record Prepared(InfantryLevelsFile Levels, DifficultyFile Difficulty, WeaponsFile Weapons, LoadoutFile Loadout);
 }

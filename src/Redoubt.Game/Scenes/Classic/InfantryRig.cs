@@ -5,6 +5,7 @@ using Redoubt.Engine.Rendering;
 using Redoubt.Game.Content;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Mission;
+using Redoubt.Game.Weapons;
 using Redoubt.Kits.FirstPerson;
 using Redoubt.Kits.Joystick;
 using Redoubt.Kits.Weapons;
@@ -14,7 +15,7 @@ namespace Redoubt.Game.Scenes.Classic;
 /// <summary>
 /// The player's rig: the kit's first-person player with its hit point marker for the tanks, the
 /// movement stick and touch bridge, and the weapon set: empty hands at position 0, the primary
-/// gun at 1, the secondary at 2, then the grenade and the flash-bang as throwables.
+/// gun at 1, the secondary at 2 (both built from the weapon catalogue), then the grenade and the flash-bang as throwables.
 /// </summary>
 public sealed class InfantryRig
 {
@@ -41,7 +42,7 @@ public sealed class InfantryRig
     /// <summary>The guns by position in the weapon set (index 0, empty hands, has none).</summary>
     public required Weapon[] Guns { get; init; }
 
-    public static InfantryRig Build(LoadoutFile loadout, int grenades, int flashbangs)
+    public static InfantryRig Build(WeaponsFile catalogue, LoadoutFile loadout, int grenades, int flashbangs)
     {
         var player = FirstPersonRig.Create(Vector3.Zero);
         var root = player.GameObject;
@@ -59,15 +60,20 @@ public sealed class InfantryRig
         hitPoint.Transform.SetParent(root.Transform, worldPositionStays: false);
         hitPoint.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
 
-        var guns = new Weapon[3];
-        var primaryName = PlayerPrefs.GetString(nameof(GameKey.primaryWeapon), "Kar 98");
-        var secondaryName = PlayerPrefs.GetString(nameof(GameKey.secondryWeapon), "Colt");
+        var primary = Equipped(catalogue, GameKey.primaryWeapon, WeaponsFile.FirstRunWeapons[0]);
+        var secondary = Equipped(catalogue, GameKey.secondryWeapon, WeaponsFile.FirstRunWeapons[1]);
         set.WeaponOrder.Add(null);
-        guns[PrimaryPosition] = Gun(player, Pick(loadout, primaryName, LoadoutSlot.Primary), GunModel.Kind.Rifle);
-        guns[SecondaryPosition] = Gun(player, Pick(loadout, secondaryName, LoadoutSlot.Secondary), GunModel.Kind.Pistol);
+        var guns = new List<Weapon> { null!, Gun(set, primary, WeaponSlot.Primary) };
+
+        // One weapon stored in both slots is carried once, as the primary.
+        if (!ReferenceEquals(secondary, primary))
+        {
+            guns.Add(Gun(set, secondary, WeaponSlot.Secondary));
+        }
+
         set.FirstWeapon = PrimaryPosition;
-        set.Throwables.Add(Throwable(set.Transform, "Grenade", ThrowableKind.Grenade, grenades));
-        set.Throwables.Add(Throwable(set.Transform, "Flashbang", ThrowableKind.FlashBang, flashbangs));
+        set.Throwables.Add(Throwable(set.Transform, "Grenade", ThrowableKind.Grenade, grenades, loadout));
+        set.Throwables.Add(Throwable(set.Transform, "Flashbang", ThrowableKind.FlashBang, flashbangs, loadout));
 
         var stick = root.AddComponent<VirtualJoystick>();
         var bridge = root.AddComponent<MobleInputController>();
@@ -83,47 +89,36 @@ public sealed class InfantryRig
             Bridge = bridge,
             Stick = stick,
             Camera = camera,
-            Guns = guns,
+            Guns = guns.ToArray(),
         };
     }
 
-    /// <summary>The stored weapon when the loadout has it, else the loadout's gun for that slot.</summary>
-    private static LoadoutWeapon Pick(LoadoutFile loadout, string stored, LoadoutSlot slot)
+    /// <summary>The stored weapon of a slot; a name the catalogue does not list falls back to the slot's first-run gun.</summary>
+    private static WeaponAttributes Equipped(WeaponsFile catalogue, GameKey slot, string firstRun)
     {
-        var found = loadout.Find(stored);
+        var stored = GameConfiguration.GetStringGameKeyValue(slot);
+        var found = catalogue.Find(stored);
         if (found != null)
         {
             return found;
         }
 
-        foreach (var w in loadout.Weapons)
-        {
-            if (w.Slot == slot)
-            {
-                return w;
-            }
-        }
-
-        return loadout.Weapons[0];
+        Runtime.Current.Log.Warning($"The stored {slot} \"{stored}\" is not in the weapon catalogue; carrying the {firstRun}.");
+        return catalogue.Find(firstRun)!;
     }
 
-    private static Weapon Gun(FirstPersonPlayer player, LoadoutWeapon stats, GunModel.Kind kind)
+    /// <summary>A gun of the catalogue weapon in its own look, with every statistic of its record and the stored damage, clip and range.</summary>
+    private static Weapon Gun(WeaponSet set, WeaponAttributes weapon, WeaponSlot slot)
     {
-        var gun = FirstPersonRig.AddGun(player, kind, stats.Name);
-        gun.CatalogueName = stats.Name;
-        gun.DamagePerHit = stats.Damage;
-        gun.RoundsPerClip = stats.Clip;
-        gun.RoundsLeft = stats.Clip;
-        gun.RoundsToReload = stats.Clip;
-        gun.ReserveRounds = stats.Reserve;
-        gun.Range = stats.Range;
-        gun.FireRate = 1f / stats.FireRate;
-        gun.ReloadTime = stats.ReloadTime;
+        var gun = GunModel.Build(weapon.model, WeaponStatKeys.ForMission(weapon, slot), set.Transform, weapon.weaponName);
+        gun.Position = set.WeaponOrder.Count;
+        set.WeaponOrder.Add(gun);
+        gun.CatalogueName = weapon.weaponName;
         gun.Carried = true;
         return gun;
     }
 
-    private static Weapon Throwable(Transform parent, string name, ThrowableKind kind, int stock)
+    private static Weapon Throwable(Transform parent, string name, ThrowableKind kind, int stock, LoadoutFile loadout)
     {
         var holder = ModelBuilder.CreateRoot(name, parent, new Vector3(0.2f, -0.25f, 0.4f));
         ModelBuilder.AddPart(holder, PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.09f, 0.11f, 0.09f), kind == ThrowableKind.Grenade ? GrenadeModel.GrenadeGreen : GrenadeModel.FlashGrey);
@@ -134,6 +129,7 @@ public sealed class InfantryRig
         weapon.Throwable = kind;
         weapon.ConsumesStock = true;
         weapon.ReserveRounds = stock;
+        weapon.DamagePerHit = loadout.Find(kind)?.Damage ?? 0;
         weapon.Carried = true;
         return weapon;
     }

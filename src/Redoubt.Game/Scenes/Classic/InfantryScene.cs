@@ -27,11 +27,11 @@ public sealed class InfantryScene
 
     public static void SetUpLook() => SceneLook.Day(70f, 300f, new Vector3(50f, -40f, 0f), Rgba.FromHex("#6F7C8C"));
 
-    public static InfantryScene Build(string sceneName, bool survival, DifficultyFile difficulty, LoadoutFile loadout, int grenades, int flashbangs)
+    public static InfantryScene Build(string sceneName, bool survival, DifficultyFile difficulty, WeaponsFile catalogue, LoadoutFile loadout, int grenades, int flashbangs)
     {
         Services.AddMusic();
 
-        var rig = InfantryRig.Build(loadout, grenades, flashbangs);
+        var rig = InfantryRig.Build(catalogue, loadout, grenades, flashbangs);
         var gcObject = new GameObject("GameController");
         var presets = gcObject.AddComponent<DifficultySettings>();
         presets.gameDifficulty = difficulty.Presets.ToArray();
@@ -47,7 +47,7 @@ public sealed class InfantryScene
         gc.playerWeapons = rig.Weapons;
         gc.weapons = rig.Guns;
         gc.primryWeapon = InfantryRig.PrimaryPosition;
-        gc.secondryWeapon = InfantryRig.SecondaryPosition;
+        gc.secondryWeapon = rig.Guns.Length > InfantryRig.SecondaryPosition ? InfantryRig.SecondaryPosition : InfantryRig.PrimaryPosition;
         gc.currentWeapon = InfantryRig.PrimaryPosition;
         gc.grenadeCount = grenades;
         gc.flashCount = flashbangs;
@@ -83,7 +83,10 @@ public sealed class InfantryScene
         });
         built = hud;
         InfantryHud.Build(hud, gc, rig.Stick);
+        hud.Crosshair.Weapons = rig.Weapons;
+        hud.Crosshair.Player = rig.Player;
         hud.HealthBar.max = rig.Player.MaxHitPoints;
+        StartingOfferBuilder.Build(hud, rig.Player);
 
         var templates = new GameObject("Templates");
         templates.SetActive(false);

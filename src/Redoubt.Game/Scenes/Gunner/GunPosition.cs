@@ -40,6 +40,8 @@ public sealed class GunPosition : Behaviour
         health = MathF.Max(0f, health - damage);
         NewGameManager.instance?.updateHealth(MathF.Ceiling(health));
         Hit?.Invoke(damage);
+        var at = Transform.Position;
+        Redoubt.Kits.Damage.CombatEvents.RaisePlayerHurt(new Redoubt.Kits.Damage.DamageInfo(damage, at, at));
         if (health <= 0f)
         {
             Fall();

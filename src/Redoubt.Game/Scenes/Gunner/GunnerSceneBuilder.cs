@@ -71,8 +71,6 @@ public sealed class GunnerSceneBuilder : SceneBuilder
         manager.SensitivityScreen = hud.SensitivityScreen;
         nest.Controls.sensitivityScreen = hud.SensitivityScreen;
         plane.Controls.sensitivityScreen = hud.SensitivityScreen;
-        nest.Position.Hit += hud.DamageFlash.Flash;
-        plane.Position.Hit += hud.DamageFlash.Flash;
         var start = managerObject.AddComponent<GunnerSceneStart>();
         start.manager = manager;
         start.nest = nest.Position;

@@ -5,19 +5,19 @@ using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Motion;
+using Redoubt.Kits.Damage;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
 /// <summary>
 /// The mounted machine gun: a hitscan gun fed from belts. Rounds fly along the line of sight
-/// (the camera's forward, so the crosshair is honest) with a small spread; a hit damages the
-/// enemy, whose death reports the kill. Every round kicks the turret's pitch. An empty belt is
+/// (the camera's forward, so the crosshair is honest) with a small spread; a hit damages what it
+/// meets through the kits' damage interface, and an enemy's death reports the kill; the kit's
+/// combat feedback shows and sounds every round. Every round kicks the turret's pitch. An empty belt is
 /// changed on its own; R changes it early. The ammunition counter follows every round.
 /// </summary>
 public sealed class MountedGun : Behaviour
 {
-    private const int PuffCount = 10;
-    private const float PuffSeconds = 0.45f;
     private const float FlashSeconds = 0.05f;
 
     public float roundsPerSecond = 10f;
@@ -35,9 +35,6 @@ public sealed class MountedGun : Behaviour
     /// <summary>The muzzle flash; shown by visibility, so firing never switches objects on and off.</summary>
     public MeshRenderer? flash;
 
-    /// <summary>Plays the burst while the gun fires.</summary>
-    public Redoubt.Engine.Audio.AudioSource? shotSound;
-
     public MouseLookingMachine? look;
 
     /// <summary>Held by an on-screen fire button; the left mouse button fires while the cursor is captured.</summary>
@@ -49,22 +46,9 @@ public sealed class MountedGun : Behaviour
 
     public int hits;
 
-    private readonly MeshRenderer?[] _puffs = new MeshRenderer?[PuffCount];
-    private readonly float[] _puffAge = new float[PuffCount];
-    private int _nextPuff;
     private float _cooldown;
     private float _reloadLeft;
     private float _flashLeft;
-
-    /// <summary>Small snow puffs reused for impacts.</summary>
-    public void SetPuffs(MeshRenderer[] puffs)
-    {
-        for (var i = 0; i < PuffCount && i < puffs.Length; i++)
-        {
-            _puffs[i] = puffs[i];
-            _puffAge[i] = PuffSeconds;
-        }
-    }
 
     public void StartReload()
     {
@@ -93,22 +77,22 @@ public sealed class MountedGun : Behaviour
         var pitch = (random.NextSingle() - 0.5f) * 2f * spreadDegrees * Angles.Deg2Rad;
         var direction = Vector3.Normalize(Vector3.Transform(new Vector3(MathF.Sin(yaw), MathF.Sin(pitch), 1f), aim.Rotation));
         var origin = aim.Position;
-        var battle = GunnerBattle.Instance;
-        if (battle != null && battle.RayCast(origin, direction, range, out var enemy, out var distance))
+        var end = origin + (direction * range);
+        var struck = false;
+        if (KitPhysics.Raycast(origin, direction, range, KitLayers.ShotMask, Transform.Root, out var hit))
         {
-            hits++;
-            enemy!.TakeHit(damagePerHit);
-            ShowPuff(origin + (direction * distance));
-        }
-        else if (GunnerBattle.RayToGround(origin, direction, range, out var ground))
-        {
-            ShowPuff(ground);
+            struck = true;
+            end = hit.Point;
+            var target = KitPhysics.DamageableOf(hit.Collider);
+            if (target != null && !target.IsDead)
+            {
+                hits++;
+                target.ApplyDamage(new DamageInfo(damagePerHit, hit.Point, origin, aim, DamageKind.Bullet, byPlayer: true));
+            }
         }
 
-        if (shotSound != null && !shotSound.IsPlaying)
-        {
-            shotSound.Play();
-        }
+        var muzzle = flash != null ? flash.Transform.Position : origin;
+        CombatEvents.RaiseShot(new ShotEvent(muzzle, end, struck, true, ShotSound.MachineGun));
 
         look?.Stun(recoilDegrees);
         if (flash != null)
@@ -168,21 +152,6 @@ public sealed class MountedGun : Behaviour
         }
     }
 
-    private void ShowPuff(Vector3 at)
-    {
-        var puff = _puffs[_nextPuff];
-        if (puff == null)
-        {
-            return;
-        }
-
-        puff.Transform.Position = at;
-        puff.Transform.LocalScale = new Vector3(0.2f);
-        puff.Visible = true;
-        _puffAge[_nextPuff] = 0f;
-        _nextPuff = (_nextPuff + 1) % PuffCount;
-    }
-
     private void AgeEffects(float dt)
     {
         if (_flashLeft > 0f)
@@ -191,23 +160,6 @@ public sealed class MountedGun : Behaviour
             if (_flashLeft <= 0f && flash != null)
             {
                 flash.Visible = false;
-            }
-        }
-
-        for (var i = 0; i < PuffCount; i++)
-        {
-            var puff = _puffs[i];
-            if (puff == null || _puffAge[i] >= PuffSeconds)
-            {
-                continue;
-            }
-
-            _puffAge[i] += dt;
-            var t = _puffAge[i] / PuffSeconds;
-            puff.Transform.LocalScale = new Vector3(0.2f + (t * 0.9f));
-            if (_puffAge[i] >= PuffSeconds)
-            {
-                puff.Visible = false;
             }
         }
     }

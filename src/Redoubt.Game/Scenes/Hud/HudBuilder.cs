@@ -27,8 +27,7 @@ public static class HudBuilder
         ui.btnClick = click;
         ui.counterSound = counter;
 
-        var crosshair = Icon(root, "Crosshair", IconNames.Crosshair, Center, Vector2.Zero, 44f, TextColor.WithAlpha(0.85f)).GameObject;
-        var flash = BuildDamageTint(root);
+        var crosshair = SpreadCrosshair.Build(root);
         var healthBar = BuildCorners(root, ui, options);
         BuildBriefing(root, ui, options);
         BuildHint(root, ui, options);
@@ -60,21 +59,9 @@ public static class HudBuilder
             Controller = ui,
             Canvas = canvas,
             SensitivityScreen = sensitivity,
-            DamageFlash = flash,
             HealthBar = healthBar,
             Crosshair = crosshair,
         };
-    }
-
-    private static DamageFlash BuildDamageTint(GameObject root)
-    {
-        var tint = Fill(root, "Damage tint", Danger.WithAlpha(0f), catchesPointers: false);
-        var image = tint.GetComponent<Image>()!;
-        image.Sprite = Redoubt.Engine.UI.Sprite.Frame("damage edge", 1280, 720, 90f);
-        image.Enabled = false;
-        var flash = tint.AddComponent<DamageFlash>();
-        flash.tint = image;
-        return flash;
     }
 
     private static HealthBar BuildCorners(GameObject root, UIController ui, HudOptions options)
@@ -106,6 +93,7 @@ public static class HudBuilder
         Icon(ammo, "Ammo icon", IconNames.Bullet, Left, new Vector2(12, 8), 28f, Accent);
         ui.ammoText = Label(ammo, "Ammo value", "0/0", 30f, Right, new Vector2(-14, 8), new Vector2(170, 40), TextColor, TextAnchor.MiddleRight, bold: true);
         ui.ammoFillImage = Bar(ammo, "Ammo bar", Bottom, new Vector2(0, 10), new Vector2(212, 10), Accent);
+        ui.weaponNameText = Label(root, "Weapon name", string.Empty, 22f, BottomRight, new Vector2(-22, 124), new Vector2(300, 30), TextColor, TextAnchor.MiddleRight, bold: true);
         var controls = Panel(root, "NormalControls", BottomRight, new Vector2(-16, 10), new Vector2(300, 28), PanelColor, 6f).GameObject;
         ui.NormalControls = controls;
         Label(controls, "Controls hint", options.ControlsHint, 16f, Center, Vector2.Zero, new Vector2(290, 26), TextColor);

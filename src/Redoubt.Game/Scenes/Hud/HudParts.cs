@@ -14,9 +14,8 @@ public sealed class HudParts
     /// <summary>The aim-sensitivity prompt (hidden), or null when the scene has none.</summary>
     public GameObject? SensitivityScreen { get; init; }
 
-    public required DamageFlash DamageFlash { get; init; }
-
     public required HealthBar HealthBar { get; init; }
 
-    public required GameObject Crosshair { get; init; }
+    /// <summary>The crosshair; a first-person scene gives it the gun set whose spread opens it.</summary>
+    public required SpreadCrosshair Crosshair { get; init; }
 }

@@ -25,9 +25,6 @@ public sealed class RangeDirector : Behaviour
     public DesktopControls? Controls;
     public RangeHudView? Hud;
     public RangePanels? Panels;
-    public RangeCrosshair? Crosshair;
-    public DamageFlash? DamageFlash;
-    public RangeEffects? Effects;
 
     public readonly List<RangeTarget> Targets = new();
     public readonly List<DamageReceiver> Enemies = new();
@@ -79,17 +76,11 @@ public sealed class RangeDirector : Behaviour
         if (Player.IsAlive())
         {
             Player.Died += OnPlayerDied;
-            Player.Damaged += OnPlayerDamaged;
         }
 
         if (Controls.IsAlive())
         {
             Controls.PauseRequested += TogglePause;
-        }
-
-        if (Effects.IsAlive() && Hud.IsAlive())
-        {
-            Effects.Felt += Hud.ShowBlast;
         }
 
         if (Panels != null)
@@ -156,7 +147,6 @@ public sealed class RangeDirector : Behaviour
         if (Player != null)
         {
             Player.Died -= OnPlayerDied;
-            Player.Damaged -= OnPlayerDamaged;
         }
 
         if (Controls != null)
@@ -164,10 +154,6 @@ public sealed class RangeDirector : Behaviour
             Controls.PauseRequested -= TogglePause;
         }
 
-        if (Effects != null && Hud != null)
-        {
-            Effects.Felt -= Hud.ShowBlast;
-        }
     }
 
     protected override void Update()
@@ -204,7 +190,6 @@ public sealed class RangeDirector : Behaviour
         }
 
         Hits++;
-        Crosshair?.MarkHit();
     }
 
     private void OnHeadShot(BodyPart part)
@@ -227,8 +212,6 @@ public sealed class RangeDirector : Behaviour
             CheckCleared();
         }
     }
-
-    private void OnPlayerDamaged(FirstPersonPlayer player, DamageInfo info) => DamageFlash?.Flash(info.Amount);
 
     private void OnPlayerDied(FirstPersonPlayer player)
     {

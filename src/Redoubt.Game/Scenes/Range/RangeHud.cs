@@ -18,17 +18,14 @@ public static class RangeHud
 
     public const string ObjectiveText = "Topple every target, stop the patrol and the dog";
 
-    public static RangeHudView Build(out RangePanels panels, out RangeCrosshair crosshair, out DamageFlash damage)
+    public static RangeHudView Build(out RangePanels panels, out SpreadCrosshair crosshair)
     {
         var canvas = Canvas("Range HUD");
         var root = canvas.GameObject;
         var view = root.AddComponent<RangeHudView>();
-        damage = BuildTint(root);
-        view.BlastFlash = Fill(root, "Blast flash", Redoubt.Engine.Rendering.Rgba.White.WithAlpha(0f), catchesPointers: false).GetComponent<Image>();
-        view.BlastFlash!.Enabled = false;
         view.FlashWhite = Fill(root, "Flash-bang white", Redoubt.Engine.Rendering.Rgba.White.WithAlpha(0f), catchesPointers: false).GetComponent<Image>();
         view.FlashWhite!.Enabled = false;
-        crosshair = BuildCrosshair(root);
+        crosshair = SpreadCrosshair.Build(root);
         view.HeadShot = Label(root, "Head shot", "HEAD SHOT", 30f, Center, new Vector2(0, 70), new Vector2(320, 50), Danger, bold: true);
         view.HeadShot.GameObject.SetActive(false);
 
@@ -36,39 +33,6 @@ public static class RangeHud
         BuildBottom(root, view);
         panels = RangePanels.Build(root);
         return view;
-    }
-
-    private static DamageFlash BuildTint(GameObject root)
-    {
-        var tint = Fill(root, "Damage tint", Danger.WithAlpha(0f), catchesPointers: false);
-        var image = tint.GetComponent<Image>()!;
-        image.Sprite = Sprite.Frame("damage edge", 1280, 720, 90f);
-        image.Enabled = false;
-        var flash = tint.AddComponent<DamageFlash>();
-        flash.tint = image;
-        return flash;
-    }
-
-    private static RangeCrosshair BuildCrosshair(GameObject root)
-    {
-        var group = Group(root, "Crosshair", Center, Vector2.Zero, new Vector2(120, 120));
-        var crosshair = group.AddComponent<RangeCrosshair>();
-        var ticks = new UIRect[4];
-        var parts = new Image[5];
-        for (var i = 0; i < 4; i++)
-        {
-            var size = i < 2 ? new Vector2(2, 10) : new Vector2(10, 2);
-            var tick = Panel(group, "Tick " + i, Center, Vector2.Zero, size, crosshair.Normal, 0f);
-            tick.RaycastTarget = false;
-            ticks[i] = tick.Rect!;
-            parts[i] = tick;
-        }
-
-        parts[4] = Panel(group, "Dot", Center, Vector2.Zero, new Vector2(3, 3), crosshair.Normal, 0f);
-        parts[4].RaycastTarget = false;
-        crosshair.Ticks = ticks;
-        crosshair.Parts = parts;
-        return crosshair;
     }
 
     private static void BuildTop(GameObject root, RangeHudView view)

@@ -18,7 +18,6 @@ public sealed class RangeHudView : Behaviour
     public const float HeadShotSeconds = 0.9f;
     public const float ObjectiveSeconds = 9f;
 
-    private static readonly Rgba s_blastWhite = Rgba.FromHex("#FFE3B0");
 
     public FirstPersonPlayer? Player;
     public WeaponSet? Weapons;
@@ -40,7 +39,6 @@ public sealed class RangeHudView : Behaviour
     public Image? GrenadeIcon;
     public Image? FlashIcon;
     public Text? HeadShot;
-    public Image? BlastFlash;
 
     /// <summary>The white-out of a flash-bang that went off near the player.</summary>
     public Image? FlashWhite;
@@ -57,7 +55,6 @@ public sealed class RangeHudView : Behaviour
     private int _throwable = -1;
     private Weapon? _gun;
     private float _headShotLeft;
-    private float _blastLeft;
     private float _objectiveLeft = ObjectiveSeconds;
 
     /// <summary>Pops the head-shot mark.</summary>
@@ -67,16 +64,6 @@ public sealed class RangeHudView : Behaviour
         if (HeadShot != null)
         {
             HeadShot.GameObject.SetActive(true);
-        }
-    }
-
-    /// <summary>Whites the screen for a blast, by how strongly it was felt (0 to 1).</summary>
-    public void ShowBlast(float strength)
-    {
-        _blastLeft = 0.3f * Math.Clamp(strength, 0f, 1f);
-        if (BlastFlash != null)
-        {
-            BlastFlash.Enabled = _blastLeft > 0f;
         }
     }
 
@@ -221,13 +208,6 @@ public sealed class RangeHudView : Behaviour
             {
                 HeadShot.GameObject.SetActive(false);
             }
-        }
-
-        if (_blastLeft > 0f && BlastFlash != null)
-        {
-            _blastLeft -= dt;
-            BlastFlash.Color = s_blastWhite.WithAlpha(Math.Clamp(_blastLeft * 2.2f, 0f, 0.65f));
-            BlastFlash.Enabled = _blastLeft > 0f;
         }
 
         if (FlashWhite != null && Player.IsAlive())

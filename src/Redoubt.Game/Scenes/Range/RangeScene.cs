@@ -53,18 +53,17 @@ public sealed class RangeScene : SceneBuilder
         live.AddComponent<RangeNavigation>().Area = new Bounds(new Vector3(0f, 2f, 20f), new Vector3(RangeGrounds.HalfWidth * 2f, 12f, 52f));
         yield return 0.8f;
 
-        var effectsObject = new GameObject("Effects");
+        var effectsObject = new GameObject("Range sounds");
         var sound = effectsObject.AddComponent<AudioSource>();
-        var effects = effectsObject.AddComponent<RangeEffects>();
-        effects.Sound = sound;
-        effects.Player = player;
-        effects.BarkFor(dog);
+        var bark = effectsObject.AddComponent<RangeBark>();
+        bark.Sound = sound;
+        bark.BarkFor(dog);
         foreach (var gun in player.Weapons!.WeaponOrder)
         {
             gun!.ReloadStarted += _ => sound.PlayOneShot(SynthClips.Reload, 0.8f);
         }
 
-        var hud = RangeHud.Build(out var panels, out var crosshair, out var damage);
+        var hud = RangeHud.Build(out var panels, out var crosshair);
         hud.Player = player;
         hud.Weapons = player.Weapons;
         hud.Director = director;
@@ -74,9 +73,6 @@ public sealed class RangeScene : SceneBuilder
         director.Controls = player.GetComponent<DesktopControls>();
         director.Hud = hud;
         director.Panels = panels;
-        director.Crosshair = crosshair;
-        director.DamageFlash = damage;
-        director.Effects = effects;
         director.Begin();
         var start = live.AddComponent<RangeSceneStart>();
         start.Director = director;

@@ -16,7 +16,7 @@ public sealed class SurvivalSceneBuilder : SceneBuilder
 {
     public override string Name => GameScenes.GameplayGroundSurvival;
 
-    public override object? Prepare() => new Prepared(SurvivalFile.Load(), DifficultyFile.Load(), LoadoutFile.Load());
+    public override object? Prepare() => new Prepared(SurvivalFile.Load(), DifficultyFile.Load(), WeaponsFile.Shipped, LoadoutFile.Load());
 
     public override IEnumerable<float> Build(object? prepared)
     {
@@ -26,7 +26,7 @@ public sealed class SurvivalSceneBuilder : SceneBuilder
         var map = SurvivalMap.Build(content.Survival.HalfSize);
         yield return 0.3f;
 
-        var scene = InfantryScene.Build(GameScenes.GameplayGroundSurvival, survival: true, content.Difficulty, content.Loadout, content.Survival.Grenades, content.Survival.Flashbangs);
+        var scene = InfantryScene.Build(GameScenes.GameplayGroundSurvival, survival: true, content.Difficulty, content.Weapons, content.Loadout, content.Survival.Grenades, content.Survival.Flashbangs);
         var gc = scene.Controller;
         gc.groundVillage = map;
         gc.survivalModePosition = new Transform[content.Survival.PlayerSpawns.Count];
@@ -66,5 +66,5 @@ public sealed class SurvivalSceneBuilder : SceneBuilder
         return stageObject;
     }
 
-    private sealed record Prepared(SurvivalFile Survival, DifficultyFile Difficulty, LoadoutFile Loadout);
+    private sealed record Prepared(SurvivalFile Survival, DifficultyFile Difficulty, WeaponsFile Weapons, LoadoutFile Loadout);
 }

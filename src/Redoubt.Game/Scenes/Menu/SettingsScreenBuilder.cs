@@ -1,0 +1,120 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Content;
+using Redoubt.Game.Foundation;
+using Redoubt.Game.Menus;
+using Redoubt.Game.Menus.Navigation;
+using Redoubt.Game.Scenes.Hud;
+using Redoubt.Game.Scenes.Ui;
+
+namespace Redoubt.Game.Scenes.Menu;
+
+/// <summary>
+/// The settings screen: one row per setting (<see cref="Rows"/>), each stored the moment it
+/// changes. Rows stack in one column, or two when there are more than fit.
+/// </summary>
+public static class SettingsScreenBuilder
+{
+    public const float RowHeight = 64f;
+    public const float RowGap = 10f;
+    public const float CaptionWidth = 220f;
+    public const int RowsPerColumn = 6;
+
+    private static readonly string[] s_qualityNames = { "Low", "Medium", "High" };
+
+    /// <summary>
+    /// The rows of the settings screen, in order. A setting that the game gains adds its row
+    /// here: a name, the caption on the left and a builder that fills the control area (a node
+    /// of <paramref name="controlWidth"/> x <see cref="RowHeight"/> canvas units).
+    /// </summary>
+    public static IReadOnlyList<SettingsRow> Rows(GameSettings settings, float controlWidth) =>
+    [
+        new("Sound", "Sound", area => Sound(area, settings)),
+        new("Sensitivity", "Aim sensitivity", area => Sensitivity(area, settings, controlWidth)),
+        new("Difficulty", "Difficulty", area => settings.difficultyButtonImage = Choices(area, "Difficulty", DifficultyNames(), controlWidth, settings.onClickDifficultyButton)),
+        new("Quality", "Graphics quality", area => settings.QualitybuttonImage = Choices(area, "Quality", s_qualityNames, controlWidth, settings.onClickQualityButton)),
+    ];
+
+    public static void Build(UIScreen screen)
+    {
+        var body = MenuWidgets.Page(screen, "Settings");
+        var settings = screen.GameObject.AddComponent<GameSettings>();
+
+        // The row count decides the columns; a first pass with the one-column width counts them.
+        var count = Rows(settings, 0f).Count;
+        var columns = count > RowsPerColumn ? 2 : 1;
+        var columnWidth = columns == 1 ? 760f : 530f;
+        var controlWidth = columnWidth - CaptionWidth - 40f;
+        var rows = Rows(settings, controlWidth);
+        var perColumn = (rows.Count + columns - 1) / columns;
+        var height = (perColumn * (RowHeight + RowGap)) + 40f - RowGap;
+        var width = (columns * columnWidth) + ((columns - 1) * 20f);
+        var card = MenuWidgets.Card(body, "SettingsCard", Layout.TopCentre, new Vector2(0, -10), new Vector2(width, height));
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var column = i / perColumn;
+            var line = i % perColumn;
+            var x = 20f + (column * (columnWidth + 20f));
+            var row = Layout.Node(card, rows[i].Name, Layout.TopLeft, new Vector2(x, -20f - (line * (RowHeight + RowGap))), new Vector2(columnWidth - 40f, RowHeight));
+            Layout.Label(row, "Caption", rows[i].Caption, Layout.TopLeft, Vector2.Zero, new Vector2(CaptionWidth, RowHeight), 24f, TextAnchor.MiddleLeft, HudLayout.Muted);
+            var area = Layout.Node(row, "Control", Layout.TopLeft, new Vector2(CaptionWidth, 0), new Vector2(controlWidth, RowHeight));
+            rows[i].Build(area.GameObject);
+        }
+    }
+
+    private static IReadOnlyList<string> DifficultyNames()
+    {
+        var names = new List<string>();
+        foreach (var preset in DifficultyFile.Load().Presets)
+        {
+            names.Add(preset.Name);
+        }
+
+        return names;
+    }
+
+    private static void Sound(GameObject area, GameSettings settings)
+    {
+        settings.soundsOn = Sprite.FromIcon(IconNames.SoundOn, 40f);
+        settings.soundsOff = Sprite.FromIcon(IconNames.SoundOff, 40f);
+        var sound = PlayerSettings.Active.Sound;
+        var on = sound.Value;
+        var button = HudLayout.Button(area, "SoundButton", on ? "On" : "Off", HudLayout.Left, Vector2.Zero, new Vector2(160, 48), static () => { }, Palette.Panel, IconNames.SoundOn, 24f);
+        var icon = button.Transform.Find("SoundButton icon")!.GameObject.GetComponent<Image>()!;
+        var label = button.Transform.Find("SoundButton label")!.GameObject.GetComponent<Text>()!;
+        settings.soundsImg = icon;
+        button.GameObject.AddComponent<FocusFirst>();
+        icon.Sprite = on ? settings.soundsOn : settings.soundsOff;
+        button.OnClick.AddListener(() =>
+        {
+            settings.soundsBtnOnClick();
+            label.Content = sound.Value ? "On" : "Off";
+        });
+    }
+
+    private static void Sensitivity(GameObject area, GameSettings settings, float width)
+    {
+        var track = HudLayout.Group(area, "SensitivitySlider", HudLayout.Left, Vector2.Zero, new Vector2(width, 28));
+        var slider = track.AddComponent<Slider>();
+        slider.MinValue = PlayerSettings.SensitivityMin;
+        slider.MaxValue = PlayerSettings.SensitivityMax;
+        slider.SetValueWithoutNotify(PlayerSettings.Active.Sensitivity.Value);
+        slider.OnValueChanged.AddListener(_ => settings.OnSensitivityValueChanged(slider));
+    }
+
+    private static Image?[] Choices(GameObject area, string name, IReadOnlyList<string> labels, float width, Action<int> onClick)
+    {
+        var images = new Image?[labels.Count];
+        var gap = 10f;
+        var each = (width - ((labels.Count - 1) * gap)) / labels.Count;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var index = i;
+            var button = HudLayout.Button(area, $"{name} {i}", labels[i], HudLayout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), () => onClick(index), Palette.Panel, null, 22f);
+            images[i] = button.GetComponent<Image>();
+        }
+
+        return images;
+    }
+}

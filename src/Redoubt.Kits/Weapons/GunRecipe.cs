@@ -1,0 +1,181 @@
+using System.Numerics;
+using Redoubt.Engine.Rendering;
+
+namespace Redoubt.Kits.Weapons;
+
+/// <summary>
+/// What a gun looks like, as a few measurements and features: the first-person model, the store's
+/// showcase model and the store's icon are all drawn from the same <see cref="Parts"/>, so a gun
+/// is recognisable in every one of them and nothing is an image file.
+/// </summary>
+public sealed record GunRecipe
+{
+    public static readonly Rgba Wood = Rgba.FromHex("#7A5533");
+    public static readonly Rgba DarkWood = Rgba.FromHex("#5A3D26");
+    public static readonly Rgba Steel = Rgba.FromHex("#3A3B38");
+    public static readonly Rgba DarkSteel = Rgba.FromHex("#26282A");
+    public static readonly Rgba Blued = Rgba.FromHex("#2E3440");
+
+    /// <summary>Where the back of the stock (or the grip of a handgun) sits: a hand's width ahead of the eye.</summary>
+    public const float BackZ = -0.15f;
+
+    public GunBody Body { get; init; } = GunBody.BoltRifle;
+
+    public float BarrelMetres { get; init; } = 0.45f;
+
+    /// <summary>Length of the butt stock; 0 for none.</summary>
+    public float StockMetres { get; init; } = 0.3f;
+
+    public float ReceiverMetres { get; init; } = 0.2f;
+
+    public MagazineKind Magazine { get; init; } = MagazineKind.None;
+
+    public bool Scope { get; init; }
+
+    public bool Bipod { get; init; }
+
+    /// <summary>A perforated cooling jacket round the barrel.</summary>
+    public bool Jacket { get; init; }
+
+    /// <summary>Wooden furniture (stock, fore-end, grip); steel when false.</summary>
+    public bool WoodFurniture { get; init; } = true;
+
+    /// <summary>Where the muzzle is along the gun.</summary>
+    public float MuzzleZ
+    {
+        get
+        {
+            var receiverFront = Handgun ? BackZ + 0.09f + ReceiverMetres : BackZ + StockMetres + ReceiverMetres;
+            return receiverFront + BarrelMetres;
+        }
+    }
+
+    private bool Handgun => Body is GunBody.Pistol or GunBody.Revolver;
+
+    /// <summary>The gun's primitives, back to front, in the gun's own space.</summary>
+    public IReadOnlyList<GunPart> Parts()
+    {
+        var parts = new List<GunPart>(16);
+        var furniture = WoodFurniture ? Wood : Steel;
+        if (Handgun)
+        {
+            AddHandgun(parts);
+            return parts;
+        }
+
+        var heavy = Body == GunBody.MachineGun;
+        var bodyHeight = heavy ? 0.075f : Body == GunBody.SubMachineGun ? 0.06f : 0.055f;
+        var receiverBack = BackZ + StockMetres;
+        var receiverFront = receiverBack + ReceiverMetres;
+        if (StockMetres > 0f)
+        {
+            var drop = Body is GunBody.BoltRifle or GunBody.SemiRifle or GunBody.Shotgun ? -0.03f : -0.015f;
+            var height = WoodFurniture ? 0.075f : 0.03f;
+            parts.Add(new GunPart("Stock", PrimitiveType.Cube, new Vector3(0f, drop, BackZ + (StockMetres * 0.5f)), new Vector3(0.045f, height, StockMetres), furniture, new Vector3(-4f, 0f, 0f)));
+        }
+
+        parts.Add(new GunPart("Receiver", PrimitiveType.Cube, new Vector3(0f, 0f, (receiverBack + receiverFront) * 0.5f), new Vector3(0.05f, bodyHeight, ReceiverMetres), Steel));
+        if (Body is not GunBody.BoltRifle and not GunBody.SemiRifle)
+        {
+            parts.Add(new GunPart("Grip", PrimitiveType.Cube, new Vector3(0f, -0.07f, receiverBack + 0.04f), new Vector3(0.035f, 0.1f, 0.045f), WoodFurniture ? DarkWood : DarkSteel, new Vector3(15f, 0f, 0f)));
+        }
+
+        if (Body == GunBody.BoltRifle)
+        {
+            parts.Add(new GunPart("Bolt", PrimitiveType.Cube, new Vector3(0.035f, 0.01f, receiverBack + 0.03f), new Vector3(0.05f, 0.014f, 0.014f), Steel));
+            parts.Add(new GunPart("BoltKnob", PrimitiveType.Sphere, new Vector3(0.06f, -0.005f, receiverBack + 0.03f), new Vector3(0.022f), Steel));
+        }
+
+        var barrelWidth = heavy ? 0.03f : Body == GunBody.Shotgun ? 0.03f : 0.022f;
+        if ((Body is GunBody.BoltRifle or GunBody.SemiRifle or GunBody.Shotgun) && WoodFurniture)
+        {
+            var fore = BarrelMetres * (Body == GunBody.Shotgun ? 0.35f : 0.7f);
+            var foreStart = Body == GunBody.Shotgun ? receiverFront + 0.08f : receiverFront;
+            parts.Add(new GunPart("ForeEnd", PrimitiveType.Cube, new Vector3(0f, -0.018f, foreStart + (fore * 0.5f)), new Vector3(0.046f, 0.045f, fore), Wood));
+        }
+
+        parts.Add(new GunPart("Barrel", PrimitiveType.Cylinder, new Vector3(0f, 0.012f, receiverFront + (BarrelMetres * 0.5f)), new Vector3(barrelWidth, BarrelMetres, barrelWidth), Steel, new Vector3(90f, 0f, 0f)));
+        if (Jacket)
+        {
+            var length = BarrelMetres * 0.72f;
+            var width = heavy ? 0.058f : 0.046f;
+            parts.Add(new GunPart("Jacket", PrimitiveType.Cylinder, new Vector3(0f, 0.012f, receiverFront + (length * 0.5f)), new Vector3(width, length, width), DarkSteel, new Vector3(90f, 0f, 0f)));
+        }
+
+        AddMagazine(parts, receiverBack, receiverFront, bodyHeight);
+        if (Scope)
+        {
+            var mid = (receiverBack + receiverFront) * 0.5f;
+            parts.Add(new GunPart("Scope", PrimitiveType.Cylinder, new Vector3(0f, 0.07f, mid), new Vector3(0.034f, 0.26f, 0.034f), Blued, new Vector3(90f, 0f, 0f)));
+            parts.Add(new GunPart("ScopeMount", PrimitiveType.Cube, new Vector3(0f, 0.045f, mid), new Vector3(0.02f, 0.03f, 0.08f), DarkSteel));
+        }
+
+        if (Bipod)
+        {
+            var at = receiverFront + (BarrelMetres * 0.7f);
+            parts.Add(new GunPart("BipodLeft", PrimitiveType.Cylinder, new Vector3(-0.035f, -0.08f, at), new Vector3(0.012f, 0.2f, 0.012f), DarkSteel, new Vector3(-20f, 0f, -18f)));
+            parts.Add(new GunPart("BipodRight", PrimitiveType.Cylinder, new Vector3(0.035f, -0.08f, at), new Vector3(0.012f, 0.2f, 0.012f), DarkSteel, new Vector3(-20f, 0f, 18f)));
+        }
+
+        return parts;
+    }
+
+    private void AddHandgun(List<GunPart> parts)
+    {
+        var back = BackZ + 0.09f;
+        var front = back + ReceiverMetres;
+        if (Body == GunBody.Revolver)
+        {
+            parts.Add(new GunPart("Frame", PrimitiveType.Cube, new Vector3(0f, 0.005f, (back + front) * 0.5f), new Vector3(0.035f, 0.05f, ReceiverMetres), Blued));
+            parts.Add(new GunPart("Cylinder", PrimitiveType.Cylinder, new Vector3(0f, 0.005f, (back + front) * 0.5f), new Vector3(0.056f, ReceiverMetres * 0.6f, 0.056f), Steel, new Vector3(90f, 0f, 0f)));
+        }
+        else
+        {
+            parts.Add(new GunPart("Slide", PrimitiveType.Cube, new Vector3(0f, 0.005f, (back + front) * 0.5f), new Vector3(0.036f, 0.042f, ReceiverMetres), Steel));
+        }
+
+        parts.Add(new GunPart("Grip", PrimitiveType.Cube, new Vector3(0f, -0.06f, back + 0.02f), new Vector3(0.032f, 0.11f, 0.048f), WoodFurniture ? Wood : DarkSteel, new Vector3(15f, 0f, 0f)));
+        if (BarrelMetres > 0.01f)
+        {
+            parts.Add(new GunPart("Barrel", PrimitiveType.Cylinder, new Vector3(0f, 0.01f, front + (BarrelMetres * 0.5f)), new Vector3(0.016f, BarrelMetres, 0.016f), Steel, new Vector3(90f, 0f, 0f)));
+        }
+
+        if (Magazine == MagazineKind.Box)
+        {
+            // A magazine ahead of the trigger guard (the broomhandle's box).
+            parts.Add(new GunPart("Magazine", PrimitiveType.Cube, new Vector3(0f, -0.045f, front - 0.04f), new Vector3(0.028f, 0.06f, 0.05f), Steel));
+        }
+
+        parts.Add(new GunPart("Hammer", PrimitiveType.Cube, new Vector3(0f, 0.03f, back - 0.005f), new Vector3(0.012f, 0.02f, 0.012f), DarkSteel, new Vector3(-25f, 0f, 0f)));
+    }
+
+    private void AddMagazine(List<GunPart> parts, float receiverBack, float receiverFront, float bodyHeight)
+    {
+        var under = -(bodyHeight * 0.5f);
+        var mid = (receiverBack + receiverFront) * 0.5f;
+        var ahead = receiverFront - 0.05f;
+        switch (Magazine)
+        {
+            case MagazineKind.Box:
+                parts.Add(new GunPart("Magazine", PrimitiveType.Cube, new Vector3(0f, under - 0.06f, ahead), new Vector3(0.03f, 0.13f, 0.045f), DarkSteel));
+                break;
+            case MagazineKind.Curved:
+                parts.Add(new GunPart("Magazine", PrimitiveType.Cube, new Vector3(0f, under - 0.065f, ahead + 0.015f), new Vector3(0.03f, 0.14f, 0.05f), DarkSteel, new Vector3(-22f, 0f, 0f)));
+                break;
+            case MagazineKind.Drum:
+                parts.Add(new GunPart("Magazine", PrimitiveType.Cylinder, new Vector3(0f, under - 0.065f, ahead), new Vector3(0.13f, 0.055f, 0.13f), DarkSteel, new Vector3(0f, 0f, 90f)));
+                break;
+            case MagazineKind.Side:
+                parts.Add(new GunPart("Magazine", PrimitiveType.Cube, new Vector3(-0.09f, 0f, ahead), new Vector3(0.15f, 0.03f, 0.04f), DarkSteel));
+                break;
+            case MagazineKind.Pan:
+                parts.Add(new GunPart("Magazine", PrimitiveType.Cylinder, new Vector3(0f, (bodyHeight * 0.5f) + 0.02f, mid), new Vector3(0.22f, 0.03f, 0.22f), DarkSteel));
+                break;
+            case MagazineKind.Tube:
+                parts.Add(new GunPart("Magazine", PrimitiveType.Cylinder, new Vector3(0f, -0.022f, receiverFront + (BarrelMetres * 0.4f)), new Vector3(0.02f, BarrelMetres * 0.8f, 0.02f), Steel, new Vector3(90f, 0f, 0f)));
+                break;
+            case MagazineKind.None:
+                break;
+        }
+    }
+}
