@@ -54,6 +54,12 @@ public static class GameHost
             return ResetProgress(dataFolder);
         }
 
+        if (!options.Headless)
+        {
+            // Glyph atlases need no window: rasterise them while the window opens.
+            Redoubt.Desktop.Ui.UiFont.StartRasterising();
+        }
+
         var startupLog = new Log();
         var store = PreferenceStores.Open(dataFolder, startupLog);
         var status = RunGame(options, dataFolder, store, startupLog);
@@ -170,10 +176,10 @@ public static class GameHost
     {
         // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
         PlayerSettings.Of(runtime).ApplyQuality();
-        OpenWindow(options, QualitySettings.Of(runtime).Current);
+        var multisampled = OpenWindow(options, QualitySettings.Of(runtime).Current, runtime.DataFolder, runtime.Log);
         try
         {
-            return RunWindow(runtime, options, frameLog);
+            return RunWindow(runtime, options, frameLog, multisampled);
         }
         catch (InvalidOperationException e) when (e.Source == typeof(GameHost).Assembly.GetName().Name)
         {
@@ -207,9 +213,9 @@ public static class GameHost
         }
     }
 
-    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog)
+    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, bool multisampled)
     {
-        SceneRenderer.Install(runtime);
+        SceneRenderer.Install(runtime).WindowMultisampled = multisampled;
         Redoubt.Desktop.Ui.UiBackend.Install(runtime);
         var input = InputState.Of(runtime);
 
@@ -249,6 +255,11 @@ public static class GameHost
 
             Raylib.EndDrawing();
             frameLog?.EndFrame(runtime.Clock.GameTime);
+            if (frames == 1)
+            {
+                LogStartupTime(runtime.Log);
+            }
+
             if (options.Frames is int limit && frames >= limit)
             {
                 return 0;
@@ -258,6 +269,12 @@ public static class GameHost
         }
 
         return 0;
+    }
+
+    private static void LogStartupTime(Log log)
+    {
+        using var self = Process.GetCurrentProcess();
+        log.Info($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started.");
     }
 
     /// <summary>The scene asked for; a bot with none asked for plays the next campaign level (or the first-person mission of the level asked for).</summary>
@@ -282,7 +299,7 @@ public static class GameHost
         }
     }
 
-    private static void OpenWindow(LaunchOptions options, QualityLevel quality)
+    private static bool OpenWindow(LaunchOptions options, QualityLevel quality, string? dataFolder, Log log)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.Fps != 0)
@@ -291,14 +308,8 @@ public static class GameHost
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (quality.AntiAliasingSamples > 0)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Redoubt");
+        var multisampled = GameWindow.Open(options.Width, options.Height, "Redoubt", flags, quality.AntiAliasingSamples > 0, dataFolder, log.Info);
 
         // Esc pauses the game; closing is the window's business.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -306,6 +317,8 @@ public static class GameHost
         {
             new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height).Toggle();
         }
+
+        return multisampled;
     }
 
     /// <summary>Empties the save and removes its backup; says what failed and exits 1 when either did not happen.</summary>
