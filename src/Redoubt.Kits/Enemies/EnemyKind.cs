@@ -7,7 +7,8 @@ namespace Redoubt.Kits.Enemies;
 
 /// <summary>
 /// Everything that makes one kind of enemy what it is: its body, speeds, eyes, turning, ranges
-/// and the damage of its attack (a soldier shoots, a dog bites). <see cref="Create"/> builds a
+/// and its attack component with the attack's damage (a soldier's shoots, a dog's
+/// <see cref="BiteAttack"/> bites). <see cref="Create"/> builds a
 /// ready enemy from it. A scene tunes a kind by copying one with <c>with { ... }</c>; a new kind
 /// is a new <see cref="EnemyType"/> member, and every switch over the kinds (they name each
 /// one) stops the build until it is handled.
@@ -77,7 +78,11 @@ public sealed record EnemyKind
             EnemyType.Soldier => false,
             EnemyType.Dog => true,
         };
-        var attack = root.AddComponent<EnemyAttack>();
+        EnemyAttack attack = Type switch
+        {
+            EnemyType.Soldier => root.AddComponent<EnemyAttack>(),
+            EnemyType.Dog => root.AddComponent<BiteAttack>(),
+        };
         attack.Damage = AttackDamage;
         attack.Muzzle = muzzle;
         var agent = root.AddComponent<EnemyAgent>();
