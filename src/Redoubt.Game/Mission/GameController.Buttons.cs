@@ -270,7 +270,7 @@ public sealed partial class GameController
         ui?.headShotEffect?.SetActive(false);
         ui?.headShotEffect?.SetActive(true);
         headShots += 1;
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.HeadShots, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.HeadShots) + 1);
+        GameConfiguration.AddToStat(PlayerStat.HeadShots);
     }
 
     void IFirstPersonCommands.Fire(bool held)
