@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Redoubt.Desktop.CommandLine;
+using Redoubt.Desktop.Input;
 using Redoubt.Desktop.Rendering;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Diagnostics;
@@ -225,13 +226,11 @@ public static class GameHost
         }
 
         var pacer = new FramePacer(options.Fps);
+        var fullscreen = new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height);
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                ToggleFullscreen();
-            }
+            fullscreen.Poll();
 
             var dt = pacer.BeginFrame();
             input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -316,22 +315,10 @@ public static class GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
         {
-            ToggleFullscreen();
+            new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height).Toggle();
         }
 
         return multisampled;
-    }
-
-    private static void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            // Fullscreen at the monitor's own resolution, not a stretched window-sized mode.
-            var monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        }
-
-        Raylib.ToggleFullscreen();
     }
 
     /// <summary>Empties the save and removes its backup; says what failed and exits 1 when either did not happen.</summary>
