@@ -111,6 +111,9 @@ public static class GameHost
         GameScenes.RegisterAll(runtime);
         Services.AddConfiguration();
         SaveNotice.Add();
+
+        // The reward service too, so a mission opened directly still has its newsreel and offer.
+        Services.AddAds();
         RenderCheckScene.RegisterIfRequested(runtime);
         if (options.Scene != null && runtime.Scenes.IndexOf(options.Scene) < 0)
         {
@@ -227,25 +230,19 @@ public static class GameHost
 
         var pacer = new FramePacer(options.Fps);
         var source = input.Source as RaylibInputSource;
-        Action? pollWhileWaiting = source == null ? null : () =>
-        {
-            source.Sample();
-            Raylib.PollInputEvents();
-        };
+        Action? pollWhileWaiting = source == null ? null : source.PollBetweenFrames;
+        var fullscreen = new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height);
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
         {
+            fullscreen.Poll();
+
             var dt = pacer.BeginFrame();
             input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             frameLog?.BeginFrame();
             runtime.Step(dt);
             frameLog?.EndStep();
-            if (input.GetKeyDown(KeyCode.F11))
-            {
-                ToggleFullscreen();
-            }
-
             frames++;
             if (options.ScreenshotPath != null && frames == options.Frames)
             {
@@ -323,22 +320,10 @@ public static class GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
         {
-            ToggleFullscreen();
+            new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height).Toggle();
         }
 
         return multisampled;
-    }
-
-    private static void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            // Fullscreen at the monitor's own resolution, not a stretched window-sized mode.
-            var monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        }
-
-        Raylib.ToggleFullscreen();
     }
 
     /// <summary>Empties the save and removes its backup; says what failed and exits 1 when either did not happen.</summary>
