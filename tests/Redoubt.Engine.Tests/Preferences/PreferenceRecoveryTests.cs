@@ -104,11 +104,19 @@ public sealed class PreferenceRecoveryTests : IDisposable
         Assert.Equal(10, ReadSave(_folder.Prefs)["Dollars"]);
     }
 
-    public static TheoryData<string> OddEntries => new() { "link to a good save", "dangling link", "link to /dev/zero", "pipe", "folder", "oversized file" };
+    public static TheoryData<string, string> OddEntries => new()
+    {
+        { "link to a good save", "(it is a symbolic link, not a file)" },
+        { "dangling link", "(it is a symbolic link, not a file)" },
+        { "link to /dev/zero", "(it is a symbolic link, not a file)" },
+        { "pipe", "(it is a pipe, not a file)" },
+        { "folder", "(it is a folder, not a file)" },
+        { "oversized file", $"(it is {PreferenceLoader.MaxFileBytes + 1L} bytes long, larger than any save ({PreferenceLoader.MaxFileBytes} bytes))" },
+    };
 
     [Theory]
     [MemberData(nameof(OddEntries))]
-    public async Task Something_other_than_a_file_in_the_saves_place_is_set_aside_and_the_backup_loaded(string entry)
+    public async Task Something_other_than_a_file_in_the_saves_place_is_set_aside_and_the_backup_loaded(string entry, string problem)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -159,6 +167,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
 
         var warning = Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning);
         Assert.Contains(_folder.Backup, warning.Text, StringComparison.Ordinal);
+        Assert.Contains(problem, warning.Text, StringComparison.Ordinal);
         if (entry != "folder")
         {
             Assert.Contains(Assert.Single(_folder.Matching("prefs.json.damaged-")), warning.Text, StringComparison.Ordinal);
