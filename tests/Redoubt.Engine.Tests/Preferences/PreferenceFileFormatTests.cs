@@ -16,6 +16,7 @@ public sealed class PreferenceFileFormatTests
         { "\uFEFF{\"format\":1,\"checksum\":\"{sum}\",\"values\":{}}", "" },
         { "{\r\n\t\"format\" : 1 ,\n\"checksum\":\"{sum}\",\t\"values\":{ }\r\n}\n", "" },
         { Head + "{\"a\": {\"int\": 2147483647}, \"b\": {\"int\": -2147483648}, \"c\": {\"int\": -0}, \"d\": {\"int\": 99999}}}", "a=2147483647 b=-2147483648 c=0 d=99999" },
+        { Head + "{\"z\": {\"int\": 1}, \"a\": {\"int\": 2}, \"m\": {\"int\": 3}}}", "z=1 a=2 m=3" },
         { Head + "{\"s\": {\"string\": \"q\\\" b\\\\ s\\/ \\b\\f\\n\\r\\t \\u00e9\\uD83C\\uDF96 é\"}}}", "s=q\" b\\ s/ \b\f\n\r\t é🎖 é" },
         { Head + "{\"f\": {\"float\": \"0.5\"}, \"n\": {\"float\": \"0x7FC00001\"}, \"e\": {\"float\": \"-1E-3\"}}}", "f=0.5 n=0x7FC00001 e=-0.001" },
         { "{\"old\": null, \"format\": 1, \"later\": {\"a\": [1, -2.5e+3, true, false, null, \"x\", {}, [], {\"b\": [[]]}], \"c\": {}}, \"checksum\": \"{sum}\", \"more\": [0, \"\\\"\"], \"values\": {\"k\": {\"int\": 7}}, \"last\": 12E2}", "k=7" },
