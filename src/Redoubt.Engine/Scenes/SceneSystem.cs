@@ -153,25 +153,6 @@ public sealed class SceneSystem
 
     internal GameObject? FindByName(string name) => FindObject(go => go.Name == name);
 
-    internal void FindAllWithTag(string tag, List<GameObject> results)
-    {
-        foreach (var scene in LoadedScenes())
-        {
-            foreach (var root in scene.Roots.ToArray())
-            {
-                VisitActive(root, go =>
-                {
-                    if (go.CompareTag(tag))
-                    {
-                        results.Add(go);
-                    }
-
-                    return false;
-                });
-            }
-        }
-    }
-
     internal void MoveToPersistent(GameObject root)
     {
         if (root.Scene == Persistent)
@@ -287,6 +268,11 @@ public sealed class SceneSystem
             handle.Progress = 0.1f;
         }
 
+        if (load.Constructed)
+        {
+            return Prepare(load);
+        }
+
         var watch = Stopwatch.StartNew();
         while (true)
         {
@@ -309,8 +295,8 @@ public sealed class SceneSystem
 
             if (!more)
             {
-                load.Built = true;
-                handle.Progress = 0.9f;
+                load.Constructed = true;
+                handle.Progress = 0.89f;
                 return true;
             }
 
@@ -325,6 +311,38 @@ public sealed class SceneSystem
                 return true;
             }
         }
+    }
+
+    /// <summary>One round of the systems' preparation of a constructed scene; the load is built once all are done.</summary>
+    private bool Prepare(PendingLoad load)
+    {
+        try
+        {
+            if (!SystemsPrepared(load.Scene!))
+            {
+                return true;
+            }
+        }
+        catch (Exception ex)
+        {
+            Fail(load, ex);
+            return false;
+        }
+
+        load.Built = true;
+        load.Handle!.Progress = 0.9f;
+        return true;
+    }
+
+    private bool SystemsPrepared(Scene scene)
+    {
+        var done = true;
+        foreach (var system in _runtime.SystemSnapshot)
+        {
+            done &= system.PrepareScene(scene);
+        }
+
+        return done;
     }
 
     private void Fail(PendingLoad load, Exception ex)
@@ -361,6 +379,11 @@ public sealed class SceneSystem
         {
             var prepared = load.Builder.Prepare();
             foreach (var _ in load.Builder.Build(prepared))
+            {
+            }
+
+            _constructing = null;
+            while (!SystemsPrepared(scene))
             {
             }
         }
@@ -532,6 +555,9 @@ public sealed class SceneSystem
         public IEnumerator<float>? Enumerator { get; set; }
 
         public Scene? Scene { get; set; }
+
+        /// <summary>The builder has run to its end; the systems may still be preparing the scene.</summary>
+        public bool Constructed { get; set; }
 
         public bool Built { get; set; }
     }

@@ -44,6 +44,9 @@ public sealed class LevelController : Behaviour
 
     public GameObject? freindlySlodier;
 
+    /// <summary>The two soldiers who follow the player in the campaign's team mode (switched on only then).</summary>
+    public List<GameObject> squad = new();
+
     /// <summary>Flown in a plane: no on-foot controls, no player body, no fog; the launcher stops on the win.</summary>
     public bool PlaneLevel;
 
@@ -53,6 +56,11 @@ public sealed class LevelController : Behaviour
         get => s_instance.Value;
         private set => s_instance.Value = value;
     }
+
+    /// <summary>Whether the player chose the squad: the campaign played in team mode.</summary>
+    public static bool IsTeamMission()
+        => Redoubt.Engine.Preferences.PlayerPrefs.GetString("GameMode", "Campaign") == "Campaign"
+            && Redoubt.Engine.Preferences.PlayerPrefs.GetString("PlayMode", "Solo") == "Team";
 
     /// <summary>The kill report of every enemy death, whoever caused it.</summary>
     public void EnemyKilled(Transform? enemy)
@@ -124,6 +132,13 @@ public sealed class LevelController : Behaviour
     protected override void Start()
     {
         freindlySlodier?.SetActive(true);
+        if (IsTeamMission())
+        {
+            foreach (var member in squad)
+            {
+                member.SetActive(true);
+            }
+        }
         if (PlaneLevel)
         {
             var hud = FindObjectOfType<UIController>();

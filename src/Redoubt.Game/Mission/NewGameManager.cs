@@ -124,7 +124,15 @@ public sealed class NewGameManager : Behaviour
             return;
         }
 
-        GameConfiguration.AddToStat(PlayerStat.Gamewin);
+        if (ui != null)
+        {
+            ui.CountWin();
+        }
+        else
+        {
+            GameConfiguration.AddToStat(PlayerStat.Gamewin);
+        }
+
         if (level != null && level.PlaneLevel && missileLauncher != null)
         {
             missileLauncher.Enabled = false;
@@ -157,7 +165,11 @@ public sealed class NewGameManager : Behaviour
     public void updateEnemies(int total, int killed) => ui?.updateEnemies(CounterText.Number(total - killed));
 
     /// <summary>Ammunition as remaining/total.</summary>
-    public void updateAmmo(int total, int remaining) => ui?.updateBullets(CounterText.Ammo(remaining, total));
+    public void updateAmmo(int total, int remaining)
+    {
+        ui?.updateBullets(CounterText.Ammo(remaining, total));
+        ui?.updateAmmoFill(remaining, total);
+    }
 
     public void updateHealth(float hitpoints)
     {

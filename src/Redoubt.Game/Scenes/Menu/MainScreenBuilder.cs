@@ -25,6 +25,7 @@ public static class MainScreenBuilder
     [
         new("Profile", "Profile", IconNames.Profile, menu.Profile),
         new("Settings", "Settings", IconNames.Settings, menu.Settings),
+        new("FreeCash", "Free cash", IconNames.Video, menu.FreeCash),
     ];
 
     /// <summary>The small buttons along the bottom edge, in order.</summary>
@@ -43,11 +44,12 @@ public static class MainScreenBuilder
         title.Bold = true;
         Layout.Label(main, "Subtitle", "The Eastern Front, 1943", Layout.TopCentre, new Vector2(0, -(MenuWidgets.TopBarHeight + 128)), new Vector2(900, 40), 28f, colour: Palette.Accent);
 
-        MenuWidgets.Button(main, "Play", "Play", Layout.Centre, new Vector2(0, 40), new Vector2(380, 84), menu.GameTypeSelection, Palette.Accent, IconNames.Play, 36f);
+        MenuWidgets.Button(main, "Play", "Play", Layout.Centre, new Vector2(0, 40), new Vector2(380, 84), menu.GameTypeSelection, Palette.Accent, IconNames.Play, 36f).GameObject.AddComponent<FocusFirst>();
         MenuWidgets.Button(main, "Continue", "Continue: level " + QuickPlay.NextCampaignLevel(), Layout.Centre, new Vector2(-160, -52), new Vector2(300, 60), quick.StartCampaign, Palette.Khaki, IconNames.Next);
         MenuWidgets.Button(main, "Survival", "Survival", Layout.Centre, new Vector2(160, -52), new Vector2(300, 60), quick.StartSurvival, Palette.FieldGrey, IconNames.Skull);
 
         Row(main, Sections(menu), Layout.Centre, -136f, SectionWidth, 60f, SectionGap, 24f);
+        menu.btn_freeCash = main.Transform.Find("FreeCash")?.GameObject;
         Row(main, Prompts(menu, controls), Layout.BottomCentre, 24f, 186f, 46f, 12f, 20f);
     }
 
