@@ -87,15 +87,6 @@ public sealed class InputState : IRuntimeSystem
 
     public void ReleaseAllKeys() => Array.Clear(_held);
 
-    public void SetTouches(ReadOnlySpan<Touch> touches)
-    {
-        _touches.Clear();
-        foreach (var t in touches)
-        {
-            _touches.Add(t);
-        }
-    }
-
     public void AddTouch(Touch touch) => _touches.Add(touch);
 
     public void ClearTouches() => _touches.Clear();

@@ -5,6 +5,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus;
+using Redoubt.Game.Scenes.Hud;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.FirstPerson;
 using Redoubt.Kits.Weapons;
@@ -214,7 +215,7 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         ui?.updateGrenadeCounter(PlayerPrefs.GetInt(GrenadesKey, 0));
         if (level.IsAlive())
         {
-            ui?.updateEnemies(NumberTexts.Of(level.totalEnemiesCount - level.enemiesKilled));
+            ui?.updateEnemies(CounterText.Number(level.totalEnemiesCount - level.enemiesKilled));
         }
 
         if (_fpsPlayer.IsAlive())
