@@ -179,10 +179,7 @@ public class ExecutableTests
     public void Damaged_content_stops_a_headless_run_at_once_naming_the_file_and_the_place()
     {
         using var temp = new TempFolder();
-        var content = temp.File("content");
-        CopyFolder(Redoubt.Game.Content.ContentLoader.Root, content);
-        var classic = Path.Combine(content, "levels", "classic.json");
-        File.WriteAllText(classic, File.ReadAllText(classic).Replace("\"killTotal\": 4,", "\"killTotal\": \"four\",", StringComparison.Ordinal));
+        var content = ContentCopy.Damaged(temp, "levels/classic.json", "\"killTotal\": 4,", "\"killTotal\": \"four\",");
 
         var run = GameProcess.Run(
             new[] { "--data-dir", temp.Path, "--headless", "--autoplay", "--scene", "GameplayClassic" },
@@ -212,16 +209,6 @@ public class ExecutableTests
         Directory.Delete(temp.File("prefs.json.tmp"));
         using var kept = PreferenceStore.Open(prefs, new Log());
         Assert.Equal(500, kept.GetInt("Dollars"));
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 
     [Fact]
