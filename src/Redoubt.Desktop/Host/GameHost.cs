@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Redoubt.Desktop.CommandLine;
+using Redoubt.Desktop.Input;
 using Redoubt.Desktop.Rendering;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Diagnostics;
@@ -51,6 +52,12 @@ public static class GameHost
         if (options.ResetProgress)
         {
             return ResetProgress(dataFolder);
+        }
+
+        if (!options.Headless)
+        {
+            // Glyph atlases need no window: rasterise them while the window opens.
+            Redoubt.Desktop.Ui.UiFont.StartRasterising();
         }
 
         var startupLog = new Log();
@@ -169,10 +176,10 @@ public static class GameHost
     {
         // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
         PlayerSettings.Of(runtime).ApplyQuality();
-        OpenWindow(options, QualitySettings.Of(runtime).Current);
+        var multisampled = OpenWindow(options, QualitySettings.Of(runtime).Current, runtime.DataFolder, runtime.Log);
         try
         {
-            return RunWindow(runtime, options, frameLog);
+            return RunWindow(runtime, options, frameLog, multisampled);
         }
         catch (InvalidOperationException e) when (e.Source == typeof(GameHost).Assembly.GetName().Name)
         {
@@ -206,9 +213,9 @@ public static class GameHost
         }
     }
 
-    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog)
+    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, bool multisampled)
     {
-        SceneRenderer.Install(runtime);
+        SceneRenderer.Install(runtime).WindowMultisampled = multisampled;
         Redoubt.Desktop.Ui.UiBackend.Install(runtime);
         var input = InputState.Of(runtime);
 
@@ -219,13 +226,11 @@ public static class GameHost
         }
 
         var pacer = new FramePacer(options.Fps);
+        var fullscreen = new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height);
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                ToggleFullscreen();
-            }
+            fullscreen.Poll();
 
             var dt = pacer.BeginFrame();
             input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -250,6 +255,11 @@ public static class GameHost
 
             Raylib.EndDrawing();
             frameLog?.EndFrame(runtime.Clock.GameTime);
+            if (frames == 1)
+            {
+                LogStartupTime(runtime.Log);
+            }
+
             if (options.Frames is int limit && frames >= limit)
             {
                 return 0;
@@ -259,6 +269,12 @@ public static class GameHost
         }
 
         return 0;
+    }
+
+    private static void LogStartupTime(Log log)
+    {
+        using var self = Process.GetCurrentProcess();
+        log.Info($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started.");
     }
 
     /// <summary>The scene asked for; a bot with none asked for plays the next campaign level (or the first-person mission of the level asked for).</summary>
@@ -283,7 +299,7 @@ public static class GameHost
         }
     }
 
-    private static void OpenWindow(LaunchOptions options, QualityLevel quality)
+    private static bool OpenWindow(LaunchOptions options, QualityLevel quality, string? dataFolder, Log log)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.Fps != 0)
@@ -292,33 +308,17 @@ public static class GameHost
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (quality.AntiAliasingSamples > 0)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Redoubt");
+        var multisampled = GameWindow.Open(options.Width, options.Height, "Redoubt", flags, quality.AntiAliasingSamples > 0, dataFolder, log.Info);
 
         // Esc pauses the game; closing is the window's business.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
         {
-            ToggleFullscreen();
-        }
-    }
-
-    private static void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            // Fullscreen at the monitor's own resolution, not a stretched window-sized mode.
-            var monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height).Toggle();
         }
 
-        Raylib.ToggleFullscreen();
+        return multisampled;
     }
 
     /// <summary>Empties the save and removes its backup; says what failed and exits 1 when either did not happen.</summary>

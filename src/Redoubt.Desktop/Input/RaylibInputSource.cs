@@ -12,7 +12,7 @@ namespace Redoubt.Desktop.Input;
 /// moves (<see cref="InputState.MouseDelta"/>) and its buttons are keys. Losing the window focus
 /// releases every key and ends a held press, so nothing stays stuck down.
 /// </summary>
-internal sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
 {
     private const float StickThreshold = 0.5f;
 
@@ -23,27 +23,27 @@ internal sealed class RaylibInputSource : IInputSource
 
     public void Poll(InputState state)
     {
-        state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var focused = Raylib.IsWindowFocused();
+        state.ScreenSize = device.ScreenSize;
+        var focused = device.IsFocused;
         state.HasFocus = focused;
         ApplyCursorLock(state.CursorLocked);
 
-        var position = Raylib.GetMousePosition();
+        var position = device.MousePosition;
         state.MousePosition = position;
-        state.MouseDelta += Raylib.GetMouseDelta();
-        state.MouseWheel += Raylib.GetMouseWheelMove();
+        state.MouseDelta += device.MouseDelta;
+        state.MouseWheel += device.MouseWheel;
 
         foreach (var (key, raylib) in KeyMap.Keys)
         {
-            state.SetKey(key, focused && Raylib.IsKeyDown(raylib));
+            state.SetKey(key, focused && device.IsKeyDown(raylib));
         }
 
-        state.SetKey(KeyCode.Mouse0, focused && Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.SetKey(KeyCode.Mouse1, focused && Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetKey(KeyCode.Mouse2, focused && Raylib.IsMouseButtonDown(MouseButton.Middle));
+        state.SetKey(KeyCode.Mouse0, focused && device.IsMouseButtonDown(MouseButton.Left));
+        state.SetKey(KeyCode.Mouse1, focused && device.IsMouseButtonDown(MouseButton.Right));
+        state.SetKey(KeyCode.Mouse2, focused && device.IsMouseButtonDown(MouseButton.Middle));
         PollGamepad(state, focused);
 
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        for (var c = device.NextTypedChar(); c != 0; c = device.NextTypedChar())
         {
             if (c < 0x10000)
             {
@@ -61,17 +61,17 @@ internal sealed class RaylibInputSource : IInputSource
     }
 
     /// <summary>The first gamepad as keys: the d-pad or the left stick past half way, A and B.</summary>
-    private static void PollGamepad(InputState state, bool focused)
+    private void PollGamepad(InputState state, bool focused)
     {
-        var pad = focused && Raylib.IsGamepadAvailable(0);
-        var x = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
-        var y = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f;
-        state.SetKey(KeyCode.GamepadUp, pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) || y < -StickThreshold));
-        state.SetKey(KeyCode.GamepadDown, pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) || y > StickThreshold));
-        state.SetKey(KeyCode.GamepadLeft, pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) || x < -StickThreshold));
-        state.SetKey(KeyCode.GamepadRight, pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) || x > StickThreshold));
-        state.SetKey(KeyCode.GamepadA, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
-        state.SetKey(KeyCode.GamepadB, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
+        var pad = focused && device.IsGamepadAvailable;
+        var x = pad ? device.GamepadAxisMovement(GamepadAxis.LeftX) : 0f;
+        var y = pad ? device.GamepadAxisMovement(GamepadAxis.LeftY) : 0f;
+        state.SetKey(KeyCode.GamepadUp, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceUp) || y < -StickThreshold));
+        state.SetKey(KeyCode.GamepadDown, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceDown) || y > StickThreshold));
+        state.SetKey(KeyCode.GamepadLeft, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceLeft) || x < -StickThreshold));
+        state.SetKey(KeyCode.GamepadRight, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceRight) || x > StickThreshold));
+        state.SetKey(KeyCode.GamepadA, pad && device.IsGamepadButtonDown(GamepadButton.RightFaceDown));
+        state.SetKey(KeyCode.GamepadB, pad && device.IsGamepadButtonDown(GamepadButton.RightFaceRight));
     }
 
     private void PollFinger(InputState state, Vector2 position, bool allowed)
@@ -87,9 +87,9 @@ internal sealed class RaylibInputSource : IInputSource
             return;
         }
 
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var pressed = device.IsMouseButtonPressed(MouseButton.Left);
+        var down = device.IsMouseButtonDown(MouseButton.Left);
+        var released = device.IsMouseButtonReleased(MouseButton.Left);
         if (!_touching)
         {
             if (allowed && (pressed || down))
@@ -129,11 +129,11 @@ internal sealed class RaylibInputSource : IInputSource
         _cursorLocked = wanted;
         if (wanted)
         {
-            Raylib.DisableCursor();
+            device.CaptureCursor();
         }
         else
         {
-            Raylib.EnableCursor();
+            device.ReleaseCursor();
         }
     }
 }

@@ -78,6 +78,9 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyList<IRuntimeSystem> Systems => _systems;
 
+    /// <summary>The systems as of the last change to the list: safe to walk while a system adds another.</summary>
+    internal IRuntimeSystem[] SystemSnapshot => _systemSnapshot;
+
     internal Lifecycle Lifecycle { get; }
 
     internal object?[] LocalSlots => _locals;

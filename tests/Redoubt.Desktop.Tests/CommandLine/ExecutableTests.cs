@@ -97,15 +97,26 @@ public class ExecutableTests
     }
 
     [Theory]
-    [InlineData(new[] { "--headless", "--frames", "30" }, 0, "")]
-    [InlineData(new[] { "--headless", "--autoplay", "--scene", "GameplayClassic", "--frames", "10" }, 1, "no mission result after 10 frames")]
-    public void Headless_runs_the_frames_asked_for_without_a_display(string[] args, int exitCode, string error)
+    [InlineData(new[] { "--headless", "--frames", "30" }, 0, null, 30)]
+    [InlineData(new[] { "--headless" }, 0, null, 1)]
+    [InlineData(new[] { "--headless", "--scene", "GameplayClassic", "--frames", "45" }, 0, null, 45)]
+    [InlineData(new[] { "--headless", "--autoplay", "--scene", "GameplayClassic", "--frames", "10" }, 1, "no mission result after 10 frames", 10)]
+    public void Headless_runs_the_frames_asked_for_without_a_display(string[] args, int exitCode, string? error, int frames)
     {
         using var temp = new TempFolder();
-        var run = GameProcess.Run(new[] { "--data-dir", temp.Path }.Concat(args), s_noDisplay);
+        var frameLog = temp.File("frames.csv");
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--frame-log", frameLog }.Concat(args), s_noDisplay);
         Assert.True(run.ExitCode == exitCode, run.ToString());
         Assert.Equal(string.Empty, run.Output.Trim());
-        Assert.Contains(error, run.Error);
+        if (error != null)
+        {
+            Assert.Contains(error, run.Error);
+        }
+
+        // One line a frame after the header, the last at the game time those frames make.
+        var lines = File.ReadAllLines(frameLog);
+        Assert.Equal(frames + 1, lines.Length);
+        Assert.Equal(frames / 60.0, double.Parse(lines[^1].Split(',')[1], System.Globalization.CultureInfo.InvariantCulture), 3);
     }
 
     [Fact]

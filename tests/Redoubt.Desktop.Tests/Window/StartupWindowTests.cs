@@ -9,7 +9,7 @@ public class StartupWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_intro_shows_the_dusk_sky_the_sun_and_the_title()
     {
-        var image = Shoot("Intro", 60);
+        var image = Shoot("Intro", 20); // game time moves at most 0.1 s a frame: 20 frames stay inside the three-second intro on any machine
         Pixels.AssertNear((0x2B, 0x34, 0x40), image.Pixel(640, 20), 10);
         var sun = image.Pixel(900, 390);
         Assert.True(sun.R > 200 && sun.G > 150 && sun.B < 140, $"sun pixel {sun}");
