@@ -4,6 +4,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Game.Content;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus.Navigation;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Menus;
 
@@ -47,7 +48,7 @@ public sealed class MenuManager : Behaviour
     public void Profile()
     {
         Navigation?.GoToScreen(UIScreenType.ProfileScreen);
-        MenuAnalytics.Event("Profile_Screen");
+        EventNames.Send(EventNames.ProfileScreen);
     }
 
     public void GameTypeSelection() => Navigation?.GoToScreen(UIScreenType.GameTypeSelection);
@@ -55,7 +56,8 @@ public sealed class MenuManager : Behaviour
     public void Settings()
     {
         Navigation?.GoToScreen(UIScreenType.SettingScreen);
-        MenuAnalytics.Event("Settings_Screen");
+        AdsManager.Instance?.OnSettingsScreen();
+        EventNames.Send(EventNames.SettingsScreen);
     }
 
     public void NewGameSelection()
@@ -104,7 +106,7 @@ public sealed class MenuManager : Behaviour
         Navigation?.DismissPopup();
         Navigation?.ShowScreen(UIScreenType.LoadingScreen);
         loadingScreen?.SetActive(true);
-        MenuAnalytics.Event("Loading_Screen");
+        EventNames.Send(EventNames.LoadingScreen);
     }
 
     public void RateUs()
@@ -116,8 +118,13 @@ public sealed class MenuManager : Behaviour
             {
                 OpenAddress(SettingsFile.Load().StorePageUrl + Application.Identifier);
                 Navigation?.DismissPopup();
+            },
+            () =>
+            {
+                AdsManager.Instance?.OnMoreGames();
+                Navigation?.DismissPopup();
             });
-        MenuAnalytics.Event("RateUs_Screen");
+        EventNames.Send(EventNames.RateUsScreen);
     }
 
     public void MoreGames()
@@ -127,7 +134,7 @@ public sealed class MenuManager : Behaviour
             OpenAddress(SettingsFile.Load().DeveloperPageUrl);
             Navigation?.DismissPopup();
         });
-        MenuAnalytics.Event("MoreGames_Screen");
+        EventNames.Send(EventNames.MoreGamesScreen);
     }
 
     public void PrivacyPolicy()
@@ -137,7 +144,7 @@ public sealed class MenuManager : Behaviour
             OpenAddress(SettingsFile.Load().PrivacyPolicyUrl);
             Navigation?.DismissPopup();
         });
-        MenuAnalytics.Event("PrivacyPolicy_Screen");
+        EventNames.Send(EventNames.PrivacyPolicyScreen);
     }
 
     public void Exit()
@@ -147,7 +154,8 @@ public sealed class MenuManager : Behaviour
             Navigation?.DismissPopup();
             Application.Quit();
         });
-        MenuAnalytics.Event("Exit_Screen");
+        AdsManager.Instance?.OnExitScreen();
+        EventNames.Send(EventNames.ExitScreen);
     }
 
     /// <summary>
@@ -167,6 +175,7 @@ public sealed class MenuManager : Behaviour
     {
         PlayerSettings.Active.ApplySound();
         SoundManager.Instance?.MainMenu();
+        AdsManager.Instance?.ShowMenuBanner();
         if (OpeningScreen is { } screen)
         {
             OpeningScreen = null;
@@ -182,6 +191,6 @@ public sealed class MenuManager : Behaviour
         }
     }
 
-    private static void Prompt(string title, string description, Action yes)
-        => Navigation?.ShowPopup(PopupInEffects.Top, UIPopupType.TwoButtonPopup, title, description, ("Yes", yes), ("No", () => Navigation?.DismissPopup()));
+    private static void Prompt(string title, string description, Action yes, Action? no = null)
+        => Navigation?.ShowPopup(PopupInEffects.Top, UIPopupType.TwoButtonPopup, title, description, ("Yes", yes), ("No", no ?? (() => Navigation?.DismissPopup())));
 }
