@@ -111,6 +111,9 @@ public static class GameHost
         GameScenes.RegisterAll(runtime);
         Services.AddConfiguration();
         SaveNotice.Add();
+
+        // The reward service too, so a mission opened directly still has its newsreel and offer.
+        Services.AddAds();
         RenderCheckScene.RegisterIfRequested(runtime);
         if (options.Scene != null && runtime.Scenes.IndexOf(options.Scene) < 0)
         {
