@@ -20,8 +20,8 @@ public class MenuWindowTests(ITestOutputHelper output)
     [InlineData("LevelSelectionStory", 800, 600, 0.76, 0.81)]
     [InlineData("ProfileScreen", 1280, 720, 0.5, 0.16)]
     [InlineData("ProfileScreen", 800, 600, 0.5, 0.14)]
-    [InlineData("SettingScreen", 1280, 720, 0.72, 0.61)]
-    [InlineData("SettingScreen", 800, 600, 0.72, 0.57)]
+    [InlineData("SettingScreen", 1280, 720, 0.5, 0.16)]
+    [InlineData("SettingScreen", 800, 600, 0.5, 0.14)]
     public void A_screen_shows_the_top_bar_and_its_own_parts_inside_the_window(string screen, int width, int height, double accentX, double accentY)
     {
         var image = Pixels.Shoot(output, $"{screen}-{width}", new[] { "--scene", "MainMenu", "--screen", screen, "--width", width.ToString(), "--height", height.ToString(), "--frames", "90" });
