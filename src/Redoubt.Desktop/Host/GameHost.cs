@@ -229,6 +229,8 @@ public static class GameHost
         }
 
         var pacer = new FramePacer(options.Fps);
+        var source = input.Source as RaylibInputSource;
+        Action? pollWhileWaiting = source == null ? null : source.PollBetweenFrames;
         var fullscreen = new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height);
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
@@ -268,7 +270,7 @@ public static class GameHost
                 return 0;
             }
 
-            pacer.WaitForNextFrame();
+            pacer.WaitForNextFrame(pollWhileWaiting);
         }
 
         return 0;

@@ -200,6 +200,35 @@ public sealed class InputSourceTests : IDisposable
         Assert.Equal([TouchPhase.Began, TouchPhase.Moved, TouchPhase.Stationary, TouchPhase.Ended, TouchPhase.Began, TouchPhase.Ended], phases);
     }
 
+    /// <summary>
+    /// Taps quicker than a frame, seen only by the extra event polls while the frame waits: a key
+    /// pressed and let go again, and a click whose press and release fell into two different polls.
+    /// </summary>
+    [Fact]
+    public void Quick_taps_between_frames_reach_the_next_frame()
+    {
+        var source = (RaylibInputSource)_input.Source!;
+        var polls = new Queue<Action>();
+        _device.OnPoll = () => polls.Dequeue()();
+        polls.Enqueue(() => _device.PressedQueue.Enqueue(KeyboardKey.Space));
+        polls.Enqueue(() => _device.Left(pressed: true, down: true, released: false));
+        polls.Enqueue(() => _device.Left(pressed: false, down: false, released: true));
+        polls.Enqueue(() => _device.Left(pressed: false, down: false, released: false));
+        for (var i = 0; i < 4; i++)
+        {
+            source.PollBetweenFrames();
+        }
+
+        _runtime.Step(0.016f);
+        Assert.True(_input.GetKeyDown(KeyCode.Space), "the tapped key");
+        Assert.True(_input.GetKeyDown(KeyCode.Mouse0), "the tapped button");
+        Assert.Equal(TouchPhase.Began, _input.GetTouch(0).Phase);
+
+        _runtime.Step(0.016f);
+        Assert.True(_input.GetKeyUp(KeyCode.Space) && _input.GetKeyUp(KeyCode.Mouse0));
+        Assert.Equal(TouchPhase.Ended, _input.GetTouch(0).Phase);
+    }
+
     [Fact]
     public void Typed_characters_arrive_as_text_and_those_beyond_the_first_plane_as_a_pair()
     {
