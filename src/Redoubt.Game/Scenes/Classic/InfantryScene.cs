@@ -79,7 +79,7 @@ public sealed class InfantryScene
             DifficultyHolder = gcObject,
             DifficultyNames = names,
             Survival = survival,
-            ControlsHint = "LMB fire  RMB aim  R reload  G throw  F grenade/flash",
+            ControlsHint = "LMB fire  RMB aim  R reload  G throw  F grenade/flash  B mode  H hint  Esc pause",
         });
         built = hud;
         InfantryHud.Build(hud, gc, rig.Stick);
