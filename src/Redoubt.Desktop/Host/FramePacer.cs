@@ -46,8 +46,12 @@ internal sealed class FramePacer
         return (float)dt;
     }
 
-    /// <summary>Waits until the next frame is due (returns at once when uncapped).</summary>
-    public void WaitForNextFrame()
+    /// <summary>
+    /// Waits until the next frame is due (returns at once when uncapped), running
+    /// <paramref name="whileWaiting"/> about every millisecond meanwhile (the window's input is
+    /// polled there, so a tap shorter than a frame is still seen).
+    /// </summary>
+    public void WaitForNextFrame(Action? whileWaiting = null)
     {
         if (_period <= 0)
         {
@@ -64,7 +68,15 @@ internal sealed class FramePacer
         }
 
         var remaining = _deadline - now;
-        if (remaining > 0.002)
+        if (whileWaiting != null)
+        {
+            while (_deadline - _clock.Now > SpinMargin + 0.001)
+            {
+                _clock.Sleep(TimeSpan.FromMilliseconds(1));
+                whileWaiting();
+            }
+        }
+        else if (remaining > 0.002)
         {
             _clock.Sleep(TimeSpan.FromSeconds(remaining - SpinMargin));
         }

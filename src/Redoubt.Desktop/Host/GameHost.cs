@@ -111,6 +111,9 @@ public static class GameHost
         GameScenes.RegisterAll(runtime);
         Services.AddConfiguration();
         SaveNotice.Add();
+
+        // The reward service too, so a mission opened directly still has its newsreel and offer.
+        Services.AddAds();
         RenderCheckScene.RegisterIfRequested(runtime);
         if (options.Scene != null && runtime.Scenes.IndexOf(options.Scene) < 0)
         {
@@ -146,7 +149,15 @@ public static class GameHost
                 return LaunchCommandLine.UsageError;
             }
 
-            runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, level);
+            if (options.Scene == GameScenes.GameplayGroundSurvival)
+            {
+                // A survival run's stage, not a campaign level: the campaign's progress stays as it is.
+                Redoubt.Game.Mission.GameController.survivalLevelNo = level - 1;
+            }
+            else
+            {
+                runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, level);
+            }
         }
 
         if (options.Quality != null)
@@ -226,6 +237,8 @@ public static class GameHost
         }
 
         var pacer = new FramePacer(options.Fps);
+        var source = input.Source as RaylibInputSource;
+        Action? pollWhileWaiting = source == null ? null : source.PollBetweenFrames;
         var fullscreen = new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height);
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
@@ -265,7 +278,7 @@ public static class GameHost
                 return 0;
             }
 
-            pacer.WaitForNextFrame();
+            pacer.WaitForNextFrame(pollWhileWaiting);
         }
 
         return 0;

@@ -33,6 +33,12 @@ internal interface IWindowDevice
     /// <summary>The next character typed this frame, 0 when none is left.</summary>
     int NextTypedChar();
 
+    /// <summary>The next key pressed since the last event poll (even if let go again), 0 when none is left.</summary>
+    int NextPressedKey();
+
+    /// <summary>Takes the window's pending events now (between frames, so quick taps are not lost).</summary>
+    void PollEvents();
+
     /// <summary>Whether the first gamepad is connected.</summary>
     bool IsGamepadAvailable { get; }
 
@@ -95,6 +101,10 @@ internal sealed class RaylibWindowDevice : IWindowDevice
     public bool IsMouseButtonReleased(MouseButton button) => Raylib.IsMouseButtonReleased(button);
 
     public int NextTypedChar() => Raylib.GetCharPressed();
+
+    public int NextPressedKey() => Raylib.GetKeyPressed();
+
+    public void PollEvents() => Raylib.PollInputEvents();
 
     public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(0);
 

@@ -11,27 +11,62 @@ namespace Redoubt.Desktop.Input;
 /// While the cursor is captured for looking around there is no finger 0: the mouse then only
 /// moves (<see cref="InputState.MouseDelta"/>) and its buttons are keys. Losing the window focus
 /// releases every key and ends a held press, so nothing stays stuck down.
+/// <para>
+/// The window keeps only its last event poll's state, so a tap quicker than a frame (a touchpad
+/// click, a flicked key) could fall between two frames. The host therefore lets
+/// <see cref="PollBetweenFrames"/> take the window's events again while it waits for the next
+/// frame: presses, releases, mouse motion, wheel and typed text are gathered before each of those
+/// polls and handed over whole at the next frame, every press edge included.
+/// </para>
 /// </summary>
 internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
 {
     private const float StickThreshold = 0.5f;
+    private const int MouseButtons = 3;
+
+    private readonly List<KeyCode> _pressedKeys = new();
+    private readonly bool[] _buttonPressed = new bool[MouseButtons];
+    private readonly bool[] _buttonReleased = new bool[MouseButtons];
+    private readonly List<int> _typed = new();
+    private Vector2 _delta;
+    private Vector2 _lastScreen;
+    private float _wheel;
 
     private bool _touching;
     private bool _endPending;
     private bool _cursorLocked;
     private Vector2 _lastPosition;
 
+    /// <summary>Keeps what the last poll saw, then takes the window's events again.</summary>
+    public void PollBetweenFrames()
+    {
+        Sample();
+        device.PollEvents();
+    }
+
     public void Poll(InputState state)
     {
-        state.ScreenSize = device.ScreenSize;
+        // Capturing the cursor moves it to the middle of the window, and so does a resize with the
+        // cursor captured: neither is a look of the player's.
+        var locked = ApplyCursorLock(state.CursorLocked);
+        Sample();
+        var screen = device.ScreenSize;
+        if (locked || screen != _lastScreen)
+        {
+            _delta = Vector2.Zero;
+            _lastScreen = screen;
+        }
+
+        state.ScreenSize = screen;
         var focused = device.IsFocused;
         state.HasFocus = focused;
-        ApplyCursorLock(state.CursorLocked);
 
         var position = device.MousePosition;
         state.MousePosition = position;
-        state.MouseDelta += device.MouseDelta;
-        state.MouseWheel += device.MouseWheel;
+        state.MouseDelta += _delta;
+        state.MouseWheel += _wheel;
+        _delta = Vector2.Zero;
+        _wheel = 0f;
 
         foreach (var (key, raylib) in KeyMap.Keys)
         {
@@ -41,10 +76,28 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
         state.SetKey(KeyCode.Mouse0, focused && device.IsMouseButtonDown(MouseButton.Left));
         state.SetKey(KeyCode.Mouse1, focused && device.IsMouseButtonDown(MouseButton.Right));
         state.SetKey(KeyCode.Mouse2, focused && device.IsMouseButtonDown(MouseButton.Middle));
+        if (focused)
+        {
+            foreach (var key in _pressedKeys)
+            {
+                state.NotePress(key);
+            }
+
+            for (var b = 0; b < MouseButtons; b++)
+            {
+                if (_buttonPressed[b])
+                {
+                    state.NotePress(KeyCode.Mouse0 + b);
+                }
+            }
+        }
+
+        _pressedKeys.Clear();
         PollGamepad(state, focused);
 
-        for (var c = device.NextTypedChar(); c != 0; c = device.NextTypedChar())
+        foreach (var typed in _typed)
         {
+            var c = typed;
             if (c < 0x10000)
             {
                 state.Type((char)c);
@@ -57,7 +110,36 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
             }
         }
 
+        _typed.Clear();
         PollFinger(state, position, focused && !_cursorLocked);
+        Array.Clear(_buttonPressed);
+        Array.Clear(_buttonReleased);
+    }
+
+    /// <summary>Gathers what the window's last event poll saw; once per poll.</summary>
+    private void Sample()
+    {
+        for (var k = device.NextPressedKey(); k != 0; k = device.NextPressedKey())
+        {
+            if (KeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out var key))
+            {
+                _pressedKeys.Add(key);
+            }
+        }
+
+        for (var c = device.NextTypedChar(); c != 0; c = device.NextTypedChar())
+        {
+            _typed.Add(c);
+        }
+
+        for (var b = 0; b < MouseButtons; b++)
+        {
+            _buttonPressed[b] |= device.IsMouseButtonPressed((MouseButton)b);
+            _buttonReleased[b] |= device.IsMouseButtonReleased((MouseButton)b);
+        }
+
+        _delta += device.MouseDelta;
+        _wheel += device.MouseWheel;
     }
 
     /// <summary>The first gamepad as keys: the d-pad or the left stick past half way, A and B.</summary>
@@ -87,9 +169,9 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
             return;
         }
 
-        var pressed = device.IsMouseButtonPressed(MouseButton.Left);
+        var pressed = _buttonPressed[0];
         var down = device.IsMouseButtonDown(MouseButton.Left);
-        var released = device.IsMouseButtonReleased(MouseButton.Left);
+        var released = _buttonReleased[0];
         if (!_touching)
         {
             if (allowed && (pressed || down))
@@ -119,11 +201,12 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
         state.AddTouch(new Touch(0, position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
     }
 
-    private void ApplyCursorLock(bool wanted)
+    /// <summary>Captures or frees the cursor as the game asks; true when that changed.</summary>
+    private bool ApplyCursorLock(bool wanted)
     {
         if (wanted == _cursorLocked)
         {
-            return;
+            return false;
         }
 
         _cursorLocked = wanted;
@@ -135,5 +218,7 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
         {
             device.ReleaseCursor();
         }
+
+        return true;
     }
 }

@@ -4,6 +4,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Game.Content;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus.Navigation;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Menus;
 
@@ -22,12 +23,22 @@ public sealed class MenuManager : Behaviour
     public const string PrivacyText = "Would you like to read our privacy policy?";
     public const string ExitTitle = "Exit";
     public const string ExitText = "Are you sure want to Exit?";
+    public const string FreeCashTitle = "Free Cash";
+    public const string FreeCashText = "Would you like to watch video Ad to get extra ingame Cash?";
+    public const string NoVideoTitle = "Sorry!!";
+    public const string NoVideoText = "Sorry no video Ad available this time try again latter?";
+
+    /// <summary>Cash paid for each newsreel watched to its end from the menu.</summary>
+    public const int FreeCashReward = 100;
 
     private static readonly RuntimeLocal<MenuManager?> s_instance = new();
     private static readonly RuntimeLocal<UIScreenType?> s_openingScreen = new();
 
     /// <summary>The loading screen; activating it starts the mission load.</summary>
     public GameObject? loadingScreen;
+
+    /// <summary>The free-cash button of the main screen.</summary>
+    public GameObject? btn_freeCash;
 
     public static MenuManager? Instance
     {
@@ -47,7 +58,7 @@ public sealed class MenuManager : Behaviour
     public void Profile()
     {
         Navigation?.GoToScreen(UIScreenType.ProfileScreen);
-        MenuAnalytics.Event("Profile_Screen");
+        EventNames.Send(EventNames.ProfileScreen);
     }
 
     public void GameTypeSelection() => Navigation?.GoToScreen(UIScreenType.GameTypeSelection);
@@ -55,7 +66,59 @@ public sealed class MenuManager : Behaviour
     public void Settings()
     {
         Navigation?.GoToScreen(UIScreenType.SettingScreen);
-        MenuAnalytics.Event("Settings_Screen");
+        AdsManager.Instance?.OnSettingsScreen();
+        EventNames.Send(EventNames.SettingsScreen);
+    }
+
+    /// <summary>
+    /// Free cash: with a newsreel ready, asks whether to watch it for cash; without one says so.
+    /// Without the reward service nothing is shown.
+    /// </summary>
+    public void FreeCash()
+    {
+        var ads = AdsManager.Instance;
+        if (ads == null)
+        {
+            return;
+        }
+
+        if (ads.HasRewardedVideo())
+        {
+            Navigation?.ShowPopup(
+                PopupInEffects.Top,
+                UIPopupType.TwoButtonPopup,
+                FreeCashTitle,
+                FreeCashText,
+                ("Yes", () =>
+                {
+                    ShowRewardedVideo();
+                    Navigation?.DismissPopup();
+                }),
+                ("No", () => Navigation?.DismissPopup()));
+        }
+        else
+        {
+            Navigation?.ShowPopup(PopupInEffects.Top, UIPopupType.OneButtonPopup, NoVideoTitle, NoVideoText, ("Ok", () => Navigation?.DismissPopup()));
+        }
+
+        EventNames.Send(EventNames.FreeCashScreen);
+    }
+
+    /// <summary>Shows the newsreel if one is still ready (it may have gone since the question).</summary>
+    public void ShowRewardedVideo()
+    {
+        var ads = AdsManager.Instance;
+        if (ads != null && ads.HasRewardedVideo())
+        {
+            ads.ShowRewardedVideo(Instance_OnRewardedVideoCallBack);
+        }
+    }
+
+    /// <summary>The reel ran to its end: the cash, and the top bar shows it at once.</summary>
+    public void Instance_OnRewardedVideoCallBack()
+    {
+        GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, FreeCashReward);
+        ProfileManager.instance?.UpdateTopBar();
     }
 
     public void NewGameSelection()
@@ -104,7 +167,7 @@ public sealed class MenuManager : Behaviour
         Navigation?.DismissPopup();
         Navigation?.ShowScreen(UIScreenType.LoadingScreen);
         loadingScreen?.SetActive(true);
-        MenuAnalytics.Event("Loading_Screen");
+        EventNames.Send(EventNames.LoadingScreen);
     }
 
     public void RateUs()
@@ -116,8 +179,13 @@ public sealed class MenuManager : Behaviour
             {
                 OpenAddress(SettingsFile.Load().StorePageUrl + Application.Identifier);
                 Navigation?.DismissPopup();
+            },
+            () =>
+            {
+                AdsManager.Instance?.OnMoreGames();
+                Navigation?.DismissPopup();
             });
-        MenuAnalytics.Event("RateUs_Screen");
+        EventNames.Send(EventNames.RateUsScreen);
     }
 
     public void MoreGames()
@@ -127,7 +195,7 @@ public sealed class MenuManager : Behaviour
             OpenAddress(SettingsFile.Load().DeveloperPageUrl);
             Navigation?.DismissPopup();
         });
-        MenuAnalytics.Event("MoreGames_Screen");
+        EventNames.Send(EventNames.MoreGamesScreen);
     }
 
     public void PrivacyPolicy()
@@ -137,7 +205,7 @@ public sealed class MenuManager : Behaviour
             OpenAddress(SettingsFile.Load().PrivacyPolicyUrl);
             Navigation?.DismissPopup();
         });
-        MenuAnalytics.Event("PrivacyPolicy_Screen");
+        EventNames.Send(EventNames.PrivacyPolicyScreen);
     }
 
     public void Exit()
@@ -147,7 +215,8 @@ public sealed class MenuManager : Behaviour
             Navigation?.DismissPopup();
             Application.Quit();
         });
-        MenuAnalytics.Event("Exit_Screen");
+        AdsManager.Instance?.OnExitScreen();
+        EventNames.Send(EventNames.ExitScreen);
     }
 
     /// <summary>
@@ -167,6 +236,9 @@ public sealed class MenuManager : Behaviour
     {
         PlayerSettings.Active.ApplySound();
         SoundManager.Instance?.MainMenu();
+        var ads = AdsManager.Instance;
+        ads?.ShowMenuBanner();
+        ads?.OfferRatingAfterWins(PlayerPrefs.GetInt(Mission.UIController.WonMissionsKey));
         if (OpeningScreen is { } screen)
         {
             OpeningScreen = null;
@@ -182,6 +254,6 @@ public sealed class MenuManager : Behaviour
         }
     }
 
-    private static void Prompt(string title, string description, Action yes)
-        => Navigation?.ShowPopup(PopupInEffects.Top, UIPopupType.TwoButtonPopup, title, description, ("Yes", yes), ("No", () => Navigation?.DismissPopup()));
+    private static void Prompt(string title, string description, Action yes, Action? no = null)
+        => Navigation?.ShowPopup(PopupInEffects.Top, UIPopupType.TwoButtonPopup, title, description, ("Yes", yes), ("No", no ?? (() => Navigation?.DismissPopup())));
 }

@@ -13,6 +13,7 @@ internal sealed class FakeWindowDevice : IWindowDevice
     public readonly HashSet<MouseButton> ButtonsPressed = new();
     public readonly HashSet<MouseButton> ButtonsReleased = new();
     public readonly Queue<int> Typed = new();
+    public readonly Queue<KeyboardKey> PressedQueue = new();
     public readonly HashSet<GamepadButton> PadButtons = new();
     public readonly Dictionary<GamepadAxis, float> PadAxes = new();
     public readonly List<string> Calls = new();
@@ -44,6 +45,17 @@ internal sealed class FakeWindowDevice : IWindowDevice
     public bool IsMouseButtonReleased(MouseButton button) => ButtonsReleased.Contains(button);
 
     public int NextTypedChar() => Typed.Count > 0 ? Typed.Dequeue() : 0;
+
+    public int NextPressedKey() => PressedQueue.Count > 0 ? (int)PressedQueue.Dequeue() : 0;
+
+    /// <summary>Raised by <see cref="PollEvents"/>: the test plays what the window saw since the last poll.</summary>
+    public Action? OnPoll;
+
+    public void PollEvents()
+    {
+        Calls.Add("poll");
+        OnPoll?.Invoke();
+    }
 
     public bool IsGamepadAvailable { get; set; }
 

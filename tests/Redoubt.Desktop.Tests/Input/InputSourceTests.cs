@@ -129,6 +129,34 @@ public sealed class InputSourceTests : IDisposable
         Assert.Equal(TouchPhase.Canceled, Assert.Single(_input.Touches).Phase);
     }
 
+    /// <summary>Capturing the cursor and resizing the window both jump the cursor: neither turns the view.</summary>
+    [Theory]
+    [InlineData("capture")]
+    [InlineData("resize")]
+    public void A_cursor_jump_from_capture_or_resize_is_no_look(string cause)
+    {
+        var seen = new List<(Vector2 Delta, float Wheel)>();
+        new GameObject("look").AddComponent<LookReader>().Seen = seen;
+        _input.CursorLocked = cause == "resize";
+        _runtime.Step(0.016f);
+        _runtime.Step(0.016f);
+
+        if (cause == "capture")
+        {
+            _input.CursorLocked = true;
+        }
+        else
+        {
+            _device.ScreenSize = new Vector2(900, 700);
+        }
+
+        _device.MouseDelta = new Vector2(300, 260);
+        _runtime.Step(0.016f);
+        _device.MouseDelta = new Vector2(4, 0);
+        _runtime.Step(0.016f);
+        Assert.Equal([Vector2.Zero, new Vector2(4, 0)], seen.Skip(seen.Count - 2).Select(s => s.Delta));
+    }
+
     [Fact]
     public void Mouse_look_reads_the_movement_each_frame_and_the_wheel()
     {
@@ -198,6 +226,35 @@ public sealed class InputSourceTests : IDisposable
         Frame(new Vector2(5, 5), pressed: true, down: false, released: true);
         Frame(new Vector2(5, 5), pressed: false, down: false, released: false);
         Assert.Equal([TouchPhase.Began, TouchPhase.Moved, TouchPhase.Stationary, TouchPhase.Ended, TouchPhase.Began, TouchPhase.Ended], phases);
+    }
+
+    /// <summary>
+    /// Taps quicker than a frame, seen only by the extra event polls while the frame waits: a key
+    /// pressed and let go again, and a click whose press and release fell into two different polls.
+    /// </summary>
+    [Fact]
+    public void Quick_taps_between_frames_reach_the_next_frame()
+    {
+        var source = (RaylibInputSource)_input.Source!;
+        var polls = new Queue<Action>();
+        _device.OnPoll = () => polls.Dequeue()();
+        polls.Enqueue(() => _device.PressedQueue.Enqueue(KeyboardKey.Space));
+        polls.Enqueue(() => _device.Left(pressed: true, down: true, released: false));
+        polls.Enqueue(() => _device.Left(pressed: false, down: false, released: true));
+        polls.Enqueue(() => _device.Left(pressed: false, down: false, released: false));
+        for (var i = 0; i < 4; i++)
+        {
+            source.PollBetweenFrames();
+        }
+
+        _runtime.Step(0.016f);
+        Assert.True(_input.GetKeyDown(KeyCode.Space), "the tapped key");
+        Assert.True(_input.GetKeyDown(KeyCode.Mouse0), "the tapped button");
+        Assert.Equal(TouchPhase.Began, _input.GetTouch(0).Phase);
+
+        _runtime.Step(0.016f);
+        Assert.True(_input.GetKeyUp(KeyCode.Space) && _input.GetKeyUp(KeyCode.Mouse0));
+        Assert.Equal(TouchPhase.Ended, _input.GetTouch(0).Phase);
     }
 
     [Fact]

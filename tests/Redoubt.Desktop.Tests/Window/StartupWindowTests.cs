@@ -37,6 +37,21 @@ public class StartupWindowTests(ITestOutputHelper output)
         Assert.True(Pixels.Count(image, 380, 100, 900, 190, p => p.R > 220 && p.G > 220 && p.B > 210) > 3000, "the title");
     }
 
+    [WindowFact]
+    public void Damaged_content_opens_the_error_screen_instead_of_the_game_and_exits_1()
+    {
+        using var temp = new TempFolder();
+        var content = ContentCopy.Damaged(temp, "levels/classic.json", "\"killTotal\": 4,", "\"killTotal\": \"four\",");
+        var shot = temp.File("errors.png");
+        var run = GameProcess.Run(new[] { "--data-dir", temp.File("data"), "--screenshot", shot, "--frames", "10" }, new Dictionary<string, string> { ["REDOUBT_CONTENT_DIR"] = content });
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var image = PngImage.Load(shot);
+        Assert.True(Pixels.Count(image, 300, 90, 980, 135, p => p.R > 170 && p.G < 110 && p.B < 90) > 1500, "the title in the danger red");
+        Assert.True(Pixels.Count(image, 130, 230, 700, 260, p => p.R > 180 && p.G > 130 && p.B < 90) > 300, "the file and its place in the accent colour");
+        Pixels.AssertNear((0xC8, 0x45, 0x2E), image.Pixel(560, 600), 20);
+    }
+
     private PngImage Shoot(string scene, int frames)
         => Pixels.Shoot(output, scene, new[] { "--scene", scene, "--frames", frames.ToString() });
 }

@@ -6,7 +6,7 @@ using Redoubt.Game.Services;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.FirstPerson;
 using Redoubt.Kits.Weapons;
-using static Redoubt.Game.Scenes.Hud.HudLayout;
+using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Hud;
 
@@ -30,19 +30,20 @@ public static class StartingOfferBuilder
 
         // Asleep until its fields are set: the offer schedules itself when it wakes.
         holder.SetActive(false);
-        var offer = Fill(holder, "Offer", Rgba.FromHex("#0A0D10").WithAlpha(0.72f));
-        var card = Panel(offer, "Card", Center, Vector2.Zero, new Vector2(740, 460), SolidPanel, 16f);
+        var offer = Fill(holder, "Offer", Redoubt.Game.Scenes.Ui.Palette.Shadow.WithAlpha(0.72f));
+        var card = Panel(offer, "Card", Center, Vector2.Zero, new Vector2(740, 500), SolidPanel, 16f);
         Icon(card.GameObject, "Gift icon", IconNames.Gift, Top, new Vector2(0, -22), 54f, Accent);
         var header = Label(card.GameObject, "Header", StartingOffer.NoReelHeader, 32f, Top, new Vector2(0, -82), new Vector2(680, 48), Accent, bold: true);
 
-        var single = Group(card.GameObject, "Single", Center, new Vector2(0, 10), new Vector2(680, 190));
+        var single = Group(card.GameObject, "Single", Center, new Vector2(0, -5), new Vector2(680, 190));
         var spFirst = Picture(single, "Picture", Vector2.Zero);
-        var pair = Group(card.GameObject, "Double", Center, new Vector2(0, 10), new Vector2(680, 190));
+        var pair = Group(card.GameObject, "Double", Center, new Vector2(0, -5), new Vector2(680, 190));
         var dpFirst = Picture(pair, "First picture", new Vector2(-150, 0));
         Icon(pair, "Plus", IconNames.Plus, Center, Vector2.Zero, 60f, TextColor);
         var dpSecond = Picture(pair, "Second picture", new Vector2(150, 0));
         pair.SetActive(false);
 
+        var caption = Label(card.GameObject, "Gift", string.Empty, 24f, Bottom, new Vector2(0, 104), new Vector2(680, 36), TextColor);
         var accept = Button(card.GameObject, "Accept", StartingOffer.NoReelLabel, Bottom, new Vector2(140, 30), new Vector2(260, 64), () => { }, Good, IconNames.Video, 24f);
         var close = Button(card.GameObject, "Close", "CLOSE", Bottom, new Vector2(-140, 30), new Vector2(200, 64), () => { }, PanelColor, IconNames.Close, 24f);
 
@@ -56,19 +57,27 @@ public static class StartingOfferBuilder
         component.acceptButton = accept;
         component.acceptText = accept.GetComponentInChildren<Text>(includeInactive: true);
         component.Header = header;
+        component.giftText = caption;
         component.closeButton = close;
         component.Health = HealthPicture;
         component.Bullets = BulletsPicture;
         component.Grenade = GrenadePicture;
         component.gun = GunsOf(player.Weapons);
+        component.pictureColour = ColourOf;
         hud.Controller.Modals?.AddBelow(offer, hud.Controller.gameOverParent);
         holder.SetActive(true);
         return component;
     }
 
+    private static Rgba ColourOf(Sprite? picture) =>
+        ReferenceEquals(picture, HealthPicture) ? Rgba.FromHex("#D8563F")
+        : ReferenceEquals(picture, BulletsPicture) ? Rgba.FromHex("#D9A441")
+        : ReferenceEquals(picture, GrenadePicture) ? Rgba.FromHex("#8C9A58")
+        : TextColor;
+
     private static Image Picture(GameObject parent, string name, Vector2 offset)
     {
-        var frame = Panel(parent, name + " frame", Center, offset, new Vector2(190, 190), Rgba.FromHex("#2A3238"), 14f);
+        var frame = Panel(parent, name + " frame", Center, offset, new Vector2(190, 190), Redoubt.Game.Scenes.Ui.Palette.Slate, 14f);
         var image = Icon(frame.GameObject, name, IconNames.Gift, Center, Vector2.Zero, 150f, TextColor);
         return image;
     }
