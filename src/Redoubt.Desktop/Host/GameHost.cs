@@ -149,7 +149,15 @@ public static class GameHost
                 return LaunchCommandLine.UsageError;
             }
 
-            runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, level);
+            if (options.Scene == GameScenes.GameplayGroundSurvival)
+            {
+                // A survival run's stage, not a campaign level: the campaign's progress stays as it is.
+                Redoubt.Game.Mission.GameController.survivalLevelNo = level - 1;
+            }
+            else
+            {
+                runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, level);
+            }
         }
 
         if (options.Quality != null)

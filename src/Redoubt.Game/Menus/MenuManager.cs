@@ -58,7 +58,7 @@ public sealed class MenuManager : Behaviour
     public void Profile()
     {
         Navigation?.GoToScreen(UIScreenType.ProfileScreen);
-        MenuAnalytics.Event("Profile_Screen");
+        EventNames.Send(EventNames.ProfileScreen);
     }
 
     public void GameTypeSelection() => Navigation?.GoToScreen(UIScreenType.GameTypeSelection);
@@ -67,7 +67,7 @@ public sealed class MenuManager : Behaviour
     {
         Navigation?.GoToScreen(UIScreenType.SettingScreen);
         AdsManager.Instance?.OnSettingsScreen();
-        MenuAnalytics.Event("Settings_Screen");
+        EventNames.Send(EventNames.SettingsScreen);
     }
 
     /// <summary>
@@ -101,7 +101,7 @@ public sealed class MenuManager : Behaviour
             Navigation?.ShowPopup(PopupInEffects.Top, UIPopupType.OneButtonPopup, NoVideoTitle, NoVideoText, ("Ok", () => Navigation?.DismissPopup()));
         }
 
-        MenuAnalytics.Event("FreeCash_Screen");
+        EventNames.Send(EventNames.FreeCashScreen);
     }
 
     /// <summary>Shows the newsreel if one is still ready (it may have gone since the question).</summary>
@@ -167,7 +167,7 @@ public sealed class MenuManager : Behaviour
         Navigation?.DismissPopup();
         Navigation?.ShowScreen(UIScreenType.LoadingScreen);
         loadingScreen?.SetActive(true);
-        MenuAnalytics.Event("Loading_Screen");
+        EventNames.Send(EventNames.LoadingScreen);
     }
 
     public void RateUs()
@@ -185,7 +185,7 @@ public sealed class MenuManager : Behaviour
                 AdsManager.Instance?.OnMoreGames();
                 Navigation?.DismissPopup();
             });
-        MenuAnalytics.Event("RateUs_Screen");
+        EventNames.Send(EventNames.RateUsScreen);
     }
 
     public void MoreGames()
@@ -195,7 +195,7 @@ public sealed class MenuManager : Behaviour
             OpenAddress(SettingsFile.Load().DeveloperPageUrl);
             Navigation?.DismissPopup();
         });
-        MenuAnalytics.Event("MoreGames_Screen");
+        EventNames.Send(EventNames.MoreGamesScreen);
     }
 
     public void PrivacyPolicy()
@@ -205,7 +205,7 @@ public sealed class MenuManager : Behaviour
             OpenAddress(SettingsFile.Load().PrivacyPolicyUrl);
             Navigation?.DismissPopup();
         });
-        MenuAnalytics.Event("PrivacyPolicy_Screen");
+        EventNames.Send(EventNames.PrivacyPolicyScreen);
     }
 
     public void Exit()
@@ -216,7 +216,7 @@ public sealed class MenuManager : Behaviour
             Application.Quit();
         });
         AdsManager.Instance?.OnExitScreen();
-        MenuAnalytics.Event("Exit_Screen");
+        EventNames.Send(EventNames.ExitScreen);
     }
 
     /// <summary>

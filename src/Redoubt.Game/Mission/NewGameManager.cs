@@ -25,6 +25,8 @@ public sealed class NewGameManager : Behaviour
 
     public AudioSource? music;
 
+    private AudioSource? _musicPlayer;
+
     public LevelController? level;
 
     /// <summary>One level object per level number; element n-1 is level n.</summary>
@@ -33,6 +35,7 @@ public sealed class NewGameManager : Behaviour
     /// <summary>Health behind the health bonus; the gun position's own health is shown on the HUD only.</summary>
     public int playerHP = 100;
 
+    /// <summary>Head shots this mission: the player's rounds in a rifleman's head.</summary>
     public int headShots;
 
     public GameObject? Player;
@@ -158,6 +161,11 @@ public sealed class NewGameManager : Behaviour
             music.Volume = 0f;
         }
 
+        if (_musicPlayer.IsAlive())
+        {
+            _musicPlayer.Volume = 0f;
+        }
+
         Invoke(freezeGame, 1.5f);
         ui?.showGameOver();
     }
@@ -181,6 +189,9 @@ public sealed class NewGameManager : Behaviour
         _shownHealth = hitpoints;
         ui?.updateHealth(CounterText.Health(hitpoints));
     }
+
+    /// <summary>A round of the player's in a rifleman's head: counted for the head-shot bonus.</summary>
+    public void AddHeadShot() => headShots += 1;
 
     public void callMissionComplete()
     {
@@ -231,6 +242,13 @@ public sealed class NewGameManager : Behaviour
 
     protected override void Start()
     {
+        // The music player's music is this mission's too; a replay after a loss brings it back up.
+        _musicPlayer = SoundManager.Instance.IsAlive() ? SoundManager.Instance.Source : null;
+        if (_musicPlayer.IsAlive())
+        {
+            _musicPlayer.Volume = 1f;
+        }
+
         var presets = GetComponent<DifficultySettings>();
         presets?.setDifficulty(PlayerSettings.Active.DifficultyLevel.Value);
         if (level != null && ui.IsAlive() && ui.GameObject.ActiveInHierarchy)
@@ -241,14 +259,27 @@ public sealed class NewGameManager : Behaviour
 
     protected override void Update()
     {
-        if (!_fadingMusic || music == null)
+        if (!_fadingMusic)
         {
             return;
         }
 
-        // Fades from full volume in 2 s; the music plays on, silent.
-        music.Volume = Mathf.MoveTowards(music.Volume, 0f, Time.DeltaTime * 0.5f);
-        if (music.Volume <= 0f)
+        // Fades from full volume in 2 s, the scene's sound and the music player's music alike;
+        // both play on, silent.
+        var left = 0f;
+        if (music != null)
+        {
+            music.Volume = Mathf.MoveTowards(music.Volume, 0f, Time.DeltaTime * 0.5f);
+            left = music.Volume;
+        }
+
+        if (_musicPlayer.IsAlive())
+        {
+            _musicPlayer.Volume = Mathf.MoveTowards(_musicPlayer.Volume, 0f, Time.DeltaTime * 0.5f);
+            left = Math.Max(left, _musicPlayer.Volume);
+        }
+
+        if (left <= 0f)
         {
             _fadingMusic = false;
         }

@@ -26,6 +26,19 @@ public class ExecutableTests
         Assert.Contains("RenderCheck", run.Error);
     }
 
+    [Theory]
+    [InlineData(new[] { "--scene", "MainMenu", "--screen", "Armoury" }, "no menu screen named 'Armoury'. Known screens: MainScreen, EquipmentScreen")]
+    [InlineData(new[] { "--scene", "MainMenu", "--screen", "4" }, "no menu screen named '4'")]
+    [InlineData(new[] { "--screen", "ProfileScreen" }, "--screen opens a menu screen and needs --scene MainMenu")]
+    [InlineData(new[] { "--scene", "GameplayClassic", "--screen", "ProfileScreen" }, "needs --scene MainMenu")]
+    public void A_screen_the_menu_cannot_open_is_refused_with_the_known_ones(string[] args, string message)
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless" }.Concat(args));
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(message, run.Error);
+    }
+
     [Fact]
     public void Validate_content_checks_the_shipped_files_and_exits_0()
     {
@@ -145,6 +158,7 @@ public class ExecutableTests
     [InlineData("GameplayClassic", "99999", "--level 99999 does not exist for GameplayClassic: levels 1 to 15.")]
     [InlineData("GameplayNewSnow", "0", "--level 0 does not exist for GameplayNewSnow: levels 1 to 25.")]
     [InlineData(null, "26", "--level 26 does not exist for the campaign: levels 1 to 25.")]
+    [InlineData("GameplayGroundSurvival", "11", "--level 11 does not exist for GameplayGroundSurvival: levels 1 to 10.")]
     public void A_level_the_scene_does_not_have_is_refused_and_nothing_is_stored(string? scene, string level, string message)
     {
         using var temp = new TempFolder();
@@ -157,6 +171,17 @@ public class ExecutableTests
         var run = GameProcess.Run(args, s_noDisplay);
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(message, run.Error);
+        using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
+        Assert.False(store.HasKey("currentLevel"));
+    }
+
+    [Fact]
+    public void Survival_takes_level_as_the_stage_and_leaves_the_campaign_level_alone()
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless", "--autoplay", "--seed", "3", "--scene", "GameplayGroundSurvival", "--level", "10" }, s_noDisplay);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.StartsWith("GameplayGroundSurvival level 10: ", run.Output.Trim());
         using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
         Assert.False(store.HasKey("currentLevel"));
     }

@@ -6,7 +6,7 @@ using Redoubt.Game.Services;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.FirstPerson;
 using Redoubt.Kits.Weapons;
-using static Redoubt.Game.Scenes.Hud.HudLayout;
+using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Hud;
 
@@ -30,7 +30,7 @@ public static class StartingOfferBuilder
 
         // Asleep until its fields are set: the offer schedules itself when it wakes.
         holder.SetActive(false);
-        var offer = Fill(holder, "Offer", Rgba.FromHex("#0A0D10").WithAlpha(0.72f));
+        var offer = Fill(holder, "Offer", Redoubt.Game.Scenes.Ui.Palette.Shadow.WithAlpha(0.72f));
         var card = Panel(offer, "Card", Center, Vector2.Zero, new Vector2(740, 500), SolidPanel, 16f);
         Icon(card.GameObject, "Gift icon", IconNames.Gift, Top, new Vector2(0, -22), 54f, Accent);
         var header = Label(card.GameObject, "Header", StartingOffer.NoReelHeader, 32f, Top, new Vector2(0, -82), new Vector2(680, 48), Accent, bold: true);
@@ -63,14 +63,21 @@ public static class StartingOfferBuilder
         component.Bullets = BulletsPicture;
         component.Grenade = GrenadePicture;
         component.gun = GunsOf(player.Weapons);
+        component.pictureColour = ColourOf;
         hud.Controller.Modals?.AddBelow(offer, hud.Controller.gameOverParent);
         holder.SetActive(true);
         return component;
     }
 
+    private static Rgba ColourOf(Sprite? picture) =>
+        ReferenceEquals(picture, HealthPicture) ? Rgba.FromHex("#D8563F")
+        : ReferenceEquals(picture, BulletsPicture) ? Rgba.FromHex("#D9A441")
+        : ReferenceEquals(picture, GrenadePicture) ? Rgba.FromHex("#8C9A58")
+        : TextColor;
+
     private static Image Picture(GameObject parent, string name, Vector2 offset)
     {
-        var frame = Panel(parent, name + " frame", Center, offset, new Vector2(190, 190), Rgba.FromHex("#2A3238"), 14f);
+        var frame = Panel(parent, name + " frame", Center, offset, new Vector2(190, 190), Redoubt.Game.Scenes.Ui.Palette.Slate, 14f);
         var image = Icon(frame.GameObject, name, IconNames.Gift, Center, Vector2.Zero, 150f, TextColor);
         return image;
     }
