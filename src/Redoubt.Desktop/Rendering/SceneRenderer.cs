@@ -87,6 +87,26 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             return;
         }
 
+        DrawCamera(camera, Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));
+    }
+
+    /// <summary>What <paramref name="camera"/> sees, drawn into <paramref name="target"/> (a widget's showcase); the main view's figures are kept.</summary>
+    public void DrawInto(Camera camera, RenderTexture2D target)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        var (parts, culled, calls) = (DrawnParts, CulledParts, DrawCalls);
+        Raylib.BeginTextureMode(target);
+        DrawCamera(camera, target.Texture.Width, target.Texture.Height);
+        Raylib.EndTextureMode();
+        (DrawnParts, CulledParts, DrawCalls) = (parts, culled, calls);
+    }
+
+    private void DrawCamera(Camera camera, int width, int height)
+    {
         var settings = RenderSettings.Of(_runtime);
         var quality = QualitySettings.Of(_runtime).Current;
         if (_library.RoundSegments != quality.RoundSegments)
@@ -102,8 +122,6 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         Raylib.ClearBackground(ToColor(camera.ClearColor ?? settings.SkyColor));
-        var width = Math.Max(Raylib.GetScreenWidth(), 1);
-        var height = Math.Max(Raylib.GetScreenHeight(), 1);
         var aspect = width / (float)height;
         var far = Math.Max(Math.Min(camera.FarClip, quality.DrawDistance), camera.NearClip + 0.01f);
         var eye = camera.Transform.Position;

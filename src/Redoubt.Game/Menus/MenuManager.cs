@@ -50,6 +50,8 @@ public sealed class MenuManager : Behaviour
         MenuAnalytics.Event("Profile_Screen");
     }
 
+    public void Equipment() => Navigation?.GoToScreen(UIScreenType.EquipmentScreen);
+
     public void GameTypeSelection() => Navigation?.GoToScreen(UIScreenType.GameTypeSelection);
 
     public void Settings()

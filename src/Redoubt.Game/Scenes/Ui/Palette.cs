@@ -44,4 +44,10 @@ public static class Palette
     public static readonly Rgba SnowShadow = Rgba.FromHex("#B9C6CE");
     public static readonly Rgba SnowCrown = Rgba.FromHex("#DDE6EA");
     public static readonly Rgba SovietSteel = Rgba.FromHex("#4F5A3A");
+
+    /// <summary>Behind a weapon turning in a showcase.</summary>
+    public static readonly Rgba Showcase = Rgba.FromHex("#27313A");
+
+    /// <summary>The part of a statistic bar the next upgrade step would add.</summary>
+    public static readonly Rgba NextStep = Rgba.FromHex("#6FAF5A").WithAlpha(0.55f);
 }
