@@ -123,8 +123,8 @@ internal static class MissionPlay
 
         if (director.launcher != null)
         {
-            director.launcher.blastDamage = 0f;
-            director.launcher.fireHeld = true;
+            director.launcher.Damage = 0f;
+            director.launcher.FireHeld = true;
         }
 
         // Until the last wave is out, and a little longer so it is on its way. Nobody falls, so

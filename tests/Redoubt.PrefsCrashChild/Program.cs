@@ -4,14 +4,28 @@ using Redoubt.Engine.Preferences;
 
 // Saves an ever-growing counter, and a few values derived from it, as fast as it can, and after
 // each save that is on disk prints "ack <n> end". The crash test kills this process at random
-// moments and checks that every acknowledged save survived.
-if (args.Length != 1)
+// moments and checks that every acknowledged save survived. With --hold-after-set-aside it prints
+// "aside 0 end" as soon as loading has set a damaged file aside, and waits there to be killed.
+if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "--hold-after-set-aside"))
 {
-    Console.Error.WriteLine("usage: Redoubt.PrefsCrashChild <prefs file>");
+    Console.Error.WriteLine("usage: Redoubt.PrefsCrashChild <prefs file> [--hold-after-set-aside]");
     return 2;
 }
 
 var log = new Log { EchoToConsole = true };
+if (args.Length == 2)
+{
+    log.LineWritten += line =>
+    {
+        if (line.Level == LogLevel.Warning && line.Text.Contains("damaged", StringComparison.Ordinal))
+        {
+            Console.Out.WriteLine("aside 0 end");
+            Console.Out.Flush();
+            Thread.Sleep(Timeout.Infinite);
+        }
+    };
+}
+
 var store = PreferenceStore.Open(args[0], log);
 var counter = store.GetInt("counter");
 var stdout = Console.Out;

@@ -36,6 +36,19 @@ public static class LaunchCommandLine
         AtLeast(s_fps, 0);
         AtLeast(s_frames, 1);
         AtLeast(s_level, 0);
+        s_seed.CustomParser = static r => ParseInRange(r, s_seed.Name, int.MinValue);
+        s_dataDir.Validators.Add(static r =>
+        {
+            var value = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(value))
+            {
+                r.AddError("--data-dir needs a folder name.");
+            }
+            else if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            {
+                r.AddError($"--data-dir: '{value}' is not a usable path.");
+            }
+        });
         s_screenshot.Validators.Add(static r =>
         {
             var value = r.GetValueOrDefault<string?>();
@@ -73,6 +86,13 @@ public static class LaunchCommandLine
         });
     }
 
+    /// <summary>Options that cannot work together, each with the reason the player reads.</summary>
+    private static readonly (Option First, Option Second, string Why)[] s_conflicts =
+    [
+        (s_headless, s_screenshot, "--headless draws nothing, so there is no screen for --screenshot to save"),
+        (s_validateContent, s_resetProgress, "--validate-content only checks the content and exits; run --reset-progress on its own"),
+    ];
+
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Redoubt, a Second World War shooter.")
@@ -80,6 +100,16 @@ public static class LaunchCommandLine
             s_dataDir, s_width, s_height, s_fullscreen, s_fps, s_seed, s_screenshot, s_frames,
             s_scene, s_level, s_screen, s_quality, s_frameLog, s_validateContent, s_resetProgress, s_autoplay, s_headless,
         };
+        root.Validators.Add(static r =>
+        {
+            foreach (var (first, second, why) in s_conflicts)
+            {
+                if (r.GetResult(first) is { Implicit: false } && r.GetResult(second) is { Implicit: false })
+                {
+                    r.AddError($"{first.Name} and {second.Name} cannot be used together: {why}.");
+                }
+            }
+        });
         return root;
     }
 
@@ -164,7 +194,9 @@ public static class LaunchCommandLine
 
     private static void AtLeast(Option<int?> option, int min) => option.CustomParser = r => ParseAtLeast(r, option.Name, min);
 
-    private static int? ParseAtLeast(ArgumentResult result, string name, int min)
+    private static int? ParseAtLeast(ArgumentResult result, string name, int min) => ParseInRange(result, name, min);
+
+    private static int? ParseInRange(ArgumentResult result, string name, int min)
     {
         if (result.Tokens.Count == 0)
         {
@@ -175,7 +207,8 @@ public static class LaunchCommandLine
         var text = result.Tokens[0].Value;
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
         {
-            result.AddError($"{name} needs a whole number, not '{text}'.");
+            var range = min == int.MinValue ? $"from {int.MinValue} to {int.MaxValue}" : $"from {min} to {int.MaxValue}";
+            result.AddError($"{name} needs a whole number {range}, not '{text}'.");
             return null;
         }
 

@@ -7,11 +7,15 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Diagnostics;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Preferences;
 using Redoubt.Game.Autoplay;
+using Redoubt.Game.Content;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes;
+using Redoubt.Game.Scenes.Menu;
+using Redoubt.Game.Scenes.Ui;
 
 namespace Redoubt.Desktop.Host;
 
@@ -49,8 +53,28 @@ public static class GameHost
             return ResetProgress(dataFolder);
         }
 
+        if (!options.Headless)
+        {
+            // Glyph atlases need no window: rasterise them while the window opens.
+            Redoubt.Desktop.Ui.UiFont.StartRasterising();
+        }
+
         var startupLog = new Log();
         var store = PreferenceStores.Open(dataFolder, startupLog);
+        var status = RunGame(options, dataFolder, store, startupLog);
+
+        // The runtime is gone and its last save has been waited for (and tried once more).
+        if (store.UnsavedReason is string reason)
+        {
+            Console.Error.WriteLine($"redoubt: progress could not be saved in {dataFolder} ({reason}); the changes since the last save are lost.");
+            return status == 0 ? 1 : status;
+        }
+
+        return status;
+    }
+
+    private static int RunGame(LaunchOptions options, string dataFolder, IPreferenceStore store, Log startupLog)
+    {
         using var runtime = new Runtime(new RuntimeOptions
         {
             Seed = options.Seed ?? Environment.TickCount,
@@ -61,8 +85,31 @@ public static class GameHost
         LogRelay.Forward(startupLog, runtime.Log);
         runtime.OpenUrlHandler = OpenInBrowser;
 
+        // Every content file is checked before anything is built from one, so a damaged file
+        // stops the game with its name and place instead of a scene that never finishes loading.
+        var contentErrors = ContentCatalog.ValidateAll();
+        if (contentErrors.Count > 0)
+        {
+            foreach (var error in contentErrors)
+            {
+                runtime.Log.Error($"Content error: {error}");
+            }
+
+            runtime.Log.Error($"The game cannot start: {contentErrors.Count} content error(s) in {ContentLoader.Root}.");
+            if (options.Headless)
+            {
+                return 1;
+            }
+
+            runtime.Scenes.Register(new ContentErrorScene(contentErrors, runtime.Log.FilePath));
+            var errorScreen = options with { Scene = ContentErrorScene.SceneName, Autoplay = false };
+            var shown = RunInWindow(runtime, errorScreen, null);
+            return shown == 0 ? 1 : shown;
+        }
+
         GameScenes.RegisterAll(runtime);
         Services.AddConfiguration();
+        SaveNotice.Add();
         RenderCheckScene.RegisterIfRequested(runtime);
         if (options.Scene != null && runtime.Scenes.IndexOf(options.Scene) < 0)
         {
@@ -89,6 +136,15 @@ public static class GameHost
 
         if (options.Level is int level)
         {
+            // Storing a level that does not exist would play another one and record it as reached.
+            var (first, last) = GameScenes.LevelRange(options.Scene);
+            if (level < first || level > last)
+            {
+                var which = options.Scene ?? "the campaign";
+                Console.Error.WriteLine($"redoubt: --level {level} does not exist for {which}: levels {first} to {last}.");
+                return LaunchCommandLine.UsageError;
+            }
+
             runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, level);
         }
 
@@ -112,12 +168,17 @@ public static class GameHost
             return status;
         }
 
+        return RunInWindow(runtime, options, frameLog);
+    }
+
+    private static int RunInWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog)
+    {
         // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
         PlayerSettings.Of(runtime).ApplyQuality();
-        OpenWindow(options, QualitySettings.Of(runtime).Current);
+        var multisampled = OpenWindow(options, QualitySettings.Of(runtime).Current, runtime.DataFolder, runtime.Log);
         try
         {
-            return RunWindow(runtime, options, frameLog);
+            return RunWindow(runtime, options, frameLog, multisampled);
         }
         catch (InvalidOperationException e) when (e.Source == typeof(GameHost).Assembly.GetName().Name)
         {
@@ -151,9 +212,9 @@ public static class GameHost
         }
     }
 
-    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog)
+    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, bool multisampled)
     {
-        SceneRenderer.Install(runtime);
+        SceneRenderer.Install(runtime).WindowMultisampled = multisampled;
         Redoubt.Desktop.Ui.UiBackend.Install(runtime);
         var input = InputState.Of(runtime);
 
@@ -195,6 +256,11 @@ public static class GameHost
 
             Raylib.EndDrawing();
             frameLog?.EndFrame(runtime.Clock.GameTime);
+            if (frames == 1)
+            {
+                LogStartupTime(runtime.Log);
+            }
+
             if (options.Frames is int limit && frames >= limit)
             {
                 return 0;
@@ -204,6 +270,12 @@ public static class GameHost
         }
 
         return 0;
+    }
+
+    private static void LogStartupTime(Log log)
+    {
+        using var self = Process.GetCurrentProcess();
+        log.Info($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started.");
     }
 
     /// <summary>The scene asked for; a bot with none asked for plays the next campaign level (or the first-person mission of the level asked for).</summary>
@@ -228,7 +300,7 @@ public static class GameHost
         }
     }
 
-    private static void OpenWindow(LaunchOptions options, QualityLevel quality)
+    private static bool OpenWindow(LaunchOptions options, QualityLevel quality, string? dataFolder, Log log)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.Fps != 0)
@@ -237,14 +309,8 @@ public static class GameHost
             flags |= ConfigFlags.VSyncHint;
         }
 
-        if (quality.AntiAliasingSamples > 0)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Redoubt");
+        var multisampled = GameWindow.Open(options.Width, options.Height, "Redoubt", flags, quality.AntiAliasingSamples > 0, dataFolder, log.Info);
 
         // Esc pauses the game; closing is the window's business.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -252,6 +318,8 @@ public static class GameHost
         {
             ToggleFullscreen();
         }
+
+        return multisampled;
     }
 
     private static void ToggleFullscreen()
@@ -266,17 +334,40 @@ public static class GameHost
         Raylib.ToggleFullscreen();
     }
 
+    /// <summary>Empties the save and removes its backup; says what failed and exits 1 when either did not happen.</summary>
     private static int ResetProgress(string dataFolder)
     {
         var log = new Log { EchoToConsole = true };
-        using (var store = PreferenceStores.Open(dataFolder, log))
+        var store = PreferenceStores.Open(dataFolder, log);
+        var path = store.FilePath;
+        store.DeleteAll();
+        store.Flush();
+        store.Dispose();
+        var problem = store.UnsavedReason;
+        if (problem == null)
         {
-            store.DeleteAll();
-            store.Flush();
-            store.WaitForWrites();
+            var backup = path + ".bak";
+            try
+            {
+                File.Delete(backup);
+                if (File.Exists(backup))
+                {
+                    problem = $"the backup {backup} is still there";
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"the backup {backup} could not be removed ({e.Message})";
+            }
         }
 
-        Console.WriteLine($"Progress reset in {Path.Combine(dataFolder, PreferenceStores.FileName)}");
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"redoubt: progress was not reset in {path}: {problem}");
+            return 1;
+        }
+
+        Console.WriteLine($"Progress reset in {path}");
         return 0;
     }
 

@@ -8,5 +8,5 @@ internal static class PreferenceStores
 {
     public const string FileName = "prefs.json";
 
-    public static IPreferenceStore Open(string dataFolder, Log log) => PreferenceStore.Open(Path.Combine(dataFolder, FileName), log);
+    public static PreferenceStore Open(string dataFolder, Log log) => PreferenceStore.Open(Path.Combine(dataFolder, FileName), log);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Scenes;
 using RlCamera = Raylib_cs.Camera3D;
 
 namespace Redoubt.Desktop.Rendering;
@@ -38,8 +39,17 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     private readonly GeometryBatch _opaque = new();
     private readonly GeometryBatch _transparent = new();
     private readonly GpuMeshPool _pool = new();
-    private readonly List<(GpuMesh Mesh, Aabb Bounds, bool Transparent)> _static = new();
+    /// <summary>
+    /// Static patches nearer than this are drawn at the level's full detail, farther ones with
+    /// the coarse shapes: past it a tree's cone is a few dozen pixels across, where twenty sides
+    /// and eight look alike but cost the software driver two and a half times the vertices.
+    /// </summary>
+    public const float FarDetailMetres = 60f;
+
+    private List<StaticMesh> _static = new();
+    private PreparedStatic? _prepared;
     private readonly BlobShadows _blobs = new();
+    private EdgeSmoothing? _smoothing;
     private PrimitiveLibrary _library;
     private PrimitiveLibrary _coarse;
     private bool _disposed;
@@ -60,6 +70,15 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     /// <summary>Parts and patches skipped last frame as out of view or too far.</summary>
     public int CulledParts { get; private set; }
+
+    /// <summary>
+    /// Whether the window was opened with multisampling. Without it, a quality level that asks
+    /// for anti-aliasing gets the screen-pass edge smoothing instead, from the next frame on.
+    /// </summary>
+    public bool WindowMultisampled { get; set; }
+
+    /// <summary>Whether last frame's scene went through the edge smoothing pass.</summary>
+    public bool SmoothedEdges { get; private set; }
 
     /// <summary>Mesh draw calls made last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -87,7 +106,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             return;
         }
 
-        DrawCamera(camera, Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1));
+        DrawCamera(camera, Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1), mainView: true);
     }
 
     /// <summary>What <paramref name="camera"/> sees, drawn into <paramref name="target"/> (a widget's showcase); the main view's figures are kept.</summary>
@@ -100,12 +119,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
         var (parts, culled, calls) = (DrawnParts, CulledParts, DrawCalls);
         Raylib.BeginTextureMode(target);
-        DrawCamera(camera, target.Texture.Width, target.Texture.Height);
+        DrawCamera(camera, target.Texture.Width, target.Texture.Height, mainView: false);
         Raylib.EndTextureMode();
         (DrawnParts, CulledParts, DrawCalls) = (parts, culled, calls);
     }
 
-    private void DrawCamera(Camera camera, int width, int height)
+    private void DrawCamera(Camera camera, int width, int height, bool mainView)
     {
         var settings = RenderSettings.Of(_runtime);
         var quality = QualitySettings.Of(_runtime).Current;
@@ -116,9 +135,22 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             _world.MarkStaticChanged();
         }
 
-        if (_world.StaticGeometryChanged())
+        if (_world.StaticGeometryChanged() && !AdoptPrepared())
         {
             RebuildStatic();
+        }
+
+        // Edge smoothing is the main view's own pass; a view drawn into a widget goes straight in.
+        var smoothed = mainView && quality.AntiAliasingSamples > 0 && !WindowMultisampled;
+        if (mainView)
+        {
+            SmoothedEdges = smoothed;
+        }
+
+        if (smoothed)
+        {
+            _smoothing ??= new EdgeSmoothing();
+            _smoothing.Begin(width, height);
         }
 
         Raylib.ClearBackground(ToColor(camera.ClearColor ?? settings.SkyColor));
@@ -145,13 +177,14 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 continue;
             }
 
-            if (!frustum.Intersects(chunk.Bounds) || chunk.Bounds.DistanceTo(eye) > far)
+            var chunkDistance = chunk.Bounds.DistanceTo(eye);
+            if (!frustum.Intersects(chunk.Bounds) || chunkDistance > far)
             {
                 culled++;
                 continue;
             }
 
-            chunk.Mesh.Draw(_shader.Material);
+            chunk.For(chunkDistance).Draw(_shader.Material);
             staticCalls++;
             drawn++;
         }
@@ -217,9 +250,10 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
         foreach (var chunk in _static)
         {
-            if (chunk.Transparent && frustum.Intersects(chunk.Bounds) && chunk.Bounds.DistanceTo(eye) <= far)
+            var chunkDistance = chunk.Bounds.DistanceTo(eye);
+            if (chunk.Transparent && frustum.Intersects(chunk.Bounds) && chunkDistance <= far)
             {
-                chunk.Mesh.Draw(_shader.Material);
+                chunk.For(chunkDistance).Draw(_shader.Material);
                 staticCalls++;
             }
         }
@@ -227,6 +261,10 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _pool.Flush(_transparent, _shader.Material);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        if (smoothed)
+        {
+            _smoothing!.End();
+        }
 
         DrawnParts = drawn;
         CulledParts = culled;
@@ -243,9 +281,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         _disposed = true;
-        ClearStatic();
+        Release(_static);
+        _prepared?.Release();
+        _prepared = null;
         _pool.Dispose();
         _shader.Dispose();
+        _smoothing?.Dispose();
     }
 
     /// <summary>
@@ -282,29 +323,94 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _shader.SetFrame(Mirror(direction), color, settings.AmbientColor.ToVector3(), Mirror(eye), settings.FogColor.ToVector3(), fogStart, fogEnd, settings.Fog);
     }
 
-    private void RebuildStatic()
+    /// <summary>
+    /// Merges the static parts of a scene that is built but not yet in, while the loading screen
+    /// still shows, so the scene's first frame has nothing left to merge.
+    /// </summary>
+    public bool PrepareScene(Scene scene)
     {
-        ClearStatic();
-        var chunks = StaticMerge.Build(_world.StaticRenderers, _library, s_mirrorZ);
-        foreach (var chunk in chunks)
+        if (_disposed || _prepared?.Scene == scene)
         {
-            if (!chunk.Geometry.IsEmpty)
-            {
-                _static.Add((GpuMesh.Create(chunk.Geometry, dynamic: false), chunk.Bounds, chunk.Transparent));
-            }
+            return true;
         }
 
+        _prepared?.Release();
+        var snapshot = StaticSnapshot.Take(scene, _world, _runtime.Scenes.Active);
+        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _library.RoundSegments);
+        return true;
+    }
+
+    /// <summary>Takes the merge made during the load if the static set is still exactly what was merged.</summary>
+    private bool AdoptPrepared()
+    {
+        var prepared = _prepared;
+        if (prepared == null)
+        {
+            return false;
+        }
+
+        _prepared = null;
+        if (prepared.Segments != _library.RoundSegments || !prepared.Snapshot.Matches(_world))
+        {
+            prepared.Release();
+            return false;
+        }
+
+        Release(_static);
+        _static = prepared.Meshes;
+        _blobs.SetGround(_world.StaticRenderers);
+        _world.MarkStaticBaked();
+        return true;
+    }
+
+    private void RebuildStatic()
+    {
+        Release(_static);
+        _static = Merge(_world.StaticRenderers);
         _blobs.SetGround(_world.StaticRenderers);
         _world.MarkStaticBaked();
     }
 
-    private void ClearStatic()
+    private List<StaticMesh> Merge(IReadOnlyList<MeshRenderer> renderers)
     {
-        foreach (var chunk in _static)
+        var far = _coarse != _library ? _coarse : null;
+        var chunks = StaticMerge.Build(renderers, _library, s_mirrorZ, farLibrary: far);
+        var meshes = new List<StaticMesh>(chunks.Count);
+        foreach (var chunk in chunks)
         {
-            chunk.Mesh.Dispose();
+            if (!chunk.Geometry.IsEmpty)
+            {
+                var near = GpuMesh.Create(chunk.Geometry, dynamic: false);
+                var farMesh = chunk.FarGeometry is { IsEmpty: false } f ? GpuMesh.Create(f, dynamic: false) : null;
+                meshes.Add(new StaticMesh(near, farMesh, chunk.Bounds, chunk.Transparent));
+            }
         }
 
-        _static.Clear();
+        return meshes;
+    }
+
+    private static void Release(List<StaticMesh> meshes)
+    {
+        foreach (var m in meshes)
+        {
+            m.Near.Dispose();
+            m.Far?.Dispose();
+        }
+
+        meshes.Clear();
+    }
+
+    /// <summary>One merged patch: its mesh at full detail, at the coarse detail (null when the level has no finer one), where it is.</summary>
+    private readonly record struct StaticMesh(GpuMesh Near, GpuMesh? Far, Aabb Bounds, bool Transparent)
+    {
+        public GpuMesh For(float distance) => Far != null && distance > FarDetailMetres ? Far : Near;
+    }
+
+    /// <summary>A merge made for a scene before it came in: what it was made from, at which detail.</summary>
+    private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments)
+    {
+        public Scene Scene => Snapshot.Scene;
+
+        public void Release() => SceneRenderer.Release(Meshes);
     }
 }

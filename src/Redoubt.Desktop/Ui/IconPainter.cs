@@ -215,6 +215,20 @@ internal static class IconPainter
                 Box(0.44f, 0.72f, 0.04f, 0.14f, dark);
                 Box(0.54f, 0.72f, 0.04f, 0.14f, dark);
                 break;
+            case IconNames.Rifle:
+                // Stock, body, long barrel and the bolt handle.
+                Tri(P(0.04f, 0.5f), P(0.28f, 0.44f), P(0.22f, 0.66f), dark);
+                Box(0.2f, 0.44f, 0.36f, 0.12f, dark);
+                Box(0.5f, 0.46f, 0.46f, 0.06f, color);
+                Box(0.38f, 0.38f, 0.14f, 0.08f, color);
+                Box(0.44f, 0.56f, 0.04f, 0.1f, color);
+                break;
+            case IconNames.Pistol:
+                Box(0.18f, 0.3f, 0.64f, 0.16f, color);
+                Tri(P(0.2f, 0.44f), P(0.44f, 0.44f), P(0.3f, 0.82f), dark);
+                Box(0.2f, 0.44f, 0.24f, 0.12f, dark);
+                Box(0.44f, 0.46f, 0.08f, 0.12f, color);
+                break;
             default:
                 Raylib.DrawRectangleLinesEx(new Rectangle(s_origin.X, s_origin.Y, s_size, s_size), MathF.Max(1f, s_size * 0.06f), color);
                 Line(0.1f, 0.1f, 0.9f, 0.9f, 0.06f, color);

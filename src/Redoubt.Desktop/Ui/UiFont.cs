@@ -18,6 +18,11 @@ internal sealed unsafe class UiFont : IDisposable
     private const int HugeAtlas = 112;
     private const int Box = 0x25A1;
 
+    /// <summary>Pixels of space around each glyph in an atlas, so filtering never bleeds a neighbour in.</summary>
+    private const int GlyphPadding = 4;
+
+    private static Rasterising? s_rasterising;
+
     private static readonly string[] s_regularCandidates =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -36,8 +41,11 @@ internal sealed unsafe class UiFont : IDisposable
     private readonly string? _boldPath;
     private readonly Face?[] _huge = new Face?[2];
 
-    private UiFont(Face[] faces, bool isTrueType, string? path, string? boldPath)
+    private readonly Rasterising? _hugeRasters;
+
+    private UiFont(Face[] faces, bool isTrueType, string? path, string? boldPath, Rasterising? hugeRasters = null)
     {
+        _hugeRasters = hugeRasters;
         _faces = faces;
         IsTrueType = isTrueType;
         Path = path;
@@ -60,22 +68,62 @@ internal sealed unsafe class UiFont : IDisposable
         return list.ToArray();
     }
 
+    /// <summary>
+    /// Starts rasterising the interface font's atlases on worker threads. Rasterising is most of
+    /// a font's load and needs no window, so the game calls this before it opens one and the two
+    /// overlap; <see cref="Load"/> then only hands the finished atlases to the driver.
+    /// </summary>
+    public static void StartRasterising()
+    {
+        if (s_rasterising != null)
+        {
+            return;
+        }
+
+        var regular = FindFile(s_regularCandidates);
+        if (regular == null)
+        {
+            s_rasterising = new Rasterising(null, null, []);
+            return;
+        }
+
+        var bold = FindBold(regular);
+        var codePoints = WantedCodePoints();
+        var regularBytes = Task.Run(() => File.ReadAllBytes(regular));
+        var boldBytes = bold != null ? Task.Run(() => File.ReadAllBytes(bold)) : regularBytes;
+        Task<Raster> Start(Task<byte[]> file, int size) => file.ContinueWith(f => Raster.Of(f.Result, size, codePoints), TaskScheduler.Default);
+        s_rasterising = new Rasterising(regular, bold,
+        [
+            Start(regularBytes, SmallAtlas),
+            Start(regularBytes, LargeAtlas),
+            bold != null ? Start(boldBytes, SmallAtlas) : null,
+            bold != null ? Start(boldBytes, LargeAtlas) : null,
+
+            // Titles: most screens never draw one, but the intro does, at once.
+            Start(regularBytes, HugeAtlas),
+            bold != null ? Start(boldBytes, HugeAtlas) : null,
+        ]);
+    }
+
+    /// <summary>The interface font, from the atlases <see cref="StartRasterising"/> made (started here if it was not called). Needs the window.</summary>
     public static UiFont Load(Action<string> log)
     {
-        var regular = FindFile(s_regularCandidates);
+        StartRasterising();
+        var rasterising = s_rasterising!;
+        s_rasterising = null;
+        var regular = rasterising.Regular;
         if (regular != null)
         {
-            var codePoints = WantedCodePoints();
-            var bold = FindBold(regular);
+            var bold = rasterising.Bold;
             var faces = new Face[4];
-            faces[0] = Face.FromFile(regular, SmallAtlas, codePoints);
-            faces[1] = Face.FromFile(regular, LargeAtlas, codePoints);
-            faces[2] = bold != null ? Face.FromFile(bold, SmallAtlas, codePoints) : faces[0];
-            faces[3] = bold != null ? Face.FromFile(bold, LargeAtlas, codePoints) : faces[1];
+            faces[0] = Face.FromRaster(rasterising.Take(0));
+            faces[1] = Face.FromRaster(rasterising.Take(1));
+            faces[2] = bold != null ? Face.FromRaster(rasterising.Take(2)) : faces[0];
+            faces[3] = bold != null ? Face.FromRaster(rasterising.Take(3)) : faces[1];
             if (faces[1].IsValid)
             {
                 log($"Interface font: {regular}{(bold != null ? $" and {bold}" : string.Empty)}");
-                return new UiFont(faces, true, regular, bold);
+                return new UiFont(faces, true, regular, bold, rasterising);
             }
 
             log($"Interface font {regular} could not be loaded; using the built-in font.");
@@ -100,8 +148,8 @@ internal sealed unsafe class UiFont : IDisposable
             var k = bold ? 1 : 0;
             if (_huge[k] == null)
             {
-                var path = bold ? _boldPath ?? Path! : Path!;
-                var face = Face.FromFile(path, HugeAtlas, WantedCodePoints());
+                var raster = _hugeRasters?.Take(bold && _boldPath != null ? 5 : 4) ?? default;
+                var face = raster.Glyphs != null ? Face.FromRaster(raster) : Face.FromFile(bold ? _boldPath ?? Path! : Path!, HugeAtlas, WantedCodePoints());
                 _huge[k] = face.IsValid ? face : _faces[bold ? 3 : 1];
             }
 
@@ -171,6 +219,73 @@ internal sealed unsafe class UiFont : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// A font's glyphs and atlas image at one size, made without the window (the same steps the
+    /// library's own loader takes before it uploads the atlas). Owned by whoever takes it.
+    /// </summary>
+    internal readonly struct Raster(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count, int size)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public Image Atlas { get; } = atlas;
+
+        public int Count { get; } = count;
+
+        public int Size { get; } = size;
+
+        public static Raster Of(byte[] file, int size, int[] codePoints)
+        {
+            fixed (byte* data = file)
+            fixed (int* cp = codePoints)
+            {
+                var glyphs = Raylib.LoadFontData(data, file.Length, size, cp, codePoints.Length, FontType.Default);
+                if (glyphs == null)
+                {
+                    return default;
+                }
+
+                Rectangle* recs = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codePoints.Length, size, GlyphPadding, 0);
+
+                // The smaller levels for trilinear filtering are made here too: a software
+                // driver's own mipmap pass costs tens of milliseconds on the frame thread.
+                Raylib.ImageMipmaps(&atlas);
+                return new Raster(glyphs, recs, atlas, codePoints.Length, size);
+            }
+        }
+    }
+
+    /// <summary>The atlases being made for one load: the font files found and one task per face (null: no bold face).</summary>
+    private sealed class Rasterising(string? regular, string? bold, Task<Raster>?[] faces)
+    {
+        public string? Regular { get; } = regular;
+
+        public string? Bold { get; } = bold;
+
+        /// <summary>Waits for a face's atlas and hands it over; each is taken once (later: empty).</summary>
+        public Raster Take(int face)
+        {
+            var task = faces[face];
+            if (task == null)
+            {
+                return default;
+            }
+
+            faces[face] = null;
+            try
+            {
+                return task.GetAwaiter().GetResult();
+            }
+            catch (IOException)
+            {
+                // The file went away or cannot be read: the caller falls back to the built-in font.
+                return default;
+            }
+        }
+    }
+
     /// <summary>One loaded atlas with a code point table, so layout never asks native code per glyph.</summary>
     internal sealed class Face
     {
@@ -222,11 +337,35 @@ internal sealed unsafe class UiFont : IDisposable
                 Raylib.GenTextureMipmaps(&font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             }
-
             return new Face(font);
         }
 
         public static Face BuiltIn() => new(Raylib.GetFontDefault());
+
+        /// <summary>Hands an atlas rasterised off the frame thread to the driver; an empty raster gives an invalid face.</summary>
+        public static Face FromRaster(Raster raster)
+        {
+            if (raster.Glyphs == null)
+            {
+                return new Face(default);
+            }
+
+            var font = new Font
+            {
+                BaseSize = raster.Size,
+                GlyphCount = raster.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = raster.Glyphs,
+                Recs = raster.Recs,
+                Texture = Raylib.LoadTextureFromImage(raster.Atlas),
+            };
+            Raylib.UnloadImage(raster.Atlas);
+            if (font.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            }
+            return new Face(font);
+        }
 
         /// <summary>The code point drawn for <paramref name="codePoint"/>: itself, or the replacement.</summary>
         public int Resolve(int codePoint) => codePoint == '\n' || _index.ContainsKey(codePoint) ? codePoint : Replacement;

@@ -32,6 +32,15 @@ public interface IRuntimeSystem
     {
     }
 
+    /// <summary>
+    /// Work to do for a scene that is built but not yet swapped in (a renderer merging its static
+    /// geometry, say), so the scene's first frame does not pay for it. An asynchronous load calls
+    /// this once a frame, holding its progress below 0.9, until every system returns true; a
+    /// synchronous load calls it until then before the swap. Must return true once done for
+    /// <paramref name="scene"/>, however often it is asked again.
+    /// </summary>
+    bool PrepareScene(Redoubt.Engine.Scenes.Scene scene) => true;
+
     /// <summary>Called when the runtime shuts down, after every component got its quit calls.</summary>
     void Shutdown()
     {

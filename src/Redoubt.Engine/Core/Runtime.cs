@@ -78,6 +78,9 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyList<IRuntimeSystem> Systems => _systems;
 
+    /// <summary>The systems as of the last change to the list: safe to walk while a system adds another.</summary>
+    internal IRuntimeSystem[] SystemSnapshot => _systemSnapshot;
+
     internal Lifecycle Lifecycle { get; }
 
     internal object?[] LocalSlots => _locals;
@@ -317,6 +320,11 @@ public sealed class Runtime : IDisposable
         }
 
         Preferences.Dispose();
+        if (Preferences.UnsavedReason is string reason)
+        {
+            Log.Error($"Quitting with progress that was never saved ({reason}): it is lost.");
+        }
+
         HasQuit = true;
         Log.Dispose();
     }

@@ -3,19 +3,43 @@ namespace Redoubt.Engine.Diagnostics;
 /// <summary>
 /// The debug log of one runtime. Every line goes to an in-memory list (which tests read), and
 /// optionally to the console and to a log file. Thread-safe: the preference writer logs from its
-/// own thread.
+/// own thread. The file is never reached through a link; when writing to it fails (a full disk)
+/// the lines stay in memory and the file is opened again a little later, with a note of how many
+/// lines it missed.
 /// </summary>
 public sealed class Log : IDisposable
 {
     private readonly object _gate = new();
     private readonly List<LogLine> _lines = new();
     private StreamWriter? _file;
+    private string? _filePath;
+    private DateTime _reopenAt;
+    private int _missedLines;
+    private string? _fileProblem;
 
     /// <summary>Echo lines to standard error (the desktop build turns this on).</summary>
     public bool EchoToConsole { get; set; }
 
     /// <summary>How many lines the in-memory sink keeps before dropping the oldest.</summary>
     public int MemoryCapacity { get; set; } = 10_000;
+
+    /// <summary>How long after a failed write to the file the next attempt to open it waits.</summary>
+    public TimeSpan ReopenInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>The file the log writes to, or null.</summary>
+    public string? FilePath
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _filePath;
+            }
+        }
+    }
+
+    /// <summary>Opens the log file for appending; a seam for tests that need a disk that fills up.</summary>
+    internal Func<string, Stream> OpenStream { get; set; } = OpenAppending;
 
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public event Action<LogLine>? LineWritten;
@@ -49,19 +73,7 @@ public sealed class Log : IDisposable
             }
 
             _lines.Add(line);
-            if (_file != null)
-            {
-                try
-                {
-                    _file.WriteLine($"{DateTime.UtcNow:O} {Label(level)} {text}");
-                    _file.Flush();
-                }
-                catch (IOException)
-                {
-                    // A full disk must not take the game down with it; the memory sink still has it.
-                    _file = null;
-                }
-            }
+            WriteToFile(level, text);
 
             if (EchoToConsole)
             {
@@ -112,31 +124,126 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
-            try
+            CloseFile();
+            _filePath = path;
+            _missedLines = 0;
+            _fileProblem = null;
+            if (!TryOpen(out var problem))
             {
-                var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (!string.IsNullOrEmpty(folder))
-                {
-                    Directory.CreateDirectory(folder);
-                }
-
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _lines.Add(new LogLine(LogLevel.Error, $"Cannot open the log file {path}: {e.Message}"));
+                _lines.Add(new LogLine(LogLevel.Error, $"Cannot open the log file {path}: {problem}"));
             }
         }
+    }
+
+    /// <summary>Call with the gate held.</summary>
+    private void WriteToFile(LogLevel level, string text)
+    {
+        if (_filePath == null)
+        {
+            return;
+        }
+
+        if (_file == null)
+        {
+            if (DateTime.UtcNow < _reopenAt || !TryOpen(out _))
+            {
+                _missedLines++;
+                return;
+            }
+
+            if (_missedLines > 0)
+            {
+                var note = $"{_missedLines} line(s) could not be written to this file ({_fileProblem}); they are missing from this file.";
+                _missedLines = 0;
+                if (!TryWrite(LogLevel.Warning, note))
+                {
+                    _missedLines++;
+                    return;
+                }
+            }
+        }
+
+        if (!TryWrite(level, text))
+        {
+            _missedLines++;
+        }
+    }
+
+    private bool TryWrite(LogLevel level, string text)
+    {
+        try
+        {
+            _file!.WriteLine($"{DateTime.UtcNow:O} {Label(level)} {text}");
+            _file.Flush();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException)
+        {
+            // A full disk must not take the game down with it; the memory sink still has the line,
+            // and the file is tried again a little later.
+            _fileProblem = e.Message;
+            CloseFile();
+            _reopenAt = DateTime.UtcNow + ReopenInterval;
+            return false;
+        }
+    }
+
+    private bool TryOpen(out string problem)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(_filePath!));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            _file = new StreamWriter(OpenStream(_filePath!));
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+            _fileProblem ??= e.Message;
+            _reopenAt = DateTime.UtcNow + ReopenInterval;
+            return false;
+        }
+    }
+
+    private void CloseFile()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Its buffer could not be written out either; the lines are in memory.
+        }
+
+        _file = null;
+    }
+
+    private static Stream OpenAppending(string path)
+    {
+        var opened = Preferences.NativeFileSystem.OpenRegular(path, append: true, out var handle, out var problem);
+        if (opened != Preferences.NativeFileSystem.Opened.File)
+        {
+            throw new IOException(opened == Preferences.NativeFileSystem.Opened.Missing ? "its folder is missing" : problem);
+        }
+
+        var stream = new FileStream(handle!, FileAccess.Write);
+        stream.Seek(0, SeekOrigin.End);
+        return stream;
     }
 
     public void Dispose()
     {
         lock (_gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFile();
+            _filePath = null;
         }
     }
 

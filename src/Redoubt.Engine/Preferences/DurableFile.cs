@@ -8,14 +8,16 @@ namespace Redoubt.Engine.Preferences;
 /// </summary>
 internal sealed class DurableFile
 {
+    private readonly ISaveFileSystem _disk;
     private readonly string _path;
     private readonly string _folder;
     private readonly string _temp;
     private readonly string _backup;
     private readonly string _backupTemp;
 
-    public DurableFile(string path)
+    public DurableFile(string path, ISaveFileSystem? disk = null)
     {
+        _disk = disk ?? SaveFileSystem.Instance;
         _path = path;
         _folder = Path.GetDirectoryName(path)!;
         _temp = TempPathOf(path);
@@ -30,85 +32,71 @@ internal sealed class DurableFile
     public static string BackupTempPathOf(string path) => path + ".bak.tmp";
 
     /// <summary>Removes a file if it exists; true when it is gone afterwards.</summary>
-    public static bool TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-
-            return !File.Exists(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    public static bool TryDelete(string path) => SaveFileSystem.Instance.TryDelete(path);
 
     /// <summary>
     /// Writes <paramref name="bytes"/> as the new content of the file:
-    /// temp file (created new, flushed to disk) → current file kept as the backup (hard link or
-    /// flushed copy, renamed into place) → temp renamed over the file → folder flushed.
-    /// The real file is never opened for writing, so a failure at any step leaves it intact.
+    /// temp file written (created new) → temp flushed to disk → current file kept as the backup
+    /// (hard link or flushed copy, renamed into place) → temp renamed over the file → folder
+    /// flushed. The real file is never opened for writing, so a failure at any step leaves it
+    /// intact, and until the last step the previous save is what a load finds.
     /// </summary>
-    /// <param name="backUpCurrent">False when the current file is known to be bad and must not
-    /// replace a good backup.</param>
+    /// <param name="backUpCurrent">False when the current file must not replace the backup (it is
+    /// known to be bad, or it holds nothing worth keeping).</param>
     public void Replace(ReadOnlySpan<byte> bytes, bool backUpCurrent)
     {
         Directory.CreateDirectory(_folder);
         try
         {
             WriteNew(_temp, bytes);
-            if (backUpCurrent && File.Exists(_path))
+            if (backUpCurrent && _disk.Exists(_path))
             {
                 KeepCurrentAsBackup();
             }
 
-            File.Move(_temp, _path, overwrite: true);
+            _disk.Rename(_temp, _path);
         }
         catch
         {
-            TryDelete(_temp);
+            _disk.TryDelete(_temp);
             throw;
         }
 
-        NativeFileSystem.SyncDirectory(_folder);
+        _disk.FlushFolder(_folder);
     }
 
     private void KeepCurrentAsBackup()
     {
-        TryDelete(_backupTemp);
+        _disk.TryDelete(_backupTemp);
 
         // The current file was flushed when it was written, so a second name for it is as durable
         // as a copy and costs nothing; copy only where links are not supported.
-        if (!NativeFileSystem.TryHardLink(_path, _backupTemp))
+        if (!_disk.TryHardLink(_path, _backupTemp))
         {
-            WriteNew(_backupTemp, File.ReadAllBytes(_path));
+            WriteNew(_backupTemp, _disk.ReadAll(_path));
         }
 
-        File.Move(_backupTemp, _backup, overwrite: true);
+        _disk.Rename(_backupTemp, _backup);
     }
 
-    private static void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    private void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
         SafeFileHandle handle;
         try
         {
-            handle = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            handle = _disk.CreateNew(path);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException) when (_disk.Exists(path) && !Directory.Exists(path))
         {
             // Left behind by a save that was cut short; it was never the real file.
-            File.Delete(path);
-            handle = File.OpenHandle(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            _disk.TryDelete(path);
+            handle = _disk.CreateNew(path);
         }
 
         using (handle)
         {
-            RandomAccess.Write(handle, bytes, fileOffset: 0);
-            RandomAccess.FlushToDisk(handle);
+            _disk.Write(handle, bytes);
+            _disk.FlushToDisk(handle);
         }
     }
 }

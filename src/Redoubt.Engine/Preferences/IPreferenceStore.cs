@@ -28,6 +28,12 @@ public interface IPreferenceStore : IDisposable
     /// <summary>True when memory holds changes not yet handed to the writer.</summary>
     bool IsDirty { get; }
 
+    /// <summary>
+    /// Why progress is held in memory only: set while saves fail and something is not on disk,
+    /// null when everything handed over has been saved (or is on its way).
+    /// </summary>
+    string? UnsavedReason { get; }
+
     /// <summary>Hands the current values to the writer now (explicit save).</summary>
     void Flush();
 

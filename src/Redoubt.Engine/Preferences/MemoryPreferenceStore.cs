@@ -10,6 +10,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public bool IsDirty { get; private set; }
 
+    /// <summary>Memory is all there is, so nothing is ever waiting for a disk.</summary>
+    public string? UnsavedReason => null;
+
     public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
 
     public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);

@@ -28,6 +28,8 @@ public sealed class PreferenceStore : IPreferenceStore
     /// <summary>Whether the most recent write reached the disk (false while saving fails).</summary>
     public bool LastWriteSucceeded => _writer.LastWriteSucceeded;
 
+    public string? UnsavedReason => _writer.UnsavedReason;
+
     internal int Count => _table.Count;
 
     internal IEnumerable<string> Keys => _table.Keys;
@@ -36,25 +38,32 @@ public sealed class PreferenceStore : IPreferenceStore
     /// Loads the file, or its backup when the file is damaged, or starts empty. Never throws for
     /// anything found on disk: the game starts in every case, and the log says what happened.
     /// </summary>
-    public static PreferenceStore Open(string filePath, Log log)
+    public static PreferenceStore Open(string filePath, Log log) => Open(filePath, log, null, null);
+
+    /// <summary>Opens the store over another disk (a test's), with its own wait between failed saves.</summary>
+    internal static PreferenceStore Open(string filePath, Log log, ISaveFileSystem? disk, TimeSpan? retryInterval)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(log);
         var path = Path.GetFullPath(filePath);
         var folder = Path.GetDirectoryName(path)!;
-        var folderUsable = true;
+        string? folderProblem = null;
         try
         {
             Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            folderUsable = false;
+            folderProblem = $"the folder {folder} cannot be created ({e.Message})";
             log.Error($"Cannot create the preferences folder {folder}: {e.Message} Progress is kept in memory only and will not be saved.");
         }
 
-        var load = folderUsable ? PreferenceLoader.Load(path, log) : PreferenceLoad.Empty;
-        var store = new PreferenceStore(path, new PreferenceWriter(path, log, load.CurrentFileIsGood, !folderUsable));
+        var load = folderProblem == null ? PreferenceLoader.Load(path, log) : PreferenceLoad.Empty;
+        var writer = new PreferenceWriter(path, log, load.CurrentFileIsGood, load.Values.Count > 0, folderProblem, disk)
+        {
+            RetryInterval = retryInterval ?? TimeSpan.FromSeconds(2),
+        };
+        var store = new PreferenceStore(path, writer);
         store._table.Load(load.Values);
         if (load.RestoredFromBackup)
         {

@@ -107,6 +107,35 @@ public sealed class MeshRenderer : Component
     /// <summary>Visible, attached, not destroyed, and its object active in the hierarchy.</summary>
     public bool IsShown => _visible && !IsDestroyed && IsAttached && GameObject.ActiveInHierarchy;
 
+    /// <summary>
+    /// Whether the part will be drawn once its scene is in: <see cref="IsShown"/> without asking
+    /// whether the scene is loaded yet, so a scene still being built behind a loading screen can
+    /// have its static geometry merged ahead of time. The same as <see cref="IsShown"/> in a loaded scene.
+    /// </summary>
+    public bool ShownWhenLoaded
+    {
+        get
+        {
+            if (!_visible || IsDestroyed || !IsAttached)
+            {
+                return false;
+            }
+
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                if (!t.GameObject.ActiveSelf || t.GameObject.IsDestroyed)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>Goes up whenever the shape, colour, visibility or lighting changes (what a merged mesh bakes in besides the place).</summary>
+    public int LookVersion { get; private set; }
+
     internal override void InternalAwake()
     {
         ListIndex = -1;
@@ -123,6 +152,7 @@ public sealed class MeshRenderer : Component
 
     private void StaticChanged()
     {
+        LookVersion++;
         if (_static)
         {
             _world?.MarkStaticChanged();

@@ -11,15 +11,16 @@ public static class StaticMerge
 {
     public const float DefaultCellSize = 48f;
 
-    /// <param name="renderers">The static renderers; hidden ones are left out.</param>
+    /// <param name="renderers">The static renderers; hidden ones are left out (a scene still being built counts as shown).</param>
     /// <param name="library">Shapes at the current detail level.</param>
     /// <param name="toBackendSpace">Applied after each part's world matrix (a backend's change of axes).</param>
-    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, PrimitiveLibrary library, Matrix4x4 toBackendSpace, float cellSize = DefaultCellSize)
+    /// <param name="farLibrary">Coarser shapes for a second copy of each chunk, drawn when the patch is far; null for none.</param>
+    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, PrimitiveLibrary library, Matrix4x4 toBackendSpace, float cellSize = DefaultCellSize, PrimitiveLibrary? farLibrary = null)
     {
         var groups = new Dictionary<(int X, int Z, bool Transparent), List<MeshRenderer>>();
         foreach (var r in renderers)
         {
-            if (!r.IsShown)
+            if (!r.ShownWhenLoaded)
             {
                 continue;
             }
@@ -57,17 +58,38 @@ public static class StaticMerge
                 }
 
                 var batch = new GeometryBatch(vertices, indices);
+                GeometryBatch? far = null;
+                if (farLibrary != null)
+                {
+                    // Coarse shapes never need more than the full ones, so the same parts fit.
+                    int farVertices = 0, farIndices = 0;
+                    for (var k = start; k < end; k++)
+                    {
+                        var (v, i) = farLibrary.Cost(list[k].Primitive);
+                        farVertices += v;
+                        farIndices += i;
+                    }
+
+                    far = new GeometryBatch(farVertices, farIndices);
+                }
+
                 Aabb? bounds = null;
                 for (var k = start; k < end; k++)
                 {
                     var r = list[k];
                     var world = r.Transform.LocalToWorld;
-                    library.Append(batch, r.Primitive, world * toBackendSpace, r.Transform.LossyScale, r.Color, r.Unlit);
+                    var placed = world * toBackendSpace;
+                    library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+                    if (far != null)
+                    {
+                        farLibrary!.Append(far, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+                    }
+
                     var box = Aabb.OfPrimitive(r.Primitive, world);
                     bounds = bounds?.Union(box) ?? box;
                 }
 
-                chunks.Add(new StaticChunk(batch, bounds!.Value, key.Transparent));
+                chunks.Add(new StaticChunk(batch, bounds!.Value, key.Transparent, far));
                 start = end;
             }
         }

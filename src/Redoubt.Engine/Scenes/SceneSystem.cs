@@ -287,6 +287,11 @@ public sealed class SceneSystem
             handle.Progress = 0.1f;
         }
 
+        if (load.Constructed)
+        {
+            return Prepare(load);
+        }
+
         var watch = Stopwatch.StartNew();
         while (true)
         {
@@ -309,8 +314,8 @@ public sealed class SceneSystem
 
             if (!more)
             {
-                load.Built = true;
-                handle.Progress = 0.9f;
+                load.Constructed = true;
+                handle.Progress = 0.89f;
                 return true;
             }
 
@@ -325,6 +330,38 @@ public sealed class SceneSystem
                 return true;
             }
         }
+    }
+
+    /// <summary>One round of the systems' preparation of a constructed scene; the load is built once all are done.</summary>
+    private bool Prepare(PendingLoad load)
+    {
+        try
+        {
+            if (!SystemsPrepared(load.Scene!))
+            {
+                return true;
+            }
+        }
+        catch (Exception ex)
+        {
+            Fail(load, ex);
+            return false;
+        }
+
+        load.Built = true;
+        load.Handle!.Progress = 0.9f;
+        return true;
+    }
+
+    private bool SystemsPrepared(Scene scene)
+    {
+        var done = true;
+        foreach (var system in _runtime.SystemSnapshot)
+        {
+            done &= system.PrepareScene(scene);
+        }
+
+        return done;
     }
 
     private void Fail(PendingLoad load, Exception ex)
@@ -361,6 +398,11 @@ public sealed class SceneSystem
         {
             var prepared = load.Builder.Prepare();
             foreach (var _ in load.Builder.Build(prepared))
+            {
+            }
+
+            _constructing = null;
+            while (!SystemsPrepared(scene))
             {
             }
         }
@@ -532,6 +574,9 @@ public sealed class SceneSystem
         public IEnumerator<float>? Enumerator { get; set; }
 
         public Scene? Scene { get; set; }
+
+        /// <summary>The builder has run to its end; the systems may still be preparing the scene.</summary>
+        public bool Constructed { get; set; }
 
         public bool Built { get; set; }
     }

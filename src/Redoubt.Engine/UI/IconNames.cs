@@ -40,4 +40,6 @@ public static class IconNames
     public const string SwitchGun = "switch-gun";
     public const string Skull = "skull";
     public const string HitMarker = "hit-marker";
+    public const string Rifle = "rifle";
+    public const string Pistol = "pistol";
 }

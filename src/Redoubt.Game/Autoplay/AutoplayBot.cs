@@ -56,6 +56,13 @@ public sealed class AutoplayBot : Behaviour
             return;
         }
 
+        // The bot watches no newsreels: a gift offer is closed at once.
+        var offer = EngineObject.FindObjectOfType<Redoubt.Game.Services.StartingOffer>();
+        if (offer != null && offer.IsOpen)
+        {
+            offer.cancel();
+        }
+
         var controller = GameController.instance;
         var manager = NewGameManager.instance;
         var fps = controller.IsAlive() && controller.GameObject.ActiveInHierarchy;

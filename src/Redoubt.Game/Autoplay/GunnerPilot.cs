@@ -4,6 +4,7 @@ using Redoubt.Engine.Timing;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Motion;
 using Redoubt.Game.Scenes.Gunner;
+using Redoubt.Kits.Damage;
 
 namespace Redoubt.Game.Autoplay;
 
@@ -52,7 +53,7 @@ internal sealed class GunnerPilot
         var forward = _look.Transform.Forward;
         _look.rotationX += AimMath.Limit(AimMath.YawError(forward, wanted), step);
         _look.rotationY += AimMath.Limit(AimMath.PitchError(forward, wanted), step);
-        SetTrigger(OnTarget(battle, aim, point));
+        SetTrigger(OnTarget(aim, point));
     }
 
     /// <summary>Lets go of the trigger (the mission ended).</summary>
@@ -120,11 +121,12 @@ internal sealed class GunnerPilot
         return best;
     }
 
-    private bool OnTarget(GunnerBattle battle, Transform aim, Vector3 point)
+    private bool OnTarget(Transform aim, Vector3 point)
     {
         if (_gun.IsAlive())
         {
-            return battle.RayCast(aim.Position, aim.Forward, _gun.range, out _, out _);
+            return KitPhysics.Raycast(aim.Position, aim.Forward, _gun.range, KitLayers.ShotMask, _gun.Transform.Root, out var hit)
+                && KitPhysics.DamageableOf(hit.Collider) is GunnerEnemy;
         }
 
         if (_launcher.IsAlive() && GunnerBattle.RayToGround(aim.Position, aim.Forward, 2000f, out var ground))

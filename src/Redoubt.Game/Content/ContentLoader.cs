@@ -21,11 +21,20 @@ public static class ContentLoader
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
     };
 
-    /// <summary>The folder of the shipped content: next to the executable, else the nearest content/ above the working folder.</summary>
+    /// <summary>
+    /// The folder of the content: $REDOUBT_CONTENT_DIR when set (a modder's or a test's copy), else
+    /// the shipped one next to the executable, else the nearest content/ above the working folder.
+    /// </summary>
     public static string Root
     {
         get
         {
+            var overridden = Environment.GetEnvironmentVariable("REDOUBT_CONTENT_DIR");
+            if (!string.IsNullOrWhiteSpace(overridden))
+            {
+                return Path.GetFullPath(overridden);
+            }
+
             var beside = Path.Combine(AppContext.BaseDirectory, "content");
             if (Directory.Exists(beside))
             {
@@ -113,6 +122,44 @@ public static class ContentLoader
         // The serializer's messages name .NET types; keep the part a content author can act on.
         var message = e.Message;
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
+        message = cut > 0 ? message[..cut] : message;
+        var wrongType = System.Text.RegularExpressions.Regex.Match(message, @"could not be converted to ([^ ]+?)\.?$");
+        return wrongType.Success ? "expected " + Expected(wrongType.Groups[1].Value) : message;
+    }
+
+    /// <summary>What a value of a .NET type looks like in a content file, in the author's words.</summary>
+    private static string Expected(string typeName)
+    {
+        var nullable = System.Text.RegularExpressions.Regex.Match(typeName, @"^System\.Nullable`1\[(.+)\]$");
+        if (nullable.Success)
+        {
+            typeName = nullable.Groups[1].Value;
+        }
+
+        switch (typeName)
+        {
+            case "System.Int32" or "System.Int64" or "System.Int16" or "System.Byte":
+                return "a whole number";
+            case "System.Single" or "System.Double" or "System.Decimal":
+                return "a number";
+            case "System.String":
+                return "a text in double quotes";
+            case "System.Boolean":
+                return "true or false";
+        }
+
+        if (typeName.EndsWith("[]", StringComparison.Ordinal) || typeName.StartsWith("System.Collections.Generic.", StringComparison.Ordinal))
+        {
+            return "a list in square brackets";
+        }
+
+        var type = typeof(ContentLoader).Assembly.GetType(typeName);
+        if (type is { IsEnum: true })
+        {
+            var names = Enum.GetNames(type).Select(n => "\"" + JsonNamingPolicy.CamelCase.ConvertName(n) + "\"");
+            return "one of " + string.Join(", ", names);
+        }
+
+        return "an object in braces";
     }
 }

@@ -54,6 +54,15 @@ public sealed class GameConfiguration : Behaviour
         }
     }
 
+    /// <summary>
+    /// Counts a statistic up. Like the currency it stops at the largest int instead of wrapping
+    /// round to a negative count.
+    /// </summary>
+    public static void AddToStat(PlayerStat stat, int amount = 1)
+        => SetIntegerGameKeyValue(stat, SaturatingAdd(GetIntegerGameKeyValue(stat), amount));
+
+    private static int SaturatingAdd(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+
     public static float GetFloatGameKeyValue(GameKey key) => PlayerPrefs.GetFloat(KeyNames.Of(key), 0f);
 
     public static void SetFloatGameKeyValue(GameKey key, float value)
@@ -125,12 +134,12 @@ public sealed class GameConfiguration : Behaviour
     /// <summary>One experience step: ten steps of "PlayerXp" make a rank.</summary>
     public static void UpdateXp()
     {
-        var xp = GetIntegerGameKeyValue(PlayerStat.PlayerXp) + 1;
+        var xp = SaturatingAdd(GetIntegerGameKeyValue(PlayerStat.PlayerXp), 1);
         SetIntegerGameKeyValue(PlayerStat.PlayerXp, xp);
         if (xp == 10)
         {
             SetIntegerGameKeyValue(PlayerStat.PlayerXp, 1);
-            SetIntegerGameKeyValue(PlayerStat.PlayerRank, GetIntegerGameKeyValue(PlayerStat.PlayerRank) + 1);
+            AddToStat(PlayerStat.PlayerRank);
         }
     }
 

@@ -42,6 +42,8 @@ public sealed class PlayerSettings
         DifficultyLevel = Int(store, "DifficultyLevel", 0);
         SelectedQuality = Int(store, "SelectedQuality", QualitySettings.Of(runtime).Levels.Count - 1);
         ManualShoot = YesNo(store, "isManualShoot", defaultYes: true);
+        RewardOffers = Switch(store, "RewardOffers", defaultOn: true);
+        AnalyticsRecording = Switch(store, "AnalyticsRecording", defaultOn: true);
 
         Sound.Changed += _ => ApplySound();
         SelectedQuality.Changed += _ => ApplyQuality();
@@ -70,6 +72,12 @@ public sealed class PlayerSettings
 
     /// <summary>Fire with the shoot button (stored "YES") or automatically while the aim rests on an enemy ("NO").</summary>
     public Setting<bool> ManualShoot { get; }
+
+    /// <summary>"Reward offers": a mission's starting offer and low-health offer open (on) or never do (off).</summary>
+    public Setting<bool> RewardOffers { get; }
+
+    /// <summary>Analytics events are recorded to the data folder (on) or dropped (off); the reward service follows it.</summary>
+    public Setting<bool> AnalyticsRecording { get; }
 
     /// <summary>The settings of the current runtime.</summary>
     public static PlayerSettings Active => Of(Runtime.Current);

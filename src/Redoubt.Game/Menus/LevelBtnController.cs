@@ -36,12 +36,16 @@ public sealed class LevelBtnController : Behaviour
 
     public bool IsSelected => selected != null && selected.ActiveSelf;
 
-    /// <summary>The grid's button of the stored current level, else any one of the scene's.</summary>
-    public static LevelBtnController? ButtonOfCurrentLevel()
+    /// <summary>
+    /// The grid's button of the next level to play (the cleared count of the stored game type
+    /// plus one, read without an experience step), else any one of the scene's.
+    /// </summary>
+    public static LevelBtnController? ButtonOfNextLevel()
     {
         s_found.Clear();
         FindObjectsOfType(s_found);
-        var current = GameConfiguration.CurrentLevel();
+        var key = PlayerPrefs.GetString(GameTypeManager.GameModeKey, "Campaign") == "Campaign" ? GameConfiguration.CampaignClearedKey : GameConfiguration.StoryClearedKey;
+        var current = PlayerPrefs.GetInt(key, 0) + 1;
         LevelBtnController? any = null;
         foreach (var b in s_found)
         {
@@ -110,6 +114,8 @@ public sealed class LevelBtnController : Behaviour
             GameConfiguration.LevelsCleared(SelectionScreens.Story, i);
         }
     }
+
+    protected override void Awake() => button?.OnClick.AddListener(OnClickLevel);
 
     protected override void OnEnable()
     {

@@ -68,12 +68,11 @@ public sealed class MenuManager : Behaviour
 
     /// <summary>
     /// Into the level choice of the stored game type. The grid is refreshed through the button of
-    /// the level now current (the next one to play, as the grid marks it), so entering the grid
-    /// never moves the selection back to level 1.
+    /// the next level to play, so the grid opens with that level chosen, as it marks it.
     /// </summary>
     public void LevelSelection()
     {
-        LevelBtnController.ButtonOfCurrentLevel()?.OnClickLevel();
+        LevelBtnController.ButtonOfNextLevel()?.OnClickLevel();
         switch (PlayerPrefs.GetString(GameTypeManager.GameModeKey, string.Empty))
         {
             case "Story":

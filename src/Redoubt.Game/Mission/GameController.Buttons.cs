@@ -270,7 +270,7 @@ public sealed partial class GameController
         ui?.headShotEffect?.SetActive(false);
         ui?.headShotEffect?.SetActive(true);
         headShots += 1;
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.HeadShots, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.HeadShots) + 1);
+        GameConfiguration.AddToStat(PlayerStat.HeadShots);
     }
 
     void IFirstPersonCommands.Fire(bool held)
@@ -341,6 +341,25 @@ public sealed partial class GameController
         {
             selectSecondaryGun();
         }
+    }
+
+    /// <summary>Grenades given during the mission (a reward gift): the stock a throw spends, the throwable and the counter.</summary>
+    public void AddGrenades(int count)
+    {
+        grenadeCount += count;
+        PlayerPrefs.SetInt(GrenadesKey, grenadeCount);
+        if (playerWeapons.IsAlive())
+        {
+            foreach (var w in playerWeapons.Throwables)
+            {
+                if (w.IsAlive() && w.Throwable == Redoubt.Kits.Weapons.ThrowableKind.Grenade)
+                {
+                    w.ReserveRounds += count;
+                }
+            }
+        }
+
+        ui?.updateGrenadeCounter(grenadeCount);
     }
 
     /// <summary>Esc closes the panel on top (pause menu, hint, flash-bang note); with none open it pauses, even over the briefing.</summary>

@@ -65,6 +65,7 @@ public sealed partial class GameController
     {
         Time.TimeScale = 0f;
         LevelProgress.RaiseForWin();
+        ui?.CountWin();
 
         ReleaseCursor();
         ui?.plantBombCompletedParent?.SetActive(true);

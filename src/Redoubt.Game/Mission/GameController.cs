@@ -292,7 +292,7 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         return levels[index] != null ? index : -1;
     }
 
-    private void RefreshAmmo()
+    internal void RefreshAmmo()
     {
         if (currentWeapon >= 0 && currentWeapon < weapons.Length && weapons[currentWeapon].IsAlive())
         {

@@ -44,6 +44,9 @@ public sealed class LevelController : Behaviour
 
     public GameObject? freindlySlodier;
 
+    /// <summary>The two soldiers who follow the player in the campaign's team mode (switched on only then).</summary>
+    public List<GameObject> squad = new();
+
     /// <summary>Flown in a plane: no on-foot controls, no player body, no fog; the launcher stops on the win.</summary>
     public bool PlaneLevel;
 
@@ -54,12 +57,17 @@ public sealed class LevelController : Behaviour
         private set => s_instance.Value = value;
     }
 
+    /// <summary>Whether the player chose the squad: the campaign played in team mode.</summary>
+    public static bool IsTeamMission()
+        => Redoubt.Engine.Preferences.PlayerPrefs.GetString("GameMode", "Campaign") == "Campaign"
+            && Redoubt.Engine.Preferences.PlayerPrefs.GetString("PlayMode", "Solo") == "Team";
+
     /// <summary>The kill report of every enemy death, whoever caused it.</summary>
     public void EnemyKilled(Transform? enemy)
     {
         _ = enemy;
         enemiesKilled += 1;
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Kills, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Kills) + 1);
+        GameConfiguration.AddToStat(PlayerStat.Kills);
         if (enemiesKilled >= totalEnemiesCount)
         {
             // Reported on every kill from the total on: the gunner manager ignores repeats, the
@@ -124,6 +132,13 @@ public sealed class LevelController : Behaviour
     protected override void Start()
     {
         freindlySlodier?.SetActive(true);
+        if (IsTeamMission())
+        {
+            foreach (var member in squad)
+            {
+                member.SetActive(true);
+            }
+        }
         if (PlaneLevel)
         {
             var hud = FindObjectOfType<UIController>();
@@ -139,7 +154,7 @@ public sealed class LevelController : Behaviour
     protected override void OnApplicationQuit()
     {
         // Leaving mid-level counts as a lost game, even after the win.
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Gameloss, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Gameloss) + 1);
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Deaths, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Deaths) + 1);
+        GameConfiguration.AddToStat(PlayerStat.Gameloss);
+        GameConfiguration.AddToStat(PlayerStat.Deaths);
     }
 }

@@ -32,6 +32,25 @@ public sealed class ModalPanels : Behaviour
         _groups.Add(panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>());
     }
 
+    /// <summary>Ranks a panel just below another one (at the top when that one is not ranked).</summary>
+    public void AddBelow(GameObject? panel, GameObject? above)
+    {
+        if (panel == null || panels.Contains(panel))
+        {
+            return;
+        }
+
+        var at = above == null ? -1 : panels.IndexOf(above);
+        if (at < 0)
+        {
+            Add(panel);
+            return;
+        }
+
+        panels.Insert(at, panel);
+        _groups.Insert(at, panel.GetComponent<CanvasGroup>() ?? panel.AddComponent<CanvasGroup>());
+    }
+
     /// <summary>Whether the panel is switched on and is the one showing.</summary>
     public bool IsTop(GameObject? panel) => panel != null && ReferenceEquals(Top, panel);
 

@@ -124,7 +124,15 @@ public sealed class NewGameManager : Behaviour
             return;
         }
 
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Gamewin, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Gamewin) + 1);
+        if (ui != null)
+        {
+            ui.CountWin();
+        }
+        else
+        {
+            GameConfiguration.AddToStat(PlayerStat.Gamewin);
+        }
+
         if (level != null && level.PlaneLevel && missileLauncher != null)
         {
             missileLauncher.Enabled = false;

@@ -49,6 +49,7 @@ public sealed partial class UIController
     public const string WonMissionsKey = "MissionsWon";
 
     private bool _rewardCredited;
+    private bool _winCounted;
     private bool _doubled;
     private bool _offeringDouble;
 
@@ -64,6 +65,7 @@ public sealed partial class UIController
         {
             _rewardCredited = true;
             LevelProgress.RaiseForWin();
+            CountWin();
 
             EventNames.Send(EventNames.Completed());
             totalTemp2 += enemiesReward + headshotsReward + healthBonusReward;
@@ -166,7 +168,24 @@ public sealed partial class UIController
     public void showHostageLevelComplete()
     {
         LevelProgress.RaiseForWin();
+        CountWin();
         hostageLevelCompleteParent?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Counts a won mission in the "Gamewin" statistic, once per scene whichever result the win
+    /// reached (the reward screen, the hostage or the bomb result, the gunner's win), so the
+    /// profile's win ratio counts missions on foot as well as behind the gun.
+    /// </summary>
+    public void CountWin()
+    {
+        if (_winCounted)
+        {
+            return;
+        }
+
+        _winCounted = true;
+        GameConfiguration.AddToStat(PlayerStat.Gamewin);
     }
 
     /// <summary>The game-over screen and the loss bookkeeping, once per scene.</summary>
@@ -177,8 +196,8 @@ public sealed partial class UIController
             return;
         }
 
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Gameloss, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Gameloss) + 1);
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.Deaths, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.Deaths) + 1);
+        GameConfiguration.AddToStat(PlayerStat.Gameloss);
+        GameConfiguration.AddToStat(PlayerStat.Deaths);
         EventNames.Send(EventNames.Failed());
         once = true;
         gameOverParent?.SetActive(true);

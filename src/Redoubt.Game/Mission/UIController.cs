@@ -285,7 +285,7 @@ public sealed partial class UIController : Behaviour
             SoundManager.Instance.GamePlay();
         }
 
-        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.GamePlayed, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.GamePlayed) + 1);
+        GameConfiguration.AddToStat(PlayerStat.GamePlayed);
     }
 
     protected override void OnEnable()

@@ -14,6 +14,18 @@ public static class GameScenes
     public const string GameplayGroundSurvival = "GameplayGroundSurvival";
     public const string Range = "Range";
 
+    /// <summary>
+    /// The level numbers a scene can play: the first-person campaign scene has one level per entry
+    /// of its file, the gunner scene likewise; every other scene (and the menus) takes the
+    /// campaign's numbers. Reads the content, so call it once the content is known to be good.
+    /// </summary>
+    public static (int First, int Last) LevelRange(string? scene) => scene switch
+    {
+        GameplayClassic => (1, Content.InfantryLevelsFile.Load().Levels.Count),
+        GameplayNewSnow => (1, Content.LevelsGunnerFile.Load().Levels.Count),
+        _ => (1, Menus.QuickPlay.LastCampaignLevel),
+    };
+
     /// <summary>Registers the scenes of the build list on the runtime, in build-index order.</summary>
     public static void RegisterAll(Runtime runtime)
     {

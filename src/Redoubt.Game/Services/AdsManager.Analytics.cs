@@ -1,4 +1,5 @@
 using Redoubt.Game.Content;
+using Redoubt.Game.Foundation;
 using Redoubt.Kits.Analytics;
 
 namespace Redoubt.Game.Services;
@@ -21,8 +22,13 @@ public sealed partial class AdsManager
         {
             if (_recorder == null)
             {
-                _recorder = AnalyticsRecorder.Of(GameObject.Runtime, BuildVersion, AnalyticsCap());
-                _recorder.Enabled = ServiceSwitches.AnalyticsRecording;
+                var runtime = GameObject.Runtime;
+                _recorder = AnalyticsRecorder.Of(runtime, BuildVersion, AnalyticsCap());
+                var setting = PlayerSettings.Of(runtime).AnalyticsRecording;
+                _recorder.Enabled = setting.Value;
+
+                // The recorder and the settings both live as long as the runtime.
+                setting.Changed += on => _recorder.Enabled = on;
             }
 
             return _recorder;
@@ -31,9 +37,6 @@ public sealed partial class AdsManager
 
     /// <summary>Records one event by name. The name goes to the file as it is, as a JSON string.</summary>
     public void SetEvent(string EventName) => Recorder.Record(EventName);
-
-    /// <summary>Follows the player's analytics switch.</summary>
-    public void ApplyAnalyticsSwitch() => Recorder.Enabled = ServiceSwitches.AnalyticsRecording;
 
     private static long AnalyticsCap()
     {
@@ -44,7 +47,6 @@ public sealed partial class AdsManager
     private void StartAnalytics()
     {
         GameObject.Runtime.Log.Info("Enabling data collection.");
-        ApplyAnalyticsSwitch();
         SetEvent(LoginEvent);
     }
 }

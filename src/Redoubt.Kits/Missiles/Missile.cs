@@ -30,6 +30,9 @@ public sealed class Missile : Behaviour
 
     public bool HasExploded { get; private set; }
 
+    /// <summary>Raised once, where the missile burst, just before it is removed.</summary>
+    public event Action<Missile>? Exploded;
+
     public Vector3 Direction => _direction;
 
     public static GameObject BuildModel()
@@ -58,6 +61,7 @@ public sealed class Missile : Behaviour
 
         HasExploded = true;
         Explosion.Blast(Transform.Position, BlastRadius, Damage, Launcher, byPlayer: true, BlastKind.Missile);
+        Exploded?.Invoke(this);
         Destroy(GameObject);
     }
 

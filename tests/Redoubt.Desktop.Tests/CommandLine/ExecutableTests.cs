@@ -130,6 +130,89 @@ public class ExecutableTests
         Assert.Contains(logPath, run.Error);
     }
 
+    [Theory]
+    [InlineData("GameplayClassic", "99999", "--level 99999 does not exist for GameplayClassic: levels 1 to 15.")]
+    [InlineData("GameplayNewSnow", "0", "--level 0 does not exist for GameplayNewSnow: levels 1 to 25.")]
+    [InlineData(null, "26", "--level 26 does not exist for the campaign: levels 1 to 25.")]
+    public void A_level_the_scene_does_not_have_is_refused_and_nothing_is_stored(string? scene, string level, string message)
+    {
+        using var temp = new TempFolder();
+        var args = new List<string> { "--data-dir", temp.Path, "--headless", "--level", level };
+        if (scene != null)
+        {
+            args.AddRange(["--scene", scene]);
+        }
+
+        var run = GameProcess.Run(args, s_noDisplay);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(message, run.Error);
+        using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
+        Assert.False(store.HasKey("currentLevel"));
+    }
+
+    [Fact]
+    public void A_headless_run_whose_saves_fail_says_so_and_exits_1()
+    {
+        using var temp = new TempFolder();
+
+        // A folder where the save's temporary file goes makes every save fail, for any user.
+        Directory.CreateDirectory(temp.File("prefs.json.tmp"));
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless", "--frames", "5" }, s_noDisplay);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("Cannot save preferences in the folder " + temp.Path, run.Error);
+        Assert.Contains("Quitting with progress that was never saved", run.Error);
+        Assert.Contains($"redoubt: progress could not be saved in {temp.Path}", run.Error);
+    }
+
+    [Fact]
+    public void Damaged_content_stops_a_headless_run_at_once_naming_the_file_and_the_place()
+    {
+        using var temp = new TempFolder();
+        var content = temp.File("content");
+        CopyFolder(Redoubt.Game.Content.ContentLoader.Root, content);
+        var classic = Path.Combine(content, "levels", "classic.json");
+        File.WriteAllText(classic, File.ReadAllText(classic).Replace("\"killTotal\": 4,", "\"killTotal\": \"four\",", StringComparison.Ordinal));
+
+        var run = GameProcess.Run(
+            new[] { "--data-dir", temp.Path, "--headless", "--autoplay", "--scene", "GameplayClassic" },
+            new Dictionary<string, string>(s_noDisplay) { ["REDOUBT_CONTENT_DIR"] = content });
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("content/levels/classic.json: $.levels[0].killTotal:", run.Error);
+        Assert.Contains("The game cannot start: 1 content error(s)", run.Error);
+        Assert.DoesNotContain("GameplayClassic level", run.Output);
+        Assert.Contains("content/levels/classic.json", File.ReadAllText(temp.File("redoubt.log")));
+    }
+
+    [Fact]
+    public void Reset_progress_that_cannot_write_says_what_failed_and_exits_1()
+    {
+        using var temp = new TempFolder();
+        var prefs = temp.File("prefs.json");
+        using (var store = PreferenceStore.Open(prefs, new Log()))
+        {
+            store.SetInt("Dollars", 500);
+        }
+
+        Directory.CreateDirectory(temp.File("prefs.json.tmp"));
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--reset-progress" });
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"redoubt: progress was not reset in {prefs}", run.Error);
+        Assert.DoesNotContain("Progress reset", run.Output);
+        Directory.Delete(temp.File("prefs.json.tmp"));
+        using var kept = PreferenceStore.Open(prefs, new Log());
+        Assert.Equal(500, kept.GetInt("Dollars"));
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
     [Fact]
     public void Reset_progress_empties_the_save_and_keeps_the_file_readable()
     {
@@ -146,6 +229,7 @@ public class ExecutableTests
         Assert.Contains(prefs, run.Output);
 
         var log = new Log();
+        Assert.False(File.Exists(prefs + ".bak"));
         using var reopened = PreferenceStore.Open(prefs, log);
         Assert.False(reopened.HasKey("Dollars"));
         Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);

@@ -19,20 +19,24 @@ public class LaunchCommandLineTests
     [Fact]
     public void Every_option_reaches_the_launch_options()
     {
+        // Two command lines, as --headless takes no --screenshot and --validate-content no --reset-progress.
         var result = LaunchCommandLine.Parse(new[]
         {
             "--data-dir", "/tmp/d", "--width", "800", "--height", "600", "--fullscreen", "--fps", "0", "--seed", "-7",
             "--screenshot", "/tmp/s/x.png", "--frames", "12", "--scene", "Range", "--level", "4",
-            "--quality", "medium", "--frame-log", "/tmp/f.csv", "--validate-content", "--reset-progress", "--autoplay", "--headless",
+            "--quality", "medium", "--frame-log", "/tmp/f.csv", "--reset-progress", "--autoplay",
         });
         Assert.Equal(
             new LaunchOptions
             {
                 DataDir = "/tmp/d", Width = 800, Height = 600, Fullscreen = true, Fps = 0, Seed = -7,
                 ScreenshotPath = "/tmp/s/x.png", Frames = 12, Scene = "Range", Level = 4,
-                Quality = "medium", FrameLogPath = "/tmp/f.csv", ValidateContent = true, ResetProgress = true, Autoplay = true, Headless = true,
+                Quality = "medium", FrameLogPath = "/tmp/f.csv", ResetProgress = true, Autoplay = true,
             },
             result.Options);
+        Assert.Equal(
+            new LaunchOptions { ValidateContent = true, Headless = true },
+            LaunchCommandLine.Parse(new[] { "--validate-content", "--headless" }).Options);
     }
 
     [Fact]
@@ -58,6 +62,12 @@ public class LaunchCommandLineTests
     [InlineData("--quality")]
     [InlineData("--frame-log", " ")]
     [InlineData("stray")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "  ")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--screenshot", "a.png", "--frames", "3", "--headless")]
+    [InlineData("--validate-content", "--reset-progress")]
+    [InlineData("--seed", "99999999999")]
     public void Bad_options_exit_with_status_2_and_print_the_usage(params string[] args)
     {
         var result = LaunchCommandLine.Parse(args);
@@ -67,6 +77,20 @@ public class LaunchCommandLineTests
         Assert.Contains("Usage:", result.Error);
         Assert.Contains("--screenshot", result.Error);
         Assert.Empty(result.Output);
+    }
+
+    [Theory]
+    [InlineData("--seed 99999999999", "--seed needs a whole number from -2147483648 to 2147483647, not '99999999999'.")]
+    [InlineData("--width 99999999999", "--width needs a whole number from 64 to 2147483647, not '99999999999'.")]
+    [InlineData("--data-dir \"\"", "--data-dir needs a folder name.")]
+    [InlineData("--headless --screenshot a.png", "--headless and --screenshot cannot be used together: --headless draws nothing")]
+    [InlineData("--reset-progress --validate-content", "--validate-content and --reset-progress cannot be used together")]
+    public void Refusals_say_what_is_wrong_in_words(string line, string message)
+    {
+        var args = System.CommandLine.Parsing.CommandLineParser.SplitCommandLine(line).ToArray();
+        var error = LaunchCommandLine.Parse(args).Error;
+        Assert.Contains("redoubt: " + message, error);
+        Assert.DoesNotContain("System.", error);
     }
 
     [Theory]

@@ -14,6 +14,32 @@ public class RenderCheckWindowTests(ITestOutputHelper output)
     private static readonly Dictionary<string, string> s_testScenes = new() { ["REDOUBT_TEST_SCENES"] = "1" };
 
     [WindowFact]
+    public void The_window_follows_the_driver_it_finds_and_remembers_it()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        var remembered = Path.Combine(data, "graphics-driver.txt");
+        File.WriteAllText(remembered, "Some Graphics Card 9000\n");
+        var shot = temp.File("high.png");
+        var run = GameProcess.Run(new[] { "--data-dir", data, "--scene", "RenderCheck", "--quality", "High", "--screenshot", shot, "--frames", "4" }, s_testScenes);
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var driver = File.ReadAllText(remembered).Trim();
+        Assert.NotEqual("Some Graphics Card 9000", driver);
+        if (Redoubt.Desktop.Rendering.GraphicsDriver.IsSoftware(driver))
+        {
+            // Remembered as a card, found to be a software rasteriser: opened again without
+            // multisampling (High's edges are smoothed in a screen pass instead).
+            Assert.Contains("reopening the window without multisampling", run.Output + run.Error);
+        }
+
+        AssertNear((0x9D, 0xB7, 0xCC), PngImage.Load(shot).Pixel(640, 20), 12);
+    }
+
+    [WindowFact]
     public void The_render_check_scene_is_drawn_with_plus_x_on_the_right()
     {
         WindowFactAttribute.RequireDisplay();

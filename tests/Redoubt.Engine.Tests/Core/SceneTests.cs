@@ -90,6 +90,49 @@ public class SceneTests
     }
 
     [Fact]
+    public void An_async_load_waits_below_0_9_until_every_system_has_prepared_the_built_scene()
+    {
+        using var rt = WithScenes();
+        var preparer = new SlowPreparer(rounds: 3);
+        rt.AddSystem(preparer);
+        SceneManager.LoadScene("First");
+        Assert.Equal(["First"], preparer.Seen);
+
+        var load = SceneManager.LoadSceneAsync("Second")!;
+        bool Preparing() => preparer.Seen.Count == 2 && preparer.Rounds < 4;
+        for (var i = 0; i < 5000 && (preparer.Seen.Count < 2 || Preparing()); i++)
+        {
+            Thread.Sleep(1);
+            rt.Step(0.016f);
+            if (Preparing())
+            {
+                Assert.True(load.Progress < 0.9f, $"progress {load.Progress} after {preparer.Rounds} rounds");
+                Assert.Equal("First", SceneManager.ActiveScene.Name);
+            }
+        }
+
+        // Every round saw the built scene, whole, before it came in.
+        Assert.All(preparer.Seen.Skip(1), name => Assert.Equal("Second", name));
+        Assert.Equal(5, preparer.RootsSeen);
+        rt.Step(0.016f);
+        Assert.True(load.IsDone);
+        Assert.Equal("Second", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_sync_load_prepares_the_scene_before_it_swaps_in()
+    {
+        using var rt = WithScenes();
+        var preparer = new SlowPreparer(rounds: 2);
+        rt.AddSystem(preparer);
+        SceneManager.LoadScene("Second");
+        Assert.Equal(3, preparer.Rounds);
+        Assert.Equal(5, preparer.RootsSeen);
+        Assert.False(preparer.SawItLoaded);
+        Assert.Equal("Second", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Reload_builds_the_active_scene_anew()
     {
         using var rt = WithScenes();
@@ -146,6 +189,38 @@ public class SceneTests
                 SceneManager.LoadScene("Second");
                 SceneSeenAfterCall = SceneManager.ActiveScene.Name;
             }
+        }
+    }
+
+    /// <summary>Needs a few rounds per scene before it calls itself done, and notes what it saw.</summary>
+    private sealed class SlowPreparer(int rounds) : IRuntimeSystem
+    {
+        private Scene? _scene;
+        private int _left;
+
+        /// <summary>Calls for the scene asked about last.</summary>
+        public int Rounds { get; private set; }
+
+        public List<string> Seen { get; } = new();
+
+        public int RootsSeen { get; private set; }
+
+        public bool SawItLoaded { get; private set; }
+
+        public bool PrepareScene(Scene scene)
+        {
+            if (scene != _scene)
+            {
+                _scene = scene;
+                _left = rounds;
+                Rounds = 0;
+                Seen.Add(scene.Name);
+            }
+
+            Rounds++;
+            RootsSeen = scene.Roots.Count;
+            SawItLoaded |= scene.IsLoaded;
+            return _left-- <= 0;
         }
     }
 }

@@ -8,7 +8,9 @@ namespace Redoubt.Engine.Tests.Preferences;
 
 /// <summary>
 /// Kills a process that saves as fast as it can (Redoubt.PrefsCrashChild) at random moments, and
-/// checks after every kill that each save it acknowledged is still there, intact.
+/// checks after every kill that each save it acknowledged is still there, intact. Some runs start
+/// on a damaged file and are killed right after it has been set aside, before the backup is saved
+/// under the real name again: the next load must still find the backup's save.
 /// </summary>
 public sealed class PreferenceCrashTests
 {
@@ -35,7 +37,7 @@ public sealed class PreferenceCrashTests
         foreach (var result in results)
         {
             kills += result.Kills;
-            saves += result.LastCounter;
+            saves += result.Saves;
         }
 
         Assert.True(kills >= 50, $"only {kills} kills");
@@ -45,9 +47,20 @@ public sealed class PreferenceCrashTests
     private static LaneResult RunLane(string child, string prefs, Random random, string context)
     {
         var durable = 0;
+        var saves = 0;
         for (var kill = 1; kill <= KillsPerLane; kill++)
         {
             var where = $"{context}, kill {kill}";
+            if (kill % 4 == 0 && File.Exists(prefs) && File.Exists(prefs + ".bak"))
+            {
+                var backup = CounterIn(prefs + ".bak");
+                Damage(prefs, random);
+                KillAfterSetAside(child, prefs, where);
+                Assert.False(File.Exists(prefs), $"{where}: the damaged file was not set aside");
+                durable = CheckFile(prefs, backup, where + " (after the set-aside)", recovering: true);
+                continue;
+            }
+
             var (started, acknowledged) = RunAndKill(child, prefs, random, where);
             if (started != null)
             {
@@ -56,11 +69,55 @@ public sealed class PreferenceCrashTests
                 durable = started.Value;
             }
 
+            saves += Math.Max(0, acknowledged - durable);
             var mustHave = Math.Max(durable, acknowledged);
             durable = CheckFile(prefs, mustHave, where);
         }
 
-        return new LaneResult(KillsPerLane, durable);
+        return new LaneResult(KillsPerLane, saves);
+    }
+
+    private static int CounterIn(string path)
+    {
+        Assert.True(PreferenceFileReader.TryRead(File.ReadAllBytes(path), out var values, out var problem), problem);
+        return values.TryGetValue("counter", out var counter) ? counter.Number : 0;
+    }
+
+    private static void Damage(string prefs, Random random)
+    {
+        var bytes = File.ReadAllBytes(prefs);
+        var at = random.Next(bytes.Length);
+        bytes[at] ^= (byte)(1 << random.Next(8));
+
+        // A new file in its place: between two steps of a save the file and its backup can be two
+        // names of one file, and writing into it would damage the backup as well.
+        File.WriteAllBytes(prefs + ".damage", bytes);
+        File.Move(prefs + ".damage", prefs, overwrite: true);
+    }
+
+    /// <summary>Starts the child on a damaged file and kills it the moment loading has set the file aside.</summary>
+    private static void KillAfterSetAside(string child, string prefs, string where)
+    {
+        using var process = Start(child, prefs, "--hold-after-set-aside");
+        var line = process.StandardOutput.ReadLineAsync();
+        Assert.True(line.Wait(TimeSpan.FromSeconds(30)), $"{where}: the child never set the damaged file aside");
+        Assert.Equal("aside 0 end", line.Result);
+        process.Kill();
+        process.WaitForExit();
+    }
+
+    private static Process Start(string child, string prefs, string flag)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = false,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(child);
+        start.ArgumentList.Add(prefs);
+        start.ArgumentList.Add(flag);
+        return Process.Start(start)!;
     }
 
     /// <summary>Starts the child, kills it, and returns the counter it started from and the last one it acknowledged.</summary>
@@ -90,7 +147,8 @@ public sealed class PreferenceCrashTests
                 lines.Add(e.Data);
             }
 
-            if (e.Data.StartsWith("start ", StringComparison.Ordinal))
+            // Saving has begun once the first save is acknowledged (the first one also warms up the writer).
+            if (e.Data.StartsWith("ack ", StringComparison.Ordinal))
             {
                 started.Set();
             }
@@ -116,7 +174,7 @@ public sealed class PreferenceCrashTests
         }
         else
         {
-            Assert.True(started.Wait(TimeSpan.FromSeconds(30)), $"{where}: the child did not start");
+            Assert.True(started.Wait(TimeSpan.FromSeconds(30)), $"{where}: the child did not start saving");
             Thread.Sleep(random.Next(0, 40));
         }
 
@@ -153,11 +211,14 @@ public sealed class PreferenceCrashTests
     /// Loads the file as the game would and checks it holds one whole save: the last acknowledged
     /// one or the one after it, with every key consistent with that save's counter.
     /// </summary>
-    private static int CheckFile(string prefs, int acknowledged, string where)
+    private static int CheckFile(string prefs, int acknowledged, string where, bool recovering = false)
     {
         var log = new Log();
         using var store = PreferenceStore.Open(prefs, log);
-        Assert.True(log.Lines.Count == 0 || log.Lines.All(l => l.Level == LogLevel.Info), $"{where}: {string.Join('\n', log.Lines)}");
+
+        // Recovering from the kill after the set-aside says so once, naming the file and the backup.
+        var warnings = log.Lines.Where(l => l.Level != LogLevel.Info).ToList();
+        Assert.True(recovering ? warnings.Count == 1 && warnings[0].Level == LogLevel.Warning && warnings[0].Text.Contains(prefs + ".bak", StringComparison.Ordinal) : warnings.Count == 0, $"{where}: {string.Join('\n', log.Lines)}");
         var c = store.GetInt("counter");
         Assert.True(c == acknowledged || c == acknowledged + 1, $"{where}: counter {c} after acknowledged {acknowledged}");
         if (c == 0)
@@ -194,5 +255,5 @@ public sealed class PreferenceCrashTests
         return File.Exists(host) ? host : "dotnet";
     }
 
-    private readonly record struct LaneResult(int Kills, int LastCounter);
+    private readonly record struct LaneResult(int Kills, int Saves);
 }

@@ -120,4 +120,94 @@ public class RenderWorldTests
         var lone = Assert.Single(chunks, c => c.Bounds.Center.X > 100);
         Assert.Equal(Aabb.OfUnitBox(far.Transform.LocalToWorld), lone.Bounds);
     }
+
+    /// <summary>A village of static parts, built behind a load: three houses, a shelved template, a moving cart.</summary>
+    private static Runtime WithVillage(out SnapshotTaker taker)
+    {
+        var rt = new Runtime();
+        rt.Scenes.Register(SceneBuilder.Of("Village", () =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, new Vector3(i * 10, 0, 0), Vector3.One, Rgba.White, isStatic: true, name: $"house-{i}");
+            }
+
+            var shelf = new GameObject("templates");
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cube, Vector3.Zero, Vector3.One, Rgba.White, shelf.Transform, isStatic: true);
+            shelf.SetActive(false);
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(0, 0, 5), Vector3.One, Rgba.White, name: "cart");
+        }));
+        rt.Scenes.Register(SceneBuilder.Of("Empty", () => ModelBuilder.CreatePrimitive(PrimitiveType.Cube, Vector3.Zero, Vector3.One, Rgba.White, isStatic: true, name: "old")));
+        SceneManager.LoadScene("Empty");
+        var kept = ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(50, 0, 0), Vector3.One, Rgba.White, isStatic: true, name: "kept");
+        EngineObject.DontDestroyOnLoad(kept.GameObject);
+        taker = new SnapshotTaker(RenderWorld.Of(rt), rt);
+        rt.AddSystem(taker);
+        return rt;
+    }
+
+    [Fact]
+    public void A_snapshot_taken_before_the_swap_holds_exactly_the_static_parts_that_come_in()
+    {
+        using var rt = WithVillage(out var taker);
+        SceneManager.LoadScene("Village");
+        var snapshot = taker.Snapshot!;
+        var world = RenderWorld.Of(rt);
+
+        // The three houses and the part kept across loads; not the shelved template, the cart or the old scene's part.
+        Assert.Equal(["house-0", "house-1", "house-2", "kept"], snapshot.Renderers.Select(r => r.GameObject.Name).Order());
+        Assert.True(snapshot.Matches(world));
+
+        // Merged before the scene was in, the houses were already counted as shown, and the coarse copy holds the same parts.
+        var full = new PrimitiveLibrary(20).Cost(PrimitiveType.Cylinder).Vertices;
+        var coarse = new PrimitiveLibrary(8).Cost(PrimitiveType.Cylinder).Vertices;
+        var cube = new PrimitiveLibrary(20).Cost(PrimitiveType.Cube).Vertices;
+        Assert.Equal((3 * full) + cube, taker.MergedVertices);
+        Assert.Equal((3 * coarse) + cube, taker.MergedFarVertices);
+    }
+
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("recoloured")]
+    [InlineData("hidden")]
+    [InlineData("switched off")]
+    [InlineData("added")]
+    [InlineData("made moving")]
+    public void A_snapshot_no_longer_matches_once_a_static_part_changes(string change)
+    {
+        using var rt = WithVillage(out var taker);
+        SceneManager.LoadScene("Village");
+        var house = GameObject.Find("house-1")!;
+        var renderer = house.GetComponent<MeshRenderer>()!;
+        switch (change)
+        {
+            case "moved": house.Transform.Position += Vector3.UnitX; break;
+            case "recoloured": renderer.Color = Rgba.Black; break;
+            case "hidden": renderer.Visible = false; break;
+            case "switched off": house.SetActive(false); break;
+            case "added": ModelBuilder.CreatePrimitive(PrimitiveType.Cube, Vector3.One, Vector3.One, Rgba.White, isStatic: true); break;
+            case "made moving": renderer.Static = false; break;
+        }
+
+        Assert.False(taker.Snapshot!.Matches(RenderWorld.Of(rt)), change);
+    }
+
+    /// <summary>What a backend does while a scene waits to come in: take its static parts and merge them at two details.</summary>
+    private sealed class SnapshotTaker(RenderWorld world, Runtime rt) : IRuntimeSystem
+    {
+        public StaticSnapshot? Snapshot { get; private set; }
+
+        public int MergedVertices { get; private set; }
+
+        public int MergedFarVertices { get; private set; }
+
+        public bool PrepareScene(Scene scene)
+        {
+            Snapshot = StaticSnapshot.Take(scene, world, rt.Scenes.Active);
+            var chunks = StaticMerge.Build(Snapshot.Renderers, new PrimitiveLibrary(20), Matrix4x4.Identity, farLibrary: new PrimitiveLibrary(8));
+            MergedVertices = chunks.Sum(c => c.Geometry.VertexCount);
+            MergedFarVertices = chunks.Sum(c => c.FarGeometry!.VertexCount);
+            return true;
+        }
+    }
 }

@@ -15,6 +15,8 @@ public class GameConfigurationTests
 
         public bool IsDirty => _inner.IsDirty;
 
+        public string? UnsavedReason => _inner.UnsavedReason;
+
         public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
 
         public float GetFloat(string key, float defaultValue = 0) => _inner.GetFloat(key, defaultValue);
@@ -105,6 +107,34 @@ public class GameConfigurationTests
         GameConfiguration.SetIntegerGameKeyValue(GameKey.Dollars, stored);
         GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, delta);
         Assert.Equal(expected, GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars));
+    }
+
+    [Theory]
+    [InlineData(PlayerStat.Kills, int.MaxValue, int.MaxValue)]
+    [InlineData(PlayerStat.Deaths, int.MaxValue - 1, int.MaxValue)]
+    [InlineData(PlayerStat.HeadShots, 0, 1)]
+    [InlineData(PlayerStat.GamePlayed, -3, -2)]
+    public void Statistics_count_up_and_stop_at_the_largest_int(PlayerStat stat, int stored, int expected)
+    {
+        using var rt = new Runtime();
+        GameConfiguration.SetIntegerGameKeyValue(stat, stored);
+        GameConfiguration.AddToStat(stat);
+        Assert.Equal(expected, GameConfiguration.GetIntegerGameKeyValue(stat));
+    }
+
+    [Fact]
+    public void A_rank_at_the_largest_int_stays_there_and_so_does_the_experience()
+    {
+        using var rt = new Runtime();
+        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.PlayerRank, int.MaxValue);
+        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.PlayerXp, 9);
+        GameConfiguration.UpdateXp();
+        Assert.Equal(int.MaxValue, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.PlayerRank));
+        Assert.Equal(1, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.PlayerXp));
+
+        GameConfiguration.SetIntegerGameKeyValue(PlayerStat.PlayerXp, int.MaxValue);
+        GameConfiguration.UpdateXp();
+        Assert.Equal(int.MaxValue, GameConfiguration.GetIntegerGameKeyValue(PlayerStat.PlayerXp));
     }
 
     [Fact]

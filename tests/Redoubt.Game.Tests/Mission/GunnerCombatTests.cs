@@ -6,6 +6,8 @@ using Redoubt.Engine.Timing;
 using Redoubt.Game.Content;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Scenes.Gunner;
+using Redoubt.Kits.Damage;
+using Redoubt.Kits.Missiles;
 
 namespace Redoubt.Game.Tests.Mission;
 
@@ -52,6 +54,21 @@ public class GunnerCombatTests
         Assert.Equal($"{gun.roundsLeft}/{gun.belt}", scene.Hud.ammoText!.Content);
         scene.Seconds(1f);
         Assert.True(rifleman.Transform.Up.Y < 0.2f, "the body toppled over");
+    }
+
+    [Fact]
+    public void Any_blast_of_the_kits_kills_a_rifleman_and_the_fallen_no_longer_stop_rounds()
+    {
+        using var scene = new GunnerScene(1, () => PlayerPrefs.SetInt("sensCheck", 0));
+        scene.StartMission();
+        scene.Seconds(2.1f);
+        var rifleman = FirstAlive(scene, LevelsGunnerUnitKind.Infantry);
+        Assert.Equal(1, Explosion.Blast(rifleman.Transform.Position, 4f, 1000f, null, byPlayer: true, BlastKind.Grenade));
+        Assert.True(rifleman.IsDead);
+        Assert.Equal(1, scene.Level.enemiesKilled);
+
+        var from = rifleman.Transform.Position + new Vector3(0, 1f, -5f);
+        Assert.False(KitPhysics.Raycast(from, Vector3.UnitZ, 10f, KitLayers.ShotMask, out var hit) && hit.Collider!.GetComponent<GunnerEnemy>() == rifleman);
     }
 
     [Fact]
@@ -124,7 +141,7 @@ public class GunnerCombatTests
             // Only the tank may bring the nest down here.
             foreach (var rifleman in scene.Battle.Alive.Where(e => e.kind == LevelsGunnerUnitKind.Infantry).ToList())
             {
-                rifleman.TakeHit(1e6f);
+                rifleman.ApplyDamage(new DamageInfo(1e6f, rifleman.Transform.Position, Vector3.Zero));
             }
 
             scene.Seconds(1f);
@@ -155,9 +172,9 @@ public class GunnerCombatTests
     {
         using var scene = new GunnerScene(9, () => PlayerPrefs.SetInt("sensCheck", 0));
         scene.StartMission();
-        var launcher = scene.Manager.missileLauncher as PlaneMissiles;
+        var launcher = (scene.Manager.missileLauncher as MissileLauncher)?.GetComponent<PlaneMissiles>();
         Assert.NotNull(launcher);
-        Assert.True(launcher!.IsActiveAndEnabled);
+        Assert.True(launcher!.launcher!.IsActiveAndEnabled);
         var target = FirstAlive(scene, LevelsGunnerUnitKind.Truck);
         launcher.aim!.LookAt(target.Transform.Position + new Vector3(0, 1f, 0));
         Assert.True(launcher.Launch());
@@ -167,7 +184,7 @@ public class GunnerCombatTests
         Assert.True(scene.Level.enemiesKilled >= 1);
 
         scene.KillAll();
-        Assert.False(launcher.Enabled);
+        Assert.False(launcher.launcher.Enabled);
         scene.Seconds(1f);
         Assert.False(launcher.Launch());
     }

@@ -53,4 +53,28 @@ public class MissileLauncherTests
         Run(rt, 2f);
         Assert.Equal(3, launcher.MissilesLaunched);
     }
+
+    [Fact]
+    public void A_pod_empties_refills_after_its_reload_and_says_so_each_time()
+    {
+        using var rt = NewRuntime();
+        Ground();
+        var launcher = Launcher();
+        launcher.FireInterval = 0.1f;
+        launcher.ReloadSeconds = 1f;
+        launcher.PodSize = 2;
+        var changes = new List<int>();
+        launcher.PodChanged += l => changes.Add(l.MissilesLeft);
+        launcher.FireHeld = true;
+        Run(rt, 0.5f);
+        Assert.Equal(2, launcher.MissilesLaunched);
+        Assert.True(launcher.Reloading);
+        Assert.Null(launcher.Fire());
+
+        launcher.FireHeld = false;
+        Run(rt, 1f);
+        Assert.False(launcher.Reloading);
+        Assert.Equal(2, launcher.MissilesLeft);
+        Assert.Equal(new[] { 1, 0, 2 }, changes);
+    }
 }

@@ -75,7 +75,7 @@ public sealed class MenuFocus : Behaviour
         }
 
         var active = ui.activeScreen;
-        if (active == null || active.screenID == UIScreenType.LoadingScreen || active.isFading)
+        if (active == null || active.screenID == UIScreenType.LoadingScreen)
         {
             return;
         }
@@ -105,7 +105,7 @@ public sealed class MenuFocus : Behaviour
         {
             _scope = scope;
             Gather(scope);
-            Focus(_candidates.Count > 0 ? _candidates[0] : null);
+            Focus(Preferred());
         }
 
         if (input.MouseDelta != Vector2.Zero)
@@ -171,7 +171,7 @@ public sealed class MenuFocus : Behaviour
         return true;
     }
 
-    private static Vector2 CentreOf(Selectable s) => s.Rect?.GetScreenRect().Center ?? Vector2.Zero;
+    private static Rect RectOf(Selectable s) => s.Rect?.GetScreenRect() ?? default;
 
     private Transform? CurrentScope()
     {
@@ -219,6 +219,20 @@ public sealed class MenuFocus : Behaviour
         {
             Collect(t.GetChild(i));
         }
+    }
+
+    /// <summary>The marked control of the scope, else its first.</summary>
+    private Selectable? Preferred()
+    {
+        foreach (var c in _candidates)
+        {
+            if (c.GetComponent<FocusFirst>() != null)
+            {
+                return c;
+            }
+        }
+
+        return _candidates.Count > 0 ? _candidates[0] : null;
     }
 
     private void Refresh()
@@ -269,7 +283,11 @@ public sealed class MenuFocus : Behaviour
         Move(new Vector2(direction, 0f));
     }
 
-    /// <summary>To the nearest control whose centre lies that way, favouring the straight line.</summary>
+    /// <summary>
+    /// To the nearest control that way: first among those lying straight that way (their extent
+    /// across the move overlaps the focused control's), else the nearest by distance with the
+    /// sideways part counted double.
+    /// </summary>
     private void Move(Vector2 direction)
     {
         Refresh();
@@ -280,10 +298,13 @@ public sealed class MenuFocus : Behaviour
         }
 
         // Screen y grows downwards; the directions are given with y up.
-        var from = CentreOf(Focused);
+        var fromRect = RectOf(Focused);
+        var from = fromRect.Center;
         var want = new Vector2(direction.X, -direction.Y);
+        var vertical = direction.X == 0f;
         Selectable? best = null;
         var bestScore = float.MaxValue;
+        var bestInLine = false;
         foreach (var c in _candidates)
         {
             if (c == Focused)
@@ -291,19 +312,24 @@ public sealed class MenuFocus : Behaviour
                 continue;
             }
 
-            var d = CentreOf(c) - from;
+            var rect = RectOf(c);
+            var d = rect.Center - from;
             var along = Vector2.Dot(d, want);
             if (along <= 1f)
             {
                 continue;
             }
 
+            var inLine = vertical
+                ? rect.X < fromRect.X + fromRect.Width && fromRect.X < rect.X + rect.Width
+                : rect.Y < fromRect.Y + fromRect.Height && fromRect.Y < rect.Y + rect.Height;
             var across = MathF.Abs((d.X * want.Y) - (d.Y * want.X));
-            var score = along + (across * 2f);
-            if (score < bestScore)
+            var score = inLine ? along : along + (across * 2f);
+            if ((inLine && !bestInLine) || (inLine == bestInLine && score < bestScore))
             {
                 bestScore = score;
                 best = c;
+                bestInLine = inLine;
             }
         }
 

@@ -8,6 +8,9 @@ namespace Redoubt.Game.Scenes.Classic;
 /// <summary>One level object of the first-person scene, from its content record.</summary>
 public static class ClassicLevelBuilder
 {
+    /// <summary>Where the squad stands at the start, relative to the player facing +Z (metres).</summary>
+    public static readonly Vector3[] SquadOffsets = [new(-2.2f, 0f, -2.5f), new(2.2f, 0f, -2.5f)];
+
     public static GameObject Build(Transform parent, InfantryLevel data, InfantryLevelContext ctx)
     {
         var levelObject = new GameObject("Level " + data.Number);
@@ -35,6 +38,16 @@ public static class ClassicLevelBuilder
             var friend = InfantryRoster.Friendly(levelObject.Transform, data.Friendly.ToWorld(), data.StartYaw);
             friend.SetActive(false);
             level.freindlySlodier = friend;
+        }
+
+        // The team mode's squad: two more soldiers a few paces behind the player's start.
+        var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, data.StartYaw * (MathF.PI / 180f));
+        foreach (var side in SquadOffsets)
+        {
+            var member = InfantryRoster.Friendly(levelObject.Transform, data.Start.ToWorld() + Vector3.Transform(side, yaw), data.StartYaw);
+            member.Name = "SquadSoldier";
+            member.SetActive(false);
+            level.squad.Add(member);
         }
 
         switch (data.Kind)

@@ -86,6 +86,7 @@ public sealed class InfantryScene
         hud.Crosshair.Weapons = rig.Weapons;
         hud.Crosshair.Player = rig.Player;
         hud.HealthBar.max = rig.Player.MaxHitPoints;
+        StartingOfferBuilder.Build(hud, rig.Player);
 
         var templates = new GameObject("Templates");
         templates.SetActive(false);

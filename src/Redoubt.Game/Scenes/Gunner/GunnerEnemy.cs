@@ -1,10 +1,12 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Physics;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Content;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Mission;
+using Redoubt.Kits.Damage;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
@@ -13,9 +15,11 @@ namespace Redoubt.Game.Scenes.Gunner;
 /// to fire once in range, until they overrun it; lorries drive to their drop distance and let
 /// their riflemen down; tanks halt at their attack range and shell the position. In plane levels
 /// they stand on the ground and fire up at the plane when it passes in range. Each death is one
-/// kill report; a lorry wrecked before its drop still lets its riflemen out of the wreck.
+/// kill report; a lorry wrecked before its drop still lets its riflemen out of the wreck. Rounds,
+/// missiles and blasts reach it through the kits' damage interface, by its hit box on the body
+/// parts' layer.
 /// </summary>
-public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver
+public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
 {
     private const float InfantryFireSeconds = 2.5f;
     private const float InfantryAdvanceSeconds = 2.2f;
@@ -42,12 +46,8 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver
     public Transform? turret;
     public GameObject? smoke;
 
-    /// <summary>True from the killing hit on.</summary>
-    public bool IsDead;
-
     private readonly List<MeshRenderer> _renderers = new();
-    private Vector3 _boxCenter;
-    private Vector3 _boxHalf;
+    private BoxCollider? _hitBox;
     private float _fireTimer;
     private float _phaseTimer;
     private bool _firingPhase;
@@ -56,28 +56,26 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver
     private float _walkCycle;
     private Quaternion _aliveRotation;
 
-    /// <summary>Rough radius for blasts.</summary>
-    public float HitRadius { get; private set; }
+    /// <summary>True from the killing hit on.</summary>
+    public bool IsDead { get; private set; }
 
     /// <summary>Sets the kind's hit box and defaults; called by the builder before the enemy is switched on.</summary>
     public void Configure(LevelsGunnerUnitKind unitKind, float unitSpeed)
     {
         kind = unitKind;
+        GameObject.Layer = KitLayers.BodyParts;
+        _hitBox ??= GameObject.AddComponent<BoxCollider>();
         switch (unitKind)
         {
             case LevelsGunnerUnitKind.Truck:
-                _boxCenter = new Vector3(0, 1.3f, 0.4f);
-                _boxHalf = new Vector3(1.25f, 1.3f, 3.0f);
-                HitRadius = 3f;
+                SetHitBox(new Vector3(0, 1.3f, 0.4f), new Vector3(1.25f, 1.3f, 3.0f));
                 speed = unitSpeed > 0 ? unitSpeed : 6f;
                 hitPoints = 250f;
                 attackRange = 0f;
                 damage = 0f;
                 break;
             case LevelsGunnerUnitKind.Tank:
-                _boxCenter = new Vector3(0, 1.2f, 0);
-                _boxHalf = new Vector3(1.95f, 1.25f, 3.2f);
-                HitRadius = 3.2f;
+                SetHitBox(new Vector3(0, 1.2f, 0), new Vector3(1.95f, 1.25f, 3.2f));
                 speed = unitSpeed > 0 ? unitSpeed : 2.5f;
                 hitPoints = 250f;
                 attackRange = 60f;
@@ -86,9 +84,7 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver
                 hitChance = 0.55f;
                 break;
             default:
-                _boxCenter = new Vector3(0, 0.9f, 0);
-                _boxHalf = new Vector3(0.35f, 0.9f, 0.3f);
-                HitRadius = 0.5f;
+                SetHitBox(new Vector3(0, 0.9f, 0), new Vector3(0.35f, 0.9f, 0.3f));
                 speed = unitSpeed > 0 ? unitSpeed : 1.8f;
                 hitPoints = 100f;
                 attackRange = 30f;
@@ -120,37 +116,21 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver
         }
     }
 
-    /// <summary>Ray against the enemy's box in its own frame; the distance along the ray when it hits.</summary>
-    public bool HitByRay(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
+    /// <summary>A round, a missile or a blast.</summary>
+    public void ApplyDamage(in DamageInfo info)
     {
-        distance = 0f;
-        if (IsDead)
-        {
-            return false;
-        }
-
-        var inverse = Quaternion.Inverse(Transform.Rotation);
-        var o = Vector3.Transform(origin - Transform.Position, inverse) - _boxCenter;
-        var d = Vector3.Transform(direction, inverse);
-        var tMin = 0f;
-        var tMax = maxDistance;
-        if (!Slab(o.X, d.X, _boxHalf.X, ref tMin, ref tMax) || !Slab(o.Y, d.Y, _boxHalf.Y, ref tMin, ref tMax) || !Slab(o.Z, d.Z, _boxHalf.Z, ref tMin, ref tMax))
-        {
-            return false;
-        }
-
-        distance = tMin;
-        return true;
-    }
-
-    public void TakeHit(float amount)
-    {
+        var amount = info.Amount;
         if (IsDead || amount <= 0f)
         {
             return;
         }
 
         hitPoints -= amount;
+        if (info.ByPlayer)
+        {
+            CombatEvents.RaiseHostileHit(info);
+        }
+
         if (hitPoints <= 0f)
         {
             Die();
@@ -240,23 +220,10 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver
         }
     }
 
-    private static bool Slab(float o, float d, float half, ref float tMin, ref float tMax)
+    private void SetHitBox(Vector3 center, Vector3 half)
     {
-        if (MathF.Abs(d) < 1e-8f)
-        {
-            return o >= -half && o <= half;
-        }
-
-        var t1 = (-half - o) / d;
-        var t2 = (half - o) / d;
-        if (t1 > t2)
-        {
-            (t1, t2) = (t2, t1);
-        }
-
-        tMin = MathF.Max(tMin, t1);
-        tMax = MathF.Min(tMax, t2);
-        return tMin <= tMax;
+        _hitBox!.Center = center;
+        _hitBox.Size = half * 2f;
     }
 
     private void UpdateRifleman(GunPosition position, Vector3 to, float distance, float dt)
@@ -375,6 +342,12 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver
     private void Die()
     {
         IsDead = true;
+        if (_hitBox != null)
+        {
+            // The fallen no longer stop rounds or missiles meant for those behind them.
+            _hitBox.Enabled = false;
+        }
+
         _aliveRotation = Transform.LocalRotation;
         GunnerBattle.Instance?.Unregister(this);
         if (kind != LevelsGunnerUnitKind.Infantry)

@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Content;
 using Redoubt.Game.Mission;
+using Redoubt.Kits.Missiles;
 using Redoubt.Game.Scenes.Hud;
 
 namespace Redoubt.Game.Scenes.Gunner;
@@ -26,7 +27,7 @@ public sealed class GunnerLevelDirector : Behaviour
     public MountedGun? gun;
     public GameObject? planeRig;
     public GunPosition? plane;
-    public PlaneMissiles? launcher;
+    public MissileLauncher? launcher;
     public HealthBar? healthBar;
 
     private List<GameObject>[] _built = Array.Empty<List<GameObject>>();
@@ -122,7 +123,7 @@ public sealed class GunnerLevelDirector : Behaviour
         healthBar?.Show(position.health);
         if (data.Plane && launcher != null)
         {
-            NewGameManager.instance?.updateAmmo(launcher.pod, launcher.missilesLeft);
+            NewGameManager.instance?.updateAmmo(launcher.PodSize, launcher.MissilesLeft);
         }
         else if (gun != null)
         {

@@ -3,6 +3,8 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Game.Motion;
+using Redoubt.Kits.Damage;
+using Redoubt.Kits.Missiles;
 using Redoubt.Kits.Splines;
 
 namespace Redoubt.Game.Scenes.Gunner;
@@ -25,7 +27,9 @@ public static class GunnerRigs
     {
         public required GameObject Root { get; init; }
         public required SplinePath Path { get; init; }
-        public required PlaneMissiles Launcher { get; init; }
+        public required MissileLauncher Launcher { get; init; }
+
+        public required PlaneMissiles Trigger { get; init; }
         public required GunPosition Position { get; init; }
         public required GunnerControls Controls { get; init; }
     }
@@ -102,28 +106,39 @@ public static class GunnerRigs
         GunnerScenery.PlaneCockpit(camera.Transform);
         look.Cam = camera;
 
-        var launcher = body.AddComponent<PlaneMissiles>();
-        launcher.aim = camera.Transform;
-        launcher.SetEffects(Missiles(effects));
+        // Missiles leave from under the nose, aimed at what the sight looks at.
+        var rail = new GameObject("Missile rail");
+        rail.Transform.SetParent(camera.Transform, worldPositionStays: false);
+        rail.Transform.LocalPosition = new Vector3(0f, -1.2f, 3f);
+        var launcher = body.AddComponent<MissileLauncher>();
+        launcher.Aim = camera.Transform;
+        launcher.Rails.Add(rail.Transform);
+        launcher.MissileTemplate = MissileTemplate(effects);
+        launcher.MissileSpeed = 140f;
+        launcher.MissileRange = 1500f;
+        launcher.BlastRadius = 10f;
+        launcher.Damage = 420f;
+        launcher.FireInterval = 0.6f;
+        launcher.ReloadSeconds = 4f;
+        launcher.PodSize = 8;
+        var trigger = body.AddComponent<PlaneMissiles>();
+        trigger.launcher = launcher;
         var position = body.AddComponent<GunPosition>();
         position.overrunDistance = 0f;
         root.SetActive(false);
-        return new Plane { Root = root, Path = path, Launcher = launcher, Position = position, Controls = controls };
+        return new Plane { Root = root, Path = path, Launcher = launcher, Trigger = trigger, Position = position, Controls = controls };
     }
 
-    private static GameObject[] Missiles(GameObject effects)
+    /// <summary>The plane's missile as the launcher's template (inactive; each launch copies it).</summary>
+    private static GameObject MissileTemplate(GameObject effects)
     {
-        var missiles = new GameObject[6];
-        for (var i = 0; i < missiles.Length; i++)
-        {
-            var missile = ModelBuilder.CreateRoot("Missile", effects);
-            ModelBuilder.AddPart(missile, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 1.6f, 0.3f), Redoubt.Game.Scenes.Ui.Palette.Dark, new Vector3(90, 0, 0));
-            var glow = ModelBuilder.AddPart(missile, PrimitiveType.Sphere, new Vector3(0, 0, -0.9f), new Vector3(0.45f), Redoubt.Game.Scenes.Ui.Palette.Flash);
-            glow.Unlit = true;
-            missile.SetActive(false);
-            missiles[i] = missile;
-        }
-
-        return missiles;
+        var missile = ModelBuilder.CreateRoot("Missile", effects);
+        missile.Layer = KitLayers.Projectiles;
+        ModelBuilder.AddPart(missile, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 1.6f, 0.3f), Redoubt.Game.Scenes.Ui.Palette.Dark, new Vector3(90, 0, 0));
+        var glow = ModelBuilder.AddPart(missile, PrimitiveType.Sphere, new Vector3(0, 0, -0.9f), new Vector3(0.45f), Redoubt.Game.Scenes.Ui.Palette.Flash);
+        glow.Unlit = true;
+        missile.SetActive(false);
+        missile.AddComponent<Missile>();
+        return missile;
     }
 }

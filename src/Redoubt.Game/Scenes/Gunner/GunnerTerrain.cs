@@ -1,6 +1,8 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Physics;
 using Redoubt.Engine.Rendering;
+using Redoubt.Kits.Damage;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
@@ -17,6 +19,10 @@ public static class GunnerTerrain
         var t = root.Transform;
         var random = new Random(1942);
         ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(0, 0, 150), new Vector3(4000, 1, 4000), Redoubt.Game.Scenes.Ui.Palette.Snow, t, "Snowfield", isStatic: true);
+        var ground = new GameObject("Snowfield ground") { Layer = KitLayers.Ground };
+        ground.Transform.SetParent(t, worldPositionStays: false);
+        ground.Transform.LocalPosition = new Vector3(0, -0.5f, 150);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(4000, 1, 4000);
         for (var i = 0; i < 26; i++)
         {
             var at = new Vector3(Range(random, -260, 260), 0.04f, Range(random, 25, 420));

@@ -11,8 +11,9 @@ namespace Redoubt.Game.Scenes.Gunner;
 
 /// <summary>
 /// The mounted machine gun: a hitscan gun fed from belts. Rounds fly along the line of sight
-/// (the camera's forward, so the crosshair is honest) with a small spread; a hit damages the
-/// enemy, whose death reports the kill; the kit's combat feedback shows and sounds every round. Every round kicks the turret's pitch. An empty belt is
+/// (the camera's forward, so the crosshair is honest) with a small spread; a hit damages what it
+/// meets through the kits' damage interface, and an enemy's death reports the kill; the kit's
+/// combat feedback shows and sounds every round. Every round kicks the turret's pitch. An empty belt is
 /// changed on its own; R changes it early. The ammunition counter follows every round.
 /// </summary>
 public sealed class MountedGun : Behaviour
@@ -76,21 +77,18 @@ public sealed class MountedGun : Behaviour
         var pitch = (random.NextSingle() - 0.5f) * 2f * spreadDegrees * Angles.Deg2Rad;
         var direction = Vector3.Normalize(Vector3.Transform(new Vector3(MathF.Sin(yaw), MathF.Sin(pitch), 1f), aim.Rotation));
         var origin = aim.Position;
-        var battle = GunnerBattle.Instance;
         var end = origin + (direction * range);
         var struck = false;
-        if (battle != null && battle.RayCast(origin, direction, range, out var enemy, out var distance))
-        {
-            hits++;
-            struck = true;
-            end = origin + (direction * distance);
-            enemy!.TakeHit(damagePerHit);
-            CombatEvents.RaiseHostileHit(new DamageInfo(damagePerHit, end, origin, aim, DamageKind.Bullet, byPlayer: true));
-        }
-        else if (GunnerBattle.RayToGround(origin, direction, range, out var ground))
+        if (KitPhysics.Raycast(origin, direction, range, KitLayers.ShotMask, Transform.Root, out var hit))
         {
             struck = true;
-            end = ground;
+            end = hit.Point;
+            var target = KitPhysics.DamageableOf(hit.Collider);
+            if (target != null && !target.IsDead)
+            {
+                hits++;
+                target.ApplyDamage(new DamageInfo(damagePerHit, hit.Point, origin, aim, DamageKind.Bullet, byPlayer: true));
+            }
         }
 
         var muzzle = flash != null ? flash.Transform.Position : origin;

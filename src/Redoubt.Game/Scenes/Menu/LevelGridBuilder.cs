@@ -24,7 +24,7 @@ public static class LevelGridBuilder
         var gridWidth = (Columns * ButtonSize.X) + ((Columns - 1) * Gap);
         var rows = (types.totalLevels + Columns - 1) / Columns;
         var gridHeight = (rows * ButtonSize.Y) + ((rows - 1) * Gap);
-        var grid = MenuWidgets.Card(body, "GridCard", Layout.TopLeft, new Vector2(40, -10), new Vector2(gridWidth + 40, gridHeight + 40));
+        var grid = MenuWidgets.Card(body, "GridCard", Layout.TopLeft, new Vector2(20, -10), new Vector2(gridWidth + 40, gridHeight + 40));
         var panel = Layout.Node(grid, "Levels", Layout.TopLeft, new Vector2(20, -20), new Vector2(gridWidth, gridHeight));
         var layout = panel.GameObject.AddComponent<GridPlacement>();
         layout.cell = ButtonSize;
@@ -33,12 +33,12 @@ public static class LevelGridBuilder
         types.levelPanel = panel.Transform;
         types.levelItem = Template(screen);
 
-        var side = MenuWidgets.Card(body, "LevelCard", Layout.TopRight, new Vector2(-40, -10), new Vector2(380, gridHeight + 40));
+        var side = MenuWidgets.Card(body, "LevelCard", Layout.TopRight, new Vector2(-20, -10), new Vector2(370, gridHeight + 40));
         var details = side.GameObject.AddComponent<LevelDetails>();
         details.title = HudLayout.Label(side.GameObject, "LevelTitle", string.Empty, 36f, HudLayout.Top, new Vector2(0, -24), new Vector2(340, 46), Palette.Accent, TextAnchor.MiddleLeft, bold: true);
         details.kind = HudLayout.Label(side.GameObject, "LevelKind", string.Empty, 22f, HudLayout.Top, new Vector2(0, -72), new Vector2(340, 30), HudLayout.Muted, TextAnchor.MiddleLeft);
         details.briefing = HudLayout.Label(side.GameObject, "LevelBriefing", string.Empty, 21f, HudLayout.Top, new Vector2(0, -112), new Vector2(340, 200), null, TextAnchor.UpperLeft);
-        HudLayout.Button(side.GameObject, "PlayLevel", "Play", HudLayout.Bottom, new Vector2(0, 24), new Vector2(300, 64), menu.StartGame, Palette.Accent, IconNames.Play, 28f);
+        HudLayout.Button(side.GameObject, "PlayLevel", "Play", HudLayout.Bottom, new Vector2(0, 24), new Vector2(300, 64), menu.StartGame, Palette.Accent, IconNames.Play, 28f).GameObject.AddComponent<FocusFirst>();
     }
 
     /// <summary>The level button template: number, lock, and the pulsing selected frame.</summary>
@@ -55,7 +55,7 @@ public static class LevelGridBuilder
 
         var locked = Layout.Node(item, "Locked", Layout.Centre, Vector2.Zero, ButtonSize);
         var shade = locked.GameObject.AddComponent<Image>();
-        shade.Color = Palette.PanelSolid.WithAlpha(0.7f);
+        shade.Color = Palette.PanelSolid.WithAlpha(0.9f);
         shade.Sprite = Sprite.Rounded("Locked", ButtonSize.X, ButtonSize.Y, 10);
         shade.RaycastTarget = false;
         HudLayout.Icon(locked.GameObject, "LockIcon", IconNames.Lock, HudLayout.Center, Vector2.Zero, 34f, HudLayout.Muted);

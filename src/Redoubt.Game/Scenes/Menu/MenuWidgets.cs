@@ -31,7 +31,7 @@ public static class MenuWidgets
 
     /// <summary>A card: the translucent panel the screens group their contents in.</summary>
     public static Image Card(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-        => Layout.Panel(parent, name, anchor, position, size, Palette.Panel, 14f);
+        => Layout.Panel(parent, name, anchor, position, size, Palette.PanelSolid.WithAlpha(0.9f), 14f);
 
     /// <summary>A menu button with an optional icon in front of its label.</summary>
     public static Button Button(Component parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, Rgba? colour = null, string? icon = null, float fontSize = 24f)

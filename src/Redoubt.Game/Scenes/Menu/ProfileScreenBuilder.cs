@@ -21,6 +21,7 @@ public static class ProfileScreenBuilder
         field.FontSize = 26f;
         field.Placeholder = "Type your name";
         profile.nameField = field;
+        field.GameObject.AddComponent<FocusFirst>();
 
         var shown = Layout.Label(left, "PlayerName", string.Empty, Layout.TopLeft, new Vector2(24, -120), new Vector2(392, 40), 30f, TextAnchor.MiddleLeft, Palette.Accent);
         shown.Wrap = false;
@@ -71,7 +72,7 @@ public static class ProfileScreenBuilder
     private static Image Ratio(Component card, string name, string caption, float y, Engine.Rendering.Rgba colour, out Text percent)
     {
         MenuWidgets.Caption(card, name + "Caption", caption, new Vector2(24, y), 260f);
-        percent = Layout.Label(card, name + "Percent", "0", Layout.TopLeft, new Vector2(286, y), new Vector2(100, 30), 26f, TextAnchor.MiddleRight);
+        percent = Layout.Label(card, name + "Percent", "–", Layout.TopLeft, new Vector2(286, y), new Vector2(100, 30), 26f, TextAnchor.MiddleRight);
         percent.Bold = true;
         Layout.Label(card, name + "Sign", "%", Layout.TopLeft, new Vector2(388, y), new Vector2(28, 30), 22f, TextAnchor.MiddleLeft, HudLayout.Muted);
         var bar = HudLayout.Bar(card.GameObject, name + "Bar", HudLayout.TopLeft, new Vector2(24, y - 40), new Vector2(392, 22), colour);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes.Hud;
 using Redoubt.Game.Scenes.Ui;
 
@@ -23,7 +24,7 @@ public static class SelectionTabsBuilder
         var chosen = HudLayout.Panel(body.GameObject, label + "Chosen", HudLayout.Top, new Vector2(x, 0), new Vector2(TabWidth, TabHeight), Palette.Accent, 8f);
         HudLayout.Icon(chosen.GameObject, "Icon", icon, HudLayout.Left, new Vector2(12, 0), 36f, Palette.PanelSolid);
         HudLayout.Label(chosen.GameObject, "Label", label, 26f, HudLayout.Left, new Vector2(56, 0), new Vector2(TabWidth - 64, TabHeight), Palette.PanelSolid, TextAnchor.MiddleLeft, bold: true);
-        var header = HudLayout.Button(body.GameObject, label + "Tab", label, HudLayout.Top, new Vector2(x, 0), new Vector2(TabWidth, TabHeight), onClick, Palette.Panel, icon, 26f);
+        var header = HudLayout.Button(body.GameObject, label + "Tab", label, HudLayout.Top, new Vector2(x, 0), new Vector2(TabWidth, TabHeight), onClick, Palette.PanelSolid, icon, 26f);
         var page = MenuWidgets.Card(body, label + "Page", Layout.TopCentre, new Vector2(0, -(TabHeight + 16)), new Vector2(980, PageHeight)).GameObject;
         return (header, page);
     }
@@ -34,6 +35,8 @@ public static class SelectionTabsBuilder
         var title = HudLayout.Label(page, "PageHeading", heading, 32f, HudLayout.Top, new Vector2(0, -24), new Vector2(900, 44), Palette.Accent, TextAnchor.MiddleCenter, bold: true);
         _ = title;
         HudLayout.Label(page, "PageText", text, 24f, HudLayout.Top, new Vector2(0, -84), new Vector2(860, 190), null, TextAnchor.UpperCenter);
-        return HudLayout.Button(page, "Next", action, HudLayout.Bottom, new Vector2(0, 28), new Vector2(340, 64), onClick, Palette.Accent, icon, 26f);
+        var next = HudLayout.Button(page, "Next", action, HudLayout.Bottom, new Vector2(0, 28), new Vector2(340, 64), onClick, Palette.Accent, icon, 26f);
+        next.GameObject.AddComponent<FocusFirst>();
+        return next;
     }
 }

@@ -84,6 +84,7 @@ public static class SettingsScreenBuilder
         var icon = button.Transform.Find("SoundButton icon")!.GameObject.GetComponent<Image>()!;
         var label = button.Transform.Find("SoundButton label")!.GameObject.GetComponent<Text>()!;
         settings.soundsImg = icon;
+        button.GameObject.AddComponent<FocusFirst>();
         icon.Sprite = on ? settings.soundsOn : settings.soundsOff;
         button.OnClick.AddListener(() =>
         {

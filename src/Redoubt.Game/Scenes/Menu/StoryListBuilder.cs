@@ -42,7 +42,7 @@ public static class StoryListBuilder
         selection.previewIcon = icon;
         selection.levelTitle = HudLayout.Label(side.GameObject, "ChapterTitle", string.Empty, 30f, HudLayout.Top, new Vector2(0, -216), new Vector2(420, 40), Palette.Accent, TextAnchor.MiddleLeft, bold: true);
         selection.levelDiscription = HudLayout.Label(side.GameObject, "ChapterText", string.Empty, 21f, HudLayout.Top, new Vector2(0, -262), new Vector2(420, 130), null, TextAnchor.UpperLeft);
-        HudLayout.Button(side.GameObject, "PlayChapter", "Play", HudLayout.Bottom, new Vector2(0, 18), new Vector2(300, 60), selection.startGame, Palette.Accent, IconNames.Play, 28f);
+        HudLayout.Button(side.GameObject, "PlayChapter", "Play", HudLayout.Bottom, new Vector2(0, 18), new Vector2(300, 60), selection.startGame, Palette.Accent, IconNames.Play, 28f).GameObject.AddComponent<FocusFirst>();
 
         selection.level = new LevelSelection.Level[story.Chapters.Count];
         for (var i = 0; i < story.Chapters.Count; i++)
@@ -89,7 +89,7 @@ public static class StoryListBuilder
         // The lock lies over everything else of the entry.
         var locked = Layout.Node(entry, "Locked", Layout.Centre, Vector2.Zero, EntrySize);
         var shade = locked.GameObject.AddComponent<Image>();
-        shade.Color = Palette.PanelSolid.WithAlpha(0.72f);
+        shade.Color = Palette.PanelSolid.WithAlpha(0.8f);
         shade.Sprite = Sprite.Rounded("Locked", EntrySize.X, EntrySize.Y, 8);
         shade.RaycastTarget = false;
         HudLayout.Icon(locked.GameObject, "LockIcon", IconNames.Lock, HudLayout.Center, Vector2.Zero, 32f, HudLayout.Muted);
