@@ -19,10 +19,10 @@ internal sealed class BareCanvas : ICanvasVisitor, IDisposable
 {
     private readonly List<Item> _items = new();
     private readonly UiFont _font;
-    private readonly CanvasTicker _ticker;
+    private readonly CanvasTicker? _ticker;
     private int _frame;
 
-    private BareCanvas(CanvasTicker ticker)
+    private BareCanvas(CanvasTicker? ticker)
     {
         _ticker = ticker;
 
@@ -43,6 +43,17 @@ internal sealed class BareCanvas : ICanvasVisitor, IDisposable
 
     public int Count => _items.Count;
 
+    /// <summary>
+    /// A mission's canvas as it stands now, with nothing changing from frame to frame: icons and
+    /// overlays the flat list has no call for are left out, wrapped texts drawn as one line.
+    /// </summary>
+    public static BareCanvas FromMission(Runtime runtime)
+    {
+        var bare = new BareCanvas(null);
+        CanvasWalker.WalkAll(runtime, bare);
+        return bare;
+    }
+
     /// <summary>Takes the draw list from the engine's canvas as it stands now (after a few frames, so layouts exist).</summary>
     public static BareCanvas From(Runtime runtime, CanvasTicker ticker)
     {
@@ -60,7 +71,7 @@ internal sealed class BareCanvas : ICanvasVisitor, IDisposable
         if (image != null && image.IsActiveAndEnabled)
         {
             var colour = ToColor(image.EffectiveColor, e.Alpha);
-            var fillIndex = Array.IndexOf(_ticker.Fills, image);
+            var fillIndex = _ticker != null ? Array.IndexOf(_ticker.Fills, image) : -1;
             var sprite = image.ActiveSprite;
             var shape = sprite?.Shape ?? SpriteShape.Rectangle;
             if (fillIndex >= 0)
@@ -81,6 +92,11 @@ internal sealed class BareCanvas : ICanvasVisitor, IDisposable
             {
                 _items.Add(new Item { Kind = Kind.Rectangle, Rect = rect, Colour = colour });
             }
+            else if (_ticker == null)
+            {
+                // An icon or a soft overlay (the hurt edge): the flat list has no call for it, and a
+                // plain rectangle in its place would tint the whole screen.
+            }
             else
             {
                 throw new InvalidOperationException($"The bare loop has no drawing for {shape} ({go.Name}).");
@@ -90,13 +106,13 @@ internal sealed class BareCanvas : ICanvasVisitor, IDisposable
         var text = go.GetComponent<Text>();
         if (text != null && text.IsActiveAndEnabled && text.Content.Length > 0)
         {
-            if (text.BackendData is TextLayout { LineCount: > 1 })
+            if (_ticker != null && text.BackendData is TextLayout { LineCount: > 1 })
             {
                 throw new InvalidOperationException($"'{text.Content}' wraps; the bare loop draws single lines only.");
             }
 
             var px = MathF.Max(1f, text.FontSize * e.PixelScale.Y);
-            var counter = Array.IndexOf(_ticker.Counters, text);
+            var counter = _ticker != null ? Array.IndexOf(_ticker.Counters, text) : -1;
             var item = new Item
             {
                 Kind = counter >= 0 ? Kind.Counter : Kind.Text,

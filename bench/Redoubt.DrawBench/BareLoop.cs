@@ -1,17 +1,20 @@
 using System.Numerics;
 using Raylib_cs;
 using Redoubt.Desktop.Rendering;
+using Redoubt.Engine.Core;
 
 namespace Redoubt.DrawBench;
 
 /// <summary>
-/// The hand-written Raylib frame every engine figure is compared with: the bench scene's cubes
-/// through <c>DrawCube</c>, their blob shadows where the quality level has them, and the bench
-/// canvas as a flat list of Raylib calls. Nothing of the engine runs while it draws.
+/// The hand-written Raylib frame the cube scene's engine frame is compared with: the bench
+/// scene's cubes through <c>DrawCube</c> under the game's lit, fogged shader (the same light and
+/// fog as the engine's frame), their blob shadows where the quality level has them, and the
+/// bench canvas as a flat list of Raylib calls. Nothing of the engine runs while it draws.
 /// </summary>
-internal sealed class BareLoop(int primitives, bool shadows, BareCanvas? canvas) : IDisposable
+internal sealed class BareLoop(Runtime scene, int primitives, bool shadows, BareCanvas? canvas) : IBareFrame
 {
     private readonly (Vector3 Position, Color Color, bool Spins)[] _cubes = Cubes(primitives);
+    private readonly BareLight _light = new();
     private float _angle;
 
     public int CanvasCalls => canvas?.Count ?? 0;
@@ -22,6 +25,9 @@ internal sealed class BareLoop(int primitives, bool shadows, BareCanvas? canvas)
         Raylib.ClearBackground(SceneRenderer.ToColor(BenchScene.Sky));
         var camera = new Camera3D(Mirror(BenchScene.CameraPosition), Mirror(BenchScene.CameraTarget), Vector3.UnitY, BenchScene.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
+        var far = Math.Min(Redoubt.Engine.Rendering.Camera.MainOf(scene)?.FarClip ?? 1000f, Redoubt.Engine.Rendering.QualitySettings.Of(scene).Current.DrawDistance);
+        _light.Set(scene, BenchScene.CameraPosition, far);
+        _light.Begin();
         for (var i = 0; i < _cubes.Length; i++)
         {
             var (position, color, spins) = _cubes[i];
@@ -41,11 +47,16 @@ internal sealed class BareLoop(int primitives, bool shadows, BareCanvas? canvas)
             BareShadows.Draw(_cubes, _angle, camera.Position);
         }
 
+        _light.End();
         Raylib.EndMode3D();
         canvas?.Draw();
     }
 
-    public void Dispose() => canvas?.Dispose();
+    public void Dispose()
+    {
+        _light.Dispose();
+        canvas?.Dispose();
+    }
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 

@@ -8,7 +8,7 @@ namespace Redoubt.DrawBench;
 /// loop in one window: a warm-up of both, alternating timed blocks, then more frames of each
 /// counted for allocations only.
 /// </summary>
-internal sealed class FrameComparison(Runtime runtime, MeasuredRenderer renderer, CanvasProbe canvas, BareLoop bare, int framesPerBlock, int blocks, int allocationFrames)
+internal sealed class FrameComparison(Runtime runtime, MeasuredRenderer renderer, CanvasProbe canvas, IBareFrame bare, int framesPerBlock, int blocks, int allocationFrames)
 {
     public const float FrameSeconds = 1f / 60f;
 
@@ -101,12 +101,13 @@ internal sealed class FrameComparison(Runtime runtime, MeasuredRenderer renderer
     public void PrintTimes(string bareLabel)
     {
         Console.WriteLine($"Frame times, median of {Engine.Count} frames per loop in {blocks} alternating blocks:");
-        Console.WriteLine($"  engine frame (step + draw + present): {Engine.MedianMs:F2} ms");
+        Console.WriteLine($"  engine frame (step + draw + present): {Engine.MedianMs:F2} ms (p99 {Engine.P99Ms:F2}, max {Engine.MaxMs:F2}; {Engine.Over(16.7)} over 16.7 ms, {Engine.Over(25)} over 25 ms)");
+        Console.WriteLine($"    the game's own share (logic + both renderers): {Logic.MedianMs + Scene.MedianMs + Canvas.MedianMs:F2} ms");
         Console.WriteLine($"    scene renderer ({renderer.Inner.DrawCalls} draw calls, {renderer.Inner.DrawnParts} parts drawn, {renderer.Inner.CulledParts} culled): {Scene.MedianMs:F2} ms ({Share(Scene)})");
         Console.WriteLine($"    canvas renderer (incl. its batch flush): {Canvas.MedianMs:F2} ms ({Share(Canvas)})");
         Console.WriteLine($"    game logic and other systems: {Logic.MedianMs:F2} ms ({Share(Logic)})");
         Console.WriteLine($"    present (EndDrawing, the driver finishing the pixels): {Present.MedianMs:F2} ms ({Share(Present)})");
-        Console.WriteLine($"  bare Raylib loop ({bareLabel}): {Bare.MedianMs:F2} ms");
+        Console.WriteLine($"  bare Raylib loop ({bareLabel}): {Bare.MedianMs:F2} ms (p99 {Bare.P99Ms:F2}, max {Bare.MaxMs:F2})");
         Console.WriteLine($"  ratio engine / bare: {Engine.MedianMs / Bare.MedianMs:F2}");
     }
 

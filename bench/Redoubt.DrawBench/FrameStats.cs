@@ -11,6 +11,14 @@ internal sealed class FrameStats(int capacity)
 
     public double MedianMs => Median(static s => s.Milliseconds);
 
+    /// <summary>The frame time 99 % of frames stay under: the hitches a median hides.</summary>
+    public double P99Ms => Percentile(static s => s.Milliseconds, 0.99);
+
+    public double MaxMs => Max(static s => s.Milliseconds);
+
+    /// <summary>Frames over <paramref name="ms"/> milliseconds.</summary>
+    public int Over(double ms) => _spans.Count(s => s.Milliseconds > ms);
+
     /// <summary>The allocation figures: medians, with the largest frame in brackets.</summary>
     public string Describe(bool native)
     {
@@ -25,6 +33,18 @@ internal sealed class FrameStats(int capacity)
     }
 
     private double Max(Func<FrameSpan, double> of) => _spans.Count == 0 ? double.NaN : _spans.Max(of);
+
+    private double Percentile(Func<FrameSpan, double> of, double fraction)
+    {
+        if (_spans.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var sorted = _spans.Select(of).ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(fraction * sorted.Length) - 1)];
+    }
 
     private double Median(Func<FrameSpan, double> of)
     {

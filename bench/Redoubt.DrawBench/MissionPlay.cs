@@ -11,14 +11,12 @@ namespace Redoubt.DrawBench;
 
 /// <summary>
 /// Brings a mission scene into steady play the way a player gets there (the briefing's start
-/// button, or the gunner scene's own start switch), then keeps the fight going for as long as
-/// it is measured: the enemies move and shoot on, but the player's side cannot fall and its
-/// fire cannot end the fight.
+/// button, or the gunner scene's own start switch), then keeps a live fight going for as long as
+/// it is measured: the enemies move, shoot and hit, the gun fires and kills, but the player's
+/// side is patched up whenever it drops to half, so the fight does not end in a loss.
 /// </summary>
 internal static class MissionPlay
 {
-    private const float HaltDistance = 25f;
-
     public static bool IsMissionScene(string scene) =>
         scene is GameScenes.GameplayClassic or GameScenes.GameplayNewSnow or GameScenes.GameplayGroundSurvival;
 
@@ -37,8 +35,8 @@ internal static class MissionPlay
         GameController.survivalLevelNo = survival ? level : 0;
     }
 
-    /// <summary>Plays the loaded scene into its fight through <paramref name="frame"/>; a line on what is in play.</summary>
-    public static string Begin(string scene, Action frame)
+    /// <summary>Plays the loaded scene into its fight through <paramref name="frame"/>; the fight, to describe and check after the measurement.</summary>
+    public static Fight Begin(string scene, Action frame)
     {
         return scene == GameScenes.GameplayNewSnow ? BeginGunner(frame) : BeginInfantry(frame);
     }
@@ -51,7 +49,7 @@ internal static class MissionPlay
         }
     }
 
-    private static string BeginInfantry(Action frame)
+    private static Fight BeginInfantry(Action frame)
     {
         // The briefing card shows first; its start button appears after a few seconds.
         Frames(frame, 150);
@@ -74,7 +72,10 @@ internal static class MissionPlay
             throw new InvalidOperationException("The fight ended before it was measured.");
         }
 
-        return $"{EnemyAgent.ActiveAgents.Count} enemies in play, {gc.level?.enemiesKilled ?? 0} killed";
+        var keeper = player.GameObject.GetComponent<KeepStanding>()!;
+        return new Fight(
+            () => $"{EnemyAgent.ActiveAgents.Count} enemies in play, {gc.level?.enemiesKilled ?? 0} killed, the player patched up {keeper.Patches} times",
+            () => !player.IsDead && EnemyAgent.ActiveAgents.Count > 0);
     }
 
     /// <summary>Hits still land (the red flash, the health bar) but no single one can kill.</summary>
@@ -88,7 +89,7 @@ internal static class MissionPlay
         }
     }
 
-    private static string BeginGunner(Action frame)
+    private static Fight BeginGunner(Action frame)
     {
         // The scene's start switch skips the briefing on its second frame.
         Frames(frame, 5);
@@ -99,72 +100,80 @@ internal static class MissionPlay
         }
 
         var director = manager.level?.GetComponent<GunnerLevelDirector>() ?? throw new InvalidOperationException("The level has no director.");
-        var enemies = new List<GunnerEnemy>();
-        EngineObject.FindObjectsOfType(enemies, includeInactive: true);
-        foreach (var e in enemies)
-        {
-            e.damage = 0f;
-        }
+        var battle = GunnerBattle.Instance ?? throw new InvalidOperationException("The level has no battle.");
+        var nest = battle.Position ?? throw new InvalidOperationException("The battle has no gun position.");
 
-        var nest = GunnerBattle.Instance?.Position;
-        if (nest != null)
-        {
-            nest.overrunDistance = -1f;
-        }
+        // Enemies that reach the sandbags stand and fire instead of ending the mission; their
+        // rounds land and are patched up like the infantry player's.
+        nest.overrunDistance = -1f;
+        var keeper = nest.GameObject.AddComponent<KeepPosition>();
+        keeper.position = nest;
+        var hitsTaken = 0;
+        nest.Hit += _ => hitsTaken++;
 
-        // The gun (or the plane's pod) fires all the while, as a player mostly does, without
-        // killing anyone: tracers, flashes and blasts are drawn, the enemies stay.
+        // The gun (or the plane's pod) fires all the while along its aim, as a player mostly
+        // does: what crosses its line falls, the rest comes on.
         var gun = manager.Player?.GetComponent<MountedGun>();
         if (gun != null)
         {
-            gun.damagePerHit = 0f;
             gun.fireHeld = true;
         }
 
         if (director.launcher != null)
         {
-            director.launcher.Damage = 0f;
             director.launcher.FireHeld = true;
         }
 
-        // Until the last wave is out, and a little longer so it is on its way. Nobody falls, so
-        // the first waves would walk on into the nest itself (and the gun would fire into their
-        // boxes at the muzzle): whoever comes within a stone's throw holds there and fires.
+        // Until the last wave is out, and a little longer so it is on its way.
         var waves = director.data?.Waves.Count ?? 0;
         for (var s = 0; s < 120 && director.WavesSent < waves; s++)
         {
             Frames(frame, 60);
-            Halt(enemies, nest);
         }
 
-        for (var s = 0; s < 3; s++)
-        {
-            Frames(frame, 60);
-            Halt(enemies, nest);
-        }
-        var alive = GunnerBattle.Instance?.Alive.Count ?? 0;
-        if (manager.once || alive == 0)
+        Frames(frame, 180);
+        if (manager.once || battle.Alive.Count == 0)
         {
             throw new InvalidOperationException("The battle ended before it was measured.");
         }
 
-        return $"{alive} enemies in the field, {director.WavesSent} of {waves} waves sent";
+        var hitsBefore = hitsTaken;
+        var gunHitsBefore = gun?.hits ?? 0;
+        return new Fight(
+            () => $"{battle.Alive.Count} enemies in the field, {director.WavesSent} of {waves} waves sent, {hitsTaken - hitsBefore} hits taken and {(gun?.hits ?? 0) - gunHitsBefore} rounds landed since set-up, patched up {keeper.Patches} times",
+            () => !manager.once && battle.Alive.Count > 0 && hitsTaken > hitsBefore);
     }
 
-    private static void Halt(List<GunnerEnemy> enemies, GunPosition? nest)
+    /// <summary>A fight being measured: what it looks like, and whether it is still the fight it claims to be.</summary>
+    internal sealed class Fight(Func<string> describe, Func<bool> inProgress)
     {
-        if (nest == null)
-        {
-            return;
-        }
+        public string Describe() => describe();
 
-        var at = nest.Transform.Position;
-        foreach (var e in enemies)
+        /// <summary>0 while the fight is on (both sides at it); 1, with the reason, when it ended or went quiet.</summary>
+        public int Check()
         {
-            var p = e.Transform.Position;
-            if (new Vector2(p.X - at.X, p.Z - at.Z).Length() < HaltDistance)
+            if (inProgress())
             {
-                e.speed = 0f;
+                return 0;
+            }
+
+            Console.Error.WriteLine($"The fight was over or quiet by the end of the measurement: {describe()}");
+            return 1;
+        }
+    }
+
+    private sealed class KeepPosition : Behaviour
+    {
+        public GunPosition? position;
+
+        public int Patches { get; private set; }
+
+        protected override void LateUpdate()
+        {
+            if (position != null && position.health < position.maxHealth * 0.5f)
+            {
+                position.ResetHealth(position.maxHealth);
+                Patches++;
             }
         }
     }
@@ -174,11 +183,14 @@ internal static class MissionPlay
     {
         public FirstPersonPlayer? player;
 
+        public int Patches { get; private set; }
+
         protected override void LateUpdate()
         {
             if (player != null && player.HitPoints < player.MaxHitPoints * 0.5f)
             {
                 player.HitPoints = player.MaxHitPoints;
+                Patches++;
             }
         }
     }

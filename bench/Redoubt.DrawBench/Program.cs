@@ -64,7 +64,7 @@ for (var w = 0; w < 5; w++)
     FrameComparison.Step(runtime);
 }
 
-var bare = new BareLoop(options.Primitives, quality.Current.ShadowBlobs, ticker != null ? BareCanvas.From(runtime, ticker) : null);
+var bare = new BareLoop(runtime, options.Primitives, quality.Current.ShadowBlobs, ticker != null ? BareCanvas.From(runtime, ticker) : null);
 var comparison = new FrameComparison(runtime, renderer, canvasProbe, bare, options.FramesPerBlock, BenchOptions.Blocks, options.AllocationFrames);
 comparison.Run();
 if (options.Screenshot != null)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Redoubt.Desktop.CommandLine;
+using Redoubt.Desktop.Input;
 using Redoubt.Desktop.Rendering;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Diagnostics;
@@ -110,6 +111,9 @@ public static class GameHost
         GameScenes.RegisterAll(runtime);
         Services.AddConfiguration();
         SaveNotice.Add();
+
+        // The reward service too, so a mission opened directly still has its newsreel and offer.
+        Services.AddAds();
         RenderCheckScene.RegisterIfRequested(runtime);
         if (options.Scene != null && runtime.Scenes.IndexOf(options.Scene) < 0)
         {
@@ -145,7 +149,15 @@ public static class GameHost
                 return LaunchCommandLine.UsageError;
             }
 
-            runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, level);
+            if (options.Scene == GameScenes.GameplayGroundSurvival)
+            {
+                // A survival run's stage, not a campaign level: the campaign's progress stays as it is.
+                Redoubt.Game.Mission.GameController.survivalLevelNo = level - 1;
+            }
+            else
+            {
+                runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, level);
+            }
         }
 
         if (options.Quality != null)
@@ -225,13 +237,13 @@ public static class GameHost
         }
 
         var pacer = new FramePacer(options.Fps);
+        var source = input.Source as RaylibInputSource;
+        Action? pollWhileWaiting = source == null ? null : source.PollBetweenFrames;
+        var fullscreen = new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height);
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                ToggleFullscreen();
-            }
+            fullscreen.Poll();
 
             var dt = pacer.BeginFrame();
             input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -266,7 +278,7 @@ public static class GameHost
                 return 0;
             }
 
-            pacer.WaitForNextFrame();
+            pacer.WaitForNextFrame(pollWhileWaiting);
         }
 
         return 0;
@@ -316,22 +328,10 @@ public static class GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen)
         {
-            ToggleFullscreen();
+            new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height).Toggle();
         }
 
         return multisampled;
-    }
-
-    private static void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            // Fullscreen at the monitor's own resolution, not a stretched window-sized mode.
-            var monitor = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        }
-
-        Raylib.ToggleFullscreen();
     }
 
     /// <summary>Empties the save and removes its backup; says what failed and exits 1 when either did not happen.</summary>

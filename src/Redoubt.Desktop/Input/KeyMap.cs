@@ -9,6 +9,9 @@ internal static class KeyMap
     /// <summary>Pairs of (game key, Raylib key); mouse buttons are handled apart.</summary>
     public static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = Build();
 
+    /// <summary>The game key of a Raylib key, for the keys the game knows.</summary>
+    public static readonly IReadOnlyDictionary<KeyboardKey, KeyCode> ByRaylib = Keys.ToDictionary(static k => k.Raylib, static k => k.Key);
+
     private static (KeyCode, KeyboardKey)[] Build()
     {
         var list = new List<(KeyCode, KeyboardKey)>();

@@ -11,40 +11,88 @@ namespace Redoubt.Desktop.Input;
 /// While the cursor is captured for looking around there is no finger 0: the mouse then only
 /// moves (<see cref="InputState.MouseDelta"/>) and its buttons are keys. Losing the window focus
 /// releases every key and ends a held press, so nothing stays stuck down.
+/// <para>
+/// The window keeps only its last event poll's state, so a tap quicker than a frame (a touchpad
+/// click, a flicked key) could fall between two frames. The host therefore lets
+/// <see cref="PollBetweenFrames"/> take the window's events again while it waits for the next
+/// frame: presses, releases, mouse motion, wheel and typed text are gathered before each of those
+/// polls and handed over whole at the next frame, every press edge included.
+/// </para>
 /// </summary>
-internal sealed class RaylibInputSource : IInputSource
+internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
 {
     private const float StickThreshold = 0.5f;
+    private const int MouseButtons = 3;
+
+    private readonly List<KeyCode> _pressedKeys = new();
+    private readonly bool[] _buttonPressed = new bool[MouseButtons];
+    private readonly bool[] _buttonReleased = new bool[MouseButtons];
+    private readonly List<int> _typed = new();
+    private Vector2 _delta;
+    private float _wheel;
 
     private bool _touching;
     private bool _endPending;
     private bool _cursorLocked;
     private Vector2 _lastPosition;
 
+    /// <summary>Keeps what the last poll saw, then takes the window's events again.</summary>
+    public void PollBetweenFrames()
+    {
+        Sample();
+        device.PollEvents();
+    }
+
     public void Poll(InputState state)
     {
-        state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var focused = Raylib.IsWindowFocused();
-        state.HasFocus = focused;
-        ApplyCursorLock(state.CursorLocked);
+        // Capturing the cursor moves it to the middle of the window: not a look of the player's.
+        if (ApplyCursorLock(state.CursorLocked))
+        {
+            _delta = Vector2.Zero;
+        }
 
-        var position = Raylib.GetMousePosition();
+        Sample();
+        state.ScreenSize = device.ScreenSize;
+        var focused = device.IsFocused;
+        state.HasFocus = focused;
+
+        var position = device.MousePosition;
         state.MousePosition = position;
-        state.MouseDelta += Raylib.GetMouseDelta();
-        state.MouseWheel += Raylib.GetMouseWheelMove();
+        state.MouseDelta += _delta;
+        state.MouseWheel += _wheel;
+        _delta = Vector2.Zero;
+        _wheel = 0f;
 
         foreach (var (key, raylib) in KeyMap.Keys)
         {
-            state.SetKey(key, focused && Raylib.IsKeyDown(raylib));
+            state.SetKey(key, focused && device.IsKeyDown(raylib));
         }
 
-        state.SetKey(KeyCode.Mouse0, focused && Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.SetKey(KeyCode.Mouse1, focused && Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetKey(KeyCode.Mouse2, focused && Raylib.IsMouseButtonDown(MouseButton.Middle));
+        state.SetKey(KeyCode.Mouse0, focused && device.IsMouseButtonDown(MouseButton.Left));
+        state.SetKey(KeyCode.Mouse1, focused && device.IsMouseButtonDown(MouseButton.Right));
+        state.SetKey(KeyCode.Mouse2, focused && device.IsMouseButtonDown(MouseButton.Middle));
+        if (focused)
+        {
+            foreach (var key in _pressedKeys)
+            {
+                state.NotePress(key);
+            }
+
+            for (var b = 0; b < MouseButtons; b++)
+            {
+                if (_buttonPressed[b])
+                {
+                    state.NotePress(KeyCode.Mouse0 + b);
+                }
+            }
+        }
+
+        _pressedKeys.Clear();
         PollGamepad(state, focused);
 
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        foreach (var typed in _typed)
         {
+            var c = typed;
             if (c < 0x10000)
             {
                 state.Type((char)c);
@@ -57,21 +105,50 @@ internal sealed class RaylibInputSource : IInputSource
             }
         }
 
+        _typed.Clear();
         PollFinger(state, position, focused && !_cursorLocked);
+        Array.Clear(_buttonPressed);
+        Array.Clear(_buttonReleased);
+    }
+
+    /// <summary>Gathers what the window's last event poll saw; once per poll.</summary>
+    private void Sample()
+    {
+        for (var k = device.NextPressedKey(); k != 0; k = device.NextPressedKey())
+        {
+            if (KeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out var key))
+            {
+                _pressedKeys.Add(key);
+            }
+        }
+
+        for (var c = device.NextTypedChar(); c != 0; c = device.NextTypedChar())
+        {
+            _typed.Add(c);
+        }
+
+        for (var b = 0; b < MouseButtons; b++)
+        {
+            _buttonPressed[b] |= device.IsMouseButtonPressed((MouseButton)b);
+            _buttonReleased[b] |= device.IsMouseButtonReleased((MouseButton)b);
+        }
+
+        _delta += device.MouseDelta;
+        _wheel += device.MouseWheel;
     }
 
     /// <summary>The first gamepad as keys: the d-pad or the left stick past half way, A and B.</summary>
-    private static void PollGamepad(InputState state, bool focused)
+    private void PollGamepad(InputState state, bool focused)
     {
-        var pad = focused && Raylib.IsGamepadAvailable(0);
-        var x = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
-        var y = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY) : 0f;
-        state.SetKey(KeyCode.GamepadUp, pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp) || y < -StickThreshold));
-        state.SetKey(KeyCode.GamepadDown, pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown) || y > StickThreshold));
-        state.SetKey(KeyCode.GamepadLeft, pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft) || x < -StickThreshold));
-        state.SetKey(KeyCode.GamepadRight, pad && (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight) || x > StickThreshold));
-        state.SetKey(KeyCode.GamepadA, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
-        state.SetKey(KeyCode.GamepadB, pad && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight));
+        var pad = focused && device.IsGamepadAvailable;
+        var x = pad ? device.GamepadAxisMovement(GamepadAxis.LeftX) : 0f;
+        var y = pad ? device.GamepadAxisMovement(GamepadAxis.LeftY) : 0f;
+        state.SetKey(KeyCode.GamepadUp, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceUp) || y < -StickThreshold));
+        state.SetKey(KeyCode.GamepadDown, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceDown) || y > StickThreshold));
+        state.SetKey(KeyCode.GamepadLeft, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceLeft) || x < -StickThreshold));
+        state.SetKey(KeyCode.GamepadRight, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceRight) || x > StickThreshold));
+        state.SetKey(KeyCode.GamepadA, pad && device.IsGamepadButtonDown(GamepadButton.RightFaceDown));
+        state.SetKey(KeyCode.GamepadB, pad && device.IsGamepadButtonDown(GamepadButton.RightFaceRight));
     }
 
     private void PollFinger(InputState state, Vector2 position, bool allowed)
@@ -87,9 +164,9 @@ internal sealed class RaylibInputSource : IInputSource
             return;
         }
 
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var pressed = _buttonPressed[0];
+        var down = device.IsMouseButtonDown(MouseButton.Left);
+        var released = _buttonReleased[0];
         if (!_touching)
         {
             if (allowed && (pressed || down))
@@ -119,21 +196,24 @@ internal sealed class RaylibInputSource : IInputSource
         state.AddTouch(new Touch(0, position, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
     }
 
-    private void ApplyCursorLock(bool wanted)
+    /// <summary>Captures or frees the cursor as the game asks; true when that changed.</summary>
+    private bool ApplyCursorLock(bool wanted)
     {
         if (wanted == _cursorLocked)
         {
-            return;
+            return false;
         }
 
         _cursorLocked = wanted;
         if (wanted)
         {
-            Raylib.DisableCursor();
+            device.CaptureCursor();
         }
         else
         {
-            Raylib.EnableCursor();
+            device.ReleaseCursor();
         }
+
+        return true;
     }
 }

@@ -16,7 +16,7 @@ public static class UiBackend
     public static void Install(Runtime runtime)
     {
         var log = runtime.Log;
-        InputState.Of(runtime).Source = new RaylibInputSource();
+        InputState.Of(runtime).Source = new RaylibInputSource(RaylibWindowDevice.Instance);
         EventSystem.Of(runtime);
         var font = UiFont.Load(log.Info);
         runtime.AddSystem(new CanvasRenderer(runtime, font));

@@ -119,10 +119,6 @@ public abstract class Behaviour : Component
     public void Invoke(Action action, float delaySeconds)
         => GameObject.Runtime.Scheduler.Schedule(this, action, delaySeconds, 0f);
 
-    /// <summary>Calls the action after a delay, then every <paramref name="repeatRate"/> seconds.</summary>
-    public void InvokeRepeating(Action action, float delaySeconds, float repeatRate)
-        => GameObject.Runtime.Scheduler.Schedule(this, action, delaySeconds, Math.Max(repeatRate, 0.0001f));
-
     /// <summary>Cancels every pending invoke of this behaviour.</summary>
     public void CancelInvoke() => GameObject.Runtime.Scheduler.Cancel(this, null);
 

@@ -147,13 +147,6 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component)
-        where T : class
-    {
-        component = GetComponent<T>()!;
-        return component != null;
-    }
-
     public void GetComponents<T>(List<T> results)
         where T : class
     {
@@ -230,9 +223,6 @@ public sealed class GameObject : EngineObject
 
     /// <summary>The first active object with the tag in the loaded scenes.</summary>
     public static GameObject? FindWithTag(string tag) => Runtime.Current.Scenes.FindWithTag(tag);
-
-    /// <summary>Every active object with the tag in the loaded scenes.</summary>
-    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => Runtime.Current.Scenes.FindAllWithTag(tag, results);
 
     /// <summary>The first active object with the name in the loaded scenes.</summary>
     public static GameObject? Find(string name) => Runtime.Current.Scenes.FindByName(name);

@@ -163,8 +163,6 @@ public sealed class Transform : Component
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
-
     /// <summary>A direct child by name, or a path of names separated by '/'.</summary>
     public Transform? Find(string path)
     {
@@ -278,9 +276,6 @@ public sealed class Transform : Component
         Rotation = rotation;
     }
 
-    public void Translate(Vector3 delta, bool worldSpace = false)
-        => Position += worldSpace ? delta : Vector3.Transform(delta, Rotation);
-
     /// <summary>Rotates by Euler angles in degrees, about the local axes unless worldSpace.</summary>
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
     {
@@ -328,8 +323,6 @@ public sealed class Transform : Component
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     internal void DetachFromParentForDestroy()
     {

@@ -16,6 +16,8 @@ public sealed class InputState : IRuntimeSystem
     private readonly bool[] _heldAtLastPoll = new bool[s_keyCount];
     private readonly bool[] _down = new bool[s_keyCount];
     private readonly bool[] _up = new bool[s_keyCount];
+    private readonly bool[] _pressedSincePoll = new bool[s_keyCount];
+    private readonly bool[] _releaseAtNextPoll = new bool[s_keyCount];
     private readonly List<Touch> _touches = new();
     private readonly StringBuilder _typed = new();
     private string _typedThisFrame = string.Empty;
@@ -76,16 +78,14 @@ public sealed class InputState : IRuntimeSystem
 
     public void SetKey(KeyCode key, bool held) => _held[(int)key] = held;
 
-    public void ReleaseAllKeys() => Array.Clear(_held);
+    /// <summary>
+    /// The device saw the key go down since the last poll, whether or not it is still down (a
+    /// tap quicker than a frame). The next poll then reports the press: down this frame, held for
+    /// this one frame when it is already up again, and up the frame after.
+    /// </summary>
+    public void NotePress(KeyCode key) => _pressedSincePoll[(int)key] = true;
 
-    public void SetTouches(ReadOnlySpan<Touch> touches)
-    {
-        _touches.Clear();
-        foreach (var t in touches)
-        {
-            _touches.Add(t);
-        }
-    }
+    public void ReleaseAllKeys() => Array.Clear(_held);
 
     public void AddTouch(Touch touch) => _touches.Add(touch);
 
@@ -97,10 +97,28 @@ public sealed class InputState : IRuntimeSystem
 
     void IRuntimeSystem.PollInput()
     {
+        for (var i = 0; i < s_keyCount; i++)
+        {
+            if (_releaseAtNextPoll[i])
+            {
+                _releaseAtNextPoll[i] = false;
+                _held[i] = false;
+            }
+        }
+
         Source?.Poll(this);
         for (var i = 0; i < s_keyCount; i++)
         {
-            _down[i] = _held[i] && !_heldAtLastPoll[i];
+            var tapped = _pressedSincePoll[i];
+            _pressedSincePoll[i] = false;
+            if (tapped && !_held[i])
+            {
+                // Already let go again: held for this frame so every reader sees the press.
+                _held[i] = true;
+                _releaseAtNextPoll[i] = true;
+            }
+
+            _down[i] = (_held[i] && !_heldAtLastPoll[i]) || tapped;
             _up[i] = !_held[i] && _heldAtLastPoll[i];
             _heldAtLastPoll[i] = _held[i];
         }

@@ -25,8 +25,6 @@ public static class Mathf
 
     public static float Lerp(float a, float b, float t) => a + ((b - a) * Clamp01(t));
 
-    public static float LerpUnclamped(float a, float b, float t) => a + ((b - a) * t);
-
     /// <summary>Where <paramref name="value"/> lies between a and b, clamped to 0..1 (0 when a equals b).</summary>
     public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));
 
@@ -47,19 +45,6 @@ public static class Mathf
         return delta > 180f ? delta - 360f : delta;
     }
 
-    public static float MoveTowardsAngle(float current, float target, float maxDelta)
-    {
-        var delta = DeltaAngle(current, target);
-        if (-maxDelta < delta && delta < maxDelta)
-        {
-            return target;
-        }
-
-        return MoveTowards(current, current + delta, maxDelta);
-    }
-
-    public static float LerpAngle(float a, float b, float t) => a + (DeltaAngle(a, b) * Clamp01(t));
-
     /// <summary>Wraps <paramref name="t"/> into 0..length (length itself maps to 0).</summary>
     public static float Repeat(float t, float length)
     {
@@ -77,17 +62,6 @@ public static class Mathf
         t = Repeat(t, length * 2f);
         return length - MathF.Abs(t - length);
     }
-
-    /// <summary>Hermite interpolation between from and to, easing in and out.</summary>
-    public static float SmoothStep(float from, float to, float t)
-    {
-        t = Clamp01(t);
-        t = t * t * (3f - (2f * t));
-        return from + ((to - from) * t);
-    }
-
-    public static bool Approximately(float a, float b)
-        => MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), Epsilon * 8f);
 
     /// <summary>Critically damped smoothing towards a target, with the current runtime's frame time.</summary>
     public static float SmoothDamp(float current, float target, ref float currentVelocity, float smoothTime, float maxSpeed = float.PositiveInfinity)

@@ -20,9 +20,4 @@ public static class NavMesh
     public static bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, int areaMask, NavPath path)
         => World.CalculatePath(sourcePosition, targetPosition, areaMask, path);
 
-    /// <summary>True when an agent can walk straight between the points (the opposite of a blocked line).</summary>
-    public static bool HasStraightPath(Vector3 sourcePosition, Vector3 targetPosition, int areaMask = AllAreas)
-        => World.Raycast(sourcePosition, targetPosition, areaMask);
-
-    public static int GetAreaFromName(string name) => NavArea.NameToArea(name);
 }

@@ -69,9 +69,6 @@ public sealed class NavMeshAgent : Behaviour
         set => SetDestination(value);
     }
 
-    /// <summary>The corner the agent is heading for.</summary>
-    public Vector3 SteeringTarget => _hasPath ? _path[_corner] : Transform.Position;
-
     /// <summary>Distance left along the path; 0 without a path.</summary>
     public float RemainingDistance { get; private set; }
 

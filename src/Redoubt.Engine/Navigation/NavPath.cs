@@ -37,14 +37,6 @@ public sealed class NavPath
         Status = NavPathStatus.Invalid;
     }
 
-    /// <summary>Copies the corners into a caller's list (cleared first).</summary>
-    public int GetCorners(List<Vector3> results)
-    {
-        results.Clear();
-        results.AddRange(_corners);
-        return results.Count;
-    }
-
     internal void Add(Vector3 corner) => _corners.Add(corner);
 
     internal Vector3 this[int index] => _corners[index];

@@ -54,8 +54,6 @@ public struct Bounds : IEquatable<Bounds>
 
     public void Encapsulate(Bounds other) => this = FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
-    public void Expand(float amount) => Extents += new Vector3(amount * 0.5f);
-
     public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;
 
     public override readonly bool Equals(object? obj) => obj is Bounds b && Equals(b);

@@ -60,20 +60,6 @@ public readonly struct LayerMask
         return -1;
     }
 
-    /// <summary>The name of a layer, or an empty string for an unnamed or out-of-range layer.</summary>
-    public static string LayerToName(int layer)
-    {
-        if (layer is < 0 or > 31)
-        {
-            return string.Empty;
-        }
-
-        lock (s_gate)
-        {
-            return s_names[layer];
-        }
-    }
-
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] names)
     {

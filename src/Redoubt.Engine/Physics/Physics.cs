@@ -25,10 +25,6 @@ public static class Physics
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false)
         => World.Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers);
 
-    /// <summary>Whether anything solid lies on the straight line between two points.</summary>
-    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = AllLayers, bool hitTriggers = false)
-        => World.Raycast(start, end - start, out hit, Vector3.Distance(start, end), layerMask, hitTriggers);
-
     public static int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, bool hitTriggers = false)
         => World.RaycastAll(origin, direction, results, maxDistance, layerMask, hitTriggers);
 

@@ -121,11 +121,6 @@ public sealed class Rigidbody : Behaviour
 
     public bool IsRegistered => World != null;
 
-    /// <summary>Moves the body by code (the way to move a kinematic body).</summary>
-    public void MovePosition(Vector3 position) => Position = position;
-
-    public void MoveRotation(Quaternion rotation) => Rotation = rotation;
-
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !IsFinite(force))

@@ -129,6 +129,9 @@ internal static partial class NativeFileSystem
                 case ErrNoDeviceOrAddress:
                     problem = "it is a pipe, not a file";
                     return Opened.Refused;
+                case ErrIsDirectory:
+                    problem = "it is a folder, not a file";
+                    return Opened.Refused;
                 default:
                     problem = $"it cannot be opened ({Marshal.GetPInvokeErrorMessage(errno)})";
                     return Opened.Refused;
@@ -148,7 +151,8 @@ internal static partial class NativeFileSystem
         return Opened.File;
     }
 
-    private static Opened OpenRegularManaged(string path, bool append, out SafeFileHandle? handle, out string problem)
+    /// <summary>The same answers from the base library alone, for systems without the calls above.</summary>
+    internal static Opened OpenRegularManaged(string path, bool append, out SafeFileHandle? handle, out string problem)
     {
         handle = null;
         problem = "";
@@ -217,6 +221,7 @@ internal static partial class NativeFileSystem
     };
 
     private const int ErrLoop = 40;
+    private const int ErrIsDirectory = 21;
     private const int ErrNoDeviceOrAddress = 6;
     private const int OCreate = 0x40;
     private const int OAppend = 0x400;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Physics;
 
 namespace Redoubt.Engine.Rendering;
 

@@ -78,8 +78,6 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 
     public bool IsOpaque => A >= 0.999f;
 
-    public Vector4 ToVector4() => new(R, G, B, A);
-
     public Vector3 ToVector3() => new(R, G, B);
 
     public byte RByte => ToByte(R);

@@ -153,25 +153,6 @@ public sealed class SceneSystem
 
     internal GameObject? FindByName(string name) => FindObject(go => go.Name == name);
 
-    internal void FindAllWithTag(string tag, List<GameObject> results)
-    {
-        foreach (var scene in LoadedScenes())
-        {
-            foreach (var root in scene.Roots.ToArray())
-            {
-                VisitActive(root, go =>
-                {
-                    if (go.CompareTag(tag))
-                    {
-                        results.Add(go);
-                    }
-
-                    return false;
-                });
-            }
-        }
-    }
-
     internal void MoveToPersistent(GameObject root)
     {
         if (root.Scene == Persistent)

@@ -17,8 +17,6 @@ public sealed class RoutineRunner
         _log = log;
     }
 
-    public int RunningCount => _running.Count;
-
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);

@@ -19,8 +19,6 @@ public sealed class Scheduler
         _clock = clock;
     }
 
-    public int PendingCount => _entries.Count;
-
     internal void Schedule(Behaviour? owner, Action action, float delaySeconds, float repeatRate)
     {
         var entry = _pool.Count > 0 ? _pool.Pop() : new Entry();

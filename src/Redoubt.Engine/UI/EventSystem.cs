@@ -83,26 +83,8 @@ public sealed class EventSystem : IRuntimeSystem
     /// <summary>Whether a widget catches pointers at this window position (so the world under it should not react).</summary>
     public bool IsPointerOverUI(Vector2 screenPosition) => Raycast(screenPosition) != null;
 
-    /// <summary>Whether the finger with this id is down and over a widget now.</summary>
-    public bool IsTouchOverUI(int fingerId)
-    {
-        var touches = InputState.Of(_runtime).Touches;
-        for (var i = 0; i < touches.Count; i++)
-        {
-            if (touches[i].FingerId == fingerId)
-            {
-                return IsPointerOverUI(touches[i].Position);
-            }
-        }
-
-        return false;
-    }
-
     /// <summary>Whether the finger with this id went down on a widget (its whole press then belongs to the interface, not the world).</summary>
     public bool IsPressOnUI(int fingerId) => Find(fingerId)?.PressedOnUI == true;
-
-    /// <summary>The tracked state of a pressed finger, or null.</summary>
-    public PointerEventData? GetPointer(int fingerId) => Find(fingerId);
 
     /// <summary>Gives the keyboard focus to a text field (null to clear); the field losing it ends its edit.</summary>
     public void SetFocus(TextInput? field)

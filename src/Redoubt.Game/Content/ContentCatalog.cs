@@ -1,3 +1,5 @@
+using Redoubt.Game.Menus;
+
 namespace Redoubt.Game.Content;
 
 /// <summary>Every content file the game ships, with the record it must load into.</summary>
@@ -34,6 +36,13 @@ public static class ContentCatalog
             errors.AddRange(check(root, file));
         }
 
+        if (errors.Count == 0)
+        {
+            errors.AddRange(CampaignLevels(
+                ContentLoader.Load<InfantryLevelsFile>(Path.Combine(root, InfantryLevelsFile.FileName)),
+                ContentLoader.Load<LevelsGunnerFile>(Path.Combine(root, LevelsGunnerFile.FileName))));
+        }
+
         foreach (var path in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(root, path).Replace('\\', '/');
@@ -44,6 +53,25 @@ public static class ContentCatalog
         }
 
         return errors;
+    }
+
+    /// <summary>
+    /// Every campaign level number must exist in the file of the scene that plays it: a missing one
+    /// would quietly play another level.
+    /// </summary>
+    public static IEnumerable<ContentError> CampaignLevels(InfantryLevelsFile classic, LevelsGunnerFile gunner)
+    {
+        for (var n = 1; n <= QuickPlay.LastCampaignLevel; n++)
+        {
+            var scene = uiLoading.SceneFor("Campaign", n);
+            var (file, count) = scene == "GameplayNewSnow"
+                ? (LevelsGunnerFile.FileName, gunner.Levels.Count)
+                : (InfantryLevelsFile.FileName, classic.Levels.Count);
+            if (n > count)
+            {
+                yield return new ContentError("content/" + file, "$.levels", $"campaign level {n} plays in {scene}, but the file holds levels 1 to {count}");
+            }
+        }
     }
 
     private static IReadOnlyList<ContentError> Check<T>(string root, string file)

@@ -123,6 +123,13 @@ public static class ContentLoader
         var message = e.Message;
         var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
         message = cut > 0 ? message[..cut] : message;
+        const string missing = "missing required properties including: ";
+        var at = message.IndexOf(missing, StringComparison.Ordinal);
+        if (at >= 0)
+        {
+            return "expected the required field(s) " + message[(at + missing.Length)..].TrimEnd('.');
+        }
+
         var wrongType = System.Text.RegularExpressions.Regex.Match(message, @"could not be converted to ([^ ]+?)\.?$");
         return wrongType.Success ? "expected " + Expected(wrongType.Groups[1].Value) : message;
     }
@@ -153,7 +160,8 @@ public static class ContentLoader
             return "a list in square brackets";
         }
 
-        var type = typeof(ContentLoader).Assembly.GetType(typeName);
+        // Enums of content may live in the kits as well as here.
+        var type = AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetType(typeName)).FirstOrDefault(t => t != null);
         if (type is { IsEnum: true })
         {
             var names = Enum.GetNames(type).Select(n => "\"" + JsonNamingPolicy.CamelCase.ConvertName(n) + "\"");

@@ -25,6 +25,10 @@ public sealed class ContentValidator(string file)
     public void InRange(int value, int min, int max, string jsonPath)
         => Require(value >= min && value <= max, jsonPath, $"expected a whole number from {min} to {max}, found {value}");
 
+    /// <summary>A list that must not grow past a sane size (a level of thousands of enemies never finishes loading).</summary>
+    public void AtMost(int count, int max, string jsonPath, string what)
+        => Require(count <= max, jsonPath, $"expected at most {max} {what}, found {count}");
+
     public void NotEmpty(string? value, string jsonPath)
         => Require(!string.IsNullOrWhiteSpace(value), jsonPath, "expected a non-empty text");
 }

@@ -3,6 +3,23 @@ namespace Redoubt.Game.Content;
 /// <summary>Checks shared by the first-person and the survival level files.</summary>
 public static class InfantryChecks
 {
+    public const int MaxEnemies = 40;
+
+    public const int MaxSpawners = 30;
+
+    public const int MaxActivators = 20;
+
+    public const int MaxTanks = 6;
+
+    /// <summary>The caps on how many of each a level or stage may hold.</summary>
+    public static void Counts(ContentValidator v, string at, int enemies, int spawners, int activators, int tanks)
+    {
+        v.AtMost(enemies, MaxEnemies, at + ".enemies", "enemies");
+        v.AtMost(spawners, MaxSpawners, at + ".spawners", "spawners");
+        v.AtMost(activators, MaxActivators, at + ".activators", "activators");
+        v.AtMost(tanks, MaxTanks, at + ".tanks", "tanks");
+    }
+
     public static void Enemies(ContentValidator v, List<InfantryEnemy> enemies, string at)
     {
         for (var e = 0; e < enemies.Count; e++)

@@ -47,7 +47,7 @@ public sealed class InfantryLevel
 
     /// <summary>Every kill report the level's enemies can give: each soldier, dog, spawned enemy, activated soldier, tank and convoy rider.</summary>
     public int ReachableKills
-        => Enemies.Count + Spawners.Count + Activators.Count + Tanks.Count + (Convoy?.Soldiers ?? 0);
+        => Enemies.Count + Spawners.Count + Activators.Count + Tanks.Count + Math.Max(0, Convoy?.Soldiers ?? 0);
 
     /// <summary>Every place the level puts something, for the map-bounds check.</summary>
     public IEnumerable<(string Path, float X, float Z)> Places()

@@ -54,7 +54,13 @@ public sealed class InfantryLevelsFile : IValidatedContent
         v.NotEmpty(level.Briefing, at + ".briefing");
         v.NotEmpty(level.Hint, at + ".hint");
         v.InRange(level.SpawnInterval, 0f, 600f, at + ".spawnInterval");
+        InfantryChecks.Counts(v, at, level.Enemies.Count, level.Spawners.Count, level.Activators.Count, level.Tanks.Count);
         InfantryChecks.Enemies(v, level.Enemies, at);
+        for (var a = 0; a < level.Activators.Count; a++)
+        {
+            v.InRange(level.Activators[a].Radius, 0.5f, 100f, $"{at}.activators[{a}].radius");
+        }
+
         InfantryChecks.Spawners(v, level.Spawners, at);
         for (var t = 0; t < level.Tanks.Count; t++)
         {
@@ -80,6 +86,7 @@ public sealed class InfantryLevelsFile : IValidatedContent
                 {
                     v.InRange(level.Hostage.BurnAfter, 10f, 3_600f, at + ".hostage.burnAfter");
                     v.InRange(level.Hostage.Count, 1, 12, at + ".hostage.count");
+                    v.InRange(level.Hostage.Radius, 0.5f, 50f, at + ".hostage.radius");
                 }
 
                 break;
@@ -94,6 +101,13 @@ public sealed class InfantryLevelsFile : IValidatedContent
                     for (var t = 0; t < level.Convoy.Trucks.Count; t++)
                     {
                         v.InRange(level.Convoy.Trucks[t].Speed, 0.5f, 30f, $"{at}.convoy.trucks[{t}].speed");
+                        v.InRange(level.Convoy.Trucks[t].StartDistance, 0f, 10_000f, $"{at}.convoy.trucks[{t}].startDistance");
+                    }
+
+                    v.InRange(level.Convoy.Zone.Radius, 0.5f, 100f, at + ".convoy.zone.radius");
+                    if (level.Convoy.Exit != null)
+                    {
+                        v.InRange(level.Convoy.Exit.Radius, 0.5f, 100f, at + ".convoy.exit.radius");
                     }
                 }
 

@@ -11,6 +11,13 @@ public sealed class LevelsGunnerFile : IValidatedContent
 {
     public const string FileName = "levels/gunner.json";
 
+    /// <summary>Every enemy of one level together, riflemen carried by trucks included.</summary>
+    public const int MaxEnemiesPerLevel = 200;
+
+    public const int MaxWaves = 20;
+
+    public const int MaxGroupsPerWave = 20;
+
     [JsonRequired]
     public List<LevelsGunnerLevel> Levels { get; init; } = new();
 
@@ -32,17 +39,19 @@ public sealed class LevelsGunnerFile : IValidatedContent
             v.InRange(level.StartYaw, -360f, 360f, at + ".startYaw");
             v.InRange(level.Belt, 1, 10_000, at + ".belt");
             v.Require(level.Waves.Count > 0, at + ".waves", "expected at least one wave");
+            v.AtMost(level.Waves.Count, MaxWaves, at + ".waves", "waves");
             for (var w = 0; w < level.Waves.Count; w++)
             {
                 var wave = level.Waves[w];
                 var wat = $"{at}.waves[{w}]";
                 v.InRange(wave.Delay, 0f, 3_600f, wat + ".delay");
                 v.Require(wave.Units.Count > 0, wat + ".units", "expected at least one group");
+                v.AtMost(wave.Units.Count, MaxGroupsPerWave, wat + ".units", "groups in a wave");
                 for (var u = 0; u < wave.Units.Count; u++)
                 {
                     var unit = wave.Units[u];
                     var uat = $"{wat}.units[{u}]";
-                    v.InRange(unit.Count, 1, 200, uat + ".count");
+                    v.InRange(unit.Count, 1, 50, uat + ".count");
                     v.InRange(unit.Lane, -300f, 300f, uat + ".lane");
                     v.InRange(unit.Spacing, 0f, 100f, uat + ".spacing");
                     v.InRange(unit.Distance, level.Plane ? 0f : level.OverrunDistance + 1f, 2_000f, uat + ".distance");
@@ -53,7 +62,9 @@ public sealed class LevelsGunnerFile : IValidatedContent
             }
 
             var reachable = level.ReachableKills;
-            v.Require(level.KillTotal >= 1 && level.KillTotal <= reachable, at + ".killTotal",
+            v.AtMost(reachable, MaxEnemiesPerLevel, at + ".waves", "enemies in the level (riflemen in trucks included)");
+            // A level with nothing to fight already has its error (no waves, no groups).
+            v.Require(reachable == 0 || (level.KillTotal >= 1 && level.KillTotal <= reachable), at + ".killTotal",
                 $"expected a kill total from 1 to {reachable} (the kills its enemies can give), found {level.KillTotal}");
         }
     }

@@ -27,5 +27,5 @@ public sealed class LevelsGunnerUnit
     public int Carried { get; init; }
 
     /// <summary>Kills this group can give: every member, and every rifleman its trucks carry.</summary>
-    public int Kills => Kind == LevelsGunnerUnitKind.Truck ? Count * (1 + Carried) : Count;
+    public int Kills => Math.Max(0, Count) * (Kind == LevelsGunnerUnitKind.Truck ? 1 + Math.Max(0, Carried) : 1);
 }

@@ -9,6 +9,7 @@ public sealed class LoadoutThrowable
     [JsonRequired]
     public ThrowableKind Kind { get; init; }
 
-    /// <summary>Blast damage at the centre (a flash-bang blinds and deals none).</summary>
+    /// <summary>Blast damage at the centre (a flash-bang blinds and deals none); must be given, 0 included.</summary>
+    [JsonRequired]
     public int Damage { get; init; }
 }

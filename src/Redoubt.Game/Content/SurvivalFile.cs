@@ -30,6 +30,8 @@ public sealed class SurvivalFile : IValidatedContent
     public void Validate(ContentValidator v)
     {
         v.InRange(HalfSize, 10f, 1_000f, "$.halfSize");
+        v.InRange(Grenades, 0, 50, "$.grenades");
+        v.InRange(Flashbangs, 0, 50, "$.flashbangs");
         v.Require(PlayerSpawns.Count > 0, "$.playerSpawns", "expected at least one player spawn point");
         for (var p = 0; p < PlayerSpawns.Count; p++)
         {
@@ -44,6 +46,7 @@ public sealed class SurvivalFile : IValidatedContent
             v.NotEmpty(stage.Briefing, at + ".briefing");
             v.NotEmpty(stage.Hint, at + ".hint");
             v.InRange(stage.SpawnInterval, 0f, 600f, at + ".spawnInterval");
+            InfantryChecks.Counts(v, at, 0, stage.Spawners.Count, 0, stage.Tanks.Count);
             InfantryChecks.Spawners(v, stage.Spawners, at);
             for (var s = 0; s < stage.Spawners.Count; s++)
             {

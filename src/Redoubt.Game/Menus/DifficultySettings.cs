@@ -63,16 +63,7 @@ public sealed class DifficultySettings : Behaviour
         FindObjectsOfType(_agents);
         foreach (var agent in _agents)
         {
-            if (agent.Type == EnemyType.Soldier)
-            {
-                agent.AttackRange = preset.enemySoldierAttackRange;
-                agent.ListenRange = preset.enemySoldierListenRange;
-            }
-            else if (agent.Type == EnemyType.Dog)
-            {
-                // Dogs keep their own attack range whatever the difficulty.
-                agent.ListenRange = preset.enemyDogListenRange;
-            }
+            KindDifficulty.Of(preset, agent.Type).ApplyTo(agent);
         }
 
         _damage.Clear();
@@ -85,7 +76,7 @@ public sealed class DifficultySettings : Behaviour
                 continue;
             }
 
-            var health = agent.Type == EnemyType.Dog ? preset.enemyDogHealth : preset.enemySoldierHealth;
+            var health = KindDifficulty.Of(preset, agent.Type).Health;
             receiver.MaxHitPoints = health;
             receiver.HitPoints = health;
         }
@@ -94,7 +85,7 @@ public sealed class DifficultySettings : Behaviour
         FindObjectsOfType(_attacks);
         foreach (var attack in _attacks)
         {
-            attack.Damage = attack.Type == EnemyType.Dog ? preset.enemyDogDamage : preset.enemySoldierDamage;
+            attack.Damage = KindDifficulty.Of(preset, attack.Type).Damage;
         }
 
         _explosives.Clear();

@@ -12,8 +12,8 @@ public sealed class GameSettings : Behaviour
     public Image? soundsImg;
     public Sprite? soundsOff;
     public Sprite? soundsOn;
-    public Rgba selected = Rgba.FromHex("#E0A526");
-    public Rgba nonSelected = Rgba.FromHex("#141A1F").WithAlpha(0.7f);
+    public Rgba selected = SelectionColours.Selected;
+    public Rgba nonSelected = SelectionColours.NotSelected;
     public Image?[] difficultyButtonImage = Array.Empty<Image?>();
     public Image?[] QualitybuttonImage = Array.Empty<Image?>();
 

@@ -4,6 +4,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Game.Content;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus.Navigation;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Menus;
 
@@ -22,12 +23,22 @@ public sealed class MenuManager : Behaviour
     public const string PrivacyText = "Would you like to read our privacy policy?";
     public const string ExitTitle = "Exit";
     public const string ExitText = "Are you sure want to Exit?";
+    public const string FreeCashTitle = "Free Cash";
+    public const string FreeCashText = "Would you like to watch video Ad to get extra ingame Cash?";
+    public const string NoVideoTitle = "Sorry!!";
+    public const string NoVideoText = "Sorry no video Ad available this time try again latter?";
+
+    /// <summary>Cash paid for each newsreel watched to its end from the menu.</summary>
+    public const int FreeCashReward = 100;
 
     private static readonly RuntimeLocal<MenuManager?> s_instance = new();
     private static readonly RuntimeLocal<UIScreenType?> s_openingScreen = new();
 
     /// <summary>The loading screen; activating it starts the mission load.</summary>
     public GameObject? loadingScreen;
+
+    /// <summary>The free-cash button of the main screen.</summary>
+    public GameObject? btn_freeCash;
 
     public static MenuManager? Instance
     {
@@ -57,7 +68,59 @@ public sealed class MenuManager : Behaviour
     public void Settings()
     {
         Navigation?.GoToScreen(UIScreenType.SettingScreen);
+        AdsManager.Instance?.OnSettingsScreen();
         MenuAnalytics.Event("Settings_Screen");
+    }
+
+    /// <summary>
+    /// Free cash: with a newsreel ready, asks whether to watch it for cash; without one says so.
+    /// Without the reward service nothing is shown.
+    /// </summary>
+    public void FreeCash()
+    {
+        var ads = AdsManager.Instance;
+        if (ads == null)
+        {
+            return;
+        }
+
+        if (ads.HasRewardedVideo())
+        {
+            Navigation?.ShowPopup(
+                PopupInEffects.Top,
+                UIPopupType.TwoButtonPopup,
+                FreeCashTitle,
+                FreeCashText,
+                ("Yes", () =>
+                {
+                    ShowRewardedVideo();
+                    Navigation?.DismissPopup();
+                }),
+                ("No", () => Navigation?.DismissPopup()));
+        }
+        else
+        {
+            Navigation?.ShowPopup(PopupInEffects.Top, UIPopupType.OneButtonPopup, NoVideoTitle, NoVideoText, ("Ok", () => Navigation?.DismissPopup()));
+        }
+
+        MenuAnalytics.Event("FreeCash_Screen");
+    }
+
+    /// <summary>Shows the newsreel if one is still ready (it may have gone since the question).</summary>
+    public void ShowRewardedVideo()
+    {
+        var ads = AdsManager.Instance;
+        if (ads != null && ads.HasRewardedVideo())
+        {
+            ads.ShowRewardedVideo(Instance_OnRewardedVideoCallBack);
+        }
+    }
+
+    /// <summary>The reel ran to its end: the cash, and the top bar shows it at once.</summary>
+    public void Instance_OnRewardedVideoCallBack()
+    {
+        GameConfiguration.SetVariableIntegerGameKeyValue(GameKey.Dollars, FreeCashReward);
+        ProfileManager.instance?.UpdateTopBar();
     }
 
     public void NewGameSelection()
@@ -118,6 +181,11 @@ public sealed class MenuManager : Behaviour
             {
                 OpenAddress(SettingsFile.Load().StorePageUrl + Application.Identifier);
                 Navigation?.DismissPopup();
+            },
+            () =>
+            {
+                AdsManager.Instance?.OnMoreGames();
+                Navigation?.DismissPopup();
             });
         MenuAnalytics.Event("RateUs_Screen");
     }
@@ -149,6 +217,7 @@ public sealed class MenuManager : Behaviour
             Navigation?.DismissPopup();
             Application.Quit();
         });
+        AdsManager.Instance?.OnExitScreen();
         MenuAnalytics.Event("Exit_Screen");
     }
 
@@ -169,6 +238,9 @@ public sealed class MenuManager : Behaviour
     {
         PlayerSettings.Active.ApplySound();
         SoundManager.Instance?.MainMenu();
+        var ads = AdsManager.Instance;
+        ads?.ShowMenuBanner();
+        ads?.OfferRatingAfterWins(PlayerPrefs.GetInt(Mission.UIController.WonMissionsKey));
         if (OpeningScreen is { } screen)
         {
             OpeningScreen = null;
@@ -184,6 +256,6 @@ public sealed class MenuManager : Behaviour
         }
     }
 
-    private static void Prompt(string title, string description, Action yes)
-        => Navigation?.ShowPopup(PopupInEffects.Top, UIPopupType.TwoButtonPopup, title, description, ("Yes", yes), ("No", () => Navigation?.DismissPopup()));
+    private static void Prompt(string title, string description, Action yes, Action? no = null)
+        => Navigation?.ShowPopup(PopupInEffects.Top, UIPopupType.TwoButtonPopup, title, description, ("Yes", yes), ("No", no ?? (() => Navigation?.DismissPopup())));
 }

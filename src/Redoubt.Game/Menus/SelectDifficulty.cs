@@ -13,8 +13,8 @@ namespace Redoubt.Game.Menus;
 public sealed class SelectDifficulty : Behaviour
 {
     public GameObject? gameController;
-    public Rgba selected = Rgba.FromHex("#E0A526");
-    public Rgba nonSelected = Rgba.FromHex("#141A1F").WithAlpha(0.7f);
+    public Rgba selected = SelectionColours.Selected;
+    public Rgba nonSelected = SelectionColours.NotSelected;
     public Image?[] difficultyButtonImage = Array.Empty<Image?>();
 
     public void onClickDifficultyButton(int level)

@@ -9,8 +9,8 @@ namespace Redoubt.Game.Menus;
 /// <summary>Graphics quality buttons for any screen: stored, coloured and applied at once.</summary>
 public sealed class SelectQuality : Behaviour
 {
-    public Rgba selected = Rgba.FromHex("#E0A526");
-    public Rgba notSelected = Rgba.FromHex("#141A1F").WithAlpha(0.7f);
+    public Rgba selected = SelectionColours.Selected;
+    public Rgba notSelected = SelectionColours.NotSelected;
     public Image?[] buttonImage = Array.Empty<Image?>();
 
     public void onClickQualityButton(int quality)

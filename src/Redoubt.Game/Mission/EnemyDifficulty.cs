@@ -17,31 +17,18 @@ public sealed class EnemyDifficulty : Component, IDifficultyReceiver
         var agent = GetComponent<EnemyAgent>();
         var receiver = GetComponent<DamageReceiver>();
         var attack = GetComponent<EnemyAttack>();
-        if (agent != null && agent.Type == EnemyType.Soldier)
+        if (agent != null)
         {
-            agent.AttackRange = preset.enemySoldierAttackRange;
-            agent.ListenRange = preset.enemySoldierListenRange;
+            var block = KindDifficulty.Of(preset, agent.Type);
+            block.ApplyTo(agent);
             if (receiver != null)
             {
-                receiver.HitPoints = preset.enemySoldierHealth;
+                receiver.HitPoints = block.Health;
             }
 
             if (attack != null)
             {
-                attack.Damage = preset.enemySoldierDamage;
-            }
-        }
-        else if (agent != null && agent.Type == EnemyType.Dog)
-        {
-            agent.ListenRange = preset.enemyDogListenRange;
-            if (receiver != null)
-            {
-                receiver.HitPoints = preset.enemyDogHealth;
-            }
-
-            if (attack != null)
-            {
-                attack.Damage = preset.enemyDogDamage;
+                attack.Damage = block.Damage;
             }
         }
 

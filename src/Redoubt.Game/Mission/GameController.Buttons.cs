@@ -184,14 +184,26 @@ public sealed partial class GameController
         }
     }
 
+    /// <summary>Jump; from a crouch the press stands the player up instead, as players expect.</summary>
     public void Jump(bool state)
     {
         var flags = Flags;
-        if (flags != null)
+        if (flags == null)
         {
-            flags.JumpHeld = state;
+            return;
         }
+
+        if (state && flags.Crouch)
+        {
+            flags.Crouch = false;
+            return;
+        }
+
+        flags.JumpHeld = state;
     }
+
+    /// <summary>Whether the crouch is asked for (the crouch button toggles it, Space and C change it too).</summary>
+    public bool CrouchHeld => Flags?.Crouch ?? false;
 
     public void takePlayerInput()
     {
@@ -299,12 +311,40 @@ public sealed partial class GameController
         return grenadeCount > 0 ? 1 : 2;
     }
 
-    /// <summary>F swaps the keyboard's throwable between grenade and flash-bang.</summary>
+    /// <summary>B switches the shooting mode, as the HUD's mode button does.</summary>
+    private void SwitchFireModeKey()
+    {
+        if (MissionStarted && Time.TimeScale > 0f && ui.IsAlive() && Input.GetKeyDown(KeyCode.B))
+        {
+            ui.PlayClick();
+            ui.AutoAimPress(ui.fireModeIndicator);
+        }
+    }
+
+    /// <summary>The throwable buttons are on screen: only then may the keys throw, as the buttons can.</summary>
+    private bool ThrowablesShown => ui.IsAlive() && (Showing(ui.grenadeBtn) || Showing(ui.flashbangBtn));
+
+    /// <summary>F swaps the keyboard's throwable between grenade and flash-bang; the HUD marks the one G takes.</summary>
     private void SwapKeyboardThrowable()
     {
-        if (!isGrenadeSelected && Input.GetKeyDown(KeyCode.F))
+        if (!isGrenadeSelected && ThrowablesShown && Input.GetKeyDown(KeyCode.F))
         {
             GameConfiguration.isFlashSelected(GameConfiguration.isFlashSelected() ? 0 : 1);
+        }
+
+        if (ui.IsAlive())
+        {
+            var choice = PreferredThrowable();
+            SetActive(ui.grenadeKeyMark, choice == 1);
+            SetActive(ui.flashbangKeyMark, choice == 2);
+        }
+    }
+
+    private static void SetActive(GameObject? target, bool on)
+    {
+        if (target.IsAlive() && target.ActiveSelf != on)
+        {
+            target.SetActive(on);
         }
     }
 
@@ -321,7 +361,7 @@ public sealed partial class GameController
 
     void IFirstPersonCommands.Throw(bool held)
     {
-        if (held && !isGrenadeSelected)
+        if (held && !isGrenadeSelected && ThrowablesShown)
         {
             selectBomb(PreferredThrowable());
         }

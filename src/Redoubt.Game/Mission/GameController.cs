@@ -5,6 +5,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus;
+using Redoubt.Game.Scenes.Hud;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.FirstPerson;
 using Redoubt.Kits.Weapons;
@@ -109,6 +110,9 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
     /// <summary>Whether the player fires with the shoot button (else automatic fire while the aim rests on an enemy).</summary>
     public bool ManualFire => _manualFire;
 
+    public const string FireModeManualText = "MANUAL";
+    public const string FireModeAutoText = "AUTO";
+
     protected override void Awake()
     {
         OnFireModeChanged(PlayerSettings.Active.ManualShoot.Value);
@@ -183,6 +187,18 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
     {
         _manualFire = manual;
         shootBtn?.SetActive(manual);
+        if (ui.IsAlive())
+        {
+            if (ui.fireModeText != null)
+            {
+                ui.fireModeText.Content = manual ? FireModeManualText : FireModeAutoText;
+            }
+
+            if (ui.fireModeIndicator != null)
+            {
+                ui.fireModeIndicator.Enabled = manual;
+            }
+        }
     }
 
     protected override void Update()
@@ -195,10 +211,11 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
 
         RefreshAmmo();
         SwapKeyboardThrowable();
+        SwitchFireModeKey();
         ui?.updateGrenadeCounter(PlayerPrefs.GetInt(GrenadesKey, 0));
         if (level.IsAlive())
         {
-            ui?.updateEnemies(NumberTexts.Of(level.totalEnemiesCount - level.enemiesKilled));
+            ui?.updateEnemies(CounterText.Number(level.totalEnemiesCount - level.enemiesKilled));
         }
 
         if (_fpsPlayer.IsAlive())
@@ -208,9 +225,20 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         }
 
         ui?.updateHealth(playerHP);
+        ShowStance();
         if (!_manualFire)
         {
             AutomaticFire();
+        }
+    }
+
+    private void ShowStance()
+    {
+        var crouched = _fpsPlayer.IsAlive() && _fpsPlayer.IsCrouching;
+        var icon = ui.IsAlive() ? ui.stanceIcon : null;
+        if (icon.IsAlive() && icon.ActiveSelf != crouched)
+        {
+            icon.SetActive(crouched);
         }
     }
 

@@ -165,7 +165,11 @@ public sealed class NewGameManager : Behaviour
     public void updateEnemies(int total, int killed) => ui?.updateEnemies(CounterText.Number(total - killed));
 
     /// <summary>Ammunition as remaining/total.</summary>
-    public void updateAmmo(int total, int remaining) => ui?.updateBullets(CounterText.Ammo(remaining, total));
+    public void updateAmmo(int total, int remaining)
+    {
+        ui?.updateBullets(CounterText.Ammo(remaining, total));
+        ui?.updateAmmoFill(remaining, total);
+    }
 
     public void updateHealth(float hitpoints)
     {

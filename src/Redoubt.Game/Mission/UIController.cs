@@ -62,6 +62,20 @@ public sealed partial class UIController : Behaviour
 
     public Text? enemyCount;
 
+    /// <summary>Frames on the throwable buttons marking the one the keyboard's G takes (F swaps it).</summary>
+    public GameObject? grenadeKeyMark;
+    public GameObject? flashbangKeyMark;
+
+    /// <summary>The shooting-mode button's indicator (on in manual fire) and its mode text.</summary>
+    public Image? fireModeIndicator;
+    public Text? fireModeText;
+
+    /// <summary>Shown while the player crouches (first-person scenes).</summary>
+    public GameObject? stanceIcon;
+
+    /// <summary>The health bar beside the health number; it follows every health update.</summary>
+    public HealthBar? hpBar;
+
     /// <summary>Keeps one of the HUD's modal panels showing at a time.</summary>
     public ModalPanels? Modals;
 
@@ -208,6 +222,17 @@ public sealed partial class UIController : Behaviour
         if (HPText != null)
         {
             HPText.Content = CounterText.Number(health);
+        }
+
+        hpBar?.Show(health);
+    }
+
+    /// <summary>Fills the ammunition bar (the gunner missions write its text themselves).</summary>
+    public void updateAmmoFill(int bulletsLeft, int totalBullets)
+    {
+        if (ammoFillImage != null)
+        {
+            ammoFillImage.FillAmount = totalBullets > 0 ? bulletsLeft / (float)totalBullets : 0f;
         }
     }
 

@@ -23,6 +23,7 @@ public static class GameScenes
     {
         GameplayClassic => (1, Content.InfantryLevelsFile.Load().Levels.Count),
         GameplayNewSnow => (1, Content.LevelsGunnerFile.Load().Levels.Count),
+        GameplayGroundSurvival => (1, Content.SurvivalFile.StageCount),
         _ => (1, Menus.QuickPlay.LastCampaignLevel),
     };
 

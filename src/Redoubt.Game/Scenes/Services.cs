@@ -45,6 +45,7 @@ public static class Services
             options.FailLoads = settings.ReelFailure;
             options.NoFill = settings.ReelNoFill;
             ServiceScreens.Build(ads);
+            ServiceScreenStart.AttachIfRequested(ads);
         }
 
         holder.SetActive(true);

@@ -131,6 +131,9 @@ public sealed partial class AdsManager : Behaviour, AdsPlacement
         {
             s_instance.Value = this;
             DontDestroyOnLoad(GameObject);
+
+            // Every screen's events reach the recorder from now on, before start-up too.
+            MenuAnalytics.Logged += SetEvent;
         }
         else
         {
@@ -152,6 +155,14 @@ public sealed partial class AdsManager : Behaviour, AdsPlacement
 
         InitializeAds();
         StartAnalytics();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            MenuAnalytics.Logged -= SetEvent;
+        }
     }
 
     private IEnumerator FirstRequest()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Redoubt.Engine.Preferences;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Menus;
 
 namespace Redoubt.Game.Services;
 
@@ -41,8 +42,8 @@ public static class EventNames
     /// <summary>The game-over screen opened.</summary>
     public static string Failed() => "Failed_" + Level();
 
-    /// <summary>Records an event when the service exists; without it nothing is recorded.</summary>
-    public static void Send(string name) => AdsManager.Instance?.SetEvent(name);
+    /// <summary>Raises an event; the reward service records it while it runs, and without it nothing is recorded.</summary>
+    public static void Send(string name) => MenuAnalytics.Event(name);
 
     private static string GameMode() => PlayerPrefs.GetString(GameModeKey);
 

@@ -30,6 +30,8 @@ public sealed class StartingOffer : Behaviour
     public const string WatchHeader = "Watch Ad to claim the reward";
     public const string NoReelHeader = "A gift from the quartermaster";
     public const string NoReelLabel = "No reel yet";
+    public const string HealthCaption = "+50 health";
+    public const string GrenadeCaption = "+2 grenades";
 
     public FirstPersonPlayer? Player;
     public GameObject? singlePanel;
@@ -40,6 +42,9 @@ public sealed class StartingOffer : Behaviour
     public Button? acceptButton;
     public Text? acceptText;
     public Text? Header;
+
+    /// <summary>What the prepared gift holds, in words, under its pictures.</summary>
+    public Text? giftText;
     public Button? closeButton;
     public Guns[] gun = [];
     public Sprite? Health;
@@ -116,7 +121,7 @@ public sealed class StartingOffer : Behaviour
         Time.TimeScale = 1f;
     }
 
-    public void GiveHealth() => Prepare(Health, null, AddHealth);
+    public void GiveHealth() => Prepare(Health, null, AddHealth, HealthCaption);
 
     public void GiveAmmo()
     {
@@ -131,39 +136,39 @@ public sealed class StartingOffer : Behaviour
             }
 
             GameController.instance?.RefreshAmmo();
-        });
+        }, "10 to 19 rounds for every gun you carry");
     }
 
     public void GiveGrenadeAndHealth() => Prepare(Grenade, Health, () =>
     {
         AddGrenades();
         AddHealth();
-    });
+    }, GrenadeCaption + " and " + HealthCaption);
 
     public void GiveGun()
     {
-        var (picture, give) = GunPart();
-        Prepare(picture, null, give);
+        var (picture, give, caption) = GunPart();
+        Prepare(picture, null, give, caption);
     }
 
     public void GiveGunAndGrenade()
     {
-        var (picture, give) = GunPart();
+        var (picture, give, caption) = GunPart();
         Prepare(picture, Grenade, () =>
         {
             give();
             AddGrenades();
-        });
+        }, caption + " and " + GrenadeCaption);
     }
 
     public void GiveGunAndHealth()
     {
-        var (picture, give) = GunPart();
+        var (picture, give, caption) = GunPart();
         Prepare(picture, Health, () =>
         {
             give();
             AddHealth();
-        });
+        }, caption + " and " + HealthCaption);
     }
 
     protected override void Awake()
@@ -274,8 +279,9 @@ public sealed class StartingOffer : Behaviour
         SetText(Header, WatchHeader);
     }
 
-    private void Prepare(Sprite? first, Sprite? second, Action effect)
+    private void Prepare(Sprite? first, Sprite? second, Action effect, string caption)
     {
+        SetText(giftText, caption);
         var two = second != null;
         singlePanel?.SetActive(!two);
         doublePanel?.SetActive(two);
@@ -301,31 +307,32 @@ public sealed class StartingOffer : Behaviour
     }
 
     /// <summary>A gun of the list, fixed now: rounds and the ammunition picture when carried, else the gun itself.</summary>
-    private (Sprite? Picture, Action Give) GunPart()
+    private (Sprite? Picture, Action Give, string Caption) GunPart()
     {
-        if (gun.Length == 0)
+        var g = gun.Length == 0 ? null : gun[GameRandom.Range(0, gun.Length)];
+        var weapon = g == null ? null : Player?.Weapons?.GetWeapon(g.positionInWB);
+        if (g == null || weapon == null)
         {
-            return (Bullets, () => { });
+            GameObject.Runtime.Log.Warning($"StartingOffer: no gun at position {g?.positionInWB} of the weapon order ({g?.GunName}); the gift is rounds for the gun in hand.");
+            return (Bullets, () => AddRounds(Player?.Weapons?.Current), "+" + CarriedGunRounds + " rounds");
         }
 
-        var g = gun[GameRandom.Range(0, gun.Length)];
-        var weapon = Player?.Weapons?.GetWeapon(g.positionInWB);
-        if (weapon == null)
-        {
-            GameObject.Runtime.Log.Warning($"StartingOffer: no gun at position {g.positionInWB} of the weapon order ({g.GunName}).");
-            return (Bullets, () => { });
-        }
-
+        var name = weapon.CatalogueName.Length > 0 ? weapon.CatalogueName : g.GunName;
         if (weapon.Carried)
         {
-            return (Bullets, () =>
-            {
-                weapon.ReserveRounds += CarriedGunRounds;
-                GameController.instance?.RefreshAmmo();
-            });
+            return (Bullets, () => AddRounds(weapon), "+" + CarriedGunRounds + " rounds for the " + name);
         }
 
-        return (g.image, () => weapon.Carried = true);
+        return (g.image, () => weapon.Carried = true, "The " + name);
+    }
+
+    private static void AddRounds(Weapon? weapon)
+    {
+        if (weapon != null && !weapon.IsGrenade)
+        {
+            weapon.ReserveRounds += CarriedGunRounds;
+            GameController.instance?.RefreshAmmo();
+        }
     }
 
     private IReadOnlyList<Weapon?> WeaponOrder() => Player?.Weapons?.WeaponOrder ?? (IReadOnlyList<Weapon?>)[];

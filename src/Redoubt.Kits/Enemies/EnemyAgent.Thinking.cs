@@ -179,13 +179,13 @@ public partial class EnemyAgent
     {
         var hunting = HuntPlayer && player != null;
         var goal = hunting ? player!.Transform.Position : _lastKnown;
-        var stop = Type == EnemyType.Dog && Attack.IsAlive() ? Attack.BiteRange * 0.8f : ArriveDistance;
+        var stop = Attack.IsAlive() ? Attack.ReachDistance(ArriveDistance) : ArriveDistance;
         if (MoveTo(goal, RunSpeed, stop, dt) && !hunting)
         {
             SetState(EnemyState.Search);
         }
 
-        if (Type == EnemyType.Dog && player != null && Attack.IsAlive())
+        if (player != null && Attack.IsAlive() && Attack.ClosesIn)
         {
             // A dog that ran into the player bites even before it has seen them.
             Attack.TryAttack(player, 0f);
@@ -202,9 +202,9 @@ public partial class EnemyAgent
 
         var target = player.Transform.Position;
         float error;
-        if (Type == EnemyType.Dog)
+        if (Attack.IsAlive() && Attack.ClosesIn)
         {
-            var stop = Attack.IsAlive() ? Attack.BiteRange * 0.8f : ArriveDistance;
+            var stop = Attack.ReachDistance(ArriveDistance);
             MoveTo(target, RunSpeed, stop, dt);
             error = TurnTowards(target, dt);
         }

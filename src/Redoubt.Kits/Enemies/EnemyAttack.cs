@@ -7,11 +7,12 @@ using Redoubt.Kits.Weapons;
 namespace Redoubt.Kits.Enemies;
 
 /// <summary>
-/// How an enemy hurts the player. A soldier fires projectiles from its muzzle towards the
-/// player's body, scattered by <see cref="Spread"/>, every <see cref="FireInterval"/> (with some
-/// jitter) once it faces them; each projectile carries <see cref="Damage"/>. A dog bites for
-/// <see cref="Damage"/> when within <see cref="BiteRange"/>. Projectiles that carry an
+/// How an enemy hurts the player; this one shoots (a dog's is <see cref="BiteAttack"/>). It
+/// fires projectiles from its muzzle towards the player's body, scattered by
+/// <see cref="Spread"/>, every <see cref="FireInterval"/> (with some jitter) once it faces them;
+/// each projectile carries <see cref="Damage"/>. Projectiles that carry an
 /// <see cref="EnemyProjectile"/> are reused once they retire, so a long fight allocates nothing.
+/// The agent asks the attack, not its own kind, whether to keep its distance or close in.
 /// </summary>
 public class EnemyAttack : Behaviour, IKillable
 {
@@ -39,9 +40,6 @@ public class EnemyAttack : Behaviour, IKillable
 
     public float ProjectileSpeed = 90f;
 
-    public float BiteRange = 1.7f;
-    public float BiteInterval = 1.1f;
-
     public ShotSound Sound = ShotSound.Rifle;
 
     /// <summary>How far its shots are heard by other enemies.</summary>
@@ -49,12 +47,10 @@ public class EnemyAttack : Behaviour, IKillable
 
     private readonly List<EnemyProjectile> _pool = new();
     private EnemyAgent? _agent;
-    private float _cooldown;
+    protected float _cooldown;
     private GameObject? _builtTemplate;
 
     public int ShotsFired { get; private set; }
-
-    public int BitesLanded { get; private set; }
 
     public EnemyType Type => Agent?.Type ?? EnemyType.Soldier;
 
@@ -69,27 +65,18 @@ public class EnemyAttack : Behaviour, IKillable
     /// <summary>Counts the cooldown down; called by the agent every fixed step.</summary>
     public void Tick(float dt) => _cooldown = Math.Max(0f, _cooldown - dt);
 
-    /// <summary>Shoots or bites if the cooldown allows; <paramref name="aimError"/> is how far off the agent still faces.</summary>
-    public bool TryAttack(FirstPersonPlayer player, float aimError)
+    /// <summary>Runs up to the player to attack (true) instead of holding its ground and shooting.</summary>
+    public virtual bool ClosesIn => false;
+
+    /// <summary>How near the agent comes when it runs at the player.</summary>
+    public virtual float ReachDistance(float arriveDistance) => arriveDistance;
+
+    /// <summary>Attacks if the cooldown allows; <paramref name="aimError"/> is how far off the agent still faces.</summary>
+    public virtual bool TryAttack(FirstPersonPlayer player, float aimError)
     {
         if (!IsActiveAndEnabled || _cooldown > 0f || player.IsDead)
         {
             return false;
-        }
-
-        if (Type == EnemyType.Dog)
-        {
-            var offset = player.Transform.Position - Transform.Position;
-            offset.Y = 0f;
-            if (offset.Length() > BiteRange)
-            {
-                return false;
-            }
-
-            _cooldown = BiteInterval;
-            BitesLanded++;
-            player.ApplyDamage(Damage, Transform, melee: true);
-            return true;
         }
 
         if (aimError > AimTolerance)

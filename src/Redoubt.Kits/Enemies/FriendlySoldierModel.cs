@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
 using Redoubt.Kits.Damage;
 
 namespace Redoubt.Kits.Enemies;
@@ -7,15 +8,14 @@ namespace Redoubt.Kits.Enemies;
 /// <summary>The soldier on the player's side: the allied uniform with a light-blue armband.</summary>
 public static class FriendlySoldierModel
 {
-    public static GameObject Create(Vector3 position = default, string name = "FriendlySoldier")
+    public static GameObject Create(Vector3 position = default, string name = "FriendlySoldier", Transform? parent = null, float yaw = 0f, float hitPoints = 150f)
     {
-        var root = new GameObject(name);
-        root.Transform.Position = position;
+        var root = ModelBuilder.CreateRoot(name, parent, position, new Vector3(0f, yaw, 0f));
         var receiver = root.AddComponent<DamageReceiver>();
         receiver.Friendly = true;
         receiver.ReportsKill = false;
-        receiver.HitPoints = 150f;
-        receiver.Body = SoldierModel.BuildBody(root.Transform, SoldierFaction.Allied, receiver, out var muzzle);
+        receiver.HitPoints = hitPoints;
+        receiver.Body = SoldierModel.BuildBody(root.Transform, SoldierLook.Allied, receiver, out var muzzle);
         var soldier = root.AddComponent<FriendlySoldier>();
         soldier.Muzzle = muzzle;
         return root;

@@ -24,7 +24,7 @@ public static class GrenadeModel
             ModelBuilder.AddPart(root, PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.08f, 0.1f, 0.08f), GrenadeGreen, name: "Body");
         }
 
-        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(0.03f, 0.05f, 0f), new Vector3(0.015f, 0.06f, 0.02f), Redoubt.Kits.Enemies.SoldierModel.Steel, name: "Lever");
+        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(0.03f, 0.05f, 0f), new Vector3(0.015f, 0.06f, 0.02f), Redoubt.Kits.Enemies.SoldierLook.Steel, name: "Lever");
         var grenade = root.AddComponent<ThrownGrenade>();
         grenade.Kind = kind;
         if (kind == ThrowableKind.FlashBang)

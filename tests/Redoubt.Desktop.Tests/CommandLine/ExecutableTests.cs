@@ -84,15 +84,26 @@ public class ExecutableTests
     }
 
     [Theory]
-    [InlineData(new[] { "--headless", "--frames", "30" }, 0, "")]
-    [InlineData(new[] { "--headless", "--autoplay", "--scene", "GameplayClassic", "--frames", "10" }, 1, "no mission result after 10 frames")]
-    public void Headless_runs_the_frames_asked_for_without_a_display(string[] args, int exitCode, string error)
+    [InlineData(new[] { "--headless", "--frames", "30" }, 0, null, 30)]
+    [InlineData(new[] { "--headless" }, 0, null, 1)]
+    [InlineData(new[] { "--headless", "--scene", "GameplayClassic", "--frames", "45" }, 0, null, 45)]
+    [InlineData(new[] { "--headless", "--autoplay", "--scene", "GameplayClassic", "--frames", "10" }, 1, "no mission result after 10 frames", 10)]
+    public void Headless_runs_the_frames_asked_for_without_a_display(string[] args, int exitCode, string? error, int frames)
     {
         using var temp = new TempFolder();
-        var run = GameProcess.Run(new[] { "--data-dir", temp.Path }.Concat(args), s_noDisplay);
+        var frameLog = temp.File("frames.csv");
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--frame-log", frameLog }.Concat(args), s_noDisplay);
         Assert.True(run.ExitCode == exitCode, run.ToString());
         Assert.Equal(string.Empty, run.Output.Trim());
-        Assert.Contains(error, run.Error);
+        if (error != null)
+        {
+            Assert.Contains(error, run.Error);
+        }
+
+        // One line a frame after the header, the last at the game time those frames make.
+        var lines = File.ReadAllLines(frameLog);
+        Assert.Equal(frames + 1, lines.Length);
+        Assert.Equal(frames / 60.0, double.Parse(lines[^1].Split(',')[1], System.Globalization.CultureInfo.InvariantCulture), 3);
     }
 
     [Fact]
@@ -134,6 +145,7 @@ public class ExecutableTests
     [InlineData("GameplayClassic", "99999", "--level 99999 does not exist for GameplayClassic: levels 1 to 15.")]
     [InlineData("GameplayNewSnow", "0", "--level 0 does not exist for GameplayNewSnow: levels 1 to 25.")]
     [InlineData(null, "26", "--level 26 does not exist for the campaign: levels 1 to 25.")]
+    [InlineData("GameplayGroundSurvival", "11", "--level 11 does not exist for GameplayGroundSurvival: levels 1 to 10.")]
     public void A_level_the_scene_does_not_have_is_refused_and_nothing_is_stored(string? scene, string level, string message)
     {
         using var temp = new TempFolder();
@@ -146,6 +158,17 @@ public class ExecutableTests
         var run = GameProcess.Run(args, s_noDisplay);
         Assert.True(run.ExitCode == 2, run.ToString());
         Assert.Contains(message, run.Error);
+        using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
+        Assert.False(store.HasKey("currentLevel"));
+    }
+
+    [Fact]
+    public void Survival_takes_level_as_the_stage_and_leaves_the_campaign_level_alone()
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless", "--autoplay", "--seed", "3", "--scene", "GameplayGroundSurvival", "--level", "10" }, s_noDisplay);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.StartsWith("GameplayGroundSurvival level 10: ", run.Output.Trim());
         using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
         Assert.False(store.HasKey("currentLevel"));
     }
@@ -168,10 +191,7 @@ public class ExecutableTests
     public void Damaged_content_stops_a_headless_run_at_once_naming_the_file_and_the_place()
     {
         using var temp = new TempFolder();
-        var content = temp.File("content");
-        CopyFolder(Redoubt.Game.Content.ContentLoader.Root, content);
-        var classic = Path.Combine(content, "levels", "classic.json");
-        File.WriteAllText(classic, File.ReadAllText(classic).Replace("\"killTotal\": 4,", "\"killTotal\": \"four\",", StringComparison.Ordinal));
+        var content = ContentCopy.Damaged(temp, "levels/classic.json", "\"killTotal\": 4,", "\"killTotal\": \"four\",");
 
         var run = GameProcess.Run(
             new[] { "--data-dir", temp.Path, "--headless", "--autoplay", "--scene", "GameplayClassic" },
@@ -201,16 +221,6 @@ public class ExecutableTests
         Directory.Delete(temp.File("prefs.json.tmp"));
         using var kept = PreferenceStore.Open(prefs, new Log());
         Assert.Equal(500, kept.GetInt("Dollars"));
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class StartupWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_intro_shows_the_dusk_sky_the_sun_and_the_title()
     {
-        var image = Shoot("Intro", 60);
+        var image = Shoot("Intro", 20); // game time moves at most 0.1 s a frame: 20 frames stay inside the three-second intro on any machine
         Pixels.AssertNear((0x2B, 0x34, 0x40), image.Pixel(640, 20), 10);
         var sun = image.Pixel(900, 390);
         Assert.True(sun.R > 200 && sun.G > 150 && sun.B < 140, $"sun pixel {sun}");
@@ -35,6 +35,21 @@ public class StartupWindowTests(ITestOutputHelper output)
         Pixels.AssertNear((0xE0, 0xA5, 0x26), image.Pixel(700, 300), 16);
         Pixels.AssertNear((0x7C, 0x70, 0x48), image.Pixel(600, 425), 16);
         Assert.True(Pixels.Count(image, 380, 100, 900, 190, p => p.R > 220 && p.G > 220 && p.B > 210) > 3000, "the title");
+    }
+
+    [WindowFact]
+    public void Damaged_content_opens_the_error_screen_instead_of_the_game_and_exits_1()
+    {
+        using var temp = new TempFolder();
+        var content = ContentCopy.Damaged(temp, "levels/classic.json", "\"killTotal\": 4,", "\"killTotal\": \"four\",");
+        var shot = temp.File("errors.png");
+        var run = GameProcess.Run(new[] { "--data-dir", temp.File("data"), "--screenshot", shot, "--frames", "10" }, new Dictionary<string, string> { ["REDOUBT_CONTENT_DIR"] = content });
+        output.WriteLine(run.ToString());
+        Assert.True(run.ExitCode == 1, run.ToString());
+        var image = PngImage.Load(shot);
+        Assert.True(Pixels.Count(image, 300, 90, 980, 135, p => p.R > 170 && p.G < 110 && p.B < 90) > 1500, "the title in the danger red");
+        Assert.True(Pixels.Count(image, 130, 230, 700, 260, p => p.R > 180 && p.G > 130 && p.B < 90) > 300, "the file and its place in the accent colour");
+        Pixels.AssertNear((0xC8, 0x45, 0x2E), image.Pixel(560, 600), 20);
     }
 
     private PngImage Shoot(string scene, int frames)

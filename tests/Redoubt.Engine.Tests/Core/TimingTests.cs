@@ -27,11 +27,29 @@ public class TimingTests
         var counter = new GameObject("f").AddComponent<FixedCounter>();
         rt.Step(0.001f);
         rt.Advance(1f, 0.01f);
-        Assert.InRange(counter.Steps, 49, 51);
+        Assert.Equal(50, counter.Steps);
         rt.Clock.TimeScale = 0f;
         var before = counter.Steps;
         rt.Advance(1f, 0.01f);
         Assert.Equal(before, counter.Steps);
+    }
+
+    [Theory]
+    [InlineData(0.10f, 5, 0.010f, 0)] // under the cap: everything due runs
+    [InlineData(0.17f, 8, 0.010f, 1)] // the cap; the 10 ms left over is less than a step and is kept
+    [InlineData(0.50f, 8, 0.010f, 0)] // 25 steps due: 8 run, the backlog is dropped
+    [InlineData(0.50f, 8, 0.020f, 1)] // after a drop the next frame runs only its own step
+    public void A_long_frame_runs_at_most_eight_fixed_steps_and_drops_the_backlog(float longFrame, int stepsInLong, float nextFrame, int stepsInNext)
+    {
+        using var rt = new Runtime();
+        rt.Clock.MaxDeltaTime = 1f;
+        var counter = new GameObject("f").AddComponent<FixedCounter>();
+        rt.Step(0f);
+        rt.Step(longFrame);
+        Assert.Equal(stepsInLong, counter.Steps);
+        Assert.Equal(stepsInLong * 0.02, rt.Clock.FixedTime, 6);
+        rt.Step(nextFrame);
+        Assert.Equal(stepsInLong + stepsInNext, counter.Steps);
     }
 
     [Fact]

@@ -70,6 +70,7 @@ public sealed class DurableFileTests : IDisposable
             Assert.False(store.LastWriteSucceeded);
             Assert.NotNull(store.UnsavedReason);
             Assert.Contains(_folder.Path, Assert.Single(log.Lines, l => l.Level == LogLevel.Error).Text, StringComparison.Ordinal);
+            Assert.False(File.Exists(_folder.Temp), "a failed save leaves its temp file behind");
         }
 
         // Only a failed folder flush comes after the new save is in place; before it, the disk
@@ -83,6 +84,37 @@ public sealed class DurableFileTests : IDisposable
     }
 
     public static TheoryData<string> Steps() => new(SaveSteps);
+
+    [Fact]
+    public void A_temp_file_left_in_the_way_is_replaced_not_a_reason_to_fail()
+    {
+        using var store = PreferenceStore.Open(_folder.Prefs, new Log());
+        File.WriteAllText(_folder.Temp, "half a save");
+        store.SetInt("Dollars", 7);
+        store.Flush();
+        store.WaitForWrites();
+        Assert.True(store.LastWriteSucceeded);
+        Assert.Equal(7, PreferenceRecoveryTests.ReadSave(_folder.Prefs)["Dollars"]);
+    }
+
+    [Fact]
+    public void The_disk_calls_report_what_they_could_not_do()
+    {
+        var disk = SaveFileSystem.Instance;
+        var missing = _folder.Combine("no-such-folder");
+        Assert.Contains(missing, Assert.Throws<IOException>(() => disk.FlushFolder(missing)).Message, StringComparison.Ordinal);
+        File.WriteAllText(_folder.Prefs, "x");
+        File.WriteAllText(_folder.Backup, "y");
+        Assert.False(disk.TryHardLink(_folder.Prefs, _folder.Backup));
+        Assert.False(disk.TryHardLink(missing, _folder.Temp));
+        Assert.True(disk.TryHardLink(_folder.Prefs, _folder.Temp));
+        Assert.True(disk.TryDelete(_folder.Temp));
+        Assert.True(disk.TryDelete(_folder.Temp));
+        File.CreateSymbolicLink(_folder.Combine("link"), _folder.Combine("nowhere"));
+        Assert.True(disk.Exists(_folder.Combine("link")));
+        Assert.True(disk.TryDelete(_folder.Combine("link")));
+        Assert.False(disk.Exists(_folder.Combine("link")));
+    }
 
     private static byte[] Save(int dollars)
     {

@@ -25,6 +25,10 @@ public sealed class PreferenceRecoveryTests : IDisposable
             Assert.Contains(_folder.Prefs, warning.Text, StringComparison.Ordinal);
             Assert.Contains(_folder.Backup, warning.Text, StringComparison.Ordinal);
 
+            // Back under the real name at once, before anything else is saved.
+            store.WaitForWrites();
+            Assert.Equal(900, ReadSave(_folder.Prefs)["Dollars"]);
+
             // Two more saves: the first puts the backup's values back under the real name, the
             // second makes that the backup; the player's 900 is never replaced by less.
             store.SetInt("Dollars", 950);
@@ -72,8 +76,12 @@ public sealed class PreferenceRecoveryTests : IDisposable
             File.WriteAllBytes(_folder.Backup, "{\"format\": 1"u8.ToArray());
         }
 
+        File.WriteAllBytes(_folder.Combine("prefs.json.bak.tmp"), new byte[3]);
         using (var store = PreferenceStore.Open(_folder.Prefs, _log))
         {
+            Assert.False(File.Exists(_folder.Temp) && remains == "cut-short temp", "the cut-short temp is still there");
+            Assert.False(File.Exists(_folder.Combine("prefs.json.bak.tmp")));
+            Assert.Contains(_log.Lines, l => l.Level == LogLevel.Info && l.Text.StartsWith("Removed " + _folder.Combine("prefs.json.bak.tmp"), StringComparison.Ordinal));
             Assert.False(store.HasKey("Dollars"));
             store.SetInt("Dollars", 500);
             store.Flush();
@@ -102,13 +110,31 @@ public sealed class PreferenceRecoveryTests : IDisposable
         store.WaitForWrites();
         Assert.Equal(900, ReadSave(_folder.Backup)["Dollars"]);
         Assert.Equal(10, ReadSave(_folder.Prefs)["Dollars"]);
+
+        // Emptied in play: the empty save replaces the file, and the one after it keeps 10 as the backup.
+        store.DeleteAll();
+        store.Flush();
+        store.WaitForWrites();
+        Assert.Equal(10, ReadSave(_folder.Backup)["Dollars"]);
+        store.SetInt("Gold", 1);
+        store.Flush();
+        store.WaitForWrites();
+        Assert.Equal(10, ReadSave(_folder.Backup)["Dollars"]);
     }
 
-    public static TheoryData<string> OddEntries => new() { "link to a good save", "dangling link", "link to /dev/zero", "pipe", "folder", "oversized file" };
+    public static TheoryData<string, string> OddEntries => new()
+    {
+        { "link to a good save", "(it is a symbolic link, not a file)" },
+        { "dangling link", "(it is a symbolic link, not a file)" },
+        { "link to /dev/zero", "(it is a symbolic link, not a file)" },
+        { "pipe", "(it is a pipe, not a file)" },
+        { "folder", "(it is a folder, not a file)" },
+        { "oversized file", $"(it is {PreferenceLoader.MaxFileBytes + 1L} bytes long, larger than any save ({PreferenceLoader.MaxFileBytes} bytes))" },
+    };
 
     [Theory]
     [MemberData(nameof(OddEntries))]
-    public async Task Something_other_than_a_file_in_the_saves_place_is_set_aside_and_the_backup_loaded(string entry)
+    public async Task Something_other_than_a_file_in_the_saves_place_is_set_aside_and_the_backup_loaded(string entry, string problem)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -159,6 +185,7 @@ public sealed class PreferenceRecoveryTests : IDisposable
 
         var warning = Assert.Single(_log.Lines, l => l.Level == LogLevel.Warning);
         Assert.Contains(_folder.Backup, warning.Text, StringComparison.Ordinal);
+        Assert.Contains(problem, warning.Text, StringComparison.Ordinal);
         if (entry != "folder")
         {
             Assert.Contains(Assert.Single(_folder.Matching("prefs.json.damaged-")), warning.Text, StringComparison.Ordinal);
@@ -206,6 +233,17 @@ public sealed class PreferenceRecoveryTests : IDisposable
         Assert.Null(store.UnsavedReason);
         Assert.Single(_log.Lines, l => l.Level == LogLevel.Error);
         Assert.Single(_log.Lines, l => l.Level == LogLevel.Info && l.Text.Contains("saved again", StringComparison.Ordinal));
+
+        // A second outage is reported as well, once.
+        Directory.CreateDirectory(_folder.Temp);
+        store.SetInt("Dollars", 2);
+        store.Flush();
+        store.WaitForWrites();
+        store.SetInt("Dollars", 3);
+        store.Flush();
+        store.WaitForWrites();
+        Assert.Equal(2, _log.Lines.Count(l => l.Level == LogLevel.Error));
+        Directory.Delete(_folder.Temp);
     }
 
     [Fact]
@@ -226,6 +264,19 @@ public sealed class PreferenceRecoveryTests : IDisposable
         recovered.Dispose();
         Assert.Null(recovered.UnsavedReason);
         Assert.Equal(1, ReadSave(_folder.Combine("other.json"))["Dollars"]);
+    }
+
+    [Fact]
+    public void Damaged_files_set_aside_in_the_same_second_get_names_of_their_own()
+    {
+        var at = new DateTime(2026, 12, 24, 16, 30, 5, DateTimeKind.Utc);
+        var first = PreferenceLoader.DamagedPathFor(_folder.Prefs, at);
+        Assert.Equal(_folder.Prefs + ".damaged-20261224T163005Z", first);
+        File.WriteAllText(first, "");
+        var second = PreferenceLoader.DamagedPathFor(_folder.Prefs, at);
+        Assert.Equal(first + "-2", second);
+        Directory.CreateDirectory(second);
+        Assert.Equal(first + "-3", PreferenceLoader.DamagedPathFor(_folder.Prefs, at));
     }
 
     internal static void WriteSave(string path, params (string Key, int Value)[] values)

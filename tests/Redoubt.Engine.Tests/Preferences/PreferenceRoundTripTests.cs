@@ -15,6 +15,7 @@ public sealed class PreferenceRoundTripTests : IDisposable
         "back\\slash and \\u0041 written out",
         "line\nbreak\r\nand\ttab\b\f",
         "nul \0 and \u0001 \u001f \u007f",
+        "first two-byte letters \u0080\u00ff\u0100 and the last \u07ff\u0800",
         "emoji 🎖️ and flag 🇬🇧",
         "日本語 ÄÖÜ ß",
         "lone high \uD800",
@@ -155,6 +156,37 @@ public sealed class PreferenceRoundTripTests : IDisposable
     }
 
     [Fact]
+    public void A_save_far_larger_than_the_first_still_writes_every_key()
+    {
+        using (var store = PreferenceStore.Open(_folder.Prefs, new Log()))
+        {
+            store.SetInt("one", 1);
+            store.Flush();
+            for (var i = 0; i < 300; i++)
+            {
+                store.SetInt("key" + i, i);
+            }
+        }
+
+        using var again = PreferenceStore.Open(_folder.Prefs, new Log());
+        Assert.Equal(301, again.Count);
+        Assert.Equal(299, again.GetInt("key299"));
+    }
+
+    [Fact]
+    public void A_data_folder_removed_while_playing_is_made_again_by_the_next_save()
+    {
+        var folder = _folder.Combine("data");
+        using var store = PreferenceStore.Open(Path.Combine(folder, "prefs.json"), new Log());
+        Directory.Delete(folder, recursive: true);
+        store.SetInt("Dollars", 3);
+        store.Flush();
+        store.WaitForWrites();
+        Assert.True(store.LastWriteSucceeded);
+        Assert.True(File.Exists(Path.Combine(folder, "prefs.json")));
+    }
+
+    [Fact]
     public void An_unwritable_folder_gives_one_error_and_the_game_runs_on_in_memory()
     {
         // A folder below a plain file can never be created, whoever runs the test (root included).
@@ -165,6 +197,9 @@ public sealed class PreferenceRoundTripTests : IDisposable
 
         using (var store = PreferenceStore.Open(Path.Combine(dataFolder, "prefs.json"), log))
         {
+            // Nothing is lost while nothing has changed; the first change is what goes unsaved.
+            Assert.False(store.LastWriteSucceeded);
+            Assert.Null(store.UnsavedReason);
             for (var frame = 0; frame < 200; frame++)
             {
                 store.SetInt("Dollars", frame);
@@ -178,6 +213,7 @@ public sealed class PreferenceRoundTripTests : IDisposable
             Assert.Equal(199, store.GetInt("Dollars"));
             Assert.Equal("frame 199", store.GetString("Playername"));
             Assert.True(store.HasKey("Dollars"));
+            Assert.Contains(dataFolder, store.UnsavedReason, StringComparison.Ordinal);
         }
 
         var error = Assert.Single(log.Lines);

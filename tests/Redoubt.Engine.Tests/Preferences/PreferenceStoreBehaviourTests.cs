@@ -88,6 +88,45 @@ public sealed class PreferenceStoreBehaviourTests : IDisposable
         Assert.False(store.IsDirty);
     }
 
+    public static TheoryData<string, string> Changes() => new()
+    {
+        { "memory", "int" }, { "memory", "float" }, { "memory", "string" }, { "memory", "delete" }, { "memory", "delete all" },
+        { "file", "int" }, { "file", "float" }, { "file", "string" }, { "file", "delete" }, { "file", "delete all" },
+    };
+
+    /// <summary>Every kind of change marks the store for saving, whether or not another change is already waiting.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Every_change_makes_the_store_dirty_even_after_another_change(string kind, string change)
+    {
+        using var store = Make(kind);
+        void Apply(int n)
+        {
+            switch (change)
+            {
+                case "int": store.SetInt("k", n); break;
+                case "float": store.SetFloat("k", n); break;
+                case "string": store.SetString("k", n.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+                case "delete": store.SetInt("d" + n, n); store.FlushIfDirty(); store.DeleteKey("d" + n); break;
+                default: store.SetInt("d" + n, n); store.FlushIfDirty(); store.DeleteAll(); break;
+            }
+        }
+
+        Apply(1);
+        Assert.True(store.IsDirty, $"{change} from a clean store");
+        store.SetInt("other", 5);
+        Apply(2);
+        Assert.True(store.IsDirty, $"{change} after another change");
+        if (change is "delete" or "delete all")
+        {
+            return;
+        }
+
+        store.SetInt("other", 6);
+        Apply(3);
+        Assert.True(store.IsDirty, $"{change} after two changes");
+    }
+
     private IPreferenceStore Make(string kind) =>
         kind == "memory" ? new MemoryPreferenceStore() : PreferenceStore.Open(_folder.Prefs, new Log());
 }

@@ -14,19 +14,41 @@ public class ContentLoaderTests
     }
 
     [Theory]
-    [InlineData("{\"presets\": [{\"name\": \"X\", \"enemySoldierHealth\": \"lots\"}]}", "$.presets[0].enemySoldierHealth")]
-    [InlineData("{\"presets\": [{\"name\": \"X\", \"enemySoldierHeath\": 5}]}", "$.presets[0].enemySoldierHeath")]
-    [InlineData("{\"presets\": [{\"name\": \"X\", \"enemySoldierHealth\": -5}]}", "$.presets[0].enemySoldierHealth")]
-    [InlineData("{\"presets\": []}", "$.presets")]
-    [InlineData("{}", "$")]
-    [InlineData("{\"presets\": [", "$")]
-    public void A_bad_file_is_one_error_naming_the_file_and_the_path(string json, string path)
+    [InlineData("$.presets[0].enemySoldierHealth=\"lots\"", "$.presets[0].enemySoldierHealth")]
+    [InlineData("$.presets[0].enemySoldierHeath=5", "$.presets[0].enemySoldierHeath")]
+    [InlineData("$.presets[0].enemySoldierHealth=-5", "$.presets[0].enemySoldierHealth")]
+    [InlineData("$.presets=[]", "$.presets")]
+    [InlineData("$.presets=-", "$")]
+    public void A_bad_file_is_one_error_naming_the_file_and_the_path(string edit, string path)
     {
+        var json = ContentFixtures.Edit(ContentFixtures.Difficulty, edit);
         var (value, errors) = ContentLoader.Parse<DifficultyFile>(json, "content/difficulty.json");
         Assert.Null(value);
         var error = Assert.Single(errors);
         Assert.Equal("content/difficulty.json", error.File);
         Assert.StartsWith(path, error.JsonPath);
+    }
+
+    [Fact]
+    public void A_file_cut_short_is_one_error_at_the_top()
+    {
+        var (value, errors) = ContentLoader.Parse<DifficultyFile>("{\"presets\": [", "content/difficulty.json");
+        Assert.Null(value);
+        var error = Assert.Single(errors);
+        Assert.StartsWith("$", error.JsonPath);
+        Assert.Contains("(line 1)", error.Message);
+    }
+
+    [Theory]
+    [InlineData("$.presets[0].enemyDogDamage=-", "$.presets[0]", "'enemyDogDamage'")]
+    [InlineData("$.presets=-", "$", "'presets'")]
+    public void A_missing_field_is_named_without_the_type_behind_it(string edit, string path, string field)
+    {
+        var (_, errors) = ContentLoader.Parse<DifficultyFile>(ContentFixtures.Edit(ContentFixtures.Difficulty, edit), "content/difficulty.json");
+        var error = Assert.Single(errors);
+        Assert.Equal(path, error.JsonPath);
+        Assert.Contains(field, error.Message);
+        Assert.DoesNotContain("Redoubt.", error.Message);
     }
 
     [Fact]

@@ -126,6 +126,29 @@ public class GameControllerTests
         Assert.Equal(expectedKind == 2 ? flashes - 1 : flashes, gc.flashCount);
     }
 
+    /// <summary>G and F follow the throwable buttons: where the HUD hides them the keys throw nothing.</summary>
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(15, false)]
+    [InlineData(6, true)]
+    public void The_throw_keys_work_only_where_the_hud_shows_the_throwables(int level, bool throws)
+    {
+        using var scene = new ClassicFixture(level, () => PlayerPrefs.SetInt("Grenades", 3));
+        scene.StartMission();
+        var gc = scene.Controller;
+        var input = Redoubt.Engine.Input.InputState.Of(scene.Runtime);
+        var before = GameConfiguration.isFlashSelected();
+        input.SetKey(Redoubt.Engine.Input.KeyCode.F, true);
+        scene.Step();
+        input.SetKey(Redoubt.Engine.Input.KeyCode.F, false);
+        scene.Step();
+        Assert.Equal(throws ? !before : before, GameConfiguration.isFlashSelected());
+        Assert.Equal(throws && GameConfiguration.isFlashSelected(), scene.Hud.flashbangKeyMark!.ActiveInHierarchy);
+
+        ((IFirstPersonCommands)gc).Throw(true);
+        Assert.Equal(throws, gc.isGrenadeSelected);
+    }
+
     [Theory]
     [InlineData(5, false)]
     [InlineData(6, true)]

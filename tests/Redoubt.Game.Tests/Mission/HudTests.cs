@@ -119,4 +119,47 @@ public class HudTests
         scene.Seconds(1f);
         Assert.False(scene.Hud.Fader.ActiveSelf);
     }
+
+    /// <summary>The bars follow their numbers: health on foot, rounds at the gun and missiles in the plane.</summary>
+    [Theory]
+    [InlineData("foot", 1)]
+    [InlineData("gun", 1)]
+    [InlineData("plane", 9)]
+    public void Bars_follow_their_numbers(string where, int level)
+    {
+        if (where == "foot")
+        {
+            using var scene = new Scenes.ClassicFixture(level);
+            scene.StartMission();
+            scene.Player.ApplyDamage(40f);
+            scene.Step();
+            Assert.Equal("60", scene.Hud.HPText!.Content);
+            Assert.Equal(0.6f, scene.Hud.hpBar!.fill!.FillAmount, 3);
+            return;
+        }
+
+        using var gunner = new GunnerScene(level, () => PlayerPrefs.SetInt("sensCheck", 0));
+        gunner.StartMission();
+        int left, total;
+        if (where == "gun")
+        {
+            var gun = gunner.Manager.Player!.GetComponent<Redoubt.Game.Scenes.Gunner.MountedGun>()!;
+            for (var i = 0; i < 25; i++)
+            {
+                gun.Fire();
+            }
+
+            (left, total) = (gun.roundsLeft, gun.belt);
+        }
+        else
+        {
+            var launcher = (Redoubt.Kits.Missiles.MissileLauncher)gunner.Manager.missileLauncher!;
+            Assert.NotNull(launcher.Fire());
+            (left, total) = (launcher.MissilesLeft, launcher.PodSize);
+        }
+
+        gunner.Step();
+        Assert.Equal($"{left}/{total}", gunner.Hud.ammoText!.Content);
+        Assert.Equal(left / (float)total, gunner.Hud.ammoFillImage!.FillAmount, 3);
+    }
 }

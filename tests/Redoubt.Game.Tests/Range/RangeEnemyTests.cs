@@ -45,6 +45,6 @@ public class RangeEnemyTests
         Assert.True(dog.IsAlerted);
         var health = range.Player.HitPoints;
         Assert.True(range.StepUntil(() => range.Player.HitPoints < health, 10f), "it bites");
-        Assert.True(dog.Attack!.BitesLanded > 0);
+        Assert.True(((BiteAttack)dog.Attack!).BitesLanded > 0);
     }
 }

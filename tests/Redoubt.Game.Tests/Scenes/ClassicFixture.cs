@@ -52,7 +52,7 @@ public sealed class ClassicFixture : IDisposable
     public void StartMission()
     {
         Seconds(2.5f);
-        Controller.startMissionOnClick();
+        Assert.True(Hud.startMissionBtn!.GetComponent<Redoubt.Engine.UI.Button>()!.Press(), "the start button did not take the press");
         Step(2);
     }
 

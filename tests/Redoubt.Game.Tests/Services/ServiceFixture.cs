@@ -11,11 +11,11 @@ public sealed class ServiceFixture : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public ServiceFixture(Runtime? runtime = null)
+    public ServiceFixture()
     {
         Folder = Path.Combine(Path.GetTempPath(), "redoubt-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Runtime = runtime ?? new Runtime(new RuntimeOptions { DataFolder = Folder });
+        Runtime = new Runtime(new RuntimeOptions { DataFolder = Folder });
         Ads = Redoubt.Game.Scenes.Services.AddAds();
         Reel = LocalReel.Of(Runtime);
     }

@@ -220,10 +220,10 @@ public class EnemyAgentTests
 
         Assert.True(RunUntil(rt, () => bites > 0, 6f));
         Assert.Equal(90f, player.HitPoints);
-        Assert.True(Vector3.Distance(dog.Transform.Position, player.Transform.Position) <= dog.Attack!.BiteRange + 0.1f);
+        Assert.True(Vector3.Distance(dog.Transform.Position, player.Transform.Position) <= ((BiteAttack)dog.Attack!).BiteRange + 0.1f);
         Run(rt, 2.5f);
         Assert.InRange(bites, 3, 4);
-        Assert.Equal(0, dog.Attack.ShotsFired);
+        Assert.Equal(0, dog.Attack!.ShotsFired);
     }
 
     [Fact]

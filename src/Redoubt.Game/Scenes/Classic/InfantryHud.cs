@@ -43,14 +43,22 @@ public static class InfantryHud
         IconButton(pad, "Zoom button", IconNames.Zoom, BottomRight, new Vector2(-96, 64), 56f, gc.Zooming);
         var jump = IconButton(pad, "Jump button", IconNames.Jump, BottomRight, new Vector2(-160, 0), 56f, () => { });
         jump.GameObject.AddComponent<HoldButton>().changed = gc.Jump;
-        var crouching = false;
-        IconButton(pad, "Crouch button", IconNames.Crouch, BottomRight, new Vector2(-160, 64), 56f, () =>
-        {
-            crouching = !crouching;
-            gc.Crouch(crouching);
-        });
+        IconButton(pad, "Crouch button", IconNames.Crouch, BottomRight, new Vector2(-160, 64), 56f, () => gc.Crouch(!gc.CrouchHeld));
         gc.mainGunBottun = IconButton(pad, "Primary gun button", IconNames.SwitchGun, BottomRight, new Vector2(-224, 0), 56f, gc.selectMainGun, Accent.WithAlpha(0.6f)).GameObject;
         gc.seceondryGunButton = IconButton(pad, "Secondary gun button", IconNames.SwitchGun, BottomRight, new Vector2(-224, 0), 56f, gc.selectSecondaryGun).GameObject;
+
+        // The shooting mode (manual: the shoot button fires; automatic: the gun fires while the aim rests on an enemy).
+        var mode = Panel(pad, "Fire mode", BottomRight, new Vector2(0, 96), new Vector2(86, 44), PanelColor, 8f);
+        var modeButton = mode.GameObject.AddComponent<Button>();
+        modeButton.TargetGraphic = mode;
+        ui.fireModeIndicator = Icon(mode.GameObject, "Fire mode indicator", IconNames.Shoot, Top, new Vector2(0, -3), 16f, Danger);
+        ui.fireModeText = Label(mode.GameObject, "Fire mode text", gc.ManualFire ? GameController.FireModeManualText : GameController.FireModeAutoText, 15f, Bottom, new Vector2(0, 3), new Vector2(84, 22), TextColor, bold: true);
+        ui.fireModeIndicator.Enabled = gc.ManualFire;
+        modeButton.OnClick.AddListener(() =>
+        {
+            ui.PlayClick();
+            ui.AutoAimPress(ui.fireModeIndicator);
+        });
 
         var joystick = StickView.Build(root, stick);
         gc.joyStick = joystick;
@@ -72,7 +80,37 @@ public static class InfantryHud
             mark.text = ui.headShotEffect.GetComponent<Text>();
         }
 
+        // The stance, under the health panel: shown while crouched.
+        var stance = Panel(root, "Stance", TopLeft, new Vector2(16, -80), new Vector2(132, 40), PanelColor).GameObject;
+        Icon(stance, "Stance icon", IconNames.Crouch, Left, new Vector2(8, 0), 28f, Accent);
+        Label(stance, "Stance text", "CROUCH", 18f, Right, new Vector2(-8, 0), new Vector2(88, 30), TextColor, TextAnchor.MiddleRight, bold: true);
+        stance.Transform.SetSiblingIndex(under);
+        stance.SetActive(false);
+        ui.stanceIcon = stance;
+
+        ui.grenadeKeyMark = KeyMark(ui.grenadeBtn);
+        ui.flashbangKeyMark = KeyMark(ui.flashbangBtn);
+
         ui.hideGrenadeBtns();
         root.AddComponent<FadeInOnStart>().ui = ui;
+    }
+
+    /// <summary>An accent frame round a throwable button with a "G" tag: the keyboard throws this one.</summary>
+    private static GameObject? KeyMark(GameObject? button)
+    {
+        if (button == null)
+        {
+            return null;
+        }
+
+        var mark = Fill(button, "Key choice", Accent);
+        var frame = mark.GetComponent<Image>()!;
+        frame.Sprite = Sprite.Frame("key choice", 64f, 64f, 3f);
+        frame.RaycastTarget = false;
+        var tag = Panel(mark, "Key choice tag", BottomLeft, new Vector2(-4, -4), new Vector2(22, 20), Accent, 4f);
+        tag.RaycastTarget = false;
+        Label(tag.GameObject, "Key choice letter", "G", 14f, Center, Vector2.Zero, new Vector2(22, 20), Rgba.FromHex("#141A1F"), bold: true);
+        mark.SetActive(false);
+        return mark;
     }
 }

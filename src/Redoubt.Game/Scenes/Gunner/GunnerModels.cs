@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
+using Redoubt.Kits.Enemies;
 using static Redoubt.Game.Scenes.Ui.Palette;
 
 namespace Redoubt.Game.Scenes.Gunner;
@@ -11,35 +12,19 @@ namespace Redoubt.Game.Scenes.Gunner;
 /// </summary>
 public static class GunnerModels
 {
-    /// <summary>A German rifleman, 1.8 m tall, rifle across the body.</summary>
+    /// <summary>A German rifleman, the kits' soldier body (its hit box is the enemy's own).</summary>
     public static GameObject Soldier(Transform? parent, Vector3 position)
     {
         var root = ModelBuilder.CreateRoot("Soldier", parent, position);
-        ModelBuilder.AddPart(root, PrimitiveType.Capsule, new Vector3(-0.12f, 0.45f, 0), new Vector3(0.18f, 0.9f, 0.18f), FieldGrey);
-        ModelBuilder.AddPart(root, PrimitiveType.Capsule, new Vector3(0.12f, 0.45f, 0), new Vector3(0.18f, 0.9f, 0.18f), FieldGrey);
-        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 0.6f, 0.28f), FieldGrey);
-        ModelBuilder.AddPart(root, PrimitiveType.Capsule, new Vector3(-0.31f, 1.15f, 0.08f), new Vector3(0.13f, 0.6f, 0.13f), FieldGrey, new Vector3(-30, 0, 0));
-        ModelBuilder.AddPart(root, PrimitiveType.Capsule, new Vector3(0.31f, 1.15f, 0.08f), new Vector3(0.13f, 0.6f, 0.13f), FieldGrey, new Vector3(-30, 0, 0));
-        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(0, 1.63f, 0), new Vector3(0.22f), Skin);
-        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(0, 1.71f, 0), new Vector3(0.27f, 0.13f, 0.27f), GermanHelmet);
-        ModelBuilder.AddPart(root, PrimitiveType.Cylinder, new Vector3(0, 1.67f, 0), new Vector3(0.32f, 0.02f, 0.32f), GermanHelmet);
-        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(0, 1.1f, 0.2f), new Vector3(0.06f, 0.06f, 1.1f), Wood, new Vector3(-20, 35, 0));
+        SoldierModel.BuildBody(root.Transform, SoldierLook.German, null, out _);
         return root;
     }
 
-    /// <summary>A friendly loader in the trench beside the gun, with the light-blue armband.</summary>
+    /// <summary>A friendly loader in the trench beside the gun, with the light-blue armband and an ammunition box.</summary>
     public static GameObject FriendlySoldier(Transform? parent, Vector3 position, float yaw)
     {
-        var uniform = Rgba.FromHex("#6B5A3E");
         var root = ModelBuilder.CreateRoot("Friendly soldier", parent, position, new Vector3(0, yaw, 0));
-        ModelBuilder.AddPart(root, PrimitiveType.Capsule, new Vector3(-0.12f, 0.45f, 0), new Vector3(0.18f, 0.9f, 0.18f), uniform);
-        ModelBuilder.AddPart(root, PrimitiveType.Capsule, new Vector3(0.12f, 0.45f, 0), new Vector3(0.18f, 0.9f, 0.18f), uniform);
-        ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(0, 1.2f, 0), new Vector3(0.5f, 0.6f, 0.28f), uniform);
-        ModelBuilder.AddPart(root, PrimitiveType.Capsule, new Vector3(-0.31f, 1.2f, 0), new Vector3(0.13f, 0.6f, 0.13f), uniform);
-        ModelBuilder.AddPart(root, PrimitiveType.Capsule, new Vector3(0.31f, 1.2f, 0), new Vector3(0.13f, 0.6f, 0.13f), uniform);
-        ModelBuilder.AddPart(root, PrimitiveType.Cylinder, new Vector3(0.31f, 1.3f, 0), new Vector3(0.15f, 0.1f, 0.15f), Rgba.FromHex("#7FB3D5"));
-        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(0, 1.63f, 0), new Vector3(0.22f), Skin);
-        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(0, 1.72f, 0), new Vector3(0.25f, 0.12f, 0.25f), Rgba.FromHex("#5F6A3C"));
+        SoldierModel.BuildBody(root.Transform, SoldierLook.Allied, null, out _);
         ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(0.45f, 0.15f, 0.1f), new Vector3(0.35f, 0.3f, 0.25f), Wood);
         return root;
     }

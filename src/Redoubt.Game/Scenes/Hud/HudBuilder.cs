@@ -75,6 +75,7 @@ public static class HudBuilder
         var bar = health.AddComponent<HealthBar>();
         bar.fill = fill;
         bar.max = options.MaxHealth;
+        ui.hpBar = bar;
 
         // Top centre: the enemies still to kill.
         var enemies = Panel(root, "Enemies", Top, new Vector2(0, -16), new Vector2(220, 56), PanelColor).GameObject;

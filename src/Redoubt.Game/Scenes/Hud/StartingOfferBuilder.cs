@@ -31,18 +31,19 @@ public static class StartingOfferBuilder
         // Asleep until its fields are set: the offer schedules itself when it wakes.
         holder.SetActive(false);
         var offer = Fill(holder, "Offer", Rgba.FromHex("#0A0D10").WithAlpha(0.72f));
-        var card = Panel(offer, "Card", Center, Vector2.Zero, new Vector2(740, 460), SolidPanel, 16f);
+        var card = Panel(offer, "Card", Center, Vector2.Zero, new Vector2(740, 500), SolidPanel, 16f);
         Icon(card.GameObject, "Gift icon", IconNames.Gift, Top, new Vector2(0, -22), 54f, Accent);
         var header = Label(card.GameObject, "Header", StartingOffer.NoReelHeader, 32f, Top, new Vector2(0, -82), new Vector2(680, 48), Accent, bold: true);
 
-        var single = Group(card.GameObject, "Single", Center, new Vector2(0, 10), new Vector2(680, 190));
+        var single = Group(card.GameObject, "Single", Center, new Vector2(0, -5), new Vector2(680, 190));
         var spFirst = Picture(single, "Picture", Vector2.Zero);
-        var pair = Group(card.GameObject, "Double", Center, new Vector2(0, 10), new Vector2(680, 190));
+        var pair = Group(card.GameObject, "Double", Center, new Vector2(0, -5), new Vector2(680, 190));
         var dpFirst = Picture(pair, "First picture", new Vector2(-150, 0));
         Icon(pair, "Plus", IconNames.Plus, Center, Vector2.Zero, 60f, TextColor);
         var dpSecond = Picture(pair, "Second picture", new Vector2(150, 0));
         pair.SetActive(false);
 
+        var caption = Label(card.GameObject, "Gift", string.Empty, 24f, Bottom, new Vector2(0, 104), new Vector2(680, 36), TextColor);
         var accept = Button(card.GameObject, "Accept", StartingOffer.NoReelLabel, Bottom, new Vector2(140, 30), new Vector2(260, 64), () => { }, Good, IconNames.Video, 24f);
         var close = Button(card.GameObject, "Close", "CLOSE", Bottom, new Vector2(-140, 30), new Vector2(200, 64), () => { }, PanelColor, IconNames.Close, 24f);
 
@@ -56,6 +57,7 @@ public static class StartingOfferBuilder
         component.acceptButton = accept;
         component.acceptText = accept.GetComponentInChildren<Text>(includeInactive: true);
         component.Header = header;
+        component.giftText = caption;
         component.closeButton = close;
         component.Health = HealthPicture;
         component.Bullets = BulletsPicture;

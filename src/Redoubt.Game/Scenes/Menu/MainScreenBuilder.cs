@@ -26,6 +26,7 @@ public static class MainScreenBuilder
         new("Equipment", "Equipment", IconNames.SwitchGun, menu.Equipment),
         new("Profile", "Profile", IconNames.Profile, menu.Profile),
         new("Settings", "Settings", IconNames.Settings, menu.Settings),
+        new("FreeCash", "Free cash", IconNames.Video, menu.FreeCash),
     ];
 
     /// <summary>The small buttons along the bottom edge, in order.</summary>
@@ -49,6 +50,7 @@ public static class MainScreenBuilder
         MenuWidgets.Button(main, "Survival", "Survival", Layout.Centre, new Vector2(160, -52), new Vector2(300, 60), quick.StartSurvival, Palette.FieldGrey, IconNames.Skull);
 
         Row(main, Sections(menu), Layout.Centre, -136f, SectionWidth, 60f, SectionGap, 24f);
+        menu.btn_freeCash = main.Transform.Find("FreeCash")?.GameObject;
         Row(main, Prompts(menu, controls), Layout.BottomCentre, 24f, 186f, 46f, 12f, 20f);
     }
 

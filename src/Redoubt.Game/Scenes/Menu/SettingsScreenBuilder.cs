@@ -1,5 +1,6 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Content;
 using Redoubt.Game.Foundation;
@@ -7,6 +8,7 @@ using Redoubt.Game.Menus;
 using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes.Hud;
 using Redoubt.Game.Scenes.Ui;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Scenes.Menu;
 
@@ -34,6 +36,12 @@ public static class SettingsScreenBuilder
         new("Sensitivity", "Aim sensitivity", area => Sensitivity(area, settings, controlWidth)),
         new("Difficulty", "Difficulty", area => settings.difficultyButtonImage = Choices(area, "Difficulty", DifficultyNames(), controlWidth, settings.onClickDifficultyButton)),
         new("Quality", "Graphics quality", area => settings.QualitybuttonImage = Choices(area, "Quality", s_qualityNames, controlWidth, settings.onClickQualityButton)),
+        new("RewardOffers", "Reward offers", area => Switch(area, "RewardOffersButton", PlayerSettings.Active.RewardOffers)),
+        new("Analytics", "Record analytics", area => Switch(area, "AnalyticsButton", PlayerSettings.Active.AnalyticsRecording)),
+        new("Privacy", "Privacy", area => Actions(area, "Privacy", controlWidth,
+            ("Age", () => AdsManager.Instance?.AskConsent()),
+            ("Data", () => AdsManager.Instance?.ShowIPPermissionPopUp()),
+            ("Rate us", () => AdsManager.Instance?.ShowRateUsPopUp()))),
     ];
 
     public static void Build(UIScreen screen)
@@ -101,6 +109,30 @@ public static class SettingsScreenBuilder
         slider.MaxValue = PlayerSettings.SensitivityMax;
         slider.SetValueWithoutNotify(PlayerSettings.Active.Sensitivity.Value);
         slider.OnValueChanged.AddListener(_ => settings.OnSensitivityValueChanged(slider));
+    }
+
+    /// <summary>An on/off button over a switch setting; its label follows the stored value.</summary>
+    private static void Switch(GameObject area, string name, Setting<bool> setting)
+    {
+        var button = HudLayout.Button(area, name, setting.Value ? "On" : "Off", HudLayout.Left, Vector2.Zero, new Vector2(160, 48), static () => { }, Palette.Panel, null, 24f);
+        var label = button.Transform.Find(name + " label")!.GameObject.GetComponent<Text>()!;
+        button.OnClick.AddListener(() =>
+        {
+            setting.Value = !setting.Value;
+            label.Content = setting.Value ? "On" : "Off";
+            PlayerPrefs.Save();
+        });
+    }
+
+    /// <summary>A row of buttons that each open something.</summary>
+    private static void Actions(GameObject area, string name, float width, params (string Label, Action OnClick)[] actions)
+    {
+        var gap = 10f;
+        var each = (width - ((actions.Length - 1) * gap)) / actions.Length;
+        for (var i = 0; i < actions.Length; i++)
+        {
+            HudLayout.Button(area, $"{name} {actions[i].Label}", actions[i].Label, HudLayout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), actions[i].OnClick, Palette.Panel, null, 18f);
+        }
     }
 
     private static Image?[] Choices(GameObject area, string name, IReadOnlyList<string> labels, float width, Action<int> onClick)

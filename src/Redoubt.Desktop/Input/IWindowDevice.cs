@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Redoubt.Desktop.Input;
+
+/// <summary>
+/// What the game reads from and asks of the window: keys, mouse, focus, cursor capture and full
+/// screen. The window's own implementation calls Raylib; tests drive a fake one.
+/// </summary>
+internal interface IWindowDevice
+{
+    Vector2 ScreenSize { get; }
+
+    bool IsFocused { get; }
+
+    Vector2 MousePosition { get; }
+
+    /// <summary>Mouse movement since the previous frame (also while the cursor is captured).</summary>
+    Vector2 MouseDelta { get; }
+
+    float MouseWheel { get; }
+
+    bool IsKeyDown(KeyboardKey key);
+
+    bool IsKeyPressed(KeyboardKey key);
+
+    bool IsMouseButtonDown(MouseButton button);
+
+    bool IsMouseButtonPressed(MouseButton button);
+
+    bool IsMouseButtonReleased(MouseButton button);
+
+    /// <summary>The next character typed this frame, 0 when none is left.</summary>
+    int NextTypedChar();
+
+    /// <summary>The next key pressed since the last event poll (even if let go again), 0 when none is left.</summary>
+    int NextPressedKey();
+
+    /// <summary>Takes the window's pending events now (between frames, so quick taps are not lost).</summary>
+    void PollEvents();
+
+    /// <summary>Whether the first gamepad is connected.</summary>
+    bool IsGamepadAvailable { get; }
+
+    float GamepadAxisMovement(GamepadAxis axis);
+
+    bool IsGamepadButtonDown(GamepadButton button);
+
+    /// <summary>Hides the cursor and keeps it in the window, for looking around.</summary>
+    void CaptureCursor();
+
+    void ReleaseCursor();
+
+    bool IsFullscreen { get; }
+
+    (int Width, int Height) WindowSize { get; }
+
+    (int Width, int Height) MonitorSize { get; }
+
+    void SetWindowSize(int width, int height);
+
+    void ToggleFullscreen();
+}
+
+/// <summary>The real window, through Raylib.</summary>
+internal sealed class RaylibWindowDevice : IWindowDevice
+{
+    public static readonly RaylibWindowDevice Instance = new();
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+
+    public Vector2 MouseDelta => Raylib.GetMouseDelta();
+
+    public float MouseWheel => Raylib.GetMouseWheelMove();
+
+    public bool IsFullscreen => Raylib.IsWindowFullscreen();
+
+    public (int Width, int Height) WindowSize => (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        }
+    }
+
+    public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+    public bool IsKeyPressed(KeyboardKey key) => Raylib.IsKeyPressed(key);
+
+    public bool IsMouseButtonDown(MouseButton button) => Raylib.IsMouseButtonDown(button);
+
+    public bool IsMouseButtonPressed(MouseButton button) => Raylib.IsMouseButtonPressed(button);
+
+    public bool IsMouseButtonReleased(MouseButton button) => Raylib.IsMouseButtonReleased(button);
+
+    public int NextTypedChar() => Raylib.GetCharPressed();
+
+    public int NextPressedKey() => Raylib.GetKeyPressed();
+
+    public void PollEvents() => Raylib.PollInputEvents();
+
+    public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(0);
+
+    public float GamepadAxisMovement(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(0, axis);
+
+    public bool IsGamepadButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button);
+
+    public void CaptureCursor() => Raylib.DisableCursor();
+
+    public void ReleaseCursor() => Raylib.EnableCursor();
+
+    public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    public void ToggleFullscreen() => Raylib.ToggleFullscreen();
+}
