@@ -29,6 +29,7 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
     private readonly bool[] _buttonReleased = new bool[MouseButtons];
     private readonly List<int> _typed = new();
     private Vector2 _delta;
+    private Vector2 _lastScreen;
     private float _wheel;
 
     private bool _touching;
@@ -45,14 +46,18 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
 
     public void Poll(InputState state)
     {
-        // Capturing the cursor moves it to the middle of the window: not a look of the player's.
-        if (ApplyCursorLock(state.CursorLocked))
+        // Capturing the cursor moves it to the middle of the window, and so does a resize with the
+        // cursor captured: neither is a look of the player's.
+        var locked = ApplyCursorLock(state.CursorLocked);
+        Sample();
+        var screen = device.ScreenSize;
+        if (locked || screen != _lastScreen)
         {
             _delta = Vector2.Zero;
+            _lastScreen = screen;
         }
 
-        Sample();
-        state.ScreenSize = device.ScreenSize;
+        state.ScreenSize = screen;
         var focused = device.IsFocused;
         state.HasFocus = focused;
 

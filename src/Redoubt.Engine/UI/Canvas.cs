@@ -24,6 +24,13 @@ public sealed class Canvas : Behaviour
 
     public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
 
+    /// <summary>
+    /// Never smaller than the reference in either direction: the scale follows whichever of width
+    /// and height is tighter, so a narrow or a wide window only adds room (a HUD's corners never
+    /// run into each other). <see cref="MatchWidthOrHeight"/> is then not used.
+    /// </summary>
+    public bool Expand { get; set; }
+
     /// <summary>0 = match the width, 1 = match the height, between = blend.</summary>
     public float MatchWidthOrHeight
     {
@@ -74,6 +81,11 @@ public sealed class Canvas : Behaviour
         if (screen.X <= 0f || screen.Y <= 0f || reference.X <= 0f || reference.Y <= 0f)
         {
             return 0f;
+        }
+
+        if (Expand)
+        {
+            return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
         }
 
         var logWidth = MathF.Log2(screen.X / reference.X);

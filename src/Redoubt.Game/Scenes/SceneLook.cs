@@ -7,7 +7,7 @@ namespace Redoubt.Game.Scenes;
 /// <summary>The daylight every outdoor scene shares: sky-coloured fog so the horizon melts, a warm high sun.</summary>
 public static class SceneLook
 {
-    public static readonly Rgba Sky = Rgba.FromHex("#9DB7CC");
+    public static readonly Rgba Sky = Redoubt.Game.Scenes.Ui.Palette.Sky;
     public static readonly Rgba SunColour = Rgba.FromBytes(255, 240, 214);
 
     public static void Day(float fogStart, float fogEnd, Vector3 sunEuler, Rgba ambient)

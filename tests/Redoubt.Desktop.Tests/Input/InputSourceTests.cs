@@ -129,6 +129,34 @@ public sealed class InputSourceTests : IDisposable
         Assert.Equal(TouchPhase.Canceled, Assert.Single(_input.Touches).Phase);
     }
 
+    /// <summary>Capturing the cursor and resizing the window both jump the cursor: neither turns the view.</summary>
+    [Theory]
+    [InlineData("capture")]
+    [InlineData("resize")]
+    public void A_cursor_jump_from_capture_or_resize_is_no_look(string cause)
+    {
+        var seen = new List<(Vector2 Delta, float Wheel)>();
+        new GameObject("look").AddComponent<LookReader>().Seen = seen;
+        _input.CursorLocked = cause == "resize";
+        _runtime.Step(0.016f);
+        _runtime.Step(0.016f);
+
+        if (cause == "capture")
+        {
+            _input.CursorLocked = true;
+        }
+        else
+        {
+            _device.ScreenSize = new Vector2(900, 700);
+        }
+
+        _device.MouseDelta = new Vector2(300, 260);
+        _runtime.Step(0.016f);
+        _device.MouseDelta = new Vector2(4, 0);
+        _runtime.Step(0.016f);
+        Assert.Equal([Vector2.Zero, new Vector2(4, 0)], seen.Skip(seen.Count - 2).Select(s => s.Delta));
+    }
+
     [Fact]
     public void Mouse_look_reads_the_movement_each_frame_and_the_wheel()
     {

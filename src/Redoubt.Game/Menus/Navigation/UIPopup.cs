@@ -218,6 +218,7 @@ public sealed class UIPopup : Behaviour
 
         var all = Buttons();
         var labels = new[] { button1Text, button2Text, button3Text };
+        var shown = Math.Min(used, pairs.Length);
         for (var i = 0; i < 3; i++)
         {
             var button = all[i];
@@ -241,8 +242,17 @@ public sealed class UIPopup : Behaviour
             }
 
             button.OnClick.AddListener(action);
+
+            // The buttons shown sit centred under the text, whatever their number.
+            if (button.GameObject.GetComponent<UIRect>() is { } rect)
+            {
+                rect.AnchoredPosition = new Vector2((i - ((shown - 1) * 0.5f)) * ButtonSpacing, rect.AnchoredPosition.Y);
+            }
         }
     }
+
+    /// <summary>Distance between the centres of neighbouring popup buttons, canvas units.</summary>
+    public const float ButtonSpacing = 200f;
 
     private Button?[] Buttons() => new[] { button1, button2, button3 };
 

@@ -109,7 +109,7 @@ public static class InfantryHud
         frame.RaycastTarget = false;
         var tag = Panel(mark, "Key choice tag", BottomLeft, new Vector2(-4, -4), new Vector2(22, 20), Accent, 4f);
         tag.RaycastTarget = false;
-        Label(tag.GameObject, "Key choice letter", "G", 14f, Center, Vector2.Zero, new Vector2(22, 20), Rgba.FromHex("#141A1F"), bold: true);
+        Label(tag.GameObject, "Key choice letter", "G", 14f, Center, Vector2.Zero, new Vector2(22, 20), Redoubt.Game.Scenes.Ui.Palette.PanelSolid, bold: true);
         mark.SetActive(false);
         return mark;
     }

@@ -105,7 +105,7 @@ public static class InfantryModels
     {
         var charge = ModelBuilder.CreateRoot(name, parent, position);
         ModelBuilder.AddPart(charge, PrimitiveType.Cube, new Vector3(0, 0.2f, 0), new Vector3(0.6f, 0.4f, 0.4f), P.Charge);
-        var light = ModelBuilder.AddPart(charge, PrimitiveType.Sphere, new Vector3(0.2f, 0.45f, 0), new Vector3(0.1f), Rgba.FromHex("#C8452E"));
+        var light = ModelBuilder.AddPart(charge, PrimitiveType.Sphere, new Vector3(0.2f, 0.45f, 0), new Vector3(0.1f), Redoubt.Game.Scenes.Ui.Palette.Danger);
         light.Unlit = true;
         return charge;
     }

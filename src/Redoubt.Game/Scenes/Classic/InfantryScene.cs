@@ -25,7 +25,7 @@ public sealed class InfantryScene
 
     public required GameObject LevelsRoot { get; init; }
 
-    public static void SetUpLook() => SceneLook.Day(70f, 300f, new Vector3(50f, -40f, 0f), Rgba.FromHex("#6F7C8C"));
+    public static void SetUpLook() => SceneLook.Day(70f, 300f, new Vector3(50f, -40f, 0f), Redoubt.Game.Scenes.Ui.Palette.SummerHaze);
 
     public static InfantryScene Build(string sceneName, bool survival, DifficultyFile difficulty, WeaponsFile catalogue, LoadoutFile loadout, int grenades, int flashbangs)
     {
@@ -79,7 +79,7 @@ public sealed class InfantryScene
             DifficultyHolder = gcObject,
             DifficultyNames = names,
             Survival = survival,
-            ControlsHint = "LMB fire  RMB aim  R reload  G throw  F grenade/flash",
+            ControlsHint = "LMB fire  RMB aim  R reload  G throw  F grenade/flash  B mode  H hint  Esc pause",
         });
         built = hud;
         InfantryHud.Build(hud, gc, rig.Stick);

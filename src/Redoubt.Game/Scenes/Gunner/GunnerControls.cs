@@ -12,7 +12,7 @@ namespace Redoubt.Game.Scenes.Gunner;
 /// Mouse and keyboard for the gunner scene. While the mission is being played the cursor is
 /// captured and its motion is handed to the turret as the drag of one virtual finger, so the
 /// turret aims exactly as it does under a finger; Esc pauses (and frees the cursor for the
-/// menu) and resumes. Sits on the turret's object before the turret, so the finger is in place
+/// menu) and resumes; H opens and closes the hint. Sits on the turret's object before the turret, so the finger is in place
 /// when the turret reads it in the same frame. The stored sensitivity sets the turret's speed.
 /// </summary>
 public sealed class GunnerControls : Behaviour
@@ -66,6 +66,19 @@ public sealed class GunnerControls : Behaviour
             else if (playing)
             {
                 manager.pauseGameOnClick();
+                playing = false;
+            }
+        }
+        else if (input.GetKeyDown(KeyCode.H) && !paused)
+        {
+            // H opens the level's hint (the "?" button) and closes it again.
+            if (hint)
+            {
+                manager.hintGotItOnClick();
+            }
+            else if (playing && ui?.hintBtnObj?.ActiveInHierarchy == true)
+            {
+                manager.showHintOnClick();
                 playing = false;
             }
         }

@@ -35,7 +35,7 @@ public static class GunnerScenery
         for (var i = 0; i < 3; i++)
         {
             var w = height * (0.55f - (i * 0.13f));
-            ModelBuilder.AddPart(root, PrimitiveType.Cone, new Vector3(0, height * (0.38f + (i * 0.2f)), 0), new Vector3(w, height * 0.36f, w), i == 2 ? Redoubt.Game.Scenes.Ui.Palette.SnowCrown : Rgba.Lerp(Redoubt.Game.Scenes.Ui.Palette.SnowCrown, Rgba.FromHex("#35502F"), 0.35f - (i * 0.12f)));
+            ModelBuilder.AddPart(root, PrimitiveType.Cone, new Vector3(0, height * (0.38f + (i * 0.2f)), 0), new Vector3(w, height * 0.36f, w), i == 2 ? Redoubt.Game.Scenes.Ui.Palette.SnowCrown : Rgba.Lerp(Redoubt.Game.Scenes.Ui.Palette.SnowCrown, Redoubt.Game.Scenes.Ui.Palette.Crown, 0.35f - (i * 0.12f)));
         }
 
         return root;
@@ -72,8 +72,8 @@ public static class GunnerScenery
         ModelBuilder.AddPart(root, PrimitiveType.Cone, new Vector3(0, -0.15f, 4.0f), new Vector3(0.42f, 0.5f, 0.42f), Redoubt.Game.Scenes.Ui.Palette.Dark, new Vector3(90, 0, 0));
         ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(-3.0f, -0.3f, 2.1f), new Vector3(4.6f, 0.08f, 1.2f), Redoubt.Game.Scenes.Ui.Palette.SovietSteel, new Vector3(0, 0, 5));
         ModelBuilder.AddPart(root, PrimitiveType.Cube, new Vector3(3.0f, -0.3f, 2.1f), new Vector3(4.6f, 0.08f, 1.2f), Redoubt.Game.Scenes.Ui.Palette.SovietSteel, new Vector3(0, 0, -5));
-        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(-5.2f, -0.1f, 2.1f), new Vector3(0.16f), Rgba.FromHex("#C8452E"));
-        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(5.2f, -0.5f, 2.1f), new Vector3(0.16f), Rgba.FromHex("#6FAF5A"));
+        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(-5.2f, -0.1f, 2.1f), new Vector3(0.16f), Redoubt.Game.Scenes.Ui.Palette.Danger);
+        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(5.2f, -0.5f, 2.1f), new Vector3(0.16f), Redoubt.Game.Scenes.Ui.Palette.Good);
         ModelBuilder.SetCastShadows(root, false);
         return root;
     }

@@ -17,6 +17,7 @@ public static class HudBuilder
     public static HudParts Build(HudOptions options)
     {
         var canvas = Canvas("HUD Canvas");
+        canvas.Expand = true;
         var root = canvas.GameObject;
         var ui = root.AddComponent<UIController>();
         ui.sceneName = options.SceneName;
@@ -95,9 +96,11 @@ public static class HudBuilder
         ui.ammoText = Label(ammo, "Ammo value", "0/0", 30f, Right, new Vector2(-14, 8), new Vector2(170, 40), TextColor, TextAnchor.MiddleRight, bold: true);
         ui.ammoFillImage = Bar(ammo, "Ammo bar", Bottom, new Vector2(0, 10), new Vector2(212, 10), Accent);
         ui.weaponNameText = Label(root, "Weapon name", string.Empty, 22f, BottomRight, new Vector2(-22, 124), new Vector2(300, 30), TextColor, TextAnchor.MiddleRight, bold: true);
-        var controls = Panel(root, "NormalControls", BottomRight, new Vector2(-16, 10), new Vector2(300, 28), PanelColor, 6f).GameObject;
+        // The key hints: one line in a pill along the bottom, between the stick and the throwables.
+        var controls = Panel(root, "NormalControls", BottomLeft, new Vector2(214, 10), new Vector2(570, 30), PanelColor, 8f).GameObject;
         ui.NormalControls = controls;
-        Label(controls, "Controls hint", options.ControlsHint, 16f, Center, Vector2.Zero, new Vector2(290, 26), TextColor);
+        var hint = Label(controls, "Controls hint", options.ControlsHint, 15f, Center, Vector2.Zero, new Vector2(556, 26), TextColor);
+        hint.Wrap = false;
         return bar;
     }
 

@@ -24,14 +24,14 @@ public static class HudLayout
     public static readonly Vector2 Bottom = new(0.5f, 0);
     public static readonly Vector2 BottomRight = new(1, 0);
 
-    public static readonly Rgba PanelColor = Rgba.FromHex("#141A1F").WithAlpha(0.7f);
-    public static readonly Rgba SolidPanel = Rgba.FromHex("#141A1F").WithAlpha(0.92f);
-    public static readonly Rgba TextColor = Rgba.FromHex("#F2EFE6");
-    public static readonly Rgba Accent = Rgba.FromHex("#E0A526");
-    public static readonly Rgba Danger = Rgba.FromHex("#C8452E");
-    public static readonly Rgba Good = Rgba.FromHex("#6FAF5A");
-    public static readonly Rgba Muted = Rgba.FromHex("#F2EFE6").WithAlpha(0.6f);
-    public static readonly Rgba Dim = Rgba.FromHex("#0A0D10").WithAlpha(0.62f);
+    public static readonly Rgba PanelColor = Redoubt.Game.Scenes.Ui.Palette.PanelSolid.WithAlpha(0.7f);
+    public static readonly Rgba SolidPanel = Redoubt.Game.Scenes.Ui.Palette.PanelSolid.WithAlpha(0.92f);
+    public static readonly Rgba TextColor = Redoubt.Game.Scenes.Ui.Palette.Text;
+    public static readonly Rgba Accent = Redoubt.Game.Scenes.Ui.Palette.Accent;
+    public static readonly Rgba Danger = Redoubt.Game.Scenes.Ui.Palette.Danger;
+    public static readonly Rgba Good = Redoubt.Game.Scenes.Ui.Palette.Good;
+    public static readonly Rgba Muted = Redoubt.Game.Scenes.Ui.Palette.Text.WithAlpha(0.6f);
+    public static readonly Rgba Dim = Redoubt.Game.Scenes.Ui.Palette.Shadow.WithAlpha(0.62f);
 
     /// <summary>The canvas every widget of a screen hangs from.</summary>
     public static Canvas Canvas(string name, int sortOrder = 0)
@@ -119,7 +119,7 @@ public static class HudLayout
         var button = background.GameObject.AddComponent<Button>();
         button.TargetGraphic = background;
         button.OnClick.AddListener(onClick);
-        var textColor = color.HasValue && color.Value != Accent ? TextColor : Rgba.FromHex("#141A1F");
+        var textColor = color.HasValue && color.Value != Accent ? TextColor : Redoubt.Game.Scenes.Ui.Palette.PanelSolid;
         if (icon != null)
         {
             var iconSize = Math.Min(size.Y - 14f, 36f);
@@ -159,7 +159,7 @@ public static class HudLayout
     /// <summary>A bar that fills from the left: a track and a fill image on top.</summary>
     public static Image Bar(GameObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Rgba fill)
     {
-        var track = Panel(parent, name, anchor, offset, size, Rgba.FromHex("#0A0D10").WithAlpha(0.75f), size.Y * 0.5f);
+        var track = Panel(parent, name, anchor, offset, size, Redoubt.Game.Scenes.Ui.Palette.Shadow.WithAlpha(0.75f), size.Y * 0.5f);
         var bar = new GameObject(name + " fill");
         bar.Transform.SetParent(track.Transform, worldPositionStays: false);
         bar.AddComponent<UIRect>().Stretch(2f);

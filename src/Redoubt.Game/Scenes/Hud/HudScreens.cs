@@ -65,7 +65,7 @@ public static class HudScreens
         ui.doubleRewardBtn = Button(buttons, "Double reward", "DOUBLE REWARD", Top, Vector2.Zero, new Vector2(300, 52), ui.doubleRewardOnClick, Good, IconNames.Video, 20f);
         if (options.Survival)
         {
-            ResultButton(buttons, "Survival restart", "RESTART", -180f, ui.onClickRestartSurvivel, IconNames.Home, PanelColor);
+            ResultButton(buttons, "Survival restart", "RESTART", -180f, ui.onClickRestartSurvivel, IconNames.Back, PanelColor);
             ResultButton(buttons, "Survival replay", "REPLAY", 0f, ui.onClickReplayLevelSurvivel, IconNames.Replay, PanelColor);
             ResultButton(buttons, "Survival next", "NEXT", 180f, ui.onClickNextSurvivel, IconNames.Next, null);
         }
@@ -90,7 +90,7 @@ public static class HudScreens
         var buttons = Group(panel, "Game over buttons", Bottom, new Vector2(0, 24), new Vector2(520, 60));
         if (options.Survival)
         {
-            ResultButton(buttons, "Game over restart", "RESTART", -130f, ui.onClickRestartSurvivel, IconNames.Home, PanelColor);
+            ResultButton(buttons, "Game over restart", "RESTART", -130f, ui.onClickRestartSurvivel, IconNames.Back, PanelColor);
             ResultButton(buttons, "Game over replay", "REPLAY", 130f, ui.onClickReplayLevelSurvivel, IconNames.Replay, null);
         }
         else

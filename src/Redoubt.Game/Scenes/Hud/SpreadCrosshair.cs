@@ -31,7 +31,7 @@ public sealed class SpreadCrosshair : Behaviour
         var group = Group(root, "Crosshair", Center, Vector2.Zero, new Vector2(120, 120));
         var crosshair = group.AddComponent<SpreadCrosshair>();
         var light = TextColor.WithAlpha(0.95f);
-        var dark = Rgba.FromHex("#141A1F").WithAlpha(0.85f);
+        var dark = Redoubt.Game.Scenes.Ui.Palette.PanelSolid.WithAlpha(0.85f);
         var ticks = new UIRect[4];
         for (var i = 0; i < 4; i++)
         {

@@ -44,7 +44,7 @@ public sealed class ContentErrorScene(IReadOnlyList<ContentError> errors, string
         for (var i = 0; i < Math.Min(errors.Count, ShownErrors); i++)
         {
             var e = errors[i];
-            var row = Layout.Panel(card, $"Error{i}", Layout.TopCentre, new Vector2(0, y - 30), new Vector2(1040, 60), Rgba.FromHex("#1E252B"), 8f);
+            var row = Layout.Panel(card, $"Error{i}", Layout.TopCentre, new Vector2(0, y - 30), new Vector2(1040, 60), Redoubt.Game.Scenes.Ui.Palette.ErrorRow, 8f);
             Layout.Label(row, "Where", $"{e.File}   at {e.JsonPath}", Layout.TopLeft, new Vector2(16, -4), new Vector2(1040 - 32, 26), 20f, TextAnchor.MiddleLeft, Palette.Accent);
             var expected = Layout.Label(row, "Expected", e.Message, Layout.TopLeft, new Vector2(16, -30), new Vector2(1040 - 32, 26), 18f, TextAnchor.MiddleLeft);
             expected.Wrap = false;

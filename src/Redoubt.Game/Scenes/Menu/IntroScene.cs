@@ -33,10 +33,10 @@ public sealed class IntroScene : SceneBuilder
         var sun = Layout.Node(canvas, "Sun", Layout.Centre, new Vector2(260, -40), new Vector2(150, 150));
         var sunImage = sun.GameObject.AddComponent<Image>();
         sunImage.Sprite = Sprite.Circle("Sun", 150);
-        sunImage.Color = Rgba.FromHex("#E8B86A");
+        sunImage.Color = Redoubt.Game.Scenes.Ui.Palette.DuskSun;
 
         var ground = Layout.Strip(canvas, "Ground", fromTop: false, 0f, 190f);
-        ground.GameObject.AddComponent<Image>().Color = Rgba.FromHex("#1C1E1B");
+        ground.GameObject.AddComponent<Image>().Color = Redoubt.Game.Scenes.Ui.Palette.DuskLand;
         Silhouettes(canvas);
 
         var title = Layout.Label(canvas, "Title", "REDOUBT", Layout.Centre, new Vector2(0, 120), new Vector2(1000, 130), 110f, colour: Palette.Text);
@@ -55,7 +55,7 @@ public sealed class IntroScene : SceneBuilder
     /// <summary>A ruined farmhouse, a tank and a file of soldiers against the sky.</summary>
     private static void Silhouettes(Canvas canvas)
     {
-        var dark = Rgba.FromHex("#161816");
+        var dark = Redoubt.Game.Scenes.Ui.Palette.DuskShadow;
         void Block(string name, float x, float y, float w, float h)
         {
             var r = Layout.Node(canvas, name, Layout.BottomCentre, new Vector2(x, y), new Vector2(w, h));

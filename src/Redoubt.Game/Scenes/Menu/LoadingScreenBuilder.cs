@@ -18,7 +18,7 @@ public static class LoadingScreenBuilder
         backImage.Color = Palette.PanelSolid;
         Ui.Layout.Label(back, "Name", "REDOUBT", Ui.Layout.Centre, new Vector2(0, 90), new Vector2(800, 90), 72f, colour: Palette.Accent);
         Ui.Layout.Label(back, "Caption", caption, Ui.Layout.Centre, new Vector2(0, 20), new Vector2(800, 40), 26f);
-        Ui.Layout.Panel(back, "BarBack", Ui.Layout.Centre, new Vector2(0, -60), new Vector2(640, 26), Rgba.FromHex("#2A3238"), 6f);
+        Ui.Layout.Panel(back, "BarBack", Ui.Layout.Centre, new Vector2(0, -60), new Vector2(640, 26), Redoubt.Game.Scenes.Ui.Palette.Slate, 6f);
         var fill = Ui.Layout.Panel(back, "BarFill", Ui.Layout.Centre, new Vector2(0, -60), new Vector2(632, 18), Palette.Accent, 5f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
@@ -20,7 +21,8 @@ public sealed class MainMenuScene : SceneBuilder
     public const string ControlsText =
         "Mouse: look and aim      Left button: fire      Right button: zoom\n" +
         "W A S D / arrows: move      Shift: sprint      Space: jump      C: crouch\n" +
-        "R: reload      G: throw      1 / 2: switch gun      Esc: pause      F11: full screen";
+        "R: reload      G: throw      F: grenade / flash-bang      1 / 2: switch gun\n" +
+        "B: fire mode      H: hint      Esc: pause      F11: full screen";
 
     public override string Name => GameScenes.MainMenu;
 
@@ -67,7 +69,7 @@ public sealed class MainMenuScene : SceneBuilder
         controller.loadingScreen = loading.GameObject;
         quick.loadingScreen = loading.GameObject;
 
-        var popup = menu.AddPopup();
+        var popup = menu.AddPopup(SynthClips.Click);
 
         // The popup's description holds the controls: give it room for three lines.
         popup.GetComponent<UIRect>()!.SizeDelta = new Vector2(980, 360);

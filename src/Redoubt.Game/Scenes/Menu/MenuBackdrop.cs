@@ -23,12 +23,12 @@ public static class MenuBackdrop
         }
 
         var ground = Layout.Strip(root, "Ground", fromTop: false, 0f, 170f);
-        ground.GameObject.AddComponent<Image>().Color = Rgba.FromHex("#151715");
+        ground.GameObject.AddComponent<Image>().Color = Redoubt.Game.Scenes.Ui.Palette.Silhouette;
         for (var i = 0; i < 7; i++)
         {
             var post = Layout.Node(root, $"Wire{i}", Layout.BottomCentre, new Vector2(-540 + (i * 180), 170), new Vector2(8, 46));
             post.Pivot = new Vector2(0.5f, 0f);
-            post.GameObject.AddComponent<Image>().Color = Rgba.FromHex("#151715");
+            post.GameObject.AddComponent<Image>().Color = Redoubt.Game.Scenes.Ui.Palette.Silhouette;
         }
     }
 }

@@ -108,8 +108,11 @@ public sealed class MenuCanvas
         var slide = root.GameObject.AddComponent<UIElementAnimationController>();
         slide.Enabled = false;
         slide.speed = 0.35f;
-        var source = root.GameObject.AddComponent<AudioSource>();
-        source.Clip = openSound;
+        if (openSound != null)
+        {
+            root.GameObject.AddComponent<AudioSource>().Clip = openSound;
+        }
+
         Popup = root.GameObject.AddComponent<UIPopup>();
         return Popup;
     }

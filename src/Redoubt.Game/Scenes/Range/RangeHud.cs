@@ -21,6 +21,7 @@ public static class RangeHud
     public static RangeHudView Build(out RangePanels panels, out SpreadCrosshair crosshair)
     {
         var canvas = Canvas("Range HUD");
+        canvas.Expand = true;
         var root = canvas.GameObject;
         var view = root.AddComponent<RangeHudView>();
         view.FlashWhite = Fill(root, "Flash-bang white", Redoubt.Engine.Rendering.Rgba.White.WithAlpha(0f), catchesPointers: false).GetComponent<Image>();

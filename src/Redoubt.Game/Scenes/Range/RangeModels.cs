@@ -10,11 +10,11 @@ namespace Redoubt.Game.Scenes.Range;
 /// <summary>The range's scenery pieces, composed of primitives (sizes in metres).</summary>
 public static class RangeModels
 {
-    public static readonly Rgba Paper = Rgba.FromHex("#E8E4DA");
-    public static readonly Rgba Ring = Rgba.FromHex("#2B2B2B");
-    public static readonly Rgba Burlap = Rgba.FromHex("#A88E62");
-    public static readonly Rgba Sandbag = Rgba.FromHex("#A39477");
-    public static readonly Rgba Rail = Rgba.FromHex("#4A4C47");
+    public static readonly Rgba Paper = Redoubt.Game.Scenes.Ui.Palette.White;
+    public static readonly Rgba Ring = Redoubt.Game.Scenes.Ui.Palette.TargetRing;
+    public static readonly Rgba Burlap = Redoubt.Game.Scenes.Ui.Palette.Burlap;
+    public static readonly Rgba Sandbag = Redoubt.Game.Scenes.Ui.Palette.Sandbag;
+    public static readonly Rgba Rail = Redoubt.Game.Scenes.Ui.Palette.Rail;
     public static readonly Rgba Floor = Palette.Wood.Scaled(0.85f);
 
     /// <summary>A solid box the player and the enemies collide with (an obstacle for the walkable grid).</summary>

@@ -80,7 +80,7 @@ public sealed class RangeScene : SceneBuilder
         yield return 1f;
     }
 
-    private static void SetUpLook() => SceneLook.Day(45f, 260f, new Vector3(50f, -40f, 0f), Rgba.FromHex("#7A8898"));
+    private static void SetUpLook() => SceneLook.Day(45f, 260f, new Vector3(50f, -40f, 0f), Redoubt.Game.Scenes.Ui.Palette.WinterHaze);
 
     private static FirstPersonPlayer BuildPlayer()
     {

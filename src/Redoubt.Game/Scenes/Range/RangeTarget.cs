@@ -13,8 +13,8 @@ namespace Redoubt.Game.Scenes.Range;
 /// </summary>
 public sealed class RangeTarget : Behaviour
 {
-    public static readonly Rgba HitColour = Rgba.FromHex("#F5E9C8");
-    public static readonly Rgba HeadColour = Rgba.FromHex("#E0A526");
+    public static readonly Rgba HitColour = Redoubt.Game.Scenes.Ui.Palette.TargetHit;
+    public static readonly Rgba HeadColour = Redoubt.Game.Scenes.Ui.Palette.Accent;
 
     /// <summary>How long a hit flash shows.</summary>
     public const float FlashSeconds = 0.12f;

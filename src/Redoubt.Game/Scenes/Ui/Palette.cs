@@ -2,7 +2,11 @@ using Redoubt.Engine.Rendering;
 
 namespace Redoubt.Game.Scenes.Ui;
 
-/// <summary>The game's colours (sRGB), as the art direction sets them: HUD, uniforms, buildings, summer and snow.</summary>
+/// <summary>
+/// The game's colours (sRGB), as the art direction sets them: HUD, uniforms, buildings, summer and
+/// snow, menus and service screens. Every colour the game draws is named here; code elsewhere
+/// refers to these names (with an opacity where it needs one) and writes no colour of its own.
+/// </summary>
 public static class Palette
 {
     public static readonly Rgba Panel = Rgba.FromHex("#141A1FB3");
@@ -44,6 +48,41 @@ public static class Palette
     public static readonly Rgba SnowShadow = Rgba.FromHex("#B9C6CE");
     public static readonly Rgba SnowCrown = Rgba.FromHex("#DDE6EA");
     public static readonly Rgba SovietSteel = Rgba.FromHex("#4F5A3A");
+
+    // Shades for backdrops and dimming: used with the opacity each place needs.
+    public static readonly Rgba Shadow = Rgba.FromHex("#0A0D10");
+    public static readonly Rgba Sheen = Rgba.FromHex("#FFFFFF").WithAlpha(0.04f);
+    public static readonly Rgba Slate = Rgba.FromHex("#2A3238");
+    public static readonly Rgba ErrorRow = Rgba.FromHex("#1E252B");
+    public static readonly Rgba Unselected = Rgba.FromHex("#3E4A54");
+    public static readonly Rgba GoldCoin = Rgba.FromHex("#F2D06B");
+
+    // The menu's dusk: the sun and the dark land and posts against it.
+    public static readonly Rgba DuskSun = Rgba.FromHex("#E8B86A");
+    public static readonly Rgba DuskLand = Rgba.FromHex("#1C1E1B");
+    public static readonly Rgba DuskShadow = Rgba.FromHex("#161816");
+    public static readonly Rgba Silhouette = Rgba.FromHex("#151715");
+
+    // The missions' air and water.
+    public static readonly Rgba SummerHaze = Rgba.FromHex("#6F7C8C");
+    public static readonly Rgba WinterHaze = Rgba.FromHex("#7A8898");
+    public static readonly Rgba Water = Rgba.FromHex("#4D6B7A");
+
+    // The practice range's targets.
+    public static readonly Rgba TargetRing = Rgba.FromHex("#2B2B2B");
+    public static readonly Rgba TargetHit = Rgba.FromHex("#F5E9C8");
+    public static readonly Rgba Burlap = Rgba.FromHex("#A88E62");
+    public static readonly Rgba Rail = Rgba.FromHex("#4A4C47");
+
+    // The advert's old film: sepia card, frame and leader.
+    public static readonly Rgba Film = Rgba.FromHex("#15120E");
+    public static readonly Rgba Sepia = Rgba.FromHex("#3B3227");
+    public static readonly Rgba SepiaLight = Rgba.FromHex("#8C7A5C");
+    public static readonly Rgba Cream = Rgba.FromHex("#EFE3C8");
+    public static readonly Rgba SepiaDeep = Rgba.FromHex("#2C261E");
+    public static readonly Rgba SepiaFrame = Rgba.FromHex("#4A3F31");
+    public static readonly Rgba SepiaInk = Rgba.FromHex("#2A241C");
+    public static readonly Rgba SepiaFace = Rgba.FromHex("#5A4C3A");
 
     /// <summary>Behind a weapon turning in a showcase.</summary>
     public static readonly Rgba Showcase = Rgba.FromHex("#27313A");

@@ -18,10 +18,10 @@ public static class ServiceScreens
     public const int PopupSortOrder = 900;
     public const int ReelSortOrder = 1000;
 
-    public static readonly Rgba Film = Rgba.FromHex("#15120E");
-    public static readonly Rgba Sepia = Rgba.FromHex("#3B3227");
-    public static readonly Rgba SepiaLight = Rgba.FromHex("#8C7A5C");
-    public static readonly Rgba Cream = Rgba.FromHex("#EFE3C8");
+    public static readonly Rgba Film = Palette.Film;
+    public static readonly Rgba Sepia = Palette.Sepia;
+    public static readonly Rgba SepiaLight = Palette.SepiaLight;
+    public static readonly Rgba Cream = Palette.Cream;
 
     /// <summary>Builds the screens of <paramref name="ads"/> under its object.</summary>
     public static void Build(AdsManager ads)
@@ -43,7 +43,7 @@ public static class ServiceScreens
         var root = Layout.Fill(canvas, "DialogBox");
         root.GameObject.SetActive(false);
         var dim = root.GameObject.AddComponent<Image>();
-        dim.Color = Rgba.FromHex("#0A0D10").WithAlpha(0.7f);
+        dim.Color = Palette.Shadow.WithAlpha(0.7f);
         var panel = Layout.Panel(root, "Panel", Layout.Centre, Vector2.Zero, new Vector2(760, 360), Palette.PanelSolid, 14f);
         var box = root.GameObject.AddComponent<DialogBox>();
         box.headingText = Layout.Label(panel, "Heading", string.Empty, Layout.TopCentre, new Vector2(0, -28), new Vector2(700, 50), 34f, colour: Palette.Accent);
@@ -70,12 +70,12 @@ public static class ServiceScreens
             var column = Layout.Node(card, "Sprockets" + side, x > 0 ? new Vector2(0f, 0.5f) : new Vector2(1f, 0.5f), new Vector2(x, 0), new Vector2(30, 720));
             for (var i = 0; i < 12; i++)
             {
-                Layout.Panel(column, $"Hole{i}", Layout.TopCentre, new Vector2(0, -14 - (i * 60)), new Vector2(26, 34), Rgba.FromHex("#2C261E"), 5f);
+                Layout.Panel(column, $"Hole{i}", Layout.TopCentre, new Vector2(0, -14 - (i * 60)), new Vector2(26, 34), Palette.SepiaDeep, 5f);
             }
         }
 
         var frame = Layout.Panel(card, "Frame", Layout.Centre, Vector2.Zero, new Vector2(1060, 600), Sepia, 24f);
-        Layout.Panel(frame, "Inner", Layout.Centre, Vector2.Zero, new Vector2(1020, 560), Rgba.FromHex("#4A3F31"), 18f);
+        Layout.Panel(frame, "Inner", Layout.Centre, Vector2.Zero, new Vector2(1020, 560), Palette.SepiaFrame, 18f);
         var title = Layout.Label(frame, "Title", "FRONT LINE NEWSREEL", Layout.TopCentre, new Vector2(0, -46), new Vector2(960, 70), 54f, colour: Cream);
         title.Bold = true;
         Layout.Label(frame, "Subtitle", "The Eastern Front this week: the men, the guns, the ground held", Layout.TopCentre, new Vector2(0, -118), new Vector2(960, 36), 24f, colour: SepiaLight);
@@ -84,7 +84,7 @@ public static class ServiceScreens
         var leader = Layout.Node(frame, "Leader", Layout.Centre, new Vector2(0, -20), new Vector2(260, 260));
         var ringBack = leader.GameObject.AddComponent<Image>();
         ringBack.Sprite = Sprite.Circle("LeaderBack", 260);
-        ringBack.Color = Rgba.FromHex("#2A241C");
+        ringBack.Color = Palette.SepiaInk;
         var dialNode = Layout.Node(leader, "Dial", Layout.Centre, Vector2.Zero, new Vector2(260, 260));
         var dial = dialNode.GameObject.AddComponent<Image>();
         dial.Sprite = Sprite.Circle("LeaderDial", 260);
@@ -94,9 +94,9 @@ public static class ServiceScreens
         var faceNode = Layout.Node(leader, "Face", Layout.Centre, Vector2.Zero, new Vector2(210, 210));
         var face = faceNode.GameObject.AddComponent<Image>();
         face.Sprite = Sprite.Circle("LeaderFace", 210);
-        face.Color = Rgba.FromHex("#5A4C3A");
-        Layout.Panel(leader, "CrossH", Layout.Centre, Vector2.Zero, new Vector2(250, 3), Rgba.FromHex("#2A241C"), 0f);
-        Layout.Panel(leader, "CrossV", Layout.Centre, Vector2.Zero, new Vector2(3, 250), Rgba.FromHex("#2A241C"), 0f);
+        face.Color = Palette.SepiaFace;
+        Layout.Panel(leader, "CrossH", Layout.Centre, Vector2.Zero, new Vector2(250, 3), Palette.SepiaInk, 0f);
+        Layout.Panel(leader, "CrossV", Layout.Centre, Vector2.Zero, new Vector2(3, 250), Palette.SepiaInk, 0f);
         var countdown = Layout.Label(leader, "Countdown", "5", Layout.Centre, Vector2.Zero, new Vector2(200, 160), 120f, colour: Cream);
         countdown.Bold = true;
 
@@ -110,7 +110,7 @@ public static class ServiceScreens
             scratches[i] = scratch.GameObject.GetComponent<UIRect>()!;
         }
 
-        var close = Layout.Button(card, "Close", "Close  X", Layout.TopRight, new Vector2(-70, -28), new Vector2(170, 56), Rgba.FromHex("#2C261E"), 24f);
+        var close = Layout.Button(card, "Close", "Close  X", Layout.TopRight, new Vector2(-70, -28), new Vector2(170, 56), Palette.SepiaDeep, 24f);
 
         var reel = canvas.GameObject.AddComponent<ReelCard>();
         reel.Card = card.GameObject;
