@@ -2,6 +2,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Menus;
 
@@ -55,7 +56,7 @@ public sealed class GameTypeManager : Behaviour
                 break;
         }
 
-        MenuAnalytics.Event(PlayerPrefs.GetString(GameModeKey, string.Empty) + "_Mode");
+        EventNames.Send(EventNames.Mode());
     }
 
     protected override void Start()

@@ -58,7 +58,7 @@ public sealed class MenuManager : Behaviour
     public void Profile()
     {
         Navigation?.GoToScreen(UIScreenType.ProfileScreen);
-        MenuAnalytics.Event("Profile_Screen");
+        EventNames.Send(EventNames.ProfileScreen);
     }
 
     public void Equipment() => Navigation?.GoToScreen(UIScreenType.EquipmentScreen);
@@ -69,7 +69,7 @@ public sealed class MenuManager : Behaviour
     {
         Navigation?.GoToScreen(UIScreenType.SettingScreen);
         AdsManager.Instance?.OnSettingsScreen();
-        MenuAnalytics.Event("Settings_Screen");
+        EventNames.Send(EventNames.SettingsScreen);
     }
 
     /// <summary>
@@ -103,7 +103,7 @@ public sealed class MenuManager : Behaviour
             Navigation?.ShowPopup(PopupInEffects.Top, UIPopupType.OneButtonPopup, NoVideoTitle, NoVideoText, ("Ok", () => Navigation?.DismissPopup()));
         }
 
-        MenuAnalytics.Event("FreeCash_Screen");
+        EventNames.Send(EventNames.FreeCashScreen);
     }
 
     /// <summary>Shows the newsreel if one is still ready (it may have gone since the question).</summary>
@@ -169,7 +169,7 @@ public sealed class MenuManager : Behaviour
         Navigation?.DismissPopup();
         Navigation?.ShowScreen(UIScreenType.LoadingScreen);
         loadingScreen?.SetActive(true);
-        MenuAnalytics.Event("Loading_Screen");
+        EventNames.Send(EventNames.LoadingScreen);
     }
 
     public void RateUs()
@@ -187,7 +187,7 @@ public sealed class MenuManager : Behaviour
                 AdsManager.Instance?.OnMoreGames();
                 Navigation?.DismissPopup();
             });
-        MenuAnalytics.Event("RateUs_Screen");
+        EventNames.Send(EventNames.RateUsScreen);
     }
 
     public void MoreGames()
@@ -197,7 +197,7 @@ public sealed class MenuManager : Behaviour
             OpenAddress(SettingsFile.Load().DeveloperPageUrl);
             Navigation?.DismissPopup();
         });
-        MenuAnalytics.Event("MoreGames_Screen");
+        EventNames.Send(EventNames.MoreGamesScreen);
     }
 
     public void PrivacyPolicy()
@@ -207,7 +207,7 @@ public sealed class MenuManager : Behaviour
             OpenAddress(SettingsFile.Load().PrivacyPolicyUrl);
             Navigation?.DismissPopup();
         });
-        MenuAnalytics.Event("PrivacyPolicy_Screen");
+        EventNames.Send(EventNames.PrivacyPolicyScreen);
     }
 
     public void Exit()
@@ -218,7 +218,7 @@ public sealed class MenuManager : Behaviour
             Application.Quit();
         });
         AdsManager.Instance?.OnExitScreen();
-        MenuAnalytics.Event("Exit_Screen");
+        EventNames.Send(EventNames.ExitScreen);
     }
 
     /// <summary>

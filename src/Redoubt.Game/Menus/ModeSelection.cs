@@ -1,6 +1,7 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Menus;
 
@@ -35,7 +36,7 @@ public sealed class ModeSelection : Behaviour
     public void setMode(int i)
     {
         PlayerPrefs.SetString(PlayModeKey, i != 0 ? "Team" : "Solo");
-        MenuAnalytics.Event(PlayerPrefs.GetString(GameTypeManager.GameModeKey, string.Empty) + "_" + PlayerPrefs.GetString(PlayModeKey, string.Empty));
+        EventNames.Send(EventNames.ModeAndPlay());
     }
 
     protected override void Start() => ShowScreen(0);

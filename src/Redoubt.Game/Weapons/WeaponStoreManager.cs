@@ -276,7 +276,7 @@ public sealed partial class WeaponStoreManager : Behaviour
     {
         if (text != null)
         {
-            text.Content = next is int n && n != now ? $"{now}  >  {n}" : now.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            text.Content = next is int n && n != now ? $"{now} > {n}" : now.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

@@ -26,6 +26,19 @@ public class ExecutableTests
         Assert.Contains("RenderCheck", run.Error);
     }
 
+    [Theory]
+    [InlineData(new[] { "--scene", "MainMenu", "--screen", "Armoury" }, "no menu screen named 'Armoury'. Known screens: MainScreen, EquipmentScreen")]
+    [InlineData(new[] { "--scene", "MainMenu", "--screen", "4" }, "no menu screen named '4'")]
+    [InlineData(new[] { "--screen", "ProfileScreen" }, "--screen opens a menu screen and needs --scene MainMenu")]
+    [InlineData(new[] { "--scene", "GameplayClassic", "--screen", "ProfileScreen" }, "needs --scene MainMenu")]
+    public void A_screen_the_menu_cannot_open_is_refused_with_the_known_ones(string[] args, string message)
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless" }.Concat(args));
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains(message, run.Error);
+    }
+
     [Fact]
     public void Validate_content_checks_the_shipped_files_and_exits_0()
     {

@@ -59,7 +59,7 @@ public static class MainScreenBuilder
         var x = -((entries.Count - 1) * (width + gap)) / 2f;
         foreach (var entry in entries)
         {
-            MenuWidgets.Button(main, entry.Name, entry.Label, anchor, new Vector2(x, y), new Vector2(width, height), entry.OnClick, Palette.Panel, entry.Icon, fontSize);
+            MenuWidgets.Button(main, entry.Name, entry.Label, anchor, new Vector2(x, y), new Vector2(width, height), entry.OnClick, Palette.PanelSolid.WithAlpha(0.92f), entry.Icon, fontSize);
             x += width + gap;
         }
     }

@@ -15,7 +15,7 @@ public static class ProfileScreenBuilder
     {
         var body = MenuWidgets.Page(screen, "Profile");
         var left = MenuWidgets.Card(body, "SoldierCard", Layout.TopLeft, new Vector2(30, -6), new Vector2(440, 520));
-        MenuWidgets.Caption(left, "NameCaption", "Name (click to change, Enter to keep)", new Vector2(24, -20), 392f, 19f);
+        MenuWidgets.Caption(left, "NameCaption", "Your name (Enter keeps it)", new Vector2(24, -20), 392f, 19f);
         var fieldRect = Layout.Node(left, "NameField", Layout.TopLeft, new Vector2(24, -54), new Vector2(392, 52));
         var field = fieldRect.GameObject.AddComponent<TextInput>();
         field.FontSize = 26f;

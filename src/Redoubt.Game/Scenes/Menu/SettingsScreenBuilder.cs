@@ -21,6 +21,7 @@ public static class SettingsScreenBuilder
     public const float RowHeight = 64f;
     public const float RowGap = 10f;
     public const float CaptionWidth = 220f;
+    public const float NarrowCaptionWidth = 190f;
     public const int RowsPerColumn = 6;
 
     private static readonly string[] s_qualityNames = { "Low", "Medium", "High" };
@@ -53,7 +54,8 @@ public static class SettingsScreenBuilder
         var count = Rows(settings, 0f).Count;
         var columns = count > RowsPerColumn ? 2 : 1;
         var columnWidth = columns == 1 ? 760f : 530f;
-        var controlWidth = columnWidth - CaptionWidth - 40f;
+        var captionWidth = columns == 1 ? CaptionWidth : NarrowCaptionWidth;
+        var controlWidth = columnWidth - captionWidth - 40f;
         var rows = Rows(settings, controlWidth);
         var perColumn = (rows.Count + columns - 1) / columns;
         var height = (perColumn * (RowHeight + RowGap)) + 40f - RowGap;
@@ -65,8 +67,8 @@ public static class SettingsScreenBuilder
             var line = i % perColumn;
             var x = 20f + (column * (columnWidth + 20f));
             var row = Layout.Node(card, rows[i].Name, Layout.TopLeft, new Vector2(x, -20f - (line * (RowHeight + RowGap))), new Vector2(columnWidth - 40f, RowHeight));
-            Layout.Label(row, "Caption", rows[i].Caption, Layout.TopLeft, Vector2.Zero, new Vector2(CaptionWidth, RowHeight), 24f, TextAnchor.MiddleLeft, HudLayout.Muted);
-            var area = Layout.Node(row, "Control", Layout.TopLeft, new Vector2(CaptionWidth, 0), new Vector2(controlWidth, RowHeight));
+            Layout.Label(row, "Caption", rows[i].Caption, Layout.TopLeft, Vector2.Zero, new Vector2(captionWidth, RowHeight), columns == 1 ? 24f : 22f, TextAnchor.MiddleLeft, HudLayout.Muted);
+            var area = Layout.Node(row, "Control", Layout.TopLeft, new Vector2(captionWidth, 0), new Vector2(controlWidth, RowHeight));
             rows[i].Build(area.GameObject);
         }
     }

@@ -76,7 +76,7 @@ public static class StoryListBuilder
         button.TargetGraphic = entry;
 
         Picture(entry, "Thumb", new Vector2(0, -4), EntrySize - new Vector2(8, 8), 40f, named: true);
-        var number = Layout.Label(entry, "Number", string.Empty, Layout.TopLeft, new Vector2(10, -6), new Vector2(40, 30), 24f, TextAnchor.MiddleLeft);
+        var number = Layout.Label(entry, "Number", string.Empty, Layout.TopLeft, new Vector2(8, -4), new Vector2(52, 30), 24f, TextAnchor.MiddleLeft);
         number.Bold = true;
 
         var selected = Layout.Node(entry, "Selected", Layout.Centre, Vector2.Zero, EntrySize + new Vector2(6, 6));

@@ -165,8 +165,8 @@ public static class WeaponScreensBuilder
 
     private static (Image Current, Image Next, Text Value) StatRow(Component card, string caption, float y)
     {
-        Layout.Label(card, caption, caption, Layout.TopLeft, new Vector2(12, y), new Vector2(130, 30), 22f, TextAnchor.MiddleLeft, HudLayout.Muted);
-        var value = Layout.Label(card, caption + "Value", "0", Layout.TopRight, new Vector2(-12, y), new Vector2(150, 30), 22f, TextAnchor.MiddleRight, Palette.Text);
+        Layout.Label(card, caption, caption, Layout.TopLeft, new Vector2(12, y), new Vector2(110, 30), 22f, TextAnchor.MiddleLeft, HudLayout.Muted);
+        var value = Layout.Label(card, caption + "Value", "0", Layout.TopRight, new Vector2(-12, y), new Vector2(160, 30), 22f, TextAnchor.MiddleRight, Palette.Text);
         value.Bold = true;
         var track = Layout.Panel(card, caption + "Bar", Layout.TopCentre, new Vector2(0, y - 34), new Vector2(BarWidth, 16), HudLayout.Dim, 8f);
         var next = Fill(track, caption + "Next", Palette.NextStep);
