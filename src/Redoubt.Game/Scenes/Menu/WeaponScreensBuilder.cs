@@ -4,7 +4,6 @@ using Redoubt.Engine.UI;
 using Redoubt.Game.Content;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus.Navigation;
-using Redoubt.Game.Scenes.Hud;
 using Redoubt.Game.Scenes.Ui;
 using Redoubt.Game.Weapons;
 using Redoubt.Kits.Weapons;
@@ -49,17 +48,17 @@ public static class WeaponScreensBuilder
         }
 
         var primary = MenuWidgets.Card(body, "PrimarySlot", Layout.TopLeft, Vector2.Zero, new Vector2(640, 540));
-        Layout.Label(primary, "Slot", "Primary", Layout.TopCentre, new Vector2(0, -14), new Vector2(600, 36), 24f, colour: HudLayout.Muted);
+        Layout.Label(primary, "Slot", "Primary", 24f, Layout.Top, new Vector2(0, -14), new Vector2(600, 36), Layout.Muted);
         view.txt_PrimaryWeapon = Title(primary, new Vector2(0, -50));
-        stage.View(primary, "PrimaryModel", Layout.TopCentre, new Vector2(0, -100), new Vector2(600, 250));
-        view.img_PrimaryWeapon = Icon(primary, "PrimaryIcon", Layout.TopCentre, new Vector2(0, -362), new Vector2(330, 96));
-        MenuWidgets.Button(primary, "ChangePrimary", "Change primary", Layout.BottomCentre, new Vector2(0, 20), new Vector2(300, 58), () => view.openScreen(1), Palette.Accent, IconNames.SwitchGun);
+        stage.View(primary, "PrimaryModel", Layout.Top, new Vector2(0, -100), new Vector2(600, 250));
+        view.img_PrimaryWeapon = Icon(primary, "PrimaryIcon", Layout.Top, new Vector2(0, -362), new Vector2(330, 96));
+        MenuWidgets.Button(primary, "ChangePrimary", "Change primary", Layout.Bottom, new Vector2(0, 20), new Vector2(300, 58), () => view.openScreen(1), Palette.Accent, IconNames.SwitchGun);
 
         var secondary = MenuWidgets.Card(body, "SecondarySlot", Layout.TopRight, Vector2.Zero, new Vector2(424, 540));
-        Layout.Label(secondary, "Slot", "Secondary", Layout.TopCentre, new Vector2(0, -14), new Vector2(390, 36), 24f, colour: HudLayout.Muted);
+        Layout.Label(secondary, "Slot", "Secondary", 24f, Layout.Top, new Vector2(0, -14), new Vector2(390, 36), Layout.Muted);
         view.txt_SecondaryWeapon = Title(secondary, new Vector2(0, -50));
-        view.img_SecondaryWeapon = Icon(secondary, "SecondaryIcon", Layout.TopCentre, new Vector2(0, -130), new Vector2(360, 200));
-        MenuWidgets.Button(secondary, "ChangeSecondary", "Change secondary", Layout.BottomCentre, new Vector2(0, 20), new Vector2(300, 58), () => view.openScreen(2), Palette.Accent, IconNames.SwitchGun);
+        view.img_SecondaryWeapon = Icon(secondary, "SecondaryIcon", Layout.Top, new Vector2(0, -130), new Vector2(360, 200));
+        MenuWidgets.Button(secondary, "ChangeSecondary", "Change secondary", Layout.Bottom, new Vector2(0, 20), new Vector2(300, 58), () => view.openScreen(2), Palette.Accent, IconNames.SwitchGun);
         return view;
     }
 
@@ -91,7 +90,7 @@ public static class WeaponScreensBuilder
 
         var show = MenuWidgets.Card(body, "Showcase", Layout.TopLeft, new Vector2(316, -66), new Vector2(448, 474));
         store.txt_WeaponName = Title(show, new Vector2(0, -14));
-        stage.View(show, "Model", Layout.TopCentre, new Vector2(0, -66), new Vector2(428, 396));
+        stage.View(show, "Model", Layout.Top, new Vector2(0, -66), new Vector2(428, 396));
 
         var stats = MenuWidgets.Card(body, "Statistics", Layout.TopRight, new Vector2(0, -66), new Vector2(300, 474));
         (store.img_WeaponCurrentDamageBar, store.img_WeaponUpgradeDamageBar, store.txt_DamageValue) = StatRow(stats, "Damage", -16);
@@ -99,19 +98,18 @@ public static class WeaponScreensBuilder
         (store.img_WeaponCurrentRangeBar, store.img_WeaponUpgradeRangeBar, store.txt_RangeValue) = StatRow(stats, "Range", -156);
 
         // The label is the equip button's first child: the store reads it from there.
-        store.btn_EquipWeapon = MenuWidgets.Button(stats, "Equip", "Equip", Layout.TopCentre, new Vector2(0, -236), new Vector2(BarWidth, 56), static () => { }, Palette.Good, fontSize: 26f);
+        store.btn_EquipWeapon = MenuWidgets.Button(stats, "Equip", "Equip", Layout.Top, new Vector2(0, -236), new Vector2(BarWidth, 56), static () => { }, Palette.Good, fontSize: 26f);
 
-        var upgrade = Layout.Node(stats, "UpgradePanel", Layout.TopCentre, new Vector2(0, -312), new Vector2(BarWidth, 46));
-        Layout.Label(upgrade, "Caption", "Next step", Layout.TopLeft, Vector2.Zero, new Vector2(130, 46), 22f, TextAnchor.MiddleLeft, HudLayout.Muted);
+        var upgrade = Layout.Node(stats, "UpgradePanel", Layout.Top, new Vector2(0, -312), new Vector2(BarWidth, 46));
+        Layout.Label(upgrade, "Caption", "Next step", 22f, Layout.TopLeft, Vector2.Zero, new Vector2(130, 46), Layout.Muted, TextAnchor.MiddleLeft);
         var icon = Layout.Node(upgrade, "PriceIcon", Layout.TopRight, new Vector2(-104, -4), new Vector2(38, 38)).GameObject.AddComponent<Image>();
         icon.Color = Palette.Accent;
         icon.RaycastTarget = false;
         store.img_CurrentUpgradePriceIcon = icon;
-        store.txt_CurrentUpgradePrice = Layout.Label(upgrade, "Price", "0", Layout.TopRight, Vector2.Zero, new Vector2(100, 46), 26f, TextAnchor.MiddleRight, Palette.Text);
-        store.txt_CurrentUpgradePrice.Bold = true;
+        store.txt_CurrentUpgradePrice = Layout.Label(upgrade, "Price", "0", 26f, Layout.TopRight, Vector2.Zero, new Vector2(100, 46), Palette.Text, TextAnchor.MiddleRight, bold: true);
         store.pnl_UpgradeWeapon = upgrade.GameObject;
 
-        store.btn_UpgradeWeapon = MenuWidgets.Button(stats, "Upgrade", "Upgrade", Layout.TopCentre, new Vector2(0, -372), new Vector2(BarWidth, 56), static () => { }, Palette.Accent, fontSize: 26f);
+        store.btn_UpgradeWeapon = MenuWidgets.Button(stats, "Upgrade", "Upgrade", Layout.Top, new Vector2(0, -372), new Vector2(BarWidth, 56), static () => { }, Palette.Accent, fontSize: 26f);
         store.txt_UpgradeBtn = store.btn_UpgradeWeapon.Transform.GetChild(0).GetComponent<Text>();
         if (screen.backButton != null)
         {
@@ -130,8 +128,7 @@ public static class WeaponScreensBuilder
         panel.GameObject.AddComponent<CanvasGroup>();
         var tab = panel.GameObject.AddComponent<CategoryItem>();
         tab.btn_Category = button;
-        tab.txt_CategoryName = Layout.Label(panel, "Label", string.Empty, Layout.Centre, Vector2.Zero, new Vector2(196, 50), 22f);
-        tab.txt_CategoryName.Bold = true;
+        tab.txt_CategoryName = Layout.Label(panel, "Label", string.Empty, 22f, Layout.Center, Vector2.Zero, new Vector2(196, 50), bold: true);
         return panel.GameObject;
     }
 
@@ -159,16 +156,15 @@ public static class WeaponScreensBuilder
         selected.Enabled = false;
         item.img_Selected = selected;
         item.img_Weapon = Icon(panel, "Icon", Layout.TopLeft, new Vector2(8, -6), new Vector2(118, 46));
-        item.txt_Name = Layout.Label(panel, "Name", string.Empty, Layout.TopLeft, new Vector2(134, 0), new Vector2(160, ItemSize.Y), 22f, TextAnchor.MiddleLeft);
+        item.txt_Name = Layout.Label(panel, "Name", string.Empty, 22f, Layout.TopLeft, new Vector2(134, 0), new Vector2(160, ItemSize.Y), align: TextAnchor.MiddleLeft);
         return panel.GameObject;
     }
 
     private static (Image Current, Image Next, Text Value) StatRow(Component card, string caption, float y)
     {
-        Layout.Label(card, caption, caption, Layout.TopLeft, new Vector2(12, y), new Vector2(110, 30), 22f, TextAnchor.MiddleLeft, HudLayout.Muted);
-        var value = Layout.Label(card, caption + "Value", "0", Layout.TopRight, new Vector2(-12, y), new Vector2(160, 30), 22f, TextAnchor.MiddleRight, Palette.Text);
-        value.Bold = true;
-        var track = Layout.Panel(card, caption + "Bar", Layout.TopCentre, new Vector2(0, y - 34), new Vector2(BarWidth, 16), HudLayout.Dim, 8f);
+        Layout.Label(card, caption, caption, 22f, Layout.TopLeft, new Vector2(12, y), new Vector2(110, 30), Layout.Muted, TextAnchor.MiddleLeft);
+        var value = Layout.Label(card, caption + "Value", "0", 22f, Layout.TopRight, new Vector2(-12, y), new Vector2(160, 30), Palette.Text, TextAnchor.MiddleRight, bold: true);
+        var track = Layout.Panel(card, caption + "Bar", Layout.Top, new Vector2(0, y - 34), new Vector2(BarWidth, 16), Layout.Dim, 8f);
         var next = Fill(track, caption + "Next", Palette.NextStep);
         var current = Fill(track, caption + "Current", Palette.Accent);
         return (current, next, value);
@@ -187,9 +183,7 @@ public static class WeaponScreensBuilder
 
     private static Text Title(Component card, Vector2 position)
     {
-        var title = Layout.Label(card, "Name", string.Empty, Layout.TopCentre, position, new Vector2(420, 46), 34f, colour: Palette.Accent);
-        title.Bold = true;
-        return title;
+        return Layout.Label(card, "Name", string.Empty, 34f, Layout.Top, position, new Vector2(420, 46), Palette.Accent, bold: true);
     }
 
     private static Image Icon(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
