@@ -44,13 +44,17 @@ public class WeaponStoreBenchmarks
     {
         using var runtime = new Runtime();
         var menu = MenuCanvas.Begin();
-        WeaponScreensBuilder.Build(
+        var (_, store) = WeaponScreensBuilder.Build(
             menu.Screen("EquipmentScreen", UIScreenType.EquipmentScreen, visible: false),
             menu.Screen("WeaponSelectionScreen", UIScreenType.WeaponSelectionScreen, visible: true),
             WeaponsFile.Shipped,
             static () => { });
         menu.Finish();
         runtime.Step(Frame);
+        if (store.weaponModel.Count == 0)
+        {
+            throw new InvalidOperationException("the store did not build its showcase");
+        }
     }
 
     [Benchmark(Description = "Store: one headless frame, the showcase turning")]
