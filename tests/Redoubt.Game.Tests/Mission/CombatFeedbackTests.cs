@@ -28,11 +28,13 @@ public class CombatFeedbackTests
         GameControllerTests.AimAt(scene, torso);
         scene.Step();
 
-        var reports = feedback.Played(SynthClips.RifleShot);
+        // The gun in hand is the catalogue's Kar 98: it sounds its own report.
+        var report = scene.Controller.playerWeapons!.Current!.Report!;
+        var reports = feedback.Played(report);
         scene.Controller.onFireBtnDown();
         scene.Step();
         scene.Controller.onFireBtnUp();
-        Assert.Equal(reports + 1, feedback.Played(SynthClips.RifleShot));
+        Assert.Equal(reports + 1, feedback.Played(report));
         Assert.Equal(1, feedback.VisiblePuffs);
         Assert.True(feedback.HitMarkShown, "a body hit shows the hit marker");
         Assert.False(feedback.HitMarkIsHead);
@@ -86,5 +88,24 @@ public class CombatFeedbackTests
         scene.Manager.Player!.GetComponent<GunPosition>()!.TakeDamage(5f);
         scene.Step();
         Assert.True(feedback.HurtEdgeShown);
+    }
+
+    [Fact]
+    public void A_thrown_flash_bang_bangs_once()
+    {
+        using var scene = new ClassicFixture(6);
+        scene.StartMission();
+        var feedback = CombatFeedback.Of(scene.Runtime);
+        var bangs = feedback.Played(SynthClips.Explosion);
+        var blasts = new List<BlastKind>();
+        CombatEvents.Blast += b => blasts.Add(b.Kind);
+        scene.Controller.selectBomb(2);
+        scene.Seconds(0.3f);
+        scene.Controller.onFireBtnDown();
+        scene.Controller.onFireBtnUp();
+        scene.Seconds(3f);
+        Assert.Contains(BlastKind.FlashBang, blasts);
+        Assert.True(scene.Controller.falseEffectObj!.ActiveSelf, "the white-out shows");
+        Assert.Equal(bangs + 1, feedback.Played(SynthClips.Explosion));
     }
 }
