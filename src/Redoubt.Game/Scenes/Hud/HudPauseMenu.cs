@@ -47,10 +47,10 @@ public static class HudPauseMenu
         selectQuality.buttonImage = ChoiceButtons(qualityRow, "Quality", s_qualityNames.Length, i => s_qualityNames[i], selectQuality.onClickQualityButton);
 
         var settings = PlayerSettings.Active;
-        SettingSlider(panel, "Pause master volume", "Master", new Vector2(-190, -350), 160f, settings.MasterVolume);
-        SettingSlider(panel, "Pause music volume", "Music", new Vector2(0, -350), 160f, settings.MusicVolume);
-        SettingSlider(panel, "Pause effects volume", "Effects", new Vector2(190, -350), 160f, settings.EffectsVolume);
-        SettingSlider(panel, "Pause field of view", "Field of view", new Vector2(-100, -430), 340f, settings.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax);
+        SettingSlider(panel, "Pause master volume", "Master", new Vector2(-190, -366), 160f, settings.MasterVolume);
+        SettingSlider(panel, "Pause music volume", "Music", new Vector2(0, -366), 160f, settings.MusicVolume);
+        SettingSlider(panel, "Pause effects volume", "Effects", new Vector2(190, -366), 160f, settings.EffectsVolume);
+        SettingSlider(panel, "Pause field of view", "Field of view", new Vector2(-100, -452), 340f, settings.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax);
         InvertYButton(panel, settings.InvertY);
 
         var buttons = Group(panel, "Pause buttons", Bottom, new Vector2(0, 26), new Vector2(560, 60));
@@ -89,7 +89,7 @@ public static class HudPauseMenu
     /// <summary>The inverted mouse look, an on/off button whose label follows the setting.</summary>
     private static void InvertYButton(GameObject panel, Setting<bool> setting)
     {
-        var group = Group(panel, "Pause invert Y", Top, new Vector2(180, -430), new Vector2(180, 58));
+        var group = Group(panel, "Pause invert Y", Top, new Vector2(180, -452), new Vector2(180, 58));
         Label(group, "Pause invert Y caption", "Invert Y", 18f, TopLeft, Vector2.Zero, new Vector2(180, 22), Muted, TextAnchor.MiddleLeft);
         var button = Button(group, "Pause invert Y button", setting.Value ? "ON" : "OFF", BottomLeft, Vector2.Zero, new Vector2(120, 34), static () => { }, PanelColor, fontSize: 18f);
         var label = button.Transform.Find("Pause invert Y button label")!.GameObject.GetComponent<Text>()!;
