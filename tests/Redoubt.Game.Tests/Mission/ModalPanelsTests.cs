@@ -12,15 +12,6 @@ public class ModalPanelsTests
 {
     private static float Shown(GameObject panel) => panel.ActiveInHierarchy ? CanvasGroup.EffectiveAlpha(panel) : 0f;
 
-    private static void Key(ClassicFixture scene, KeyCode key)
-    {
-        var keys = InputState.Of(scene.Runtime);
-        keys.SetKey(key, true);
-        scene.Step();
-        keys.SetKey(key, false);
-        scene.Step();
-    }
-
     [Fact]
     public void Esc_over_the_briefing_pauses_with_the_card_hidden_and_esc_again_brings_it_back()
     {
@@ -30,12 +21,12 @@ public class ModalPanelsTests
         var pause = scene.Hud.pauseMenuParent!;
         Assert.Equal(1f, Shown(briefing));
 
-        Key(scene, KeyCode.Escape);
+        scene.Tap(KeyCode.Escape);
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal((1f, 0f), (Shown(pause), Shown(briefing)));
         Assert.False(CanvasGroup.AllowsInteraction(scene.Hud.startMissionBtn!));
 
-        Key(scene, KeyCode.Escape);
+        scene.Tap(KeyCode.Escape);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal((0f, 1f), (Shown(pause), Shown(briefing)));
         Assert.True(CanvasGroup.AllowsInteraction(scene.Hud.startMissionBtn!));
@@ -48,17 +39,17 @@ public class ModalPanelsTests
         scene.StartMission();
         var hint = scene.Hud.hintDeatilObj!;
 
-        Key(scene, KeyCode.H);
+        scene.Tap(KeyCode.H);
         Assert.Equal(1f, Shown(hint));
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(scene.Level.hintText, scene.Hud.hintDetailText!.Content);
 
-        Key(scene, KeyCode.H);
+        scene.Tap(KeyCode.H);
         Assert.Equal(0f, Shown(hint));
         Assert.Equal(1f, Time.TimeScale);
 
-        Key(scene, KeyCode.H);
-        Key(scene, KeyCode.Escape);
+        scene.Tap(KeyCode.H);
+        scene.Tap(KeyCode.Escape);
         Assert.Equal(0f, Shown(hint));
         Assert.False(scene.Hud.pauseMenuParent!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);

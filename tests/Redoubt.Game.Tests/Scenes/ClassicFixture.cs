@@ -1,5 +1,6 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Diagnostics;
+using Redoubt.Engine.Input;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Scenes;
 using Redoubt.Game.Mission;
@@ -44,6 +45,16 @@ public sealed class ClassicFixture : IDisposable
         {
             Runtime.Step(Frame);
         }
+    }
+
+    /// <summary>A key pressed for one frame and let go the next.</summary>
+    public void Tap(KeyCode key)
+    {
+        var keys = InputState.Of(Runtime);
+        keys.SetKey(key, true);
+        Step();
+        keys.SetKey(key, false);
+        Step();
     }
 
     public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
