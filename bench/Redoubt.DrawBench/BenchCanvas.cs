@@ -39,13 +39,13 @@ internal static class BenchCanvas
         var counters = new List<Text>();
         var fills = new List<Image>();
 
-        var bar = Layout.Panel(canvas, "TopBar", Layout.TopCentre, Vector2.Zero, new Vector2(1280f, TopBar), Palette.PanelSolid, 0f);
+        var bar = Layout.Panel(canvas, "TopBar", Layout.Top, Vector2.Zero, new Vector2(1280f, TopBar), Palette.PanelSolid, 0f);
         string[] captions = ["SCORE", "AMMO", "TIME", "FRAME"];
         for (var i = 0; i < captions.Length; i++)
         {
             var x = 24f + (i * 310f);
-            Layout.Label(bar, captions[i], captions[i], Layout.TopLeft, new Vector2(x, -6f), new Vector2(140f, 20f), 15f, TextAnchor.MiddleLeft, Palette.Stone);
-            var value = Layout.Label(bar, captions[i] + " value", "0", Layout.TopLeft, new Vector2(x, -26f), new Vector2(260f, 32f), 28f, TextAnchor.MiddleLeft, Palette.Accent);
+            Layout.Label(bar, captions[i], captions[i], 15f, Layout.TopLeft, new Vector2(x, -6f), new Vector2(140f, 20f), Palette.Stone, TextAnchor.MiddleLeft);
+            var value = Layout.Label(bar, captions[i] + " value", "0", 28f, Layout.TopLeft, new Vector2(x, -26f), new Vector2(260f, 32f), Palette.Accent, TextAnchor.MiddleLeft);
             value.Bold = true;
             counters.Add(value);
         }
@@ -61,9 +61,9 @@ internal static class BenchCanvas
         {
             var position = new Vector2(Gap + (i % Columns * (width + Gap)), -(TopBar + Gap + (i / Columns * (height + Gap))));
             var card = Layout.Panel(grid, "Card", Layout.TopLeft, position, new Vector2(width, height), Palette.Panel, 10f);
-            var title = Layout.Label(card, "Title", s_places[i % s_places.Length], Layout.TopLeft, new Vector2(10f, -8f), new Vector2(width - 20f, 24f), 18f, TextAnchor.MiddleLeft);
+            var title = Layout.Label(card, "Title", s_places[i % s_places.Length], 18f, Layout.TopLeft, new Vector2(10f, -8f), new Vector2(width - 20f, 24f), align: TextAnchor.MiddleLeft);
             title.Bold = true;
-            var subtitle = Layout.Label(card, "Subtitle", $"Stage {1 + (i % 10)} · {i % 4} stars", Layout.TopLeft, new Vector2(10f, -34f), new Vector2(width - 20f, 20f), 14f, TextAnchor.MiddleLeft, Palette.Stone);
+            var subtitle = Layout.Label(card, "Subtitle", $"Stage {1 + (i % 10)} · {i % 4} stars", 14f, Layout.TopLeft, new Vector2(10f, -34f), new Vector2(width - 20f, 20f), Palette.Stone, TextAnchor.MiddleLeft);
             if (i < 2)
             {
                 counters.Add(subtitle);
@@ -71,11 +71,11 @@ internal static class BenchCanvas
 
             Layout.Panel(card, "Bar", Layout.TopLeft, new Vector2(10f, -62f), new Vector2(width - 20f, 12f), Palette.Steel, 0f);
             fills.Add(Layout.Panel(card, "Fill", Layout.TopLeft, new Vector2(10f, -62f), new Vector2(width - 20f, 12f), i % 5 == 0 ? Palette.Danger : Palette.Good, 0f));
-            var button = Layout.Button(card, "Button", s_actions[i % s_actions.Length], Layout.BottomCentre, new Vector2(0f, 10f), new Vector2(width - 20f, 36f), Palette.FieldGrey, 18f);
+            var button = Layout.Button(card, "Button", s_actions[i % s_actions.Length], Layout.Bottom, new Vector2(0f, 10f), new Vector2(width - 20f, 36f), Palette.FieldGrey, 18f);
             button.Interactable = i % s_actions.Length != 2;
         }
 
-        var strip = Layout.Panel(canvas, "BottomStrip", Layout.BottomCentre, Vector2.Zero, new Vector2(1280f, BottomStrip), Palette.Panel, 0f);
+        var strip = Layout.Panel(canvas, "BottomStrip", Layout.Bottom, Vector2.Zero, new Vector2(1280f, BottomStrip), Palette.Panel, 0f);
         var cooldown = Layout.Panel(strip, "Cooldown", Layout.BottomLeft, new Vector2(16f, 6f), new Vector2(44f, 44f), Palette.Accent, 0f);
         cooldown.Sprite = Sprite.Circle("Cooldown", 44f);
         cooldown.FillMethod = FillMethod.Radial;

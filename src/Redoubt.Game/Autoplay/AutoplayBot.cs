@@ -4,6 +4,7 @@ using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Autoplay;
 
@@ -18,6 +19,7 @@ public sealed class AutoplayBot : Behaviour
     private InfantryPilot? _infantry;
     private GunnerPilot? _gunner;
     private UIController? _hud;
+    private StartingOffer? _offer;
     private bool _reported;
 
     /// <summary>Raised once per mission when its result screen shows.</summary>
@@ -49,6 +51,7 @@ public sealed class AutoplayBot : Behaviour
             _reported = false;
             _infantry = new InfantryPilot();
             _gunner = new GunnerPilot();
+            _offer = EngineObject.FindObjectOfType<StartingOffer>();
         }
 
         if (_reported)
@@ -57,10 +60,9 @@ public sealed class AutoplayBot : Behaviour
         }
 
         // The bot watches no newsreels: a gift offer is closed at once.
-        var offer = EngineObject.FindObjectOfType<Redoubt.Game.Services.StartingOffer>();
-        if (offer != null && offer.IsOpen)
+        if (_offer.IsAlive() && _offer.IsOpen)
         {
-            offer.cancel();
+            _offer.cancel();
         }
 
         var controller = GameController.instance;

@@ -251,13 +251,13 @@ public class NavigationTests
     {
         using var rt = new Runtime();
         var canvas = Layout.Canvas("Dialogs");
-        var box = Layout.Node(canvas, "Dialog", Layout.Centre, Vector2.Zero, new Vector2(600, 360));
+        var box = Layout.Node(canvas, "Dialog", Layout.Center, Vector2.Zero, new Vector2(600, 360));
         var dialog = box.GameObject.AddComponent<DialogBox>();
-        dialog.headingText = Layout.Label(box, "Heading", "", Layout.TopCentre, new Vector2(-80, -20), new Vector2(400, 40));
-        dialog.instructionText = Layout.Label(box, "Instruction", "", Layout.Centre, new Vector2(-80, 0), new Vector2(400, 120));
-        dialog.displayImage = Layout.Panel(box, "Image", Layout.Centre, new Vector2(200, 0), new Vector2(120, 120), Palette.Accent);
-        dialog.positiveButton = Layout.Button(box, "Yes", "Yes", Layout.BottomCentre, new Vector2(40, 20), new Vector2(160, 50));
-        dialog.negativeButton = Layout.Button(box, "No", "No", Layout.BottomCentre, new Vector2(-40, 20), new Vector2(160, 50));
+        dialog.headingText = Layout.Label(box, "Heading", "", 24f, Layout.Top, new Vector2(-80, -20), new Vector2(400, 40));
+        dialog.instructionText = Layout.Label(box, "Instruction", "", 24f, Layout.Center, new Vector2(-80, 0), new Vector2(400, 120));
+        dialog.displayImage = Layout.Panel(box, "Image", Layout.Center, new Vector2(200, 0), new Vector2(120, 120), Palette.Accent);
+        dialog.positiveButton = Layout.Button(box, "Yes", "Yes", Layout.Bottom, new Vector2(40, 20), new Vector2(160, 50));
+        dialog.negativeButton = Layout.Button(box, "No", "No", Layout.Bottom, new Vector2(-40, 20), new Vector2(160, 50));
         dialog.SetPopUpDetails("AgePopUp", "Your age", "Over 16", "Under 16", "Choose one.", null, "");
 
         Assert.Equal("AgePopUp", dialog.GameObject.Name);

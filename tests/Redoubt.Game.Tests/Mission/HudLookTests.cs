@@ -43,7 +43,7 @@ public class HudLookTests
         };
         foreach (var colour in colours)
         {
-            Assert.True(Luminance(colour) - Luminance(HudLayout.SolidPanel) > 0.04f && colour.A > 0.9f, $"{colour} is lost on the panel");
+            Assert.True(Luminance(colour) - Luminance(Redoubt.Game.Scenes.Ui.Layout.SolidPanel) > 0.04f && colour.A > 0.9f, $"{colour} is lost on the panel");
         }
     }
 }

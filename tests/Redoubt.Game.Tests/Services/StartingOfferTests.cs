@@ -163,6 +163,33 @@ public class StartingOfferTests
     }
 
     [Fact]
+    public void The_low_health_offer_replaces_the_gift_of_a_starting_offer_still_open()
+    {
+        using var scene = WithService();
+        var offer = Offer();
+        scene.Seconds(3.5f);
+        offer.GiveGunAndGrenade();
+        Assert.True(offer.doublePanel!.ActiveSelf);
+        scene.Player.HitPoints = 15f;
+        scene.Step();
+        Assert.True(offer.IsOpen);
+        Assert.True(offer.singlePanel!.ActiveSelf);
+        Assert.Equal("heart", Shown(offer, offer.sp_firstImage));
+        Assert.Equal(StartingOffer.HealthCaption, offer.giftText!.Content);
+        Assert.False(offer.healthOffer);
+    }
+
+    [Fact]
+    public void The_autoplay_bot_closes_the_offer_and_plays_on()
+    {
+        using var scene = WithService();
+        Redoubt.Game.Autoplay.AutoplayBot.Attach();
+        scene.Seconds(1.5f);
+        Assert.False(Offer().IsOpen);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void Without_the_service_the_offer_never_opens()
     {
         using var scene = new ClassicFixture(1);

@@ -4,7 +4,7 @@ using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes.Hud;
-using static Redoubt.Game.Scenes.Hud.HudLayout;
+using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Classic;
 

@@ -3,7 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
 using Redoubt.Kits.Joystick;
-using static Redoubt.Game.Scenes.Hud.HudLayout;
+using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Classic;
 

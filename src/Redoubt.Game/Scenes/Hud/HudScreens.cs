@@ -5,7 +5,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Mission;
-using static Redoubt.Game.Scenes.Hud.HudLayout;
+using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Hud;
 

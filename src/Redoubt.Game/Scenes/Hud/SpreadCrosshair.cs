@@ -5,7 +5,7 @@ using Redoubt.Engine.Timing;
 using Redoubt.Engine.UI;
 using Redoubt.Kits.FirstPerson;
 using Redoubt.Kits.Weapons;
-using static Redoubt.Game.Scenes.Hud.HudLayout;
+using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Hud;
 

@@ -6,7 +6,7 @@ using Redoubt.Game.Services;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.FirstPerson;
 using Redoubt.Kits.Weapons;
-using static Redoubt.Game.Scenes.Hud.HudLayout;
+using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Hud;
 

@@ -30,7 +30,7 @@ public sealed class IntroScene : SceneBuilder
             band.GameObject.AddComponent<Image>().Color = Rgba.FromHex(bands[i]);
         }
 
-        var sun = Layout.Node(canvas, "Sun", Layout.Centre, new Vector2(260, -40), new Vector2(150, 150));
+        var sun = Layout.Node(canvas, "Sun", Layout.Center, new Vector2(260, -40), new Vector2(150, 150));
         var sunImage = sun.GameObject.AddComponent<Image>();
         sunImage.Sprite = Sprite.Circle("Sun", 150);
         sunImage.Color = Redoubt.Game.Scenes.Ui.Palette.DuskSun;
@@ -39,9 +39,9 @@ public sealed class IntroScene : SceneBuilder
         ground.GameObject.AddComponent<Image>().Color = Redoubt.Game.Scenes.Ui.Palette.DuskLand;
         Silhouettes(canvas);
 
-        var title = Layout.Label(canvas, "Title", "REDOUBT", Layout.Centre, new Vector2(0, 120), new Vector2(1000, 130), 110f, colour: Palette.Text);
+        var title = Layout.Label(canvas, "Title", "REDOUBT", 110f, Layout.Center, new Vector2(0, 120), new Vector2(1000, 130), Palette.Text);
         title.Bold = true;
-        var motto = Layout.Label(canvas, "Motto", "1943  -  Hold the line.", Layout.Centre, new Vector2(0, 30), new Vector2(900, 50), 32f, colour: Palette.Accent);
+        var motto = Layout.Label(canvas, "Motto", "1943  -  Hold the line.", 32f, Layout.Center, new Vector2(0, 30), new Vector2(900, 50), Palette.Accent);
         title.Transform.LocalScale = new Vector3(0.85f);
         Tweens.Scale(title.GameObject, 1f, 1.2f).SetEase(Ease.OutBack);
         var mottoGroup = motto.GameObject.AddComponent<CanvasGroup>();
@@ -58,7 +58,7 @@ public sealed class IntroScene : SceneBuilder
         var dark = Redoubt.Game.Scenes.Ui.Palette.DuskShadow;
         void Block(string name, float x, float y, float w, float h)
         {
-            var r = Layout.Node(canvas, name, Layout.BottomCentre, new Vector2(x, y), new Vector2(w, h));
+            var r = Layout.Node(canvas, name, Layout.Bottom, new Vector2(x, y), new Vector2(w, h));
             r.Pivot = new Vector2(0.5f, 0f);
             r.GameObject.AddComponent<Image>().Color = dark;
         }

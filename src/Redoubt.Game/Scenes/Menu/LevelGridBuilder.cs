@@ -35,10 +35,10 @@ public static class LevelGridBuilder
 
         var side = MenuWidgets.Card(body, "LevelCard", Layout.TopRight, new Vector2(-20, -10), new Vector2(370, gridHeight + 40));
         var details = side.GameObject.AddComponent<LevelDetails>();
-        details.title = HudLayout.Label(side.GameObject, "LevelTitle", string.Empty, 36f, HudLayout.Top, new Vector2(0, -24), new Vector2(340, 46), Palette.Accent, TextAnchor.MiddleLeft, bold: true);
-        details.kind = HudLayout.Label(side.GameObject, "LevelKind", string.Empty, 22f, HudLayout.Top, new Vector2(0, -72), new Vector2(340, 30), HudLayout.Muted, TextAnchor.MiddleLeft);
-        details.briefing = HudLayout.Label(side.GameObject, "LevelBriefing", string.Empty, 21f, HudLayout.Top, new Vector2(0, -112), new Vector2(340, 200), null, TextAnchor.UpperLeft);
-        HudLayout.Button(side.GameObject, "PlayLevel", "Play", HudLayout.Bottom, new Vector2(0, 24), new Vector2(300, 64), menu.StartGame, Palette.Accent, IconNames.Play, 28f).GameObject.AddComponent<FocusFirst>();
+        details.title = Layout.Label(side.GameObject, "LevelTitle", string.Empty, 36f, Layout.Top, new Vector2(0, -24), new Vector2(340, 46), Palette.Accent, TextAnchor.MiddleLeft, bold: true);
+        details.kind = Layout.Label(side.GameObject, "LevelKind", string.Empty, 22f, Layout.Top, new Vector2(0, -72), new Vector2(340, 30), Layout.Muted, TextAnchor.MiddleLeft);
+        details.briefing = Layout.Label(side.GameObject, "LevelBriefing", string.Empty, 21f, Layout.Top, new Vector2(0, -112), new Vector2(340, 200), null, TextAnchor.UpperLeft);
+        Layout.Button(side.GameObject, "PlayLevel", "Play", Layout.Bottom, new Vector2(0, 24), new Vector2(300, 64), menu.StartGame, Palette.Accent, IconNames.Play, 28f).GameObject.AddComponent<FocusFirst>();
     }
 
     /// <summary>The level button template: number, lock, and the pulsing selected frame.</summary>
@@ -50,18 +50,18 @@ public static class LevelGridBuilder
         button.TargetGraphic = item;
         var controller = item.GameObject.AddComponent<LevelBtnController>();
         controller.button = button;
-        controller.levelNoText = Layout.Label(item, "Number", string.Empty, Layout.Centre, Vector2.Zero, ButtonSize, 34f);
+        controller.levelNoText = Layout.Label(item, "Number", string.Empty, 34f, Layout.Center, Vector2.Zero, ButtonSize);
         controller.levelNoText.Bold = true;
 
-        var locked = Layout.Node(item, "Locked", Layout.Centre, Vector2.Zero, ButtonSize);
+        var locked = Layout.Node(item, "Locked", Layout.Center, Vector2.Zero, ButtonSize);
         var shade = locked.GameObject.AddComponent<Image>();
         shade.Color = Palette.PanelSolid.WithAlpha(0.9f);
         shade.Sprite = Sprite.Rounded("Locked", ButtonSize.X, ButtonSize.Y, 10);
         shade.RaycastTarget = false;
-        HudLayout.Icon(locked.GameObject, "LockIcon", IconNames.Lock, HudLayout.Center, Vector2.Zero, 34f, HudLayout.Muted);
+        Layout.Icon(locked.GameObject, "LockIcon", IconNames.Lock, Layout.Center, Vector2.Zero, 34f, Layout.Muted);
         controller.locked = locked.GameObject;
 
-        var selected = Layout.Node(item, "Selected", Layout.Centre, Vector2.Zero, ButtonSize + new Vector2(8, 8));
+        var selected = Layout.Node(item, "Selected", Layout.Center, Vector2.Zero, ButtonSize + new Vector2(8, 8));
         var frame = selected.GameObject.AddComponent<Image>();
         frame.Sprite = Sprite.Frame("Selected", ButtonSize.X + 8, ButtonSize.Y + 8, 4f);
         frame.Color = Palette.Accent;

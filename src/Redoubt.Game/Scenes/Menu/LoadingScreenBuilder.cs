@@ -16,13 +16,13 @@ public static class LoadingScreenBuilder
         var back = Ui.Layout.Fill(parent, "Background");
         var backImage = back.GameObject.AddComponent<Image>();
         backImage.Color = Palette.PanelSolid;
-        Ui.Layout.Label(back, "Name", "REDOUBT", Ui.Layout.Centre, new Vector2(0, 90), new Vector2(800, 90), 72f, colour: Palette.Accent);
-        Ui.Layout.Label(back, "Caption", caption, Ui.Layout.Centre, new Vector2(0, 20), new Vector2(800, 40), 26f);
-        Ui.Layout.Panel(back, "BarBack", Ui.Layout.Centre, new Vector2(0, -60), new Vector2(640, 26), Redoubt.Game.Scenes.Ui.Palette.Slate, 6f);
-        var fill = Ui.Layout.Panel(back, "BarFill", Ui.Layout.Centre, new Vector2(0, -60), new Vector2(632, 18), Palette.Accent, 5f);
+        Ui.Layout.Label(back, "Name", "REDOUBT", 72f, Ui.Layout.Center, new Vector2(0, 90), new Vector2(800, 90), Palette.Accent);
+        Ui.Layout.Label(back, "Caption", caption, 26f, Ui.Layout.Center, new Vector2(0, 20), new Vector2(800, 40));
+        Ui.Layout.Panel(back, "BarBack", Ui.Layout.Center, new Vector2(0, -60), new Vector2(640, 26), Redoubt.Game.Scenes.Ui.Palette.Slate, 6f);
+        var fill = Ui.Layout.Panel(back, "BarFill", Ui.Layout.Center, new Vector2(0, -60), new Vector2(632, 18), Palette.Accent, 5f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var percent = Ui.Layout.Label(back, "Percent", "0 %", Ui.Layout.Centre, new Vector2(0, -100), new Vector2(300, 36), 24f);
+        var percent = Ui.Layout.Label(back, "Percent", "0 %", 24f, Ui.Layout.Center, new Vector2(0, -100), new Vector2(300, 36));
         return (fill, percent);
     }
 

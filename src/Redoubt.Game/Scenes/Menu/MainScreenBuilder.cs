@@ -40,17 +40,17 @@ public static class MainScreenBuilder
 
     public static void Build(UIScreen main, MenuManager menu, QuickPlay quick, Action controls)
     {
-        var title = Layout.Label(main, "Title", "REDOUBT", Layout.TopCentre, new Vector2(0, -(MenuWidgets.TopBarHeight + 26)), new Vector2(900, 110), 92f, colour: Palette.Text);
+        var title = Layout.Label(main, "Title", "REDOUBT", 92f, Layout.Top, new Vector2(0, -(MenuWidgets.TopBarHeight + 26)), new Vector2(900, 110), Palette.Text);
         title.Bold = true;
-        Layout.Label(main, "Subtitle", "The Eastern Front, 1943", Layout.TopCentre, new Vector2(0, -(MenuWidgets.TopBarHeight + 128)), new Vector2(900, 40), 28f, colour: Palette.Accent);
+        Layout.Label(main, "Subtitle", "The Eastern Front, 1943", 28f, Layout.Top, new Vector2(0, -(MenuWidgets.TopBarHeight + 128)), new Vector2(900, 40), Palette.Accent);
 
-        MenuWidgets.Button(main, "Play", "Play", Layout.Centre, new Vector2(0, 40), new Vector2(380, 84), menu.GameTypeSelection, Palette.Accent, IconNames.Play, 36f).GameObject.AddComponent<FocusFirst>();
-        MenuWidgets.Button(main, "Continue", "Continue: level " + QuickPlay.NextCampaignLevel(), Layout.Centre, new Vector2(-160, -52), new Vector2(300, 60), quick.StartCampaign, Palette.Khaki, IconNames.Next);
-        MenuWidgets.Button(main, "Survival", "Survival", Layout.Centre, new Vector2(160, -52), new Vector2(300, 60), quick.StartSurvival, Palette.FieldGrey, IconNames.Skull);
+        MenuWidgets.Button(main, "Play", "Play", Layout.Center, new Vector2(0, 40), new Vector2(380, 84), menu.GameTypeSelection, Palette.Accent, IconNames.Play, 36f).GameObject.AddComponent<FocusFirst>();
+        MenuWidgets.Button(main, "Continue", "Continue: level " + QuickPlay.NextCampaignLevel(), Layout.Center, new Vector2(-160, -52), new Vector2(300, 60), quick.StartCampaign, Palette.Khaki, IconNames.Next);
+        MenuWidgets.Button(main, "Survival", "Survival", Layout.Center, new Vector2(160, -52), new Vector2(300, 60), quick.StartSurvival, Palette.FieldGrey, IconNames.Skull);
 
-        Row(main, Sections(menu), Layout.Centre, -136f, SectionWidth, 60f, SectionGap, 24f);
+        Row(main, Sections(menu), Layout.Center, -136f, SectionWidth, 60f, SectionGap, 24f);
         menu.btn_freeCash = main.Transform.Find("FreeCash")?.GameObject;
-        Row(main, Prompts(menu, controls), Layout.BottomCentre, 24f, 186f, 46f, 12f, 20f);
+        Row(main, Prompts(menu, controls), Layout.Bottom, 24f, 186f, 46f, 12f, 20f);
     }
 
     private static void Row(UIScreen main, IReadOnlyList<MainScreenEntry> entries, Vector2 anchor, float y, float width, float height, float gap, float fontSize)

@@ -26,7 +26,7 @@ public static class MenuBackdrop
         ground.GameObject.AddComponent<Image>().Color = Redoubt.Game.Scenes.Ui.Palette.Silhouette;
         for (var i = 0; i < 7; i++)
         {
-            var post = Layout.Node(root, $"Wire{i}", Layout.BottomCentre, new Vector2(-540 + (i * 180), 170), new Vector2(8, 46));
+            var post = Layout.Node(root, $"Wire{i}", Layout.Bottom, new Vector2(-540 + (i * 180), 170), new Vector2(8, 46));
             post.Pivot = new Vector2(0.5f, 0f);
             post.GameObject.AddComponent<Image>().Color = Redoubt.Game.Scenes.Ui.Palette.Silhouette;
         }

@@ -66,7 +66,7 @@ public sealed class MenuCanvas
         var x = -((entries.Length - 1) * 220f) / 2f;
         foreach (var (label, screen) in entries)
         {
-            var button = Layout.Button(rect, label, label, Layout.Centre, new Vector2(x, 0), new Vector2(200, 56));
+            var button = Layout.Button(rect, label, label, Layout.Center, new Vector2(x, 0), new Vector2(200, 56));
             drawer.ButtonToScreenList.Add(new NavigationPair { button = button, screen = screen });
             x += 220f;
         }
@@ -90,20 +90,20 @@ public sealed class MenuCanvas
         Backdrop = fade;
         Manager.fade = fade;
 
-        var root = Layout.Node(Canvas, "Popup", Layout.Centre, Vector2.Zero, new Vector2(620, 360));
-        root.Pivot = Layout.Centre;
+        var root = Layout.Node(Canvas, "Popup", Layout.Center, Vector2.Zero, new Vector2(620, 360));
+        root.Pivot = Layout.Center;
         root.Transform.LocalScale = Vector3.Zero;
         var group = root.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
 
-        var card = Layout.Panel(root, "Card", Layout.Centre, Vector2.Zero, new Vector2(620, 360), Palette.PanelSolid, 16f);
-        Layout.Label(card, "Title", string.Empty, Layout.TopCentre, new Vector2(0, -24), new Vector2(560, 50), 34f, colour: Palette.Accent);
-        Layout.Label(card, "Description", string.Empty, Layout.Centre, new Vector2(0, 20), new Vector2(560, 150), 24f);
+        var card = Layout.Panel(root, "Card", Layout.Center, Vector2.Zero, new Vector2(620, 360), Palette.PanelSolid, 16f);
+        Layout.Label(card, "Title", string.Empty, 34f, Layout.Top, new Vector2(0, -24), new Vector2(560, 50), Palette.Accent);
+        Layout.Label(card, "Description", string.Empty, 24f, Layout.Center, new Vector2(0, 20), new Vector2(560, 150));
 
-        var buttons = Layout.Node(root, "Buttons", Layout.BottomCentre, new Vector2(0, 24), new Vector2(600, 64));
-        Layout.Button(buttons, "Button1", "OK", Layout.Centre, new Vector2(-200, 0), new Vector2(180, 58), Palette.Good);
-        Layout.Button(buttons, "Button2", "Cancel", Layout.Centre, Vector2.Zero, new Vector2(180, 58));
-        Layout.Button(buttons, "Button3", "Later", Layout.Centre, new Vector2(200, 0), new Vector2(180, 58));
+        var buttons = Layout.Node(root, "Buttons", Layout.Bottom, new Vector2(0, 24), new Vector2(600, 64));
+        Layout.Button(buttons, "Button1", "OK", Layout.Center, new Vector2(-200, 0), new Vector2(180, 58), Palette.Good);
+        Layout.Button(buttons, "Button2", "Cancel", Layout.Center, Vector2.Zero, new Vector2(180, 58));
+        Layout.Button(buttons, "Button3", "Later", Layout.Center, new Vector2(200, 0), new Vector2(180, 58));
 
         var slide = root.GameObject.AddComponent<UIElementAnimationController>();
         slide.Enabled = false;

@@ -22,11 +22,11 @@ public static class MenuWidgets
     /// <summary>A screen's heading and back button; returns the body (centred under the heading).</summary>
     public static UIRect Page(UIScreen screen, string heading)
     {
-        var back = HudLayout.Button(screen.GameObject, "Back", "Back", Layout.TopLeft, new Vector2(24, -(TopBarHeight + 16)), new Vector2(150, 52), static () => { }, Palette.Panel, IconNames.Back, 22f);
+        var back = Layout.Button(screen.GameObject, "Back", "Back", Layout.TopLeft, new Vector2(24, -(TopBarHeight + 16)), new Vector2(150, 52), static () => { }, Palette.Panel, IconNames.Back, 22f);
         screen.backButton = back;
-        var title = Layout.Label(screen, "Heading", heading, Layout.TopCentre, new Vector2(0, -(TopBarHeight + 14)), new Vector2(700, 56), 40f, colour: Palette.Accent);
+        var title = Layout.Label(screen, "Heading", heading, 40f, Layout.Top, new Vector2(0, -(TopBarHeight + 14)), new Vector2(700, 56), Palette.Accent);
         title.Bold = true;
-        return Layout.Node(screen, "Body", Layout.Centre, new Vector2(0, -(TopBarHeight * 0.5f) - 30f), new Vector2(BodyWidth, BodyHeight));
+        return Layout.Node(screen, "Body", Layout.Center, new Vector2(0, -(TopBarHeight * 0.5f) - 30f), new Vector2(BodyWidth, BodyHeight));
     }
 
     /// <summary>A card: the translucent panel the screens group their contents in.</summary>
@@ -35,16 +35,16 @@ public static class MenuWidgets
 
     /// <summary>A menu button with an optional icon in front of its label.</summary>
     public static Button Button(Component parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, Rgba? colour = null, string? icon = null, float fontSize = 24f)
-        => HudLayout.Button(parent.GameObject, name, label, anchor, position, size, onClick, colour ?? Palette.FieldGrey, icon, fontSize);
+        => Layout.Button(parent.GameObject, name, label, anchor, position, size, onClick, colour ?? Palette.FieldGrey, icon, fontSize);
 
     /// <summary>A caption on the left of a row, muted.</summary>
     public static Text Caption(Component parent, string name, string text, Vector2 position, float width, float fontSize = 22f)
-        => Layout.Label(parent, name, text, Layout.TopLeft, position, new Vector2(width, 30), fontSize, TextAnchor.MiddleLeft, HudLayout.Muted);
+        => Layout.Label(parent, name, text, fontSize, Layout.TopLeft, position, new Vector2(width, 30), Layout.Muted, TextAnchor.MiddleLeft);
 
     /// <summary>The frame that marks the control holding the keyboard focus.</summary>
     public static GameObject FocusFrame(Component parent)
     {
-        var rect = Layout.Node(parent, "FocusFrame", Layout.Centre, Vector2.Zero, new Vector2(10, 10));
+        var rect = Layout.Node(parent, "FocusFrame", Layout.Center, Vector2.Zero, new Vector2(10, 10));
         var image = rect.GameObject.AddComponent<Image>();
         image.Sprite = Sprite.Frame("Focus", 10, 10, 3f);
         image.Color = Palette.Accent;

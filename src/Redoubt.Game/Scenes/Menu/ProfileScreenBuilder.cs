@@ -23,14 +23,14 @@ public static class ProfileScreenBuilder
         profile.nameField = field;
         field.GameObject.AddComponent<FocusFirst>();
 
-        var shown = Layout.Label(left, "PlayerName", string.Empty, Layout.TopLeft, new Vector2(24, -120), new Vector2(392, 40), 30f, TextAnchor.MiddleLeft, Palette.Accent);
+        var shown = Layout.Label(left, "PlayerName", string.Empty, 30f, Layout.TopLeft, new Vector2(24, -120), new Vector2(392, 40), Palette.Accent, TextAnchor.MiddleLeft);
         shown.Wrap = false;
         shown.Bold = true;
         shown.GameObject.AddComponent<RectMask>();
         profile.txt_playerName = shown;
 
         MenuWidgets.Caption(left, "RankCaption", "Rank", new Vector2(24, -172), 120f);
-        profile.txt_playerRank = Layout.Label(left, "PlayerRank", string.Empty, Layout.TopLeft, new Vector2(120, -166), new Vector2(80, 40), 32f, TextAnchor.MiddleLeft);
+        profile.txt_playerRank = Layout.Label(left, "PlayerRank", string.Empty, 32f, Layout.TopLeft, new Vector2(120, -166), new Vector2(80, 40), align: TextAnchor.MiddleLeft);
         profile.txt_playerRank.Bold = true;
 
         profile.img_killratio = Ratio(left, "KillRatio", "Kills per death", -240f, Palette.Good, out var killText);
@@ -39,7 +39,7 @@ public static class ProfileScreenBuilder
         profile.txt_winslossRatio = winText;
 
         var right = MenuWidgets.Card(body, "StatisticsCard", Layout.TopRight, new Vector2(-30, -6), new Vector2(560, 520));
-        HudLayout.Label(right.GameObject, "StatisticsHeading", "Service record", 28f, HudLayout.Top, new Vector2(0, -16), new Vector2(520, 40), Palette.Accent, TextAnchor.MiddleCenter, bold: true);
+        Layout.Label(right.GameObject, "StatisticsHeading", "Service record", 28f, Layout.Top, new Vector2(0, -16), new Vector2(520, 40), Palette.Accent, TextAnchor.MiddleCenter, bold: true);
         var stats = new (string Label, Action<Text> Bind)[]
         {
             ("Kills", t => profile.txt_kills = t),
@@ -62,8 +62,8 @@ public static class ProfileScreenBuilder
             var x = 24f + ((i / perColumn) * 268f);
             var y = -72f - ((i % perColumn) * 60f);
             var row = Layout.Panel(right, stats[i].Label, Layout.TopLeft, new Vector2(x, y), new Vector2(248, 50), Palette.PanelSolid.WithAlpha(0.6f), 8f);
-            Layout.Label(row, "Caption", stats[i].Label, Layout.TopLeft, new Vector2(12, 0), new Vector2(160, 50), 20f, TextAnchor.MiddleLeft, HudLayout.Muted);
-            var value = Layout.Label(row, "Value", "0", Layout.TopLeft, new Vector2(160, 0), new Vector2(76, 50), 24f, TextAnchor.MiddleRight);
+            Layout.Label(row, "Caption", stats[i].Label, 20f, Layout.TopLeft, new Vector2(12, 0), new Vector2(160, 50), Layout.Muted, TextAnchor.MiddleLeft);
+            var value = Layout.Label(row, "Value", "0", 24f, Layout.TopLeft, new Vector2(160, 0), new Vector2(76, 50), align: TextAnchor.MiddleRight);
             value.Bold = true;
             stats[i].Bind(value);
         }
@@ -72,10 +72,10 @@ public static class ProfileScreenBuilder
     private static Image Ratio(Component card, string name, string caption, float y, Engine.Rendering.Rgba colour, out Text percent)
     {
         MenuWidgets.Caption(card, name + "Caption", caption, new Vector2(24, y), 260f);
-        percent = Layout.Label(card, name + "Percent", "–", Layout.TopLeft, new Vector2(286, y), new Vector2(100, 30), 26f, TextAnchor.MiddleRight);
+        percent = Layout.Label(card, name + "Percent", "–", 26f, Layout.TopLeft, new Vector2(286, y), new Vector2(100, 30), align: TextAnchor.MiddleRight);
         percent.Bold = true;
-        Layout.Label(card, name + "Sign", "%", Layout.TopLeft, new Vector2(388, y), new Vector2(28, 30), 22f, TextAnchor.MiddleLeft, HudLayout.Muted);
-        var bar = HudLayout.Bar(card.GameObject, name + "Bar", HudLayout.TopLeft, new Vector2(24, y - 40), new Vector2(392, 22), colour);
+        Layout.Label(card, name + "Sign", "%", 22f, Layout.TopLeft, new Vector2(388, y), new Vector2(28, 30), Layout.Muted, TextAnchor.MiddleLeft);
+        var bar = Layout.Bar(card.GameObject, name + "Bar", Layout.TopLeft, new Vector2(24, y - 40), new Vector2(392, 22), colour);
         bar.FillAmount = 0f;
         return bar;
     }

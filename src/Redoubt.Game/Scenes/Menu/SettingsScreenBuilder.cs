@@ -60,14 +60,14 @@ public static class SettingsScreenBuilder
         var perColumn = (rows.Count + columns - 1) / columns;
         var height = (perColumn * (RowHeight + RowGap)) + 40f - RowGap;
         var width = (columns * columnWidth) + ((columns - 1) * 20f);
-        var card = MenuWidgets.Card(body, "SettingsCard", Layout.TopCentre, new Vector2(0, -10), new Vector2(width, height));
+        var card = MenuWidgets.Card(body, "SettingsCard", Layout.Top, new Vector2(0, -10), new Vector2(width, height));
         for (var i = 0; i < rows.Count; i++)
         {
             var column = i / perColumn;
             var line = i % perColumn;
             var x = 20f + (column * (columnWidth + 20f));
             var row = Layout.Node(card, rows[i].Name, Layout.TopLeft, new Vector2(x, -20f - (line * (RowHeight + RowGap))), new Vector2(columnWidth - 40f, RowHeight));
-            Layout.Label(row, "Caption", rows[i].Caption, Layout.TopLeft, Vector2.Zero, new Vector2(captionWidth, RowHeight), columns == 1 ? 24f : 22f, TextAnchor.MiddleLeft, HudLayout.Muted);
+            Layout.Label(row, "Caption", rows[i].Caption, columns == 1 ? 24f : 22f, Layout.TopLeft, Vector2.Zero, new Vector2(captionWidth, RowHeight), Layout.Muted, TextAnchor.MiddleLeft);
             var area = Layout.Node(row, "Control", Layout.TopLeft, new Vector2(captionWidth, 0), new Vector2(controlWidth, RowHeight));
             rows[i].Build(area.GameObject);
         }
@@ -90,7 +90,7 @@ public static class SettingsScreenBuilder
         settings.soundsOff = Sprite.FromIcon(IconNames.SoundOff, 40f);
         var sound = PlayerSettings.Active.Sound;
         var on = sound.Value;
-        var button = HudLayout.Button(area, "SoundButton", on ? "On" : "Off", HudLayout.Left, Vector2.Zero, new Vector2(160, 48), static () => { }, Palette.Panel, IconNames.SoundOn, 24f);
+        var button = Layout.Button(area, "SoundButton", on ? "On" : "Off", Layout.Left, Vector2.Zero, new Vector2(160, 48), static () => { }, Palette.Panel, IconNames.SoundOn, 24f);
         var icon = button.Transform.Find("SoundButton icon")!.GameObject.GetComponent<Image>()!;
         var label = button.Transform.Find("SoundButton label")!.GameObject.GetComponent<Text>()!;
         settings.soundsImg = icon;
@@ -105,7 +105,7 @@ public static class SettingsScreenBuilder
 
     private static void Sensitivity(GameObject area, GameSettings settings, float width)
     {
-        var track = HudLayout.Group(area, "SensitivitySlider", HudLayout.Left, Vector2.Zero, new Vector2(width, 28));
+        var track = Layout.Group(area, "SensitivitySlider", Layout.Left, Vector2.Zero, new Vector2(width, 28));
         var slider = track.AddComponent<Slider>();
         slider.MinValue = PlayerSettings.SensitivityMin;
         slider.MaxValue = PlayerSettings.SensitivityMax;
@@ -116,7 +116,7 @@ public static class SettingsScreenBuilder
     /// <summary>An on/off button over a switch setting; its label follows the stored value.</summary>
     private static void Switch(GameObject area, string name, Setting<bool> setting)
     {
-        var button = HudLayout.Button(area, name, setting.Value ? "On" : "Off", HudLayout.Left, Vector2.Zero, new Vector2(160, 48), static () => { }, Palette.Panel, null, 24f);
+        var button = Layout.Button(area, name, setting.Value ? "On" : "Off", Layout.Left, Vector2.Zero, new Vector2(160, 48), static () => { }, Palette.Panel, null, 24f);
         var label = button.Transform.Find(name + " label")!.GameObject.GetComponent<Text>()!;
         button.OnClick.AddListener(() =>
         {
@@ -133,7 +133,7 @@ public static class SettingsScreenBuilder
         var each = (width - ((actions.Length - 1) * gap)) / actions.Length;
         for (var i = 0; i < actions.Length; i++)
         {
-            HudLayout.Button(area, $"{name} {actions[i].Label}", actions[i].Label, HudLayout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), actions[i].OnClick, Palette.Panel, null, 18f);
+            Layout.Button(area, $"{name} {actions[i].Label}", actions[i].Label, Layout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), actions[i].OnClick, Palette.Panel, null, 18f);
         }
     }
 
@@ -145,7 +145,7 @@ public static class SettingsScreenBuilder
         for (var i = 0; i < labels.Count; i++)
         {
             var index = i;
-            var button = HudLayout.Button(area, $"{name} {i}", labels[i], HudLayout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), () => onClick(index), Palette.Panel, null, 22f);
+            var button = Layout.Button(area, $"{name} {i}", labels[i], Layout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), () => onClick(index), Palette.Panel, null, 22f);
             images[i] = button.GetComponent<Image>();
         }
 

@@ -40,9 +40,9 @@ public static class StoryListBuilder
         selection.previewSky = sky;
         selection.previewGround = ground;
         selection.previewIcon = icon;
-        selection.levelTitle = HudLayout.Label(side.GameObject, "ChapterTitle", string.Empty, 30f, HudLayout.Top, new Vector2(0, -216), new Vector2(420, 40), Palette.Accent, TextAnchor.MiddleLeft, bold: true);
-        selection.levelDiscription = HudLayout.Label(side.GameObject, "ChapterText", string.Empty, 21f, HudLayout.Top, new Vector2(0, -262), new Vector2(420, 130), null, TextAnchor.UpperLeft);
-        HudLayout.Button(side.GameObject, "PlayChapter", "Play", HudLayout.Bottom, new Vector2(0, 18), new Vector2(300, 60), selection.startGame, Palette.Accent, IconNames.Play, 28f).GameObject.AddComponent<FocusFirst>();
+        selection.levelTitle = Layout.Label(side.GameObject, "ChapterTitle", string.Empty, 30f, Layout.Top, new Vector2(0, -216), new Vector2(420, 40), Palette.Accent, TextAnchor.MiddleLeft, bold: true);
+        selection.levelDiscription = Layout.Label(side.GameObject, "ChapterText", string.Empty, 21f, Layout.Top, new Vector2(0, -262), new Vector2(420, 130), null, TextAnchor.UpperLeft);
+        Layout.Button(side.GameObject, "PlayChapter", "Play", Layout.Bottom, new Vector2(0, 18), new Vector2(300, 60), selection.startGame, Palette.Accent, IconNames.Play, 28f).GameObject.AddComponent<FocusFirst>();
 
         selection.level = new LevelSelection.Level[story.Chapters.Count];
         for (var i = 0; i < story.Chapters.Count; i++)
@@ -76,10 +76,10 @@ public static class StoryListBuilder
         button.TargetGraphic = entry;
 
         Picture(entry, "Thumb", new Vector2(0, -4), EntrySize - new Vector2(8, 8), 40f, named: true);
-        var number = Layout.Label(entry, "Number", string.Empty, Layout.TopLeft, new Vector2(8, -4), new Vector2(52, 30), 24f, TextAnchor.MiddleLeft);
+        var number = Layout.Label(entry, "Number", string.Empty, 24f, Layout.TopLeft, new Vector2(8, -4), new Vector2(52, 30), align: TextAnchor.MiddleLeft);
         number.Bold = true;
 
-        var selected = Layout.Node(entry, "Selected", Layout.Centre, Vector2.Zero, EntrySize + new Vector2(6, 6));
+        var selected = Layout.Node(entry, "Selected", Layout.Center, Vector2.Zero, EntrySize + new Vector2(6, 6));
         var frame = selected.GameObject.AddComponent<Image>();
         frame.Sprite = Sprite.Frame("Chosen", EntrySize.X + 6, EntrySize.Y + 6, 4f);
         frame.Color = Palette.Accent;
@@ -87,26 +87,26 @@ public static class StoryListBuilder
         selected.GameObject.SetActive(false);
 
         // The lock lies over everything else of the entry.
-        var locked = Layout.Node(entry, "Locked", Layout.Centre, Vector2.Zero, EntrySize);
+        var locked = Layout.Node(entry, "Locked", Layout.Center, Vector2.Zero, EntrySize);
         var shade = locked.GameObject.AddComponent<Image>();
         shade.Color = Palette.PanelSolid.WithAlpha(0.8f);
         shade.Sprite = Sprite.Rounded("Locked", EntrySize.X, EntrySize.Y, 8);
         shade.RaycastTarget = false;
-        HudLayout.Icon(locked.GameObject, "LockIcon", IconNames.Lock, HudLayout.Center, Vector2.Zero, 32f, HudLayout.Muted);
+        Layout.Icon(locked.GameObject, "LockIcon", IconNames.Lock, Layout.Center, Vector2.Zero, 32f, Layout.Muted);
         return entry.GameObject;
     }
 
     /// <summary>A picture from shapes: a sky, a ground along the bottom third and an emblem in front.</summary>
     private static (Image Sky, Image Ground, Image Icon) Picture(Component parent, string name, Vector2 position, Vector2 size, float iconSize, bool named = false)
     {
-        var frame = Layout.Node(parent, name, Layout.TopCentre, position, size);
+        var frame = Layout.Node(parent, name, Layout.Top, position, size);
         frame.GameObject.AddComponent<RectMask>();
         var sky = Layout.Fill(frame, named ? "Sky" : "PreviewSky").GameObject.AddComponent<Image>();
         sky.RaycastTarget = false;
         var groundRect = Layout.Strip(frame, named ? "Ground" : "PreviewGround", fromTop: false, 0f, size.Y * 0.36f);
         var ground = groundRect.GameObject.AddComponent<Image>();
         ground.RaycastTarget = false;
-        var icon = HudLayout.Icon(frame.GameObject, named ? "Emblem" : "PreviewEmblem", IconNames.Star, HudLayout.Center, new Vector2(0, size.Y * 0.06f), iconSize, Palette.Text.WithAlpha(0.85f));
+        var icon = Layout.Icon(frame.GameObject, named ? "Emblem" : "PreviewEmblem", IconNames.Star, Layout.Center, new Vector2(0, size.Y * 0.06f), iconSize, Palette.Text.WithAlpha(0.85f));
         return (sky, ground, icon);
     }
 }

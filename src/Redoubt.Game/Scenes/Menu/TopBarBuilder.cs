@@ -25,16 +25,16 @@ public static class TopBarBuilder
         playerButton.TargetGraphic = playerBack;
         playerButton.OnClick.AddListener(openProfile);
 
-        HudLayout.Icon(player.GameObject, "Avatar", IconNames.Profile, HudLayout.Left, new Vector2(8, 0), 40f, Palette.Accent);
-        var name = Layout.Label(player, "Name", string.Empty, Layout.TopLeft, new Vector2(58, -4), new Vector2(220, 28), 22f, TextAnchor.MiddleLeft);
+        Layout.Icon(player.GameObject, "Avatar", IconNames.Profile, Layout.Left, new Vector2(8, 0), 40f, Palette.Accent);
+        var name = Layout.Label(player, "Name", string.Empty, 22f, Layout.TopLeft, new Vector2(58, -4), new Vector2(220, 28), align: TextAnchor.MiddleLeft);
         name.Wrap = false;
         name.Bold = true;
         name.GameObject.AddComponent<RectMask>();
         profile.txt_playerNameTopNar = name;
 
-        Layout.Label(player, "RankCaption", "Rank", Layout.TopLeft, new Vector2(284, -4), new Vector2(50, 28), 18f, TextAnchor.MiddleLeft, HudLayout.Muted);
-        profile.txt_playerRankTopNar = Layout.Label(player, "Rank", string.Empty, Layout.TopLeft, new Vector2(330, -4), new Vector2(28, 28), 22f, TextAnchor.MiddleLeft, Palette.Accent);
-        profile.img_playerXp = HudLayout.Bar(player.GameObject, "Experience", HudLayout.TopLeft, new Vector2(58, -38), new Vector2(290, 10), Palette.Accent);
+        Layout.Label(player, "RankCaption", "Rank", 18f, Layout.TopLeft, new Vector2(284, -4), new Vector2(50, 28), Layout.Muted, TextAnchor.MiddleLeft);
+        profile.txt_playerRankTopNar = Layout.Label(player, "Rank", string.Empty, 22f, Layout.TopLeft, new Vector2(330, -4), new Vector2(28, 28), Palette.Accent, TextAnchor.MiddleLeft);
+        profile.img_playerXp = Layout.Bar(player.GameObject, "Experience", Layout.TopLeft, new Vector2(58, -38), new Vector2(290, 10), Palette.Accent);
 
         profile.txt_gold = Currency(bar, "Gold", IconNames.Gold, -16f, Redoubt.Game.Scenes.Ui.Palette.GoldCoin);
         profile.txt_cash = Currency(bar, "Cash", IconNames.Coin, -196f, Palette.Good);
@@ -43,8 +43,8 @@ public static class TopBarBuilder
     private static Text Currency(Component bar, string name, string icon, float right, Rgba colour)
     {
         var box = Layout.Panel(bar, name, Layout.TopRight, new Vector2(right, -12), new Vector2(168, 48), Redoubt.Game.Scenes.Ui.Palette.Shadow.WithAlpha(0.6f), 24f);
-        HudLayout.Icon(box.GameObject, name + "Icon", icon, HudLayout.Left, new Vector2(8, 0), 32f, colour);
-        var value = Layout.Label(box, name + "Value", "0", Layout.TopLeft, new Vector2(48, 0), new Vector2(110, 48), 24f, TextAnchor.MiddleRight);
+        Layout.Icon(box.GameObject, name + "Icon", icon, Layout.Left, new Vector2(8, 0), 32f, colour);
+        var value = Layout.Label(box, name + "Value", "0", 24f, Layout.TopLeft, new Vector2(48, 0), new Vector2(110, 48), align: TextAnchor.MiddleRight);
         value.Bold = true;
         return value;
     }

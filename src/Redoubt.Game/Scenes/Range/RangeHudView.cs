@@ -91,7 +91,7 @@ public sealed class RangeHudView : Behaviour
             if (HealthText != null)
             {
                 HealthText.Content = CounterText.Number(health);
-                HealthText.Color = health <= 30 ? HudLayout.Danger : HudLayout.TextColor;
+                HealthText.Color = health <= 30 ? Ui.Layout.Danger : Ui.Layout.TextColor;
             }
         }
     }
@@ -157,7 +157,7 @@ public sealed class RangeHudView : Behaviour
         if (AmmoFill != null)
         {
             AmmoFill.FillAmount = gun.IsReloading ? gun.ReloadProgress : gun.RoundsPerClip > 0 ? (float)gun.RoundsLeft / gun.RoundsPerClip : 0f;
-            AmmoFill.Color = gun.IsReloading ? HudLayout.Muted : gun.RoundsLeft == 0 ? HudLayout.Danger : HudLayout.Accent;
+            AmmoFill.Color = gun.IsReloading ? Ui.Layout.Muted : gun.RoundsLeft == 0 ? Ui.Layout.Danger : Ui.Layout.Accent;
         }
 
         if (Reloading != null && Reloading.ActiveSelf != gun.IsReloading)
@@ -202,7 +202,7 @@ public sealed class RangeHudView : Behaviour
         {
             _headShotLeft -= dt;
             var t = 1f - Math.Clamp(_headShotLeft / HeadShotSeconds, 0f, 1f);
-            HeadShot.Color = HudLayout.Danger.WithAlpha(t < 0.6f ? 1f : 1f - ((t - 0.6f) / 0.4f));
+            HeadShot.Color = Ui.Layout.Danger.WithAlpha(t < 0.6f ? 1f : 1f - ((t - 0.6f) / 0.4f));
             HeadShot.FontSize = 30f + (12f * MathF.Max(0f, 1f - (t * 5f)));
             if (_headShotLeft <= 0f)
             {
@@ -220,7 +220,7 @@ public sealed class RangeHudView : Behaviour
         if (_objectiveLeft > 0f && Objective != null)
         {
             _objectiveLeft -= Time.DeltaTime;
-            Objective.Color = HudLayout.TextColor.WithAlpha(Math.Clamp(_objectiveLeft, 0f, 1f) * 0.9f);
+            Objective.Color = Ui.Layout.TextColor.WithAlpha(Math.Clamp(_objectiveLeft, 0f, 1f) * 0.9f);
             if (_objectiveLeft <= 0f)
             {
                 Objective.GameObject.SetActive(false);
@@ -232,7 +232,7 @@ public sealed class RangeHudView : Behaviour
     {
         if (icon != null)
         {
-            icon.Color = current ? HudLayout.Accent : HudLayout.Muted;
+            icon.Color = current ? Ui.Layout.Accent : Ui.Layout.Muted;
         }
     }
 }

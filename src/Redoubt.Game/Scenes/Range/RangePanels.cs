@@ -2,7 +2,7 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Scenes.Ui;
-using static Redoubt.Game.Scenes.Hud.HudLayout;
+using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Range;
 

@@ -23,10 +23,10 @@ public sealed class SaveNotice : Behaviour
     public static SaveNotice Add()
     {
         var canvas = Layout.Canvas("SaveNotice", sortOrder: 10_000);
-        var strip = Layout.Panel(canvas, "Strip", Layout.TopCentre, new Vector2(0, -80), new Vector2(1000, 36), Palette.Danger.WithAlpha(0.92f), 8f);
+        var strip = Layout.Panel(canvas, "Strip", Layout.Top, new Vector2(0, -80), new Vector2(1000, 36), Palette.Danger.WithAlpha(0.92f), 8f);
         strip.RaycastTarget = false;
         strip.Rect!.Pivot = new Vector2(0.5f, 1f);
-        var text = Layout.Label(strip, "Message", string.Empty, Layout.Centre, Vector2.Zero, new Vector2(980, 32), 19f, colour: Palette.Text);
+        var text = Layout.Label(strip, "Message", string.Empty, 19f, Layout.Center, Vector2.Zero, new Vector2(980, 32), Palette.Text);
         text.Wrap = false;
         strip.GameObject.SetActive(false);
         var notice = canvas.GameObject.AddComponent<SaveNotice>();

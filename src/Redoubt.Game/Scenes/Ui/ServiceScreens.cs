@@ -44,13 +44,13 @@ public static class ServiceScreens
         root.GameObject.SetActive(false);
         var dim = root.GameObject.AddComponent<Image>();
         dim.Color = Palette.Shadow.WithAlpha(0.7f);
-        var panel = Layout.Panel(root, "Panel", Layout.Centre, Vector2.Zero, new Vector2(760, 360), Palette.PanelSolid, 14f);
+        var panel = Layout.Panel(root, "Panel", Layout.Center, Vector2.Zero, new Vector2(760, 360), Palette.PanelSolid, 14f);
         var box = root.GameObject.AddComponent<DialogBox>();
-        box.headingText = Layout.Label(panel, "Heading", string.Empty, Layout.TopCentre, new Vector2(0, -28), new Vector2(700, 50), 34f, colour: Palette.Accent);
-        box.instructionText = Layout.Label(panel, "Instruction", string.Empty, Layout.Centre, new Vector2(0, 20), new Vector2(680, 140), 26f);
-        box.bottomLineText = Layout.Label(panel, "BottomLine", string.Empty, Layout.BottomCentre, new Vector2(0, 100), new Vector2(680, 30), 20f);
-        box.positiveButton = Layout.Button(panel, "Positive", "Yes", Layout.BottomCentre, new Vector2(150, 28), new Vector2(220, 64), Palette.Good, 28f);
-        box.negativeButton = Layout.Button(panel, "Negative", "No", Layout.BottomCentre, new Vector2(-150, 28), new Vector2(220, 64), Palette.FieldGrey, 28f);
+        box.headingText = Layout.Label(panel, "Heading", string.Empty, 34f, Layout.Top, new Vector2(0, -28), new Vector2(700, 50), Palette.Accent);
+        box.instructionText = Layout.Label(panel, "Instruction", string.Empty, 26f, Layout.Center, new Vector2(0, 20), new Vector2(680, 140));
+        box.bottomLineText = Layout.Label(panel, "BottomLine", string.Empty, 20f, Layout.Bottom, new Vector2(0, 100), new Vector2(680, 30));
+        box.positiveButton = Layout.Button(panel, "Positive", "Yes", Layout.Bottom, new Vector2(150, 28), new Vector2(220, 64), Palette.Good, 28f);
+        box.negativeButton = Layout.Button(panel, "Negative", "No", Layout.Bottom, new Vector2(-150, 28), new Vector2(220, 64), Palette.FieldGrey, 28f);
         return root.GameObject;
     }
 
@@ -70,42 +70,42 @@ public static class ServiceScreens
             var column = Layout.Node(card, "Sprockets" + side, x > 0 ? new Vector2(0f, 0.5f) : new Vector2(1f, 0.5f), new Vector2(x, 0), new Vector2(30, 720));
             for (var i = 0; i < 12; i++)
             {
-                Layout.Panel(column, $"Hole{i}", Layout.TopCentre, new Vector2(0, -14 - (i * 60)), new Vector2(26, 34), Palette.SepiaDeep, 5f);
+                Layout.Panel(column, $"Hole{i}", Layout.Top, new Vector2(0, -14 - (i * 60)), new Vector2(26, 34), Palette.SepiaDeep, 5f);
             }
         }
 
-        var frame = Layout.Panel(card, "Frame", Layout.Centre, Vector2.Zero, new Vector2(1060, 600), Sepia, 24f);
-        Layout.Panel(frame, "Inner", Layout.Centre, Vector2.Zero, new Vector2(1020, 560), Palette.SepiaFrame, 18f);
-        var title = Layout.Label(frame, "Title", "FRONT LINE NEWSREEL", Layout.TopCentre, new Vector2(0, -46), new Vector2(960, 70), 54f, colour: Cream);
+        var frame = Layout.Panel(card, "Frame", Layout.Center, Vector2.Zero, new Vector2(1060, 600), Sepia, 24f);
+        Layout.Panel(frame, "Inner", Layout.Center, Vector2.Zero, new Vector2(1020, 560), Palette.SepiaFrame, 18f);
+        var title = Layout.Label(frame, "Title", "FRONT LINE NEWSREEL", 54f, Layout.Top, new Vector2(0, -46), new Vector2(960, 70), Cream);
         title.Bold = true;
-        Layout.Label(frame, "Subtitle", "The Eastern Front this week: the men, the guns, the ground held", Layout.TopCentre, new Vector2(0, -118), new Vector2(960, 36), 24f, colour: SepiaLight);
+        Layout.Label(frame, "Subtitle", "The Eastern Front this week: the men, the guns, the ground held", 24f, Layout.Top, new Vector2(0, -118), new Vector2(960, 36), SepiaLight);
 
         // The film leader: a crosshair over a ring that empties as the reel runs.
-        var leader = Layout.Node(frame, "Leader", Layout.Centre, new Vector2(0, -20), new Vector2(260, 260));
+        var leader = Layout.Node(frame, "Leader", Layout.Center, new Vector2(0, -20), new Vector2(260, 260));
         var ringBack = leader.GameObject.AddComponent<Image>();
         ringBack.Sprite = Sprite.Circle("LeaderBack", 260);
         ringBack.Color = Palette.SepiaInk;
-        var dialNode = Layout.Node(leader, "Dial", Layout.Centre, Vector2.Zero, new Vector2(260, 260));
+        var dialNode = Layout.Node(leader, "Dial", Layout.Center, Vector2.Zero, new Vector2(260, 260));
         var dial = dialNode.GameObject.AddComponent<Image>();
         dial.Sprite = Sprite.Circle("LeaderDial", 260);
         dial.Color = SepiaLight;
         dial.FillMethod = FillMethod.Radial;
         dial.FillAmount = 1f;
-        var faceNode = Layout.Node(leader, "Face", Layout.Centre, Vector2.Zero, new Vector2(210, 210));
+        var faceNode = Layout.Node(leader, "Face", Layout.Center, Vector2.Zero, new Vector2(210, 210));
         var face = faceNode.GameObject.AddComponent<Image>();
         face.Sprite = Sprite.Circle("LeaderFace", 210);
         face.Color = Palette.SepiaFace;
-        Layout.Panel(leader, "CrossH", Layout.Centre, Vector2.Zero, new Vector2(250, 3), Palette.SepiaInk, 0f);
-        Layout.Panel(leader, "CrossV", Layout.Centre, Vector2.Zero, new Vector2(3, 250), Palette.SepiaInk, 0f);
-        var countdown = Layout.Label(leader, "Countdown", "5", Layout.Centre, Vector2.Zero, new Vector2(200, 160), 120f, colour: Cream);
+        Layout.Panel(leader, "CrossH", Layout.Center, Vector2.Zero, new Vector2(250, 3), Palette.SepiaInk, 0f);
+        Layout.Panel(leader, "CrossV", Layout.Center, Vector2.Zero, new Vector2(3, 250), Palette.SepiaInk, 0f);
+        var countdown = Layout.Label(leader, "Countdown", "5", 120f, Layout.Center, Vector2.Zero, new Vector2(200, 160), Cream);
         countdown.Bold = true;
 
-        Layout.Label(frame, "Note", "Your reward comes when the reel ends. Close it early and it is not paid.", Layout.BottomCentre, new Vector2(0, 40), new Vector2(960, 34), 22f, colour: SepiaLight);
+        Layout.Label(frame, "Note", "Your reward comes when the reel ends. Close it early and it is not paid.", 22f, Layout.Bottom, new Vector2(0, 40), new Vector2(960, 34), SepiaLight);
 
         var scratches = new UIRect[3];
         for (var i = 0; i < scratches.Length; i++)
         {
-            var scratch = Layout.Panel(frame, $"Scratch{i}", Layout.Centre, Vector2.Zero, new Vector2(2, 560), Cream.WithAlpha(0.18f), 0f);
+            var scratch = Layout.Panel(frame, $"Scratch{i}", Layout.Center, Vector2.Zero, new Vector2(2, 560), Cream.WithAlpha(0.18f), 0f);
             scratch.RaycastTarget = false;
             scratches[i] = scratch.GameObject.GetComponent<UIRect>()!;
         }
