@@ -26,6 +26,30 @@ public sealed partial class AdsManager
     /// <summary>Won missions after which the rating request is made once.</summary>
     public const int RateUsAfterWins = 5;
 
+    /// <summary>The newest of the service's questions on screen, or null: keyboard focus belongs to it while it is up.</summary>
+    public DialogBox? TopQuestion
+    {
+        get
+        {
+            var canvas = CanvasObj;
+            if (canvas == null)
+            {
+                return null;
+            }
+
+            for (var i = canvas.ChildCount - 1; i >= 0; i--)
+            {
+                var child = canvas.GetChild(i).GameObject;
+                if (child.ActiveSelf && !child.IsDestroyed && child.GetComponent<DialogBox>() is { } box)
+                {
+                    return box;
+                }
+            }
+
+            return null;
+        }
+    }
+
     public void AskConsent() => ShowAgePopUp();
 
     public void ShowIPPermissionPopUp()

@@ -51,6 +51,9 @@ public sealed partial class AdsManager
         DamageGrenade = 14,
     }
 
+    /// <summary>Whether a newsreel is on screen (it takes every key and click meanwhile).</summary>
+    public bool ReelShowing => rewardBasedVideo is LocalReel { State: ReelState.Showing };
+
     /// <summary>The ad unit every load uses.</summary>
     public string AdUnitId => TestMode ? LocalReel.TestAdUnitId : rewardedVideoAdUnitId;
 

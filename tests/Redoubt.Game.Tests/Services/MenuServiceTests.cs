@@ -1,4 +1,5 @@
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
@@ -143,6 +144,37 @@ public class MenuServiceTests
     }
 
     [Fact]
+    public void The_keyboard_answers_a_question_of_the_service_and_stays_off_the_menu_while_a_reel_runs()
+    {
+        using var f = InMenu();
+        f.UntilLoaded();
+        f.Ads.ShowIPPermissionPopUp();
+        f.Step(2);
+        Key(f, KeyCode.Escape);
+        Assert.Equal("false", PlayerPrefs.GetString("IPPermission"));
+        Assert.DoesNotContain("Exit_Screen", f.Events());
+
+        f.Ads.ShowIPPermissionPopUp();
+        f.Step(2);
+        Key(f, KeyCode.Enter);
+        Assert.Equal("true", PlayerPrefs.GetString("IPPermission"));
+
+        // While the reel runs, Enter presses nothing of the menu under it.
+        var cash = PlayerPrefs.GetInt("Dollars");
+        f.Ads.ShowRewardedVideo(() => { });
+        f.Step();
+        var before = f.Events().Count;
+        for (var i = 0; i < 3; i++)
+        {
+            Key(f, KeyCode.Enter);
+            Key(f, KeyCode.DownArrow);
+        }
+
+        Assert.Equal(before, f.Events().Count);
+        Assert.Equal(cash, PlayerPrefs.GetInt("Dollars"));
+    }
+
+    [Fact]
     public void The_storage_permission_check_is_granted_on_the_desktop()
     {
         using var f = new ServiceFixture();
@@ -158,6 +190,15 @@ public class MenuServiceTests
         SceneManager.LoadScene(GameScenes.MainMenu);
         f.Step();
         return f;
+    }
+
+    private static void Key(ServiceFixture f, KeyCode key)
+    {
+        var input = InputState.Of(f.Runtime);
+        input.SetKey(key, true);
+        f.Step();
+        input.SetKey(key, false);
+        f.Step();
     }
 
     private static void Press(string name) => GameObject.Find(name)!.GetComponent<Button>()!.Press();

@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Menus.Navigation;
 
@@ -60,6 +61,12 @@ public sealed class MenuFocus : Behaviour
             return;
         }
 
+        if (AdsManager.Instance?.TopQuestion is { } question)
+        {
+            (Shown(question.negativeButton) ?? Shown(question.positiveButton))?.Press();
+            return;
+        }
+
         if (PopupShowing(ui))
         {
             var popup = ui.popup!;
@@ -94,6 +101,13 @@ public sealed class MenuFocus : Behaviour
     {
         var input = Input.State;
         var events = EventSystem.Of(Runtime.Current);
+
+        // The newsreel sits above the menu and answers its own keys.
+        if (AdsManager.Instance?.ReelShowing == true)
+        {
+            return;
+        }
+
         if (events.Focused != null || _fieldHadKeyboard)
         {
             _fieldHadKeyboard = events.Focused != null;
@@ -175,6 +189,12 @@ public sealed class MenuFocus : Behaviour
 
     private Transform? CurrentScope()
     {
+        // A question of the reward service sits above the menu and its popup.
+        if (AdsManager.Instance?.TopQuestion is { } question)
+        {
+            return question.Transform;
+        }
+
         var ui = Singleton<UIManager>.Instance;
         if (ui == null)
         {
