@@ -51,6 +51,9 @@ public sealed class StartingOffer : Behaviour
     public Sprite? Bullets;
     public Sprite? Grenade;
 
+    /// <summary>The colour each picture is drawn in (the look's choice); pictures keep their colour without it.</summary>
+    public Func<Sprite?, Redoubt.Engine.Rendering.Rgba>? pictureColour;
+
     /// <summary>The prepared gift: what claiming does.</summary>
     public Action? toPerform;
 
@@ -298,11 +301,15 @@ public sealed class StartingOffer : Behaviour
         toPerform = effect;
     }
 
-    private static void SetSprite(Image? image, Sprite? sprite)
+    private void SetSprite(Image? image, Sprite? sprite)
     {
         if (image != null)
         {
             image.OverrideSprite = sprite;
+            if (pictureColour != null)
+            {
+                image.Color = pictureColour(sprite);
+            }
         }
     }
 

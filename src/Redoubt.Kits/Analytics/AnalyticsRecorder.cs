@@ -50,6 +50,9 @@ public sealed class AnalyticsRecorder : IRuntimeSystem
         SessionId = NewSessionId();
     }
 
+    /// <summary>The time stamped on each event when it is recorded (the wall clock; tests set their own).</summary>
+    public Func<DateTime> UtcClock { get; set; } = static () => DateTime.UtcNow;
+
     /// <summary>Whether events are recorded; off drops them at once (the player's switch).</summary>
     public bool Enabled { get; set; } = true;
 
@@ -90,7 +93,7 @@ public sealed class AnalyticsRecorder : IRuntimeSystem
             return;
         }
 
-        var ticks = DateTime.UtcNow.Ticks;
+        var ticks = UtcClock().Ticks;
         lock (_gate)
         {
             if (_failed || _stopping)

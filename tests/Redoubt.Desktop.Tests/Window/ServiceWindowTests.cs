@@ -29,7 +29,7 @@ public class ServiceWindowTests(ITestOutputHelper output)
         var image = Pixels.Shoot(output, "starting-offer", ["--scene", "GameplayClassic", "--level", "2", "--quality", "Low", "--frames", "150"]);
         Pixels.AssertNear((0x14, 0x1A, 0x1F), image.Pixel(300, 300), 20);
         Assert.True(Pixels.Count(image, 380, 200, 900, 250, p => p.R > 190 && p.G > 130 && p.B < 80) > 1200, "the accent header");
-        Assert.True(Pixels.Count(image, 400, 270, 880, 460, p => p.R > 220 && p.G > 220 && p.B > 210) > 1500, "the gift's picture");
+        Assert.True(Pixels.Count(image, 400, 270, 880, 460, p => p.R + p.G + p.B > 360) > 1500, "the gift's picture");
         Assert.True(Pixels.Count(image, 650, 520, 910, 585, p => p.G > 150 && p.G > p.R + 30 && p.G > p.B + 30) > 5000, "the green watch button");
     }
 }

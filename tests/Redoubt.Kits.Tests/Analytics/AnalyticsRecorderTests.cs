@@ -100,6 +100,31 @@ public sealed class AnalyticsRecorderTests : IDisposable
     }
 
     [Fact]
+    public void Thirty_minutes_without_an_event_start_a_new_session()
+    {
+        using var rt = new Runtime(new RuntimeOptions { DataFolder = _folder });
+        var recorder = AnalyticsRecorder.Of(rt, "1");
+        var start = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        var now = start;
+        recorder.UtcClock = () => now;
+
+        // Minutes after the start: 29 min after the first, then a gap of 31 min, then one more.
+        foreach (var minutes in new[] { 0, 29, 60, 61 })
+        {
+            now = start.AddMinutes(minutes);
+            recorder.Record("At_" + minutes);
+        }
+
+        Assert.True(recorder.Flush());
+        var sessions = File.ReadAllLines(FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("session").GetString()).ToList();
+        Assert.Equal(sessions[0], sessions[1]);
+        Assert.NotEqual(sessions[1], sessions[2]);
+        Assert.Equal(sessions[2], sessions[3]);
+        var times = File.ReadAllLines(FilePath).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("time").GetDateTime()).ToList();
+        Assert.Equal(new DateTime(2026, 5, 1, 13, 1, 0, DateTimeKind.Utc), times[3]);
+    }
+
+    [Fact]
     public void Switched_off_nothing_is_written_and_switched_on_again_recording_resumes()
     {
         using var rt = new Runtime(new RuntimeOptions { DataFolder = _folder });

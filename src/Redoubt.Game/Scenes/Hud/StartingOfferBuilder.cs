@@ -63,10 +63,17 @@ public static class StartingOfferBuilder
         component.Bullets = BulletsPicture;
         component.Grenade = GrenadePicture;
         component.gun = GunsOf(player.Weapons);
+        component.pictureColour = ColourOf;
         hud.Controller.Modals?.AddBelow(offer, hud.Controller.gameOverParent);
         holder.SetActive(true);
         return component;
     }
+
+    private static Rgba ColourOf(Sprite? picture) =>
+        ReferenceEquals(picture, HealthPicture) ? Rgba.FromHex("#D8563F")
+        : ReferenceEquals(picture, BulletsPicture) ? Rgba.FromHex("#D9A441")
+        : ReferenceEquals(picture, GrenadePicture) ? Rgba.FromHex("#8C9A58")
+        : TextColor;
 
     private static Image Picture(GameObject parent, string name, Vector2 offset)
     {
