@@ -43,10 +43,17 @@ public sealed class DifficultySettings : Behaviour
         var preset = gameDifficulty[index];
         Applied = preset;
         ApplyToKit(preset);
+        // The level's enemies, also those waiting for their wave or activator; but not a spawner's
+        // templates or the riders still aboard a lorry, which are not in the mission yet.
         _receivers.Clear();
         FindObjectsOfType(_receivers, includeInactive: true);
         foreach (var receiver in _receivers)
         {
+            if (receiver is Component c && Mission.OutOfPlay.Holds(c.GameObject))
+            {
+                continue;
+            }
+
             receiver.ApplyDifficulty(preset);
         }
 

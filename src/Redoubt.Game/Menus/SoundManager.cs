@@ -25,6 +25,9 @@ public sealed class SoundManager : Behaviour
         private set => s_instance.Value = value;
     }
 
+    /// <summary>The source the music plays through: a mission fades and silences the music here.</summary>
+    public AudioSource? Source => _source;
+
     /// <summary>Mission music.</summary>
     public void GamePlay() => Switch(gameSound);
 
@@ -60,7 +63,9 @@ public sealed class SoundManager : Behaviour
             return;
         }
 
+        // A new piece starts at full level, whatever the last mission's fade left.
         _source.Clip = clip;
+        _source.Volume = 1f;
         _source.Play();
     }
 }

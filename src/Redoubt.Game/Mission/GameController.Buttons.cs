@@ -51,7 +51,10 @@ public sealed partial class GameController
                 flags.GrenadeHeld = false;
             }
 
-            SelectKitWeapon(mainGunIndex + 1);
+            // Back to the gun that was in hand before the throw, so the gun, its counter and the
+            // switch buttons keep agreeing (taking the main gun would leave a pistol's counter up).
+            SelectKitWeapon(currentWeapon);
+            RefreshAmmo();
             if (GameConfiguration.CurrentLevel() >= 6)
             {
                 ui?.showGrenadeBtns();

@@ -142,10 +142,23 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         // The flash-bang counter is otherwise only written after a throw; it starts at the stock.
         ui?.updateFlashCounter(flashCount);
         PlayerSettings.Active.ApplySound();
+        // One music: the music player's, faded in here and out on the win; the scene's own source
+        // stands in only when there is no player.
+        var player = SoundManager.Instance.IsAlive() ? SoundManager.Instance : null;
+        if (player?.Source != null)
+        {
+            player.GamePlay();
+            music = player.Source;
+        }
+
         if (music.IsAlive())
         {
             music.Volume = 0f;
-            music.Play();
+            if (!music.IsPlaying)
+            {
+                music.Play();
+            }
+
             _musicFadeIn = StartCoroutine(FadeInMusic(music));
         }
 

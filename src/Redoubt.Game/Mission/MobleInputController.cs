@@ -178,7 +178,10 @@ public sealed class MobleInputController : Behaviour
 
         input.MoveHorizontal = 2f * stickX;
         input.MoveVertical = stickY == 0f && _buttonMove != 0f ? _buttonMove : 2f * stickY;
-        input.SprintHeld = stickY > 0.9f || stickY < -0.9f || _runHeld;
+        // A finger pushed to the rim runs; the keys push the stick to the rim at once, so from the
+        // keyboard only Shift runs (W alone walks and the sights stay free).
+        var keys = walker.IsAlive() && walker.DrivenByKeys;
+        input.SprintHeld = (!keys && (stickY > 0.9f || stickY < -0.9f)) || _runHeld;
     }
 
     protected override void OnDisable()

@@ -25,6 +25,8 @@ public sealed class NewGameManager : Behaviour
 
     public AudioSource? music;
 
+    private AudioSource? _musicPlayer;
+
     public LevelController? level;
 
     /// <summary>One level object per level number; element n-1 is level n.</summary>
@@ -158,6 +160,11 @@ public sealed class NewGameManager : Behaviour
             music.Volume = 0f;
         }
 
+        if (_musicPlayer.IsAlive())
+        {
+            _musicPlayer.Volume = 0f;
+        }
+
         Invoke(freezeGame, 1.5f);
         ui?.showGameOver();
     }
@@ -231,6 +238,13 @@ public sealed class NewGameManager : Behaviour
 
     protected override void Start()
     {
+        // The music player's music is this mission's too; a replay after a loss brings it back up.
+        _musicPlayer = SoundManager.Instance.IsAlive() ? SoundManager.Instance.Source : null;
+        if (_musicPlayer.IsAlive())
+        {
+            _musicPlayer.Volume = 1f;
+        }
+
         var presets = GetComponent<DifficultySettings>();
         presets?.setDifficulty(PlayerSettings.Active.DifficultyLevel.Value);
         if (level != null && ui.IsAlive() && ui.GameObject.ActiveInHierarchy)
@@ -241,14 +255,27 @@ public sealed class NewGameManager : Behaviour
 
     protected override void Update()
     {
-        if (!_fadingMusic || music == null)
+        if (!_fadingMusic)
         {
             return;
         }
 
-        // Fades from full volume in 2 s; the music plays on, silent.
-        music.Volume = Mathf.MoveTowards(music.Volume, 0f, Time.DeltaTime * 0.5f);
-        if (music.Volume <= 0f)
+        // Fades from full volume in 2 s, the scene's sound and the music player's music alike;
+        // both play on, silent.
+        var left = 0f;
+        if (music != null)
+        {
+            music.Volume = Mathf.MoveTowards(music.Volume, 0f, Time.DeltaTime * 0.5f);
+            left = music.Volume;
+        }
+
+        if (_musicPlayer.IsAlive())
+        {
+            _musicPlayer.Volume = Mathf.MoveTowards(_musicPlayer.Volume, 0f, Time.DeltaTime * 0.5f);
+            left = Math.Max(left, _musicPlayer.Volume);
+        }
+
+        if (left <= 0f)
         {
             _fadingMusic = false;
         }

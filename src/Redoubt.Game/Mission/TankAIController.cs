@@ -77,7 +77,11 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
     private static readonly WaitForSeconds s_wait4 = new(4f);
 
     /// <summary>How long a shell flies before it is put away.</summary>
+    /// <summary>A shell's physics body is taken away this long after the shot; the shell itself stays.</summary>
     public const float ShellLifetime = 3f;
+
+    /// <summary>Shells a tank keeps in the world at most; the oldest is fired again after that.</summary>
+    public const int MaxShells = 4;
 
     private readonly List<Rigidbody> _shells = new();
     private readonly List<float> _shellFired = new();
@@ -232,56 +236,81 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
         }
     }
 
+    /// <summary>
+    /// One shell from the muzzle straight at the player's hit point: a shell pushed along the
+    /// muzzle's own forward from a gun above the ground would pass over a standing player.
+    /// </summary>
     private void FireShell()
     {
         ShotsFired++;
-        var to = player.IsAlive() ? player.Position - Transform.Position : Transform.Forward;
+        var from = MuzzlePoint.IsAlive() ? MuzzlePoint.Position : Transform.Position;
+        var to = player.IsAlive() ? player.Position - from : Transform.Forward;
         var aim = to.LengthSquared() > 0f ? Vector3.Normalize(to) : Transform.Forward;
         var shellBody = projectile.IsAlive() ? projectile.GetComponent<Rigidbody>() : null;
         if (shellBody != null && MuzzlePoint.IsAlive())
         {
             var copy = AcquireShell(shellBody);
-            copy.Transform.SetPositionAndRotation(MuzzlePoint.Position, MuzzlePoint.Rotation);
+            copy.Transform.SetPositionAndRotation(from, LookRotation(aim));
+            copy.Enabled = true;
             copy.Velocity = Vector3.Zero;
+            copy.GameObject.SetActive(false);
             copy.GameObject.SetActive(true);
-            copy.AddForce(MuzzlePoint.Forward * bulletVelocity, ForceMode.VelocityChange);
-            copy.Transform.Rotation = LookRotation(aim);
+            copy.AddForce(aim * bulletVelocity, ForceMode.VelocityChange);
         }
 
         shootTemp = Time.GameTime;
     }
 
     /// <summary>
-    /// A copy of the shell: one put away earlier when there is one, so a long fight allocates
-    /// nothing; a shell in flight is put away after <see cref="ShellLifetime"/> (its flight is over
-    /// by then: it has burst or left the battlefield).
+    /// A copy of the shell: a new one while the tank has fewer than <see cref="MaxShells"/>, else
+    /// the one fired longest ago, so the shells lying about stay few and a long fight allocates
+    /// nothing.
     /// </summary>
     private Rigidbody AcquireShell(Rigidbody template)
     {
+        var oldest = -1;
         for (var i = 0; i < _shells.Count; i++)
         {
-            if (_shells[i].IsAlive() && !_shells[i].GameObject.ActiveSelf)
+            if (!_shells[i].IsAlive())
             {
-                _shellFired[i] = Time.GameTime;
-                return _shells[i];
+                continue;
+            }
+
+            if (!_shells[i].GameObject.ActiveSelf)
+            {
+                oldest = i;
+                break;
+            }
+
+            if (oldest < 0 || _shellFired[i] < _shellFired[oldest])
+            {
+                oldest = i;
             }
         }
 
-        var copy = Instantiate(template);
-        _shells.Add(copy);
-        _shellFired.Add(Time.GameTime);
-        return copy;
+        if (_shells.Count < MaxShells || oldest < 0)
+        {
+            var copy = Instantiate(template);
+            _shells.Add(copy);
+            _shellFired.Add(Time.GameTime);
+            return copy;
+        }
+
+        _shellFired[oldest] = Time.GameTime;
+        return _shells[oldest];
     }
 
+    /// <summary>Three seconds after its shot a shell loses its physics body (it stops where it is) and stays.</summary>
     private void RetireOldShells()
     {
         var now = Time.GameTime;
         for (var i = 0; i < _shells.Count; i++)
         {
             var shell = _shells[i];
-            if (shell.IsAlive() && shell.GameObject.ActiveSelf && now - _shellFired[i] >= ShellLifetime)
+            if (shell.IsAlive() && shell.Enabled && shell.GameObject.ActiveSelf && now - _shellFired[i] >= ShellLifetime)
             {
-                shell.GameObject.SetActive(false);
+                shell.Velocity = Vector3.Zero;
+                shell.Enabled = false;
             }
         }
     }

@@ -7,4 +7,7 @@ public enum BlastKind
     FlashBang = 1,
     Barrel = 2,
     Missile = 3,
+
+    /// <summary>A tank's shell bursting where it strikes.</summary>
+    Shell = 4,
 }

@@ -92,13 +92,21 @@ public sealed class VirtualJoystick : Behaviour
         Publish();
     }
 
+    /// <summary>
+    /// The keys, not a finger, set this frame's value: a key pushes the stick all the way, so a
+    /// caller that reads a full push as "run" should leave running to its own key.
+    /// </summary>
+    public bool DrivenByKeys { get; private set; }
+
     /// <summary>Reads this frame's input; called after every input poll while enabled.</summary>
     internal void Process(InputState input)
     {
         _screenSize = input.ScreenSize;
         var dragOffset = TrackFinger(input);
         var radius = RadiusPixels;
-        if (UseKeys && ReadKeys(input, out var keys))
+        var keys = Vector2.Zero;
+        DrivenByKeys = UseKeys && ReadKeys(input, out keys);
+        if (DrivenByKeys)
         {
             _value = keys;
             _knobOffset = new Vector2(keys.X, -keys.Y) * radius;

@@ -45,7 +45,7 @@ public class EnemyDifficultyTests
     }
 
     [Fact]
-    public void Barrels_and_truck_riders_take_the_preset_too()
+    public void Barrels_take_the_preset_but_riders_still_aboard_keep_their_own_values()
     {
         var preset = DifficultyFile.Load().Presets[2];
         using var scene = new ClassicFixture(7, () => PlayerPrefs.SetInt("DifficultyLevel", 2));
@@ -56,7 +56,22 @@ public class EnemyDifficultyTests
         var riders = TruckDamage.Instance!.Enemys!;
         var riderReceivers = new List<DamageReceiver>();
         riders.GetComponentsInChildren(riderReceivers, includeInactive: true);
-        Assert.All(riderReceivers, r => Assert.Equal(preset.enemySoldierHealth, r.HitPoints));
+        Assert.NotEmpty(riderReceivers);
+        Assert.NotEqual(100f, preset.enemySoldierHealth);
+        Assert.All(riderReceivers, r => Assert.Equal(100f, r.HitPoints));
+    }
+
+    [Fact]
+    public void Spawner_templates_keep_their_own_values()
+    {
+        var preset = DifficultyFile.Load().Presets[2];
+        using var scene = new ClassicFixture(6, () => PlayerPrefs.SetInt("DifficultyLevel", 2));
+        scene.Step();
+        var templates = scene.Level.GameObject.Transform.Find("Templates")!.GameObject;
+        var receivers = new List<DamageReceiver>();
+        templates.GetComponentsInChildren(receivers, includeInactive: true);
+        Assert.NotEmpty(receivers);
+        Assert.All(receivers, r => Assert.NotEqual(preset.enemySoldierHealth, r.HitPoints));
     }
 
     private static List<T> Components<T>(ClassicFixture scene)

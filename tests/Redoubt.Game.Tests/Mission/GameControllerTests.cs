@@ -126,6 +126,35 @@ public class GameControllerTests
         Assert.Equal(expectedKind == 2 ? flashes - 1 : flashes, gc.flashCount);
     }
 
+    /// <summary>After a throw the gun that was in hand comes back, with its own counter and switch button.</summary>
+    [Theory]
+    [InlineData("primary")]
+    [InlineData("secondary")]
+    public void A_throw_returns_to_the_gun_in_hand_and_the_counter_and_buttons_agree(string inHand)
+    {
+        using var scene = new ClassicFixture(6, () => PlayerPrefs.SetInt("Grenades", 3));
+        scene.StartMission();
+        var gc = scene.Controller;
+        if (inHand == "secondary")
+        {
+            gc.selectSecondaryGun();
+        }
+
+        scene.Seconds(1f);
+        var position = inHand == "primary" ? gc.primryWeapon : gc.secondryWeapon;
+        ((IFirstPersonCommands)gc).Throw(true);
+        scene.Seconds(0.5f);
+        ((IFirstPersonCommands)gc).Throw(false);
+        scene.Seconds(1.5f);
+
+        var gun = gc.weapons[position];
+        Assert.Equal(position, gc.currentWeapon);
+        Assert.Same(gun, gc.playerWeapons!.Current);
+        Assert.Equal($"{gun.RoundsLeft}/{gun.RoundsToReload}", scene.Hud.ammoText!.Content);
+        Assert.Equal(inHand == "secondary", gc.mainGunBottun!.ActiveSelf);
+        Assert.Equal(inHand == "primary", gc.seceondryGunButton!.ActiveSelf);
+    }
+
     /// <summary>G and F follow the throwable buttons: where the HUD hides them the keys throw nothing.</summary>
     [Theory]
     [InlineData(5, false)]

@@ -93,6 +93,29 @@ public class MobleInputControllerTests
         Assert.Equal(0f, rig.Input.MoveHorizontal);
     }
 
+    /// <summary>From the keyboard the stick is always at the rim: W walks, and only Shift runs.</summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void W_alone_walks_and_only_shift_sprints_on_the_keyboard(bool shift, bool sprinting)
+    {
+        using var scene = new Redoubt.Game.Tests.Scenes.ClassicFixture(1);
+        scene.StartMission();
+        var keys = InputState.Of(scene.Runtime);
+        keys.SetKey(KeyCode.W, true);
+        keys.SetKey(KeyCode.LeftShift, shift);
+        scene.Seconds(0.5f);
+        var input = scene.Player.Input!;
+        Assert.Equal(2f, input.MoveVertical, 3);
+        Assert.False(input.SprintHeld, "the keys' full push is no run of its own");
+        Assert.Equal(sprinting, scene.Player.IsSprinting);
+
+        // The sights are free while walking with W.
+        keys.SetKey(KeyCode.Mouse1, true);
+        scene.Seconds(0.5f);
+        Assert.Equal(!sprinting, scene.Player.Sights!.ZoomAmount > 0.5f);
+    }
+
     [Fact]
     public void The_next_throwable_press_lasts_a_tenth_of_a_second()
     {

@@ -46,15 +46,21 @@ public class DifficultyTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void The_stored_preset_reaches_every_rifleman_lorry_rider_and_tank_at_mission_start(int stored)
+    public void The_stored_preset_reaches_the_levels_enemies_at_mission_start_but_not_the_riders_still_aboard(int stored)
     {
         using var scene = new GunnerScene(25, () => PlayerPrefs.SetInt("DifficultyLevel", stored));
         scene.Step();
         var enemies = Enemies();
-        Assert.Contains(enemies, e => e.kind == LevelsGunnerUnitKind.Tank);
-        Assert.Contains(enemies, e => e.kind == LevelsGunnerUnitKind.Truck);
-        Assert.True(enemies.Count(e => !e.GameObject.ActiveSelf) > 0, "riders and later waves are waiting");
-        AssertPreset(DifficultyFile.Load().Presets[stored], enemies);
+        var riders = enemies.Where(e => Redoubt.Game.Mission.OutOfPlay.Holds(e.GameObject)).ToList();
+        var present = enemies.Except(riders).ToList();
+        Assert.Contains(present, e => e.kind == LevelsGunnerUnitKind.Tank);
+        Assert.Contains(present, e => e.kind == LevelsGunnerUnitKind.Truck);
+        Assert.True(present.Count(e => !e.GameObject.ActiveSelf) > 0, "later waves are waiting");
+        Assert.NotEmpty(riders);
+        AssertPreset(DifficultyFile.Load().Presets[stored], present);
+
+        // Riders are made when their lorry is; they keep the numbers they were made with.
+        Assert.All(riders, r => Assert.Equal(100f, r.hitPoints));
     }
 
     [Fact]

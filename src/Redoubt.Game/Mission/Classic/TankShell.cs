@@ -24,7 +24,9 @@ public sealed class TankShell : Behaviour, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (_spent)
+        // A shell whose body the tank has taken away lies where it stopped: a dud, harmless.
+        var body = GetComponent<Rigidbody>();
+        if (_spent || (body != null && !body.Enabled))
         {
             return;
         }
@@ -61,6 +63,8 @@ public sealed class TankShell : Behaviour, ITriggerHandler
         _burstLeft -= Time.DeltaTime;
         if (_burstLeft <= 0f)
         {
+            // The burst is over: the shell is gone, ready to be fired again.
+            burst?.SetActive(false);
             GameObject.SetActive(false);
         }
     }
@@ -77,5 +81,6 @@ public sealed class TankShell : Behaviour, ITriggerHandler
 
         model?.SetActive(false);
         burst?.SetActive(true);
+        CombatEvents.RaiseBlast(new BlastEvent(Transform.Position, 2.5f, BlastKind.Shell));
     }
 }

@@ -168,6 +168,7 @@ public sealed class GunnerLevelDirector : Behaviour
                 var rider = MakeModel(LevelsGunnerUnitKind.Infantry, at, yaw, out _, out _);
                 rider.Configure(LevelsGunnerUnitKind.Infantry, 0f);
                 rider.stationary = data.Plane;
+                rider.GameObject.AddComponent<OutOfPlay>();
                 enemy.riders.Add(rider);
                 EnemyCount++;
             }

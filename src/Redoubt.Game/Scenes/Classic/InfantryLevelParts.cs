@@ -38,6 +38,7 @@ public static class InfantryLevelParts
 
         var templates = new GameObject("Templates");
         templates.Transform.SetParent(level, worldPositionStays: false);
+        templates.AddComponent<OutOfPlay>();
         templates.SetActive(false);
         var soldier = InfantryRoster.Soldier(templates.Transform, "SoldierTemplate", Vector3.Zero, 0f, true, ctx.Bullet);
         soldier.AddComponent<EnemyDifficulty>();

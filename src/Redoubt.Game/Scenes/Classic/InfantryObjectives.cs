@@ -117,6 +117,7 @@ public static class InfantryObjectives
                 leadWreck.SetActive(false);
                 riders = new GameObject("Enemys");
                 riders.Transform.SetParent(truck.Transform, worldPositionStays: false);
+                riders.AddComponent<OutOfPlay>();
                 for (var s = 0; s < data.Soldiers; s++)
                 {
                     var side = s % 2 == 0 ? -2.2f : 2.2f;
