@@ -45,7 +45,9 @@ public sealed class NavigationWorld : IRuntimeSystem
     /// Landmark cells whose walking distances sharpen the path search's estimate; set before
     /// baking. More cost memory (4 bytes per cell each) and build time, and speed up long searches.
     /// </summary>
-    public int Landmarks { get; set; } = 8;
+    public int Landmarks { get; set; } = DefaultLandmarks;
+
+    public const int DefaultLandmarks = 8;
 
     public int Width => _grid?.Width ?? 0;
 
@@ -107,24 +109,15 @@ public sealed class NavigationWorld : IRuntimeSystem
 
     /// <summary>Builds a flat grid from a table of walkable cells, indexed [x, z], cell (0, 0) starting at <paramref name="origin"/>.</summary>
     public void Build(bool[,] walkable, Vector3 origin, float cellSize, float height = 0f, float maxClimb = 0.4f)
-    {
-        var width = walkable.GetLength(0);
-        var depth = walkable.GetLength(1);
-        var grid = new NavGrid(width, depth, origin, cellSize, maxClimb);
-        for (var z = 0; z < depth; z++)
-        {
-            for (var x = 0; x < width; x++)
-            {
-                if (walkable[x, z])
-                {
-                    var cell = grid.Index(x, z);
-                    grid.Area[cell] = NavArea.Walkable;
-                    grid.Height[cell] = height;
-                }
-            }
-        }
+        => Install(PreparedNavGrid.FromTable(walkable, origin, cellSize, height, maxClimb, Landmarks));
 
-        Install(grid);
+    /// <summary>Puts a grid made ahead of time (see <see cref="PreparedNavGrid"/>) in place of the current one.</summary>
+    public void Install(PreparedNavGrid prepared)
+    {
+        _grid = prepared.Grid;
+        _finder = prepared.Finder;
+        RegionCount = prepared.Regions;
+        Version++;
     }
 
     /// <summary>Gives the walkable cells whose centres lie inside a volume another area.</summary>
@@ -334,21 +327,5 @@ public sealed class NavigationWorld : IRuntimeSystem
         }
     }
 
-    private void Install(NavGrid grid)
-    {
-        var queue = new int[grid.Count];
-        grid.BuildLinks();
-        grid.LabelRegions(queue);
-        var regions = 0;
-        foreach (var r in grid.Region)
-        {
-            regions = Math.Max(regions, r + 1);
-        }
-
-        _grid = grid;
-        _finder = new NavPathfinder(grid);
-        _finder.ComputeLandmarks(Landmarks, regions);
-        RegionCount = regions;
-        Version++;
-    }
+    private void Install(NavGrid grid) => Install(PreparedNavGrid.Of(grid, Landmarks));
 }

@@ -7,7 +7,8 @@ namespace Redoubt.Game.Scenes.Classic;
 /// <summary>
 /// The walkable grid of a first-person map, worked out while the scene is built from the map's
 /// bounds and its solid parts, and installed when the scene wakes (not earlier, so a scene still
-/// loading in the background never changes the grid the running one walks on).
+/// loading in the background never changes the grid the running one walks on). The grid's links
+/// and landmark distances, most of the cost, are worked out on a worker thread meanwhile.
 /// </summary>
 public sealed class InfantryNavigation : Behaviour
 {
@@ -19,6 +20,8 @@ public sealed class InfantryNavigation : Behaviour
     public bool[,] walkable = new bool[0, 0];
 
     public Vector3 origin;
+
+    private Task<PreparedNavGrid>? _prepared;
 
     /// <summary>Rasterises the recorded solids (taken as upright boxes) into a walkable table over [min, max].</summary>
     public static InfantryNavigation Create(GameObject holder, Vector2 min, Vector2 max)
@@ -42,10 +45,25 @@ public sealed class InfantryNavigation : Behaviour
 
         nav.walkable = table;
         nav.origin = new Vector3(min.X, 0f, min.Y);
+        var at = nav.origin;
+        nav._prepared = Task.Run(() => PreparedNavGrid.FromTable(table, at, CellSize));
         return nav;
     }
 
-    protected override void Awake() => NavigationWorld.Of(GameObject.Runtime).Build(walkable, origin, CellSize);
+    protected override void Awake()
+    {
+        var world = NavigationWorld.Of(GameObject.Runtime);
+        if (_prepared != null)
+        {
+            // Made while the scene was built; a component set up by hand builds from its table.
+            var prepared = _prepared;
+            _prepared = null;
+            world.Install(prepared.GetAwaiter().GetResult());
+            return;
+        }
+
+        world.Build(walkable, origin, CellSize);
+    }
 
     private static void Block(bool[,] table, Vector2 min, Matrix4x4 toWorld, Vector3 centre, Vector3 size)
     {
