@@ -1,7 +1,9 @@
 using BenchmarkDotNet.Attributes;
+using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Scenes;
+using Redoubt.Game.Content;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes;
 using Redoubt.Game.Scenes.Gunner;
@@ -9,8 +11,9 @@ using Redoubt.Game.Scenes.Gunner;
 namespace Redoubt.Benchmarks;
 
 /// <summary>
-/// The mounted-gun scene headless: one frame of its heaviest level in steady play (every wave in
-/// the field, the gun firing, enemies walking and shooting), and loading the whole scene.
+/// The mounted-gun scene headless: one frame of its heaviest level in a fight (every wave in the
+/// field and within range of the nest, the riflemen and tanks firing at it, the gun firing into
+/// them with its rounds landing), and loading the whole scene.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -18,6 +21,9 @@ public class MissionBenchmarks
 {
     private const float Frame = 1f / 60f;
     private Runtime _playing = null!;
+    private GunPosition _nest = null!;
+    private MountedGun _gun = null!;
+    private int _nestHits;
 
     [GlobalSetup]
     public void Setup()
@@ -32,39 +38,65 @@ public class MissionBenchmarks
         manager.StartMissionOnclick();
         manager.AfterSenstivity();
 
-        // Keep the battle going for the whole run: the nest is moved so far back that the enemies
-        // march on it without end (walking, driving, turning turrets), it never falls, and the
-        // gun fires belt after belt without killing anyone.
-        var nest = manager.Player!.GetComponent<GunPosition>()!;
-        nest.health = float.MaxValue;
-        nest.overrunDistance = -1f;
-        manager.Player.Transform.Position = new System.Numerics.Vector3(0, 0, -1_000_000f);
-        var gun = manager.Player.GetComponent<MountedGun>()!;
-        gun.damagePerHit = 0f;
-        gun.fireHeld = true;
-        for (var i = 0; i < 60 * 60; i++)
+        // The fight must last the whole run: the nest cannot fall or be overrun, and no enemy can
+        // die (each takes every round the gun lands, the hits are only never enough).
+        _nest = manager.Player!.GetComponent<GunPosition>()!;
+        _nest.health = float.MaxValue;
+        _nest.overrunDistance = -1f;
+        _nest.Hit += _ => _nestHits++;
+        _gun = manager.Player.GetComponent<MountedGun>()!;
+        var battle = GunnerBattle.Instance!;
+
+        // Every wave sets off and walks into range (the last one about a minute in); each enemy
+        // holds where it first comes within range, a firing line rather than a crowd in the nest.
+        for (var i = 0; i < 60 * 120 && !AllInRange(battle); i++)
         {
             _playing.Step(Frame);
+            foreach (var e in battle.Alive)
+            {
+                e.hitPoints = float.MaxValue;
+                if (e.kind != LevelsGunnerUnitKind.Truck && InRange(e))
+                {
+                    e.speed = 0f;
+                }
+            }
         }
 
-        if (manager.once || GunnerBattle.Instance!.Alive.Count == 0)
+        if (!AllInRange(battle))
         {
-            throw new InvalidOperationException("The benchmark battle ended before measuring.");
+            var nest = _nest.Transform.Position;
+            var far = string.Join(", ", battle.Alive.Select(e => $"{e.kind} at {Vector3.Distance(e.Transform.Position, nest):F0} m (range {e.attackRange:F0})"));
+            throw new InvalidOperationException($"The enemies never came within range of the nest: {far}; {battle.Alive.Count} of {NewGameManager.instance!.level!.totalEnemiesCount}.");
         }
 
-        Console.WriteLine($"// enemies in the field: {GunnerBattle.Instance.Alive.Count}");
+        // They fire by turns; the gun is laid on the nearest and fires belt after belt.
+        GunnerEnemy? nearest = null;
+        foreach (var e in battle.Alive)
+        {
+            if (nearest == null || Vector3.Distance(e.Transform.Position, _nest.Transform.Position) < Vector3.Distance(nearest.Transform.Position, _nest.Transform.Position))
+            {
+                nearest = e;
+            }
+        }
+
+        _gun.look!.Enabled = false;
+        _gun.spreadDegrees = 0.2f;
+        _gun.aim!.LookAt(nearest!.Transform.Position + new Vector3(0, 1f, 0));
+        _gun.fireHeld = true;
+        CheckTheFight(battle, 60 * 10);
+        Console.WriteLine($"// in the fight: {battle.Alive.Count} enemies in range of the nest");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        // Each call steps a frame, so a run plays hours of game time: say what was left to fight.
+        // Each call steps a frame, so a run plays hours of game time: say the fight went on.
         _playing.MakeCurrent();
-        Console.WriteLine($"// after the run: {GunnerBattle.Instance?.Alive.Count ?? 0} enemies in the field, {_playing.Clock.GameTime / 60:F0} minutes of play");
+        Console.WriteLine($"// after the run: {GunnerBattle.Instance?.Alive.Count ?? 0} enemies in the field, {_playing.Clock.GameTime / 60:F0} minutes of play, {_nestHits} hits on the nest, {_gun.hits} rounds landed of {_gun.shotsFired}");
         _playing.Dispose();
     }
 
-    [Benchmark(Description = "GameplayNewSnow level 25: one headless frame")]
+    [Benchmark(Description = "GameplayNewSnow level 25: one headless frame of the fight")]
     public void HeaviestLevelFrame()
     {
         _playing.MakeCurrent();
@@ -75,6 +107,48 @@ public class MissionBenchmarks
     public void LoadScene()
     {
         using var runtime = Load(25);
+    }
+
+    /// <summary>Within its range of the nest along the ground; lorries do not shoot and stop of their own accord to let their riflemen out.</summary>
+    private static bool InRange(GunnerEnemy e)
+    {
+        if (e.kind == LevelsGunnerUnitKind.Truck)
+        {
+            return true;
+        }
+
+        var to = e.Transform.Position - NewGameManager.instance!.Player!.Transform.Position;
+        return new Vector2(to.X, to.Z).Length() <= e.attackRange;
+    }
+
+    private static bool AllInRange(GunnerBattle battle)
+    {
+        foreach (var e in battle.Alive)
+        {
+            if (!InRange(e))
+            {
+                return false;
+            }
+        }
+
+        // Every group of every wave is in the field.
+        var groups = LevelsGunnerFile.Load().Levels[24].Waves.Sum(w => w.Units.Sum(u => u.Count));
+        return battle.Alive.Count >= groups;
+    }
+
+    /// <summary>Plays a few seconds and throws unless the nest is being hit and the gun's rounds are landing.</summary>
+    private void CheckTheFight(GunnerBattle battle, int frames)
+    {
+        var (nestHits, gunHits) = (_nestHits, _gun.hits);
+        for (var i = 0; i < frames; i++)
+        {
+            _playing.Step(Frame);
+        }
+
+        if (NewGameManager.instance!.once || battle.Alive.Count == 0 || _nestHits - nestHits < 5 || _gun.hits - gunHits < 20)
+        {
+            throw new InvalidOperationException($"No fight to measure: {battle.Alive.Count} enemies, {_nestHits - nestHits} hits on the nest and {_gun.hits - gunHits} rounds landed in {frames / 60} s.");
+        }
     }
 
     private static Runtime Load(int level)

@@ -65,10 +65,25 @@ public class PhysicsBenchmarks
         }
 
         _runtime.Step(0.02f);
+
+        // The capsule must stay on the ground for the whole run, not walk off the slab and fall:
+        // the moves go forth and back, so many thousands of calls leave it where it started.
+        var start = _player.Transform.Position;
+        for (var i = 0; i < 100_000; i++)
+        {
+            CharacterMove();
+        }
+
+        CheckOnTheGround(start);
+        _next = 0;
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup()
+    {
+        Console.WriteLine($"// the capsule after the run: at {_player.Transform.Position}, grounded {_player.IsGrounded}");
+        _runtime.Dispose();
+    }
 
     [Benchmark(Description = "Ray cast, nearest hit, 500 colliders")]
     public bool Raycast()
@@ -105,10 +120,20 @@ public class PhysicsBenchmarks
         return _world.OverlapSphere(_origins[i], 5f, _overlaps);
     }
 
-    [Benchmark(Description = "Character move, one frame at walking speed")]
+    [Benchmark(Description = "Character move on the ground, one frame at walking speed")]
     public CollisionFlags CharacterMove()
     {
-        var flags = _player.Move(new Vector3(0.05f, -0.2f, (_next++ & 1) == 0 ? 0.08f : -0.08f));
-        return flags;
+        // 5 cm sideways and 8 cm ahead with gravity's pull, then the same way back.
+        var back = (_next++ & 1) == 0 ? 1f : -1f;
+        return _player.Move(new Vector3(0.05f * back, -0.2f, 0.08f * back));
+    }
+
+    private void CheckOnTheGround(Vector3 start)
+    {
+        var now = _player.Transform.Position;
+        if (!_player.IsGrounded || (_player.CollisionFlags & CollisionFlags.Below) == 0 || Vector3.Distance(now, start) > 0.5f || MathF.Abs(now.Y - start.Y) > 0.1f)
+        {
+            throw new InvalidOperationException($"The capsule left the ground: from {start} to {now}, grounded {_player.IsGrounded}.");
+        }
     }
 }

@@ -35,6 +35,7 @@ public sealed class NewGameManager : Behaviour
     /// <summary>Health behind the health bonus; the gun position's own health is shown on the HUD only.</summary>
     public int playerHP = 100;
 
+    /// <summary>Head shots this mission: the player's rounds in a rifleman's head.</summary>
     public int headShots;
 
     public GameObject? Player;
@@ -188,6 +189,9 @@ public sealed class NewGameManager : Behaviour
         _shownHealth = hitpoints;
         ui?.updateHealth(CounterText.Health(hitpoints));
     }
+
+    /// <summary>A round of the player's in a rifleman's head: counted for the head-shot bonus.</summary>
+    public void AddHeadShot() => headShots += 1;
 
     public void callMissionComplete()
     {

@@ -163,7 +163,7 @@ public class RigidbodyTests
     [Fact]
     public void The_same_frames_give_the_same_result()
     {
-        static Vector3 Run()
+        static (Vector3 Crate, Vector3 Ball) Run()
         {
             using var rt = new Runtime();
             Ground();
@@ -173,10 +173,16 @@ public class RigidbodyTests
             var ball = Sphere("ball", new Vector3(-0.2f, 5, 4), 0.3f);
             Body(ball);
             rt.Advance(3f, Frame);
-            return crate.Transform.Position + (ball.Transform.Position * 1000f);
+            return (crate.Transform.Position, ball.Transform.Position);
         }
 
-        Assert.Equal(Run(), Run());
+        var first = Run();
+
+        // Both fell from 4-5 m and came to rest on the ramp or the ground, not through it.
+        Assert.InRange(first.Crate.Y, 0f, 2.5f);
+        Assert.InRange(first.Ball.Y, 0f, 2.5f);
+        Assert.NotEqual(4f, first.Crate.Z);
+        Assert.Equal(first, Run());
     }
 
     [Theory]

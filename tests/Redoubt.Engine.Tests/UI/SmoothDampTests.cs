@@ -43,13 +43,20 @@ public class SmoothDampTests
     }
 
     [Theory]
-    [InlineData(5.5f, 2f, 1.5f)]
-    [InlineData(-0.5f, 2f, 1.5f)]
-    [InlineData(3f, 2f, 1f)]
-    public void Repeat_and_ping_pong(float t, float length, float expectedRepeat)
+    [InlineData(0f, 2f, 0f, 0f)]
+    [InlineData(1f, 2f, 1f, 1f)]
+    [InlineData(2f, 2f, 0f, 2f)]     // at the far end: repeat starts again, ping-pong turns back
+    [InlineData(3f, 2f, 1f, 1f)]
+    [InlineData(4.5f, 2f, 0.5f, 0.5f)]
+    [InlineData(5.5f, 2f, 1.5f, 1.5f)]
+    [InlineData(6f, 2f, 0f, 2f)]
+    [InlineData(-0.5f, 2f, 1.5f, 0.5f)]
+    [InlineData(7.25f, 3f, 1.25f, 1.25f)]
+    [InlineData(4.5f, 3f, 1.5f, 1.5f)]
+    public void Repeat_wraps_and_ping_pong_goes_back_and_forth(float t, float length, float repeat, float pingPong)
     {
-        Assert.Equal(expectedRepeat, Mathf.Repeat(t, length), 4);
-        Assert.Equal(length - MathF.Abs(Mathf.Repeat(t, length * 2f) - length), Mathf.PingPong(t, length), 4);
+        Assert.Equal(repeat, Mathf.Repeat(t, length), 4);
+        Assert.Equal(pingPong, Mathf.PingPong(t, length), 4);
     }
 
     [Fact]

@@ -24,15 +24,25 @@ public class ContentCatalogTests
 
             File.WriteAllText(Path.Combine(root, "settings.json"), "{\"storePageUrl\": \"ftp://x\", \"developerPageUrl\": \"https://a.example\", \"privacyPolicyUrl\": \"https://b.example\"}");
             File.WriteAllText(Path.Combine(root, "dificulty.json"), "{}");
+            File.WriteAllText(Path.Combine(root, "notes.txt"), "not content: only JSON files are looked at");
             var errors = ContentCatalog.ValidateAll(root);
-            Assert.Contains(errors, e => e.File.EndsWith("settings.json") && e.JsonPath == "$.storePageUrl");
-            Assert.Contains(errors, e => e.File.EndsWith("dificulty.json"));
+            Assert.Contains(errors, e => e.File == "content/settings.json" && e.JsonPath == "$.storePageUrl");
+            Assert.Contains(errors, e => e.File == "content/dificulty.json" && e.JsonPath == "$" && e.Message.StartsWith("no part of the game reads this file"));
             Assert.Equal(2, errors.Count);
         }
         finally
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_missing_content_folder_is_one_error_naming_it()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "redoubt-no-content-" + Guid.NewGuid().ToString("N"));
+        var error = Assert.Single(ContentCatalog.ValidateAll(root));
+        Assert.Equal((root, "$", "the content folder is missing"), (error.File, error.JsonPath, error.Message));
+        Assert.Equal($"{root}: $: the content folder is missing", error.ToString());
     }
 
     [Theory]

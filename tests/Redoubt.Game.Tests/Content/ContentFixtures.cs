@@ -27,7 +27,8 @@ public static partial class ContentFixtures
               "enemies": [ { "behaviour": "walkOnPatrol", "x": 1, "z": 1, "waypoints": [ { "x": 2, "z": 2 } ] } ],
               "spawners": [ { "behaviour": "huntPlayer", "x": 5, "z": 5, "waypointsCount": 3, "minPointOffset": 4, "maxPointOffset": 10, "hitPoints": 100, "damage": 5 } ],
               "activators": [ { "x": -5, "z": -5, "radius": 12 } ],
-              "tanks": [ { "x": 8, "z": -8 } ] },
+              "tanks": [ { "x": 8, "z": -8, "waypoints": [ { "x": 9, "z": -9 } ] } ],
+              "friendly": { "x": -1, "z": 0 } },
             { "number": 2, "kind": "bomb", "briefing": "b", "hint": "h", "start": { "x": 0, "z": 0 }, "killTotal": 1,
               "enemies": [ { "x": 1, "z": 1 } ],
               "bomb": { "pickup": { "x": 0, "z": 1 }, "site": { "x": 3, "z": 3 }, "siteRadius": 4, "fuse": 10 } },
@@ -68,6 +69,11 @@ public static partial class ContentFixtures
         { "throwables": [ { "kind": "grenade", "damage": 150 }, { "kind": "flashBang", "damage": 0 } ] }
         """;
 
+    public const string Settings = """
+        { "storePageUrl": "https://a.example/store/", "developerPageUrl": "https://a.example/games", "privacyPolicyUrl": "https://a.example/privacy",
+          "reelLoadSeconds": 1.5, "reelSeconds": 5, "reelFailure": false, "reelNoFill": false, "analyticsMaxBytes": 1048576 }
+        """;
+
     /// <summary>Each kind: its file and its fixture, parsed the way the game loads it.</summary>
     public static readonly IReadOnlyDictionary<string, (string File, string Json, Func<string, string, IReadOnlyList<ContentError>> Parse)> Kinds =
         new Dictionary<string, (string, string, Func<string, string, IReadOnlyList<ContentError>>)>
@@ -77,6 +83,7 @@ public static partial class ContentFixtures
             ["survival"] = ("content/" + SurvivalFile.FileName, Survival.Replace("STAGES", string.Join(",", Enumerable.Repeat(Stage, SurvivalFile.StageCount))), Parse<SurvivalFile>),
             ["gunner"] = ("content/" + LevelsGunnerFile.FileName, Gunner, Parse<LevelsGunnerFile>),
             ["loadout"] = ("content/" + LoadoutFile.FileName, Loadout, Parse<LoadoutFile>),
+            ["settings"] = ("content/" + SettingsFile.FileName, Settings, Parse<SettingsFile>),
         };
 
     /// <summary>A JSON array of <paramref name="count"/> copies of <paramref name="item"/>.</summary>

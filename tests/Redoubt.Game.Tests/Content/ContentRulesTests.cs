@@ -69,6 +69,9 @@ public class ContentRulesTests
         ("gunner", "$.levels[0].waves[0].units[1].carried", 0, 20, true, []),
 
         ("loadout", "$.throwables[0].damage", 0, 10_000, true, []),
+
+        ("settings", "$.reelLoadSeconds", 0, 30, false, []),
+        ("settings", "$.reelSeconds", 1, 60, false, []),
     ];
 
     public static TheoryData<string, string, string, string[]> Bounds()
@@ -148,9 +151,15 @@ public class ContentRulesTests
         { "classic", "$.levels[3].convoy.route[1]", "outside every map segment", ["$.levels[3].convoy.route[1].x=200"] },
         { "classic", "$.levels[3].convoy.exit", "outside every map segment", ["$.levels[3].convoy.exit.x=200"] },
 
+        { "classic", "$.levels[0].tanks[0].waypoints[0]", "outside every map segment", ["$.levels[0].tanks[0].waypoints[0].x=61"] },
+        { "classic", "$.levels[0].friendly", "outside every map segment", ["$.levels[0].friendly.z=80.5"] },
+        { "classic", "$.levels[1].bomb.pickup", "outside every map segment", ["$.levels[1].bomb.pickup.x=-100"] },
+        { "classic", "$.levels[3].convoy.zone", "outside every map segment", ["$.levels[3].convoy.zone.x=70"] },
+        { "classic", "$.levels[3].convoy.barrels[0]", "outside every map segment", ["$.levels[3].convoy.barrels[0].z=-90"] },
+
         // levels/classic.json: patrols, spawners and the caps on numbers
         { "classic", "$.levels[0].enemies[0].waypoints", "at least one waypoint", ["$.levels[0].enemies[0].waypoints=[]"] },
-        { "classic", "$.levels[0].tanks[0].waypoints", "at least one waypoint", ["$.levels[0].tanks[0].behaviour=\"walkOnPatrol\""] },
+        { "classic", "$.levels[0].tanks[0].waypoints", "at least one waypoint", ["$.levels[0].tanks[0].behaviour=\"walkOnPatrol\"", "$.levels[0].tanks[0].waypoints=[]"] },
         { "classic", "$.levels[0].spawners[0].waypointsCount", "at least one waypoint", ["$.levels[0].spawners[0].behaviour=\"patrolOnce\"", "$.levels[0].spawners[0].waypointsCount=0"] },
         { "classic", "$.levels[0].spawners[0].maxPointOffset", "above minPointOffset", ["$.levels[0].spawners[0].maxPointOffset=4"] },
         { "classic", "$.levels[0].enemies", "at most 40 enemies", ["$.levels[0].enemies=" + Many(Enemy, 41)] },
@@ -175,6 +184,8 @@ public class ContentRulesTests
         { "survival", "$.stages[4].tanks[0]", "outside the survival map", ["$.stages[4].tanks[0].x=-71"] },
         { "survival", "$.stages[0].spawners[0]", "outside the survival map (half size 10)", ["$.halfSize=10", "$.stages[0].spawners[0].x=10.5"] },
         { "survival", "$.stages[2].briefing", "non-empty", ["$.stages[2].briefing=\"\""] },
+        { "survival", "$.stages[3].hint", "non-empty", ["$.stages[3].hint=\" \""] },
+        { "survival", "$.stages[3].killTotal", "from 1 to 2", ["$.stages[3].killTotal=0"] },
         { "survival", "$.stages[2].killTotal", "from 1 to 2", ["$.stages[2].killTotal=3"] },
         { "survival", "$.stages[2].spawners[0].maxPointOffset", "above minPointOffset", ["$.stages[2].spawners[0].maxPointOffset=3"] },
         { "survival", "$.stages[2].spawners", "at most 30 spawners", ["$.stages[2].spawners=" + Many(Spawner, 31)] },
@@ -184,6 +195,7 @@ public class ContentRulesTests
         { "gunner", "$.levels", "at least one level", ["$.levels=[]"] },
         { "gunner", "$.levels[1].number", "expected level number 2", ["$.levels[1].number=1"] },
         { "gunner", "$.levels[0].hint", "non-empty", ["$.levels[0].hint=\"\""] },
+        { "gunner", "$.levels[1].briefing", "non-empty", ["$.levels[1].briefing=\"\""] },
         { "gunner", "$.levels[0].waves", "at least one wave", ["$.levels[0].waves=[]"] },
         { "gunner", "$.levels[0].waves[0].units", "at least one group", ["$.levels[0].waves=[{\"units\":[]},{\"units\":[{\"count\":2}]}]"] },
         { "gunner", "$.levels[0].waves[0].units[0].carried", "only trucks carry", ["$.levels[0].waves[0].units[0].carried=1"] },
@@ -199,7 +211,52 @@ public class ContentRulesTests
         { "loadout", "$.throwables[0]", "'damage'", ["$.throwables[0].damage=-"] },
         { "loadout", "$.throwables[0]", "'kind'", ["$.throwables[0].kind=-"] },
         { "loadout", "$.throwables[0].fuse", "", ["$.throwables[0].fuse=3"] },
+        // settings.json
+        { "settings", "$.storePageUrl", "expected an https address, found \"http://a.example/\"", ["$.storePageUrl=\"http://a.example/\""] },
+        { "settings", "$.developerPageUrl", "expected an https address", ["$.developerPageUrl=\"ftp://a.example/\""] },
+        { "settings", "$.privacyPolicyUrl", "expected an https address", ["$.privacyPolicyUrl=\"privacy\""] },
+        { "settings", "$.analyticsMaxBytes", "expected 4096 to 67108864 bytes, found 4095", ["$.analyticsMaxBytes=4095"] },
+        { "settings", "$.analyticsMaxBytes", "expected 4096 to 67108864 bytes", ["$.analyticsMaxBytes=67108865"] },
+        { "settings", "$", "'privacyPolicyUrl'", ["$.privacyPolicyUrl=-"] },
+
+        // the wrong kind of value, in the author's words
+        { "difficulty", "$.presets[0].enemyDogDamage", "expected a whole number", ["$.presets[0].enemyDogDamage=\"ten\""] },
+        { "difficulty", "$.presets[0].enemySoldierHealth", "expected a number", ["$.presets[0].enemySoldierHealth=true"] },
+        { "difficulty", "$.presets[0].name", "expected a text in double quotes", ["$.presets[0].name=5"] },
+        { "difficulty", "$.presets", "expected a list in square brackets", ["$.presets={}"] },
+        { "gunner", "$.levels[1].plane", "expected true or false", ["$.levels[1].plane=\"yes\""] },
+        { "classic", "$.levels[0].start", "expected an object in braces", ["$.levels[0].start=5"] },
+        { "classic", "$.levels[1].kind", "one of \"infantry\"", ["$.levels[1].kind=1"] },
+        { "classic", "$.levels[0].briefing", "", ["$.levels[0].briefing=null"] },
     };
+
+    /// <summary>Values at the very edge of a rule, which must load: places on a map's border, counts at their cap.</summary>
+    public static TheoryData<string, string[]> Edges() => new()
+    {
+        { "classic", ["$.levels[0].enemies[0].x=-60"] },
+        { "classic", ["$.levels[0].enemies[0].x=60"] },
+        { "classic", ["$.levels[0].enemies[0].z=80"] },
+        { "classic", ["$.levels[0].enemies[0].z=-80"] },
+        { "classic", ["$.levels[0].enemies=" + Many(Enemy, 40)] },
+        { "classic", ["$.levels[0].spawners=" + Many(Spawner, 30)] },
+        { "classic", ["$.levels[0].activators=" + Many(Enemy, 20)] },
+        { "classic", ["$.levels[0].tanks=" + Many(Tank, 6)] },
+        { "survival", ["$.playerSpawns[0].x=70"] },
+        { "survival", ["$.playerSpawns[0].z=-70"] },
+        { "survival", ["$.stages[0].spawners[0].x=-70", "$.stages[0].tanks[0].z=70"] },
+        { "survival", ["$.stages[5].killTotal=1"] },
+        { "survival", ["$.stages[5].spawners=" + Many(Spawner, 30)] },
+        { "gunner", ["$.levels[0].waves=" + Many("""{"units":[{"count":1}]}""", 20)] },
+        { "gunner", ["$.levels[0].waves[0].units=" + Many("""{"count":1}""", 20)] },
+        { "gunner", ["$.levels[0].waves[0].units=" + Many("""{"count":50}""", 4)] },
+        { "settings", ["$.analyticsMaxBytes=4096"] },
+        { "settings", ["$.analyticsMaxBytes=67108864"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edges))]
+    public void A_value_on_the_edge_of_a_rule_loads(string kind, string[] edits)
+        => Assert.Empty(Load(kind, edits));
 
     [Theory]
     [MemberData(nameof(Rules))]

@@ -60,6 +60,23 @@ public class GameConfigurationTests
         }
     }
 
+    /// <summary>The first-run defaults: the step that writes each, its key and its value (a whole number or a text), in writing order.</summary>
+    public static readonly TheoryData<int, string, object> FirstRunDefaults = new()
+    {
+        { 1, "Music", 0 },
+        { 1, "Sound", 0 },
+        { 2, "Dollars", 500 },
+        { 2, "Gold", 10 },
+        { 2, "playerXP", 0 },
+        { 3, "PlayerRank", 1 },
+        { 3, "PlayerXp", 5 },
+        { 4, "selectedWeaponType", 0 },
+        { 5, "Playername", "Your Name" },
+        { 6, "primaryWeapon", "Kar 98" },
+        { 6, "secondryWeapon", "Colt" },
+        { 7, "SelectedQuality", 2 },
+    };
+
     [Fact]
     public void First_run_writes_the_marker_then_the_defaults_in_order_and_a_duplicate_changes_nothing()
     {
@@ -67,13 +84,8 @@ public class GameConfigurationTests
         using var rt = new Runtime(new RuntimeOptions { Preferences = store });
         var first = new GameObject("config").AddComponent<GameConfiguration>();
 
-        Assert.Equal(
-            new[]
-            {
-                "defaultkey=1", "Music=0", "Sound=0", "Dollars=500", "Gold=10", "playerXP=0", "PlayerRank=1", "PlayerXp=5",
-                "selectedWeaponType=0", "Playername=\"Your Name\"", "primaryWeapon=\"Kar 98\"", "secondryWeapon=\"Colt\"", "SelectedQuality=2",
-            },
-            store.Writes);
+        var expected = FirstRunDefaults.Select(row => row[2] is string text ? $"{row[1]}=\"{text}\"" : $"{row[1]}={row[2]}");
+        Assert.Equal(expected.Prepend("defaultkey=1"), store.Writes);
         Assert.Same(first, GameConfiguration.instance);
         Assert.Same(rt.Scenes.Persistent, first.GameObject.Scene);
 
@@ -82,6 +94,36 @@ public class GameConfigurationTests
         Assert.Empty(store.Writes);
         Assert.True(duplicate.IsDestroyed);
         Assert.Same(first, GameConfiguration.instance);
+    }
+
+    [Theory]
+    [MemberData(nameof(FirstRunDefaults))]
+    public void A_fresh_store_reads_each_default_with_its_type(int step, string key, object value)
+    {
+        using var rt = new Runtime();
+        new GameObject("config").AddComponent<GameConfiguration>();
+        Assert.InRange(step, 1, 7);
+        if (value is string text)
+        {
+            Assert.Equal(text, PlayerPrefs.GetString(key, "absent"));
+        }
+        else
+        {
+            Assert.Equal((int)value, PlayerPrefs.GetInt(key, -1));
+        }
+    }
+
+    [Theory]
+    [InlineData("Kills")]
+    [InlineData("currentLevel")]
+    [InlineData("cmp_levelsCleared")]
+    [InlineData("DifficultyLevel")]
+    [InlineData("Sensitivity")]
+    public void Every_other_key_stays_absent_after_the_first_run(string key)
+    {
+        using var rt = new Runtime();
+        new GameObject("config").AddComponent<GameConfiguration>();
+        Assert.False(PlayerPrefs.HasKey(key));
     }
 
     [Fact]

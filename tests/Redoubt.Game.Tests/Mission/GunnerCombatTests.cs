@@ -17,16 +17,15 @@ public class GunnerCombatTests
         => scene.Battle.Alive.First(e => e.kind == kind);
 
     /// <summary>Turns the gun straight at an enemy and holds the trigger for a while.</summary>
-    private static void FireAt(GunnerScene scene, GunnerEnemy enemy, float seconds)
+    private static void FireAt(GunnerScene scene, GunnerEnemy enemy, float seconds, float height = 1.0f)
     {
         var gun = scene.Manager.Player!.GetComponent<MountedGun>()!;
         gun.spreadDegrees = 0f;
         var aim = gun.aim!;
-        var target = enemy.Transform.Position + new Vector3(0, 1.0f, 0);
         gun.fireHeld = true;
         for (var t = 0f; t < seconds && !enemy.IsDead; t += GunnerScene.Frame)
         {
-            aim.LookAt(target);
+            aim.LookAt(enemy.Transform.Position + new Vector3(0, height, 0));
             gun.Fire();
             scene.Step();
         }
@@ -54,6 +53,43 @@ public class GunnerCombatTests
         Assert.Equal($"{gun.roundsLeft}/{gun.belt}", scene.Hud.ammoText!.Content);
         scene.Seconds(1f);
         Assert.True(rifleman.Transform.Up.Y < 0.2f, "the body toppled over");
+    }
+
+    [Fact]
+    public void Rounds_in_a_riflemans_head_are_head_shots_and_the_result_pays_50_for_each()
+    {
+        using var scene = new GunnerScene(1, () =>
+        {
+            PlayerPrefs.SetInt("sensCheck", 0);
+            PlayerPrefs.SetInt("Dollars", 500);
+        });
+        scene.StartMission();
+        scene.Seconds(2.1f);
+        var gun = scene.Manager.Player!.GetComponent<MountedGun>()!;
+
+        FireAt(scene, FirstAlive(scene, LevelsGunnerUnitKind.Infantry), 2f, height: 1.0f);
+        Assert.Equal(0, scene.Manager.headShots); // the chest is no head
+        var bodyHits = gun.hits;
+
+        var second = FirstAlive(scene, LevelsGunnerUnitKind.Infantry);
+        FireAt(scene, second, 2f, height: 1.65f);
+        Assert.True(second.IsDead);
+        var headShots = gun.hits - bodyHits;
+        Assert.True(headShots > 0);
+        Assert.Equal(headShots, scene.Manager.headShots);
+
+        // A blast near the head is no head shot.
+        Explosion.Blast(FirstAlive(scene, LevelsGunnerUnitKind.Infantry).Transform.Position + new Vector3(0, 1.7f, 0), 2f, 1000f, null, byPlayer: true, BlastKind.Grenade);
+        Assert.Equal(headShots, scene.Manager.headShots);
+
+        scene.KillAll();
+        scene.Seconds(1.6f);
+        var kills = scene.Level.totalEnemiesCount;
+        Assert.Equal(headShots.ToString(), scene.Hud.headShotsVal!.Content);
+        Assert.Equal((headShots * 50).ToString(), scene.Hud.headShotsBonus!.Content);
+        var reward = (kills * 100) + (headShots * 50) + 50;
+        Assert.Equal(reward, scene.Hud.totalRewardEarned);
+        Assert.Equal(500 + (2 * reward), PlayerPrefs.GetInt("Dollars"));
     }
 
     [Fact]

@@ -49,6 +49,14 @@ public class DifficultyTests
     public void The_stored_preset_reaches_the_levels_enemies_at_mission_start_but_not_the_riders_still_aboard(int stored)
     {
         using var scene = new GunnerScene(25, () => PlayerPrefs.SetInt("DifficultyLevel", stored));
+
+        // Values no preset has, so a preset that was never applied shows (Normal's values are
+        // the enemies' own creation values).
+        foreach (var e in Enemies())
+        {
+            (e.hitPoints, e.attackRange, e.damage) = (1f, 1f, 1f);
+        }
+
         scene.Step();
         var enemies = Enemies();
         var riders = enemies.Where(e => Redoubt.Game.Mission.OutOfPlay.Holds(e.GameObject)).ToList();

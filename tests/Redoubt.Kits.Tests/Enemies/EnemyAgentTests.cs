@@ -98,22 +98,26 @@ public class EnemyAgentTests
         Assert.True(agent.CanSeePlayer);
     }
 
-    [Fact]
-    public void A_shot_beyond_its_listen_range_goes_unheard()
+    [Theory]
+    [InlineData(19f, true)]
+    [InlineData(21f, false)]
+    [InlineData(25f, false)]
+    public void A_shot_is_heard_within_the_listen_range_only(float distance, bool heard)
     {
         using var rt = NewRuntime();
         Ground();
         var player = Player(Vector3.Zero);
         player.Look!.Yaw = 90f;
-        var agent = Soldier(new Vector3(0f, 0f, 25f));
+        var agent = Soldier(new Vector3(0f, 0f, distance)); // facing away: it can only hear
         agent.ListenRange = 20f;
         Run(rt, 0.5f);
 
         player.Input!.FireHeld = true;
         Run(rt, 0.5f);
 
-        Assert.False(agent.IsAlerted);
-        Assert.Equal(EnemyState.Watch, agent.State);
+        Assert.True(player.Weapons!.Current!.ShotsFired > 0, "the player's gun went off");
+        Assert.Equal(heard, agent.IsAlerted);
+        Assert.Equal(heard, agent.State != EnemyState.Watch);
     }
 
     [Fact]

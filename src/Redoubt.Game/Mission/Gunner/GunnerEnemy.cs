@@ -26,6 +26,9 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
     private const float DeathSeconds = 0.6f;
     private const float PlaneRangeFactor = 2f;
 
+    /// <summary>A rifleman stands 1.8 m tall: a round in the top 0.3 m is a head shot.</summary>
+    public const float HeadHeight = 1.5f;
+
     public LevelsGunnerUnitKind kind;
     public float hitPoints = 100f;
     public float speed = 1.8f;
@@ -128,7 +131,13 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
         hitPoints -= amount;
         if (info.ByPlayer)
         {
-            CombatEvents.RaiseHostileHit(info);
+            var head = IsHeadShot(info);
+            if (head)
+            {
+                NewGameManager.instance?.AddHeadShot();
+            }
+
+            CombatEvents.RaiseHostileHit(head ? info.AsHeadShot() : info);
         }
 
         if (hitPoints <= 0f)
@@ -136,6 +145,11 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
             Die();
         }
     }
+
+    /// <summary>The player's round in a rifleman's head (lorries and tanks have none; blasts and missiles hit no head).</summary>
+    private bool IsHeadShot(in DamageInfo info)
+        => kind == LevelsGunnerUnitKind.Infantry && info.Kind == DamageKind.Bullet
+           && Transform.InverseTransformPoint(info.HitPoint).Y >= HeadHeight;
 
     protected override void Awake()
     {
