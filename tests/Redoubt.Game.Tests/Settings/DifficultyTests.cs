@@ -51,8 +51,8 @@ public class DifficultyTests
         using var scene = new GunnerScene(25, () => PlayerPrefs.SetInt("DifficultyLevel", stored));
 
         // Values no preset has, so a preset that was never applied shows (Normal's values are
-        // the enemies' own creation values).
-        foreach (var e in Enemies())
+        // the enemies' own creation values); riders aboard keep theirs.
+        foreach (var e in Enemies().Where(e => !Redoubt.Game.Mission.OutOfPlay.Holds(e.GameObject)))
         {
             (e.hitPoints, e.attackRange, e.damage) = (1f, 1f, 1f);
         }

@@ -68,55 +68,23 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
         kind = unitKind;
         GameObject.Layer = KitLayers.BodyParts;
         _hitBox ??= GameObject.AddComponent<BoxCollider>();
-        switch (unitKind)
-        {
-            case LevelsGunnerUnitKind.Truck:
-                SetHitBox(new Vector3(0, 1.3f, 0.4f), new Vector3(1.25f, 1.3f, 3.0f));
-                speed = unitSpeed > 0 ? unitSpeed : 6f;
-                hitPoints = 250f;
-                attackRange = 0f;
-                damage = 0f;
-                break;
-            case LevelsGunnerUnitKind.Tank:
-                SetHitBox(new Vector3(0, 1.2f, 0), new Vector3(1.95f, 1.25f, 3.2f));
-                speed = unitSpeed > 0 ? unitSpeed : 2.5f;
-                hitPoints = 250f;
-                attackRange = 60f;
-                damage = 10f;
-                fireInterval = 4.5f;
-                hitChance = 0.55f;
-                break;
-            default:
-                SetHitBox(new Vector3(0, 0.9f, 0), new Vector3(0.35f, 0.9f, 0.3f));
-                speed = unitSpeed > 0 ? unitSpeed : 1.8f;
-                hitPoints = 100f;
-                attackRange = 30f;
-                damage = 5f;
-                fireInterval = InfantryFireSeconds;
-                hitChance = 0.3f;
-                break;
-        }
+        var unit = GunnerUnit.Of(unitKind);
+        _hitBox.Center = unit.HitCentre;
+        _hitBox.Size = unit.HitHalfSize * 2f;
+        speed = unitSpeed > 0 ? unitSpeed : unit.Speed;
+        hitPoints = unit.HitPoints;
+        attackRange = unit.AttackRange;
+        damage = unit.Damage;
+        fireInterval = unit.FireInterval;
+        hitChance = unit.HitChance;
     }
 
     public void ApplyDifficulty(difficulty preset)
     {
-        switch (kind)
-        {
-            case LevelsGunnerUnitKind.Infantry:
-                hitPoints = preset.enemySoldierHealth;
-                attackRange = preset.enemySoldierAttackRange;
-                damage = preset.enemySoldierDamage;
-                break;
-            case LevelsGunnerUnitKind.Truck:
-                // Lorries are explosive objects: they take the armour's hit points.
-                hitPoints = preset.enemyTankHealth;
-                break;
-            case LevelsGunnerUnitKind.Tank:
-                hitPoints = preset.enemyTankHealth;
-                attackRange = preset.enemyTankAttackRange;
-                damage = preset.enemyTankDamage;
-                break;
-        }
+        var (health, range, hurt) = GunnerUnit.Difficulty(kind, preset);
+        hitPoints = health;
+        attackRange = range ?? attackRange;
+        damage = hurt ?? damage;
     }
 
     /// <summary>A round, a missile or a blast.</summary>
@@ -232,12 +200,6 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
 
                 break;
         }
-    }
-
-    private void SetHitBox(Vector3 center, Vector3 half)
-    {
-        _hitBox!.Center = center;
-        _hitBox.Size = half * 2f;
     }
 
     private void UpdateRifleman(GunPosition position, Vector3 to, float distance, float dt)

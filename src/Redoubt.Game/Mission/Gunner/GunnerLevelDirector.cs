@@ -181,22 +181,18 @@ public sealed class GunnerLevelDirector : Behaviour
     {
         turret = null;
         smoke = null;
-        GameObject model;
-        switch (kind)
+        var model = kind switch
         {
-            case LevelsGunnerUnitKind.Truck:
-                model = GunnerModels.Truck(Transform, at);
-                smoke = GunnerModels.SmokeColumn(model.Transform, new Vector3(0, 2.8f, 1.6f));
-                break;
-            case LevelsGunnerUnitKind.Tank:
-                model = GunnerModels.Tank(Transform, at, out var t);
-                turret = t;
-                smoke = GunnerModels.SmokeColumn(model.Transform, new Vector3(0, 2.6f, 0));
-                break;
-            default:
-                model = GunnerModels.Soldier(Transform, at);
-                break;
-        }
+            LevelsGunnerUnitKind.Infantry => GunnerModels.Soldier(Transform, at),
+            LevelsGunnerUnitKind.Truck => GunnerModels.Truck(Transform, at),
+            LevelsGunnerUnitKind.Tank => GunnerModels.Tank(Transform, at, out turret),
+        };
+        smoke = kind switch
+        {
+            LevelsGunnerUnitKind.Infantry => null,
+            LevelsGunnerUnitKind.Truck => GunnerModels.SmokeColumn(model.Transform, new Vector3(0, 2.8f, 1.6f)),
+            LevelsGunnerUnitKind.Tank => GunnerModels.SmokeColumn(model.Transform, new Vector3(0, 2.6f, 0)),
+        };
 
         model.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         model.SetActive(false);

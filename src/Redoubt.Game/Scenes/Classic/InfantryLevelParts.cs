@@ -20,9 +20,7 @@ public static class InfantryLevelParts
     public static GameObject Enemy(Transform level, InfantryEnemy data, int index, InfantryLevelContext ctx)
     {
         var position = new Vector3(data.X, 0f, data.Z);
-        var go = data.Kind == InfantryEnemyKind.Dog
-            ? InfantryRoster.Dog(level, "Dog" + index, position, data.Yaw)
-            : InfantryRoster.Soldier(level, "Soldier" + index, position, data.Yaw, german: true, ctx.Bullet);
+        var go = InfantryRoster.Enemy(data.Kind, level, data.Kind.ToString() + index, position, data.Yaw, ctx.Bullet);
         go.AddComponent<EnemyDifficulty>();
         var route = data.Waypoints.Count > 0 ? InfantryRoster.Route(level, "Route" + index, data.Waypoints) : null;
         InfantryRoster.SetRoutine(go.GetComponent<EnemyAgent>()!, data.Behaviour, route);
@@ -60,7 +58,11 @@ public static class InfantryLevelParts
             var routeHolder = new GameObject("SpawnRoute" + i);
             routeHolder.Transform.SetParent(level, worldPositionStays: false);
             var spawner = go.AddComponent<EnemySpawner>();
-            spawner.Enemy = data.Kind == InfantryEnemyKind.Dog ? dog : soldier;
+            spawner.Enemy = data.Kind switch
+            {
+                InfantryEnemyKind.Soldier => soldier,
+                InfantryEnemyKind.Dog => dog,
+            };
             spawner.itemPoint = ctx.WaypointMarker;
             spawner.min_PointOffset = data.MinPointOffset;
             spawner.max_PointOffset = data.MaxPointOffset;

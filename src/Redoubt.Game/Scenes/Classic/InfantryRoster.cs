@@ -35,6 +35,13 @@ public static class InfantryRoster
     /// <summary>Hit points of the soldier on the player's side: he is meant to last the mission.</summary>
     public const float FriendlyHitPoints = 300f;
 
+    /// <summary>An enemy of a level's kind (the level's soldiers are German).</summary>
+    public static GameObject Enemy(InfantryEnemyKind kind, Transform parent, string name, Vector3 position, float yaw, GameObject bulletTemplate) => kind switch
+    {
+        InfantryEnemyKind.Soldier => Soldier(parent, name, position, yaw, german: true, bulletTemplate),
+        InfantryEnemyKind.Dog => Dog(parent, name, position, yaw),
+    };
+
     /// <summary>An enemy soldier (German field grey, or Soviet khaki).</summary>
     public static GameObject Soldier(Transform parent, string name, Vector3 position, float yaw, bool german, GameObject bulletTemplate)
     {
