@@ -21,6 +21,7 @@ public sealed class PreferenceFileFormatTests
         { Head + "{\"f\": {\"float\": \"0.5\"}, \"n\": {\"float\": \"0x7FC00001\"}, \"e\": {\"float\": \"-1E-3\"}}}", "f=0.5 n=0x7FC00001 e=-0.001" },
         { "{\"old\": null, \"format\": 1, \"later\": {\"a\": [1, -2.5e+3, true, false, null, \"x\", {}, [], {\"b\": [[]]}], \"c\": {}}, \"checksum\": \"{sum}\", \"more\": [0, \"\\\"\"], \"values\": {\"k\": {\"int\": 7}}, \"last\": 12E2}", "k=7" },
         { "{\"format\": 1, \"checksum\": \"{sum}\", \"values\": {}, \"deep\": " + new string('[', 64) + new string(']', 64) + "}", "" },
+        { "{\"format\": 1, \"checksum\": \"{sum}\", \"values\": {}, \"deep\": " + string.Concat(Enumerable.Repeat("{\"a\": ", 63)) + "1" + new string('}', 63) + "}", "" },
     };
 
     public static TheoryData<string, string> Damaged => new()
@@ -58,6 +59,9 @@ public sealed class PreferenceFileFormatTests
         { "{\"format\": 1, \"checksum\": \"a\\uZZZZ\"}", "a bad \\u escape" },
         { "{\"format\": 1, \"checksum\": \"a\\x\"}", "a bad escape in a string" },
         { "{\"deep\": " + new string('[', 65) + new string(']', 65) + "}", "nested too deeply" },
+        { "{\"deep\": " + string.Concat(Enumerable.Repeat("{\"a\": ", 64)) + "1" + new string('}', 64) + "}", "nested too deeply" },
+        { "{\"format\": 1, \"checksum\": \"a\\u0041", "a string is not closed" },
+        { "{\"later\": 12", "the file ends early" },
         { "{\"later\": tru}", "expected a value" },
         { "{\"later\": [1, +]}", "expected a value" },
         { "{\"later\": {\"a\" 1}}", "expected ':'" },

@@ -114,17 +114,18 @@ public sealed class PreferenceStoreBehaviourTests : IDisposable
 
         Apply(1);
         Assert.True(store.IsDirty, $"{change} from a clean store");
-        store.SetInt("other", 5);
-        Apply(2);
-        Assert.True(store.IsDirty, $"{change} after another change");
-        if (change is "delete" or "delete all")
+        if (change is not ("delete" or "delete all"))
         {
-            return;
+            Apply(2);
+            Assert.True(store.IsDirty, $"{change} twice");
+            Apply(3);
+            Assert.True(store.IsDirty, $"{change} three times");
         }
 
-        store.SetInt("other", 6);
-        Apply(3);
-        Assert.True(store.IsDirty, $"{change} after two changes");
+        store.FlushIfDirty();
+        store.SetString("other", "x");
+        Apply(4);
+        Assert.True(store.IsDirty, $"{change} after another change");
     }
 
     private IPreferenceStore Make(string kind) =>

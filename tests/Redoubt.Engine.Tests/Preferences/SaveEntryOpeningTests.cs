@@ -66,6 +66,32 @@ public sealed class SaveEntryOpeningTests : IDisposable
         Assert.Equal("Refused: it is a pipe, not a file", Open(NativeFileSystem.OpenRegular, path, append: true));
     }
 
+    /// <summary>A save every frame for hours must not run the process out of file handles.</summary>
+    [Fact]
+    public void Opening_refusing_and_flushing_leave_no_file_handle_open()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var file = Make("file");
+        var folder = _folder.Combine("sub");
+        Directory.CreateDirectory(folder);
+        var before = OpenHandles();
+        for (var i = 0; i < 200; i++)
+        {
+            Open(NativeFileSystem.OpenRegular, file, append: false);
+            Open(NativeFileSystem.OpenRegular, folder, append: false);
+            NativeFileSystem.SyncDirectory(_folder.Path);
+        }
+
+        // Other tests open files on other threads meanwhile; a leak here would be hundreds.
+        Assert.InRange(OpenHandles() - before, -100, 100);
+    }
+
+    private static int OpenHandles() => Directory.GetFiles("/proc/self/fd").Length;
+
     private delegate NativeFileSystem.Opened Opener(string path, bool append, out Microsoft.Win32.SafeHandles.SafeFileHandle? handle, out string problem);
 
     private static string Open(Opener opener, string path, bool append)
