@@ -1,4 +1,5 @@
 using Redoubt.Engine.Audio;
+using Redoubt.Kits.Weapons;
 
 namespace Redoubt.Desktop.Audio;
 
@@ -13,6 +14,11 @@ internal static class ClipSynthesis
         }
 
         var length = clip.Length;
+        if (ReportSound.TryParse(clip.SynthId, out var report))
+        {
+            return SoundEffects.Report(report, length);
+        }
+
         return clip.SynthId switch
         {
             "click" => SoundEffects.Click(length),

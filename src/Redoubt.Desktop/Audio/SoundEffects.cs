@@ -1,3 +1,5 @@
+using Redoubt.Kits.Weapons;
+
 namespace Redoubt.Desktop.Audio;
 
 /// <summary>The game's short sounds, made in code (no sound files ship with the game).</summary>
@@ -28,6 +30,40 @@ internal static class SoundEffects
         var b = Synth.Buffer(length);
         new Synth(31).Shot(b, 0f, 1f, crackTau: 0.017f, brightHz: 7000f, thumpHz: 130f, tailTau: 0.06f);
         return Finish(b, 0.8f);
+    }
+
+    /// <summary>A gun's own report: its crack, thump and tail, and the bolt worked after the shot when it has one.</summary>
+    public static float[] Report(ReportSound recipe, float length)
+    {
+        var b = Synth.Buffer(length);
+        var synth = new Synth((uint)Math.Max(1, recipe.Seed) * 7919u);
+
+        // The thump and the echo last as long as the cartridge is heavy: a pistol round snaps, a
+        // rifle round booms and rolls off the field.
+        var n = Math.Min(b.Length, Synth.Samples((recipe.TailSeconds * 6f) + 0.05f));
+        var thumpTau = (recipe.TailSeconds * 0.6f) + 0.015f;
+        var lp = 0f;
+        var tail = 0f;
+        var phase = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)Synth.SampleRate;
+            lp += (synth.Noise() - lp) * Synth.LowPass(300f + (recipe.BrightHz * Synth.Decay(t, recipe.CrackSeconds * 2f)));
+            var crack = lp * Synth.Envelope(t, 0.0008f, recipe.CrackSeconds) * 1.6f;
+            tail += ((synth.Noise() * 0.6f) - tail) * Synth.LowPass(900f);
+            var echo = tail * Synth.Envelope(t, 0.01f, recipe.TailSeconds) * 0.5f;
+            phase += 2f * MathF.PI * recipe.ThumpHz * (1f - (0.4f * MathF.Min(1f, t / 0.15f))) / Synth.SampleRate;
+            var thump = MathF.Sin(phase) * Synth.Envelope(t, 0.002f, thumpTau) * 0.9f;
+            b[i] += crack + echo + thump;
+        }
+
+        if (recipe.BoltSeconds > 0f)
+        {
+            Clack(b, synth, recipe.BoltSeconds, 2600f, 0.18f);
+            Clack(b, synth, recipe.BoltSeconds + 0.16f, 3300f, 0.22f);
+        }
+
+        return Finish(b, 0.95f);
     }
 
     public static float[] MachineGunBurst(float length)

@@ -106,6 +106,26 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             return;
         }
 
+        DrawCamera(camera, Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1), mainView: true);
+    }
+
+    /// <summary>What <paramref name="camera"/> sees, drawn into <paramref name="target"/> (a widget's showcase); the main view's figures are kept.</summary>
+    public void DrawInto(Camera camera, RenderTexture2D target)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        var (parts, culled, calls) = (DrawnParts, CulledParts, DrawCalls);
+        Raylib.BeginTextureMode(target);
+        DrawCamera(camera, target.Texture.Width, target.Texture.Height, mainView: false);
+        Raylib.EndTextureMode();
+        (DrawnParts, CulledParts, DrawCalls) = (parts, culled, calls);
+    }
+
+    private void DrawCamera(Camera camera, int width, int height, bool mainView)
+    {
         var settings = RenderSettings.Of(_runtime);
         var quality = QualitySettings.Of(_runtime).Current;
         if (_library.RoundSegments != quality.RoundSegments)
@@ -120,10 +140,14 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             RebuildStatic();
         }
 
-        var width = Math.Max(Raylib.GetScreenWidth(), 1);
-        var height = Math.Max(Raylib.GetScreenHeight(), 1);
-        SmoothedEdges = quality.AntiAliasingSamples > 0 && !WindowMultisampled;
-        if (SmoothedEdges)
+        // Edge smoothing is the main view's own pass; a view drawn into a widget goes straight in.
+        var smoothed = mainView && quality.AntiAliasingSamples > 0 && !WindowMultisampled;
+        if (mainView)
+        {
+            SmoothedEdges = smoothed;
+        }
+
+        if (smoothed)
         {
             _smoothing ??= new EdgeSmoothing();
             _smoothing.Begin(width, height);
@@ -237,7 +261,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _pool.Flush(_transparent, _shader.Material);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
-        if (SmoothedEdges)
+        if (smoothed)
         {
             _smoothing!.End();
         }

@@ -21,6 +21,7 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     private readonly UiFont _font;
     private readonly ConditionalWeakTable<TextInput, FieldLayouts> _fields = new();
     private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
+    private readonly ViewTargets _views = new();
     private bool _scissorOn;
     private Rect _scissor;
 
@@ -55,9 +56,15 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         var slider = go.GetComponent<Slider>();
         var field = go.GetComponent<TextInput>();
         var text = go.GetComponent<Text>();
-        if (image == null && slider == null && field == null && text == null)
+        var view = go.GetComponent<SceneView>();
+        if (image == null && slider == null && field == null && text == null && view == null)
         {
             return true;
+        }
+
+        if (view != null)
+        {
+            DrawView(view, e);
         }
 
         SetScissor(e.Clipped, e.Clip);
@@ -88,7 +95,11 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     {
     }
 
-    public void Dispose() => _font.Dispose();
+    public void Dispose()
+    {
+        _font.Dispose();
+        _views.Dispose();
+    }
 
     void IRuntimeSystem.Shutdown() => Dispose();
 
@@ -193,6 +204,9 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
             case SpriteShape.Frame:
                 Raylib.DrawRectangleLinesEx(ToRectangle(rect), MathF.Max(1f, sprite!.LineWidth * pixelScale), colour);
                 break;
+            case SpriteShape.Drawing:
+                DrawPieces(sprite!, rect, colour);
+                break;
             case SpriteShape.Icon:
                 if (!IconPainter.Draw(sprite!.Icon, rect, colour) && _unknownIcons.Add(sprite.Icon ?? string.Empty))
                 {
@@ -204,6 +218,68 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
                 Raylib.DrawRectangleRec(ToRectangle(rect), colour);
                 break;
         }
+    }
+
+    /// <summary>The pieces in a box of the sprite's proportions centred in the rectangle, each in its colour tinted by the image's.</summary>
+    private static void DrawPieces(Sprite sprite, Rect rect, Color tint)
+    {
+        var native = sprite.NativeSize;
+        if (native.X <= 0f || native.Y <= 0f)
+        {
+            return;
+        }
+
+        var scale = MathF.Min(rect.Width / native.X, rect.Height / native.Y);
+        var size = native * scale;
+        var origin = new Vector2(rect.X + ((rect.Width - size.X) * 0.5f), rect.Y + ((rect.Height - size.Y) * 0.5f));
+        var pieces = sprite.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            var c = piece.Colour;
+            var colour = new Color((byte)(c.RByte * tint.R / 255), (byte)(c.GByte * tint.G / 255), (byte)(c.BByte * tint.B / 255), (byte)(c.AByte * tint.A / 255));
+            if (piece.IsEllipse)
+            {
+                var centre = origin + (piece.Centre * size);
+                Raylib.DrawEllipse((int)centre.X, (int)centre.Y, piece.Radii.X * size.X, piece.Radii.Y * size.Y, colour);
+                continue;
+            }
+
+            var points = piece.Points;
+            var first = origin + (points[0] * size);
+            for (var k = 1; k + 1 < points.Count; k++)
+            {
+                // The pieces are wound clockwise on screen, the order Raylib fills.
+                Raylib.DrawTriangle(first, origin + (points[k + 1] * size), origin + (points[k] * size), colour);
+            }
+        }
+    }
+
+    /// <summary>What the view's camera sees, drawn into a texture the size of the widget and laid into it.</summary>
+    private void DrawView(SceneView view, in CanvasElement e)
+    {
+        var camera = view.Camera;
+        var scene = _runtime.GetSystem<Rendering.SceneRenderer>();
+        var rect = e.ScreenRect;
+        if (camera == null || !camera.IsActiveAndEnabled || scene == null || rect.Width < 2f || rect.Height < 2f)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var scissor = _scissorOn;
+        var scissorRect = _scissor;
+        SetScissor(false, default);
+        var texture = _views.Target(view, (int)rect.Width, (int)rect.Height);
+        scene.DrawInto(camera, texture);
+        var source = new Rectangle(0, 0, texture.Texture.Width, -texture.Texture.Height);
+        var alpha = (byte)Math.Clamp((int)((e.Alpha * 255f) + 0.5f), 0, 255);
+        if (scissor)
+        {
+            SetScissor(true, scissorRect);
+        }
+
+        Raylib.DrawTexturePro(texture.Texture, source, ToRectangle(rect), Vector2.Zero, 0f, new Color((byte)255, (byte)255, (byte)255, alpha));
     }
 
     private void DrawSlider(Slider slider, in CanvasElement e)

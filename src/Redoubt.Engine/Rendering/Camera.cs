@@ -7,7 +7,8 @@ namespace Redoubt.Engine.Rendering;
 /// <summary>
 /// A perspective view from its object's transform, looking along the transform's +Z.
 /// <see cref="Main"/> is the camera the scene is drawn through: the first enabled camera tagged
-/// "MainCamera", else the first enabled one. Screen points are in pixels with y from the top,
+/// "MainCamera", else the first enabled one; a camera that <see cref="RendersToView"/> is never
+/// the main one (it is drawn into a widget, see <see cref="UI.SceneView"/>). Screen points are in pixels with y from the top,
 /// as the input model measures touches.
 /// </summary>
 public sealed class Camera : Behaviour
@@ -20,6 +21,9 @@ public sealed class Camera : Behaviour
     public float FieldOfView { get; set; } = 60f;
 
     public float NearClip { get; set; } = 0.1f;
+
+    /// <summary>Drawn only into the widgets that show it (a showcase), never as the main view.</summary>
+    public bool RendersToView { get; set; }
 
     public float FarClip { get; set; } = 1000f;
 
@@ -43,7 +47,7 @@ public sealed class Camera : Behaviour
         for (var i = 0; i < cameras.Count; i++)
         {
             var camera = cameras[i];
-            if (!camera.IsActiveAndEnabled)
+            if (!camera.IsActiveAndEnabled || camera.RendersToView)
             {
                 continue;
             }

@@ -8,8 +8,9 @@ namespace Redoubt.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(string name, SpriteShape shape, Vector2 nativeSize, float cornerRadius, string? icon, float lineWidth)
+    private Sprite(string name, SpriteShape shape, Vector2 nativeSize, float cornerRadius, string? icon, float lineWidth, IReadOnlyList<SpritePiece>? pieces = null)
     {
+        Pieces = pieces ?? Array.Empty<SpritePiece>();
         Name = name;
         Shape = shape;
         NativeSize = nativeSize;
@@ -29,6 +30,9 @@ public sealed class Sprite
     /// <summary>The icon drawn for <see cref="SpriteShape.Icon"/>; one of <see cref="IconNames"/>.</summary>
     public string? Icon { get; }
 
+    /// <summary>The shapes of a <see cref="SpriteShape.Drawing"/>, back to front.</summary>
+    public IReadOnlyList<SpritePiece> Pieces { get; }
+
     /// <summary>Stroke width of frames and outline icons, in canvas units.</summary>
     public float LineWidth { get; }
 
@@ -47,6 +51,14 @@ public sealed class Sprite
     /// <summary>A drawn icon; the sprite's name is the icon name.</summary>
     public static Sprite FromIcon(string icon, float size = 64f)
         => new(icon, SpriteShape.Icon, new Vector2(size, size), 0f, icon, Math.Max(2f, size / 12f));
+
+    /// <summary>
+    /// A picture made of coloured shapes (a weapon's side view drawn from its model); the pieces
+    /// fill a 0..1 box that is fitted into the widget keeping <paramref name="width"/> :
+    /// <paramref name="height"/>, and take their own colours, tinted by the image's.
+    /// </summary>
+    public static Sprite FromPieces(string name, IReadOnlyList<SpritePiece> pieces, float width, float height)
+        => new(name, SpriteShape.Drawing, new Vector2(width, height), 0f, null, 0f, pieces);
 
     public override string ToString() => Name;
 }

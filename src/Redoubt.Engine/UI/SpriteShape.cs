@@ -17,4 +17,7 @@ public enum SpriteShape
 
     /// <summary>A rectangle outline (<see cref="Sprite.LineWidth"/>), for frames and slots.</summary>
     Frame,
+
+    /// <summary>Coloured shapes (<see cref="Sprite.Pieces"/>) fitted into the rectangle keeping the sprite's proportions.</summary>
+    Drawing,
 }

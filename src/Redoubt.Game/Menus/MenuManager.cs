@@ -61,6 +61,8 @@ public sealed class MenuManager : Behaviour
         EventNames.Send(EventNames.ProfileScreen);
     }
 
+    public void Equipment() => Navigation?.GoToScreen(UIScreenType.EquipmentScreen);
+
     public void GameTypeSelection() => Navigation?.GoToScreen(UIScreenType.GameTypeSelection);
 
     public void Settings()

@@ -121,8 +121,8 @@ public class Weapon : Behaviour
         set => Stats = Stats with { Sound = value };
     }
 
-    /// <summary>This gun's own report; when empty the standard report of <see cref="Sound"/> plays.</summary>
-    public Redoubt.Engine.Audio.AudioClip? Report;
+    /// <summary>This gun's own report, from its recipe; when there is none the standard report of <see cref="Sound"/> plays.</summary>
+    public Redoubt.Engine.Audio.AudioClip? Report => Stats.Report?.Clip;
 
     /// <summary>What a shot can hit.</summary>
     public int HitMask = KitLayers.ShotMask;

@@ -28,11 +28,13 @@ public class CombatFeedbackTests
         GameControllerTests.AimAt(scene, torso);
         scene.Step();
 
-        var reports = feedback.Played(SynthClips.RifleShot);
+        // The gun in hand is the catalogue's Kar 98: it sounds its own report.
+        var report = scene.Controller.playerWeapons!.Current!.Report!;
+        var reports = feedback.Played(report);
         scene.Controller.onFireBtnDown();
         scene.Step();
         scene.Controller.onFireBtnUp();
-        Assert.Equal(reports + 1, feedback.Played(SynthClips.RifleShot));
+        Assert.Equal(reports + 1, feedback.Played(report));
         Assert.Equal(1, feedback.VisiblePuffs);
         Assert.True(feedback.HitMarkShown, "a body hit shows the hit marker");
         Assert.False(feedback.HitMarkIsHead);

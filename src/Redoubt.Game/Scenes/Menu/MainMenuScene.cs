@@ -12,7 +12,8 @@ namespace Redoubt.Game.Scenes.Menu;
 
 /// <summary>
 /// The menu: a dusk battlefield behind every screen, the top bar, the main screen, game type,
-/// mode and level selection, the story's chapters, the profile, the settings, the shared popup
+/// mode and level selection, the story's chapters, the equipment screen and the weapon store,
+/// the profile, the settings, the shared popup
 /// and the mission loading screen.
 /// </summary>
 public sealed class MainMenuScene : SceneBuilder
@@ -25,12 +26,13 @@ public sealed class MainMenuScene : SceneBuilder
 
     public override string Name => GameScenes.MainMenu;
 
-    public override object? Prepare() => StoryFile.Load();
+    public override object? Prepare() => new Prepared(StoryFile.Load(), WeaponsFile.Shipped);
 
     public override IEnumerable<float> Build(object? prepared)
     {
         Services.Add();
-        var story = prepared as StoryFile ?? StoryFile.Load();
+        var content = prepared as Prepared ?? new Prepared(StoryFile.Load(), WeaponsFile.Shipped);
+        var story = content.Story;
         var menu = MenuCanvas.Begin();
         MenuBackdrop.Build(menu.Canvas);
         var controller = menu.Canvas.GameObject.AddComponent<MenuManager>();
@@ -51,7 +53,14 @@ public sealed class MainMenuScene : SceneBuilder
         ProfileScreenBuilder.Build(menu.Screen("ProfileScreen", UIScreenType.ProfileScreen, visible: false), profile);
         SettingsScreenBuilder.Build(menu.Screen("SettingScreen", UIScreenType.SettingScreen, visible: false));
         TopBarBuilder.Build(menu.Canvas, profile, controller.Profile);
-        yield return 0.7f;
+        yield return 0.6f;
+
+        WeaponScreensBuilder.Build(
+            menu.Screen("EquipmentScreen", UIScreenType.EquipmentScreen, visible: false),
+            menu.Screen("WeaponSelectionScreen", UIScreenType.WeaponSelectionScreen, visible: false),
+            content.Weapons,
+            profile.UpdateTopBar);
+        yield return 0.75f;
 
         var loading = menu.Screen("LoadingScreen", UIScreenType.LoadingScreen, visible: false);
         var loader = loading.GameObject.AddComponent<uiLoading>();
@@ -83,4 +92,6 @@ public sealed class MainMenuScene : SceneBuilder
         menu.Finish();
         yield return 1f;
     }
+
+    private sealed record Prepared(StoryFile Story, WeaponsFile Weapons);
 }

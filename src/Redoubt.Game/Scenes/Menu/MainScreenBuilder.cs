@@ -23,6 +23,7 @@ public static class MainScreenBuilder
     /// </summary>
     public static IReadOnlyList<MainScreenEntry> Sections(MenuManager menu) =>
     [
+        new("Equipment", "Equipment", IconNames.SwitchGun, menu.Equipment),
         new("Profile", "Profile", IconNames.Profile, menu.Profile),
         new("Settings", "Settings", IconNames.Settings, menu.Settings),
         new("FreeCash", "Free cash", IconNames.Video, menu.FreeCash),

@@ -83,4 +83,10 @@ public static class Palette
     public static readonly Rgba SepiaFrame = Rgba.FromHex("#4A3F31");
     public static readonly Rgba SepiaInk = Rgba.FromHex("#2A241C");
     public static readonly Rgba SepiaFace = Rgba.FromHex("#5A4C3A");
+
+    /// <summary>Behind a weapon turning in a showcase.</summary>
+    public static readonly Rgba Showcase = Rgba.FromHex("#27313A");
+
+    /// <summary>The part of a statistic bar the next upgrade step would add.</summary>
+    public static readonly Rgba NextStep = Rgba.FromHex("#6FAF5A").WithAlpha(0.55f);
 }
