@@ -123,7 +123,12 @@ internal sealed unsafe class UiFont : IDisposable
             if (faces[1].IsValid)
             {
                 log($"Interface font: {regular}{(bold != null ? $" and {bold}" : string.Empty)}");
-                return new UiFont(faces, true, regular, bold, rasterising);
+                var font = new UiFont(faces, true, regular, bold, rasterising);
+
+                // Headings are bold and large: the intro draws one at once, and a result screen's
+                // first frame should not wait on an atlas upload.
+                font.FaceFor(LargeAtlas * 2f, bold: true);
+                return font;
             }
 
             log($"Interface font {regular} could not be loaded; using the built-in font.");
