@@ -74,6 +74,10 @@ public static partial class ContentFixtures
           "reelLoadSeconds": 1.5, "reelSeconds": 5, "reelFailure": false, "reelNoFill": false, "analyticsMaxBytes": 1048576 }
         """;
 
+    private const string Chapter = """
+        { "title": "The Village Road", "description": "Clear the road.", "picture": { "sky": "#8FA6B8", "ground": "#5B7042", "icon": "crosshair" } }
+        """;
+
     /// <summary>Each kind: its file and its fixture, parsed the way the game loads it.</summary>
     public static readonly IReadOnlyDictionary<string, (string File, string Json, Func<string, string, IReadOnlyList<ContentError>> Parse)> Kinds =
         new Dictionary<string, (string, string, Func<string, string, IReadOnlyList<ContentError>>)>
@@ -84,6 +88,7 @@ public static partial class ContentFixtures
             ["gunner"] = ("content/" + LevelsGunnerFile.FileName, Gunner, Parse<LevelsGunnerFile>),
             ["loadout"] = ("content/" + LoadoutFile.FileName, Loadout, Parse<LoadoutFile>),
             ["settings"] = ("content/" + SettingsFile.FileName, Settings, Parse<SettingsFile>),
+            ["story"] = ("content/" + StoryFile.FileName, "{ \"chapters\": " + Many(Chapter, StoryFile.ChapterCount) + " }", Parse<StoryFile>),
         };
 
     /// <summary>A JSON array of <paramref name="count"/> copies of <paramref name="item"/>.</summary>

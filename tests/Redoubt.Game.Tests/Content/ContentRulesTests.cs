@@ -219,6 +219,19 @@ public class ContentRulesTests
         { "settings", "$.analyticsMaxBytes", "expected 4096 to 67108864 bytes", ["$.analyticsMaxBytes=67108865"] },
         { "settings", "$", "'privacyPolicyUrl'", ["$.privacyPolicyUrl=-"] },
 
+        // story.json
+        { "story", "$.chapters", "expected 15 chapters (one per first-person level), found 14", ["$.chapters[14]=-"] },
+        { "story", "$.chapters[3].title", "non-empty", ["$.chapters[3].title=\" \""] },
+        { "story", "$.chapters[3].title", "at most 40 characters, found 41", [$"$.chapters[3].title=\"{new string('T', 41)}\""] },
+        { "story", "$.chapters[3].description", "non-empty", ["$.chapters[3].description=\"\""] },
+        { "story", "$.chapters[3].description", "at most 240 characters, found 241", [$"$.chapters[3].description=\"{new string('d', 241)}\""] },
+        { "story", "$.chapters[3].picture.sky", "expected a colour as #RRGGBB, found \"#8FA6B\"", ["$.chapters[3].picture.sky=\"#8FA6B\""] },
+        { "story", "$.chapters[3].picture.sky", "#RRGGBB", ["$.chapters[3].picture.sky=\"#8FA6B8F\""] },
+        { "story", "$.chapters[3].picture.ground", "#RRGGBB", ["$.chapters[3].picture.ground=\"55B7042\""] },
+        { "story", "$.chapters[3].picture.ground", "#RRGGBB", ["$.chapters[3].picture.ground=\"#5B704G\""] },
+        { "story", "$.chapters[3].picture.icon", "expected one of crosshair, skull", ["$.chapters[3].picture.icon=\"sword\""] },
+        { "story", "$.chapters[3]", "'picture'", ["$.chapters[3].picture=-"] },
+
         // the wrong kind of value, in the author's words
         { "difficulty", "$.presets[0].enemyDogDamage", "expected a whole number", ["$.presets[0].enemyDogDamage=\"ten\""] },
         { "difficulty", "$.presets[0].enemySoldierHealth", "expected a number", ["$.presets[0].enemySoldierHealth=true"] },
@@ -249,9 +262,15 @@ public class ContentRulesTests
         { "gunner", ["$.levels[0].waves=" + Many("""{"units":[{"count":1}]}""", 20)] },
         { "gunner", ["$.levels[0].waves[0].units=" + Many("""{"count":1}""", 20)] },
         { "gunner", ["$.levels[0].waves[0].units=" + Many("""{"count":50}""", 4)] },
+        { "story", [$"$.chapters[0].title=\"{new string('T', 40)}\"", $"$.chapters[0].description=\"{new string('d', 240)}\""] },
+        { "story", ["$.chapters[0].picture.sky=\"#abcdef\"", "$.chapters[0].picture.ground=\"#09AF09\""] },
         { "settings", ["$.analyticsMaxBytes=4096"] },
         { "settings", ["$.analyticsMaxBytes=67108864"] },
     };
+
+    [Fact]
+    public void Every_emblem_a_chapter_picture_may_show_loads()
+        => Assert.All(StoryFile.PictureIcons, icon => Assert.Empty(Load("story", $"$.chapters[0].picture.icon=\"{icon}\"")));
 
     [Theory]
     [MemberData(nameof(Edges))]

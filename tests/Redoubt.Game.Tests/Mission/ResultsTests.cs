@@ -123,6 +123,45 @@ public class ResultsTests
         Assert.Equal(1f, scene.Hud.totalRewardText.Color.A);
     }
 
+    [Theory]
+    [InlineData(700, 100, 50, 850)]  // with a health bonus the counter runs to the whole sum
+    [InlineData(500, 150, 0, 500)]   // without one, to the kill reward the total shows
+    public void The_counter_runs_to_the_shown_total_and_every_row_ends_at_full_size(int kills, int heads, int health, int target)
+    {
+        using var scene = new GunnerScene(3);
+        scene.Hud.showMissionCompleteUI(kills / 100, kills, heads / 50, heads, health * 2, health);
+        var counting = scene.Hud.RewardCounter!;
+        var highest = 0;
+        for (var i = 0; i < 120 && counting.IsCounting; i++)
+        {
+            highest = Math.Max(highest, int.Parse(counting.display!.Content));
+            scene.Step();
+        }
+
+        Assert.False(counting.IsCounting);
+        Assert.InRange(highest, (int)(target * 0.97f), target);
+        Assert.Equal(target.ToString(), scene.Hud.totalRewardText!.Content);
+        var hud = scene.Hud;
+        Assert.All(
+            new[] { hud.buttonParent, hud.levelClearHeading, hud.totalRewardParent, hud.centerLine, hud.enemiesKilledRow, hud.headShotsRow, hud.healtBonusRow },
+            part => Assert.Equal(1f, part!.Transform.LocalScale.X, 3));
+    }
+
+    [Fact]
+    public void A_win_reported_twice_pays_and_counts_once()
+    {
+        using var scene = new GunnerScene(3, () =>
+        {
+            PlayerPrefs.SetInt("Dollars", 0);
+            PlayerPrefs.SetInt(UIController.WonMissionsKey, 4);
+        });
+        scene.Hud.showMissionCompleteUI(7, 700, 0, 0, 100, 50);
+        scene.Hud.showMissionCompleteUI(7, 700, 0, 0, 100, 50);
+        Assert.Equal(1500, PlayerPrefs.GetInt("Dollars"));
+        Assert.Equal(5, PlayerPrefs.GetInt(UIController.WonMissionsKey));
+        Assert.Equal(750, scene.Hud.totalRewardEarned);
+    }
+
     /// <summary>Stored counts "story/campaign" before and after a win of the given level.</summary>
     [Theory]
     [InlineData("Story", 6, 2, 2, "6/2")]
