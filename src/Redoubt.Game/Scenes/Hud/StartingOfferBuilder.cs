@@ -70,9 +70,9 @@ public static class StartingOfferBuilder
     }
 
     private static Rgba ColourOf(Sprite? picture) =>
-        ReferenceEquals(picture, HealthPicture) ? Rgba.FromHex("#D8563F")
-        : ReferenceEquals(picture, BulletsPicture) ? Rgba.FromHex("#D9A441")
-        : ReferenceEquals(picture, GrenadePicture) ? Rgba.FromHex("#8C9A58")
+        ReferenceEquals(picture, HealthPicture) ? Redoubt.Game.Scenes.Ui.Palette.GiftHealth
+        : ReferenceEquals(picture, BulletsPicture) ? Redoubt.Game.Scenes.Ui.Palette.GiftBullets
+        : ReferenceEquals(picture, GrenadePicture) ? Redoubt.Game.Scenes.Ui.Palette.GiftGrenade
         : TextColor;
 
     private static Image Picture(GameObject parent, string name, Vector2 offset)

@@ -57,6 +57,11 @@ public static class Palette
     public static readonly Rgba Unselected = Rgba.FromHex("#3E4A54");
     public static readonly Rgba GoldCoin = Rgba.FromHex("#F2D06B");
 
+    // The starting offer's gifts.
+    public static readonly Rgba GiftHealth = Rgba.FromHex("#D8563F");
+    public static readonly Rgba GiftBullets = Rgba.FromHex("#D9A441");
+    public static readonly Rgba GiftGrenade = Rgba.FromHex("#8C9A58");
+
     // The menu's dusk: the sun and the dark land and posts against it.
     public static readonly Rgba DuskSun = Rgba.FromHex("#E8B86A");
     public static readonly Rgba DuskLand = Rgba.FromHex("#1C1E1B");
