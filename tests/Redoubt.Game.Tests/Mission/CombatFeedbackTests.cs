@@ -89,4 +89,23 @@ public class CombatFeedbackTests
         scene.Step();
         Assert.True(feedback.HurtEdgeShown);
     }
+
+    [Fact]
+    public void A_thrown_flash_bang_bangs_once()
+    {
+        using var scene = new ClassicFixture(6);
+        scene.StartMission();
+        var feedback = CombatFeedback.Of(scene.Runtime);
+        var bangs = feedback.Played(SynthClips.Explosion);
+        var blasts = new List<BlastKind>();
+        CombatEvents.Blast += b => blasts.Add(b.Kind);
+        scene.Controller.selectBomb(2);
+        scene.Seconds(0.3f);
+        scene.Controller.onFireBtnDown();
+        scene.Controller.onFireBtnUp();
+        scene.Seconds(3f);
+        Assert.Contains(BlastKind.FlashBang, blasts);
+        Assert.True(scene.Controller.falseEffectObj!.ActiveSelf, "the white-out shows");
+        Assert.Equal(bangs + 1, feedback.Played(SynthClips.Explosion));
+    }
 }

@@ -51,7 +51,9 @@ public sealed class InfantryScene
         gc.currentWeapon = InfantryRig.PrimaryPosition;
         gc.grenadeCount = grenades;
         gc.flashCount = flashbangs;
-        gc.flashSound = new[] { SynthClips.Explosion };
+        // The flash-bang's bang is the combat feedback's, where the can bursts; a second clip here
+        // would bang twice.
+        gc.flashSound = Array.Empty<AudioClip>();
         gc.input = rig.Bridge;
         rig.Desktop.Commands = gc;
         rig.Desktop.CaptureWanted = false;
