@@ -10,10 +10,10 @@ namespace Redoubt.Kits.Damage;
 /// </summary>
 public static class ExplosiveBarrelModel
 {
-    public static readonly Rgba Red = Rgba.FromHex("#9E2B25");
-    public static readonly Rgba Band = Rgba.FromHex("#E8E4DA");
-    public static readonly Rgba Scorched = Rgba.FromHex("#2B2320");
-    public static readonly Rgba Smoke = Rgba.FromHex("#6E6A66");
+    public static readonly Rgba Red = KitColours.BarrelRed;
+    public static readonly Rgba Band = KitColours.Enamel;
+    public static readonly Rgba Scorched = KitColours.Scorched;
+    public static readonly Rgba Smoke = KitColours.BarrelSmoke;
 
     public static ExplosiveObject Create(Vector3 position = default, string name = "ExplosiveBarrel")
     {

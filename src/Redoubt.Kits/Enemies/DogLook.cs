@@ -5,5 +5,5 @@ namespace Redoubt.Kits.Enemies;
 /// <summary>A dog's coat and the lighter tan of its snout and legs.</summary>
 public sealed record DogLook(Rgba Coat, Rgba Tan)
 {
-    public static readonly DogLook Shepherd = new(Rgba.FromHex("#3B3026"), Rgba.FromHex("#8B6A45"));
+    public static readonly DogLook Shepherd = new(KitColours.DogCoat, KitColours.DogTan);
 }

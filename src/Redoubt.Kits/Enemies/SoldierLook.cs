@@ -9,16 +9,16 @@ namespace Redoubt.Kits.Enemies;
 /// </summary>
 public sealed record SoldierLook(Rgba Uniform, Rgba Helmet, bool Brim = false, Rgba? Armband = null)
 {
-    public static readonly Rgba Skin = Rgba.FromHex("#C9A27E");
-    public static readonly Rgba Boots = Rgba.FromHex("#2E2A24");
-    public static readonly Rgba Wood = Rgba.FromHex("#7A5533");
-    public static readonly Rgba Steel = Rgba.FromHex("#3A3B38");
+    public static readonly Rgba Skin = KitColours.Skin;
+    public static readonly Rgba Boots = KitColours.Boots;
+    public static readonly Rgba Wood = KitColours.Wood;
+    public static readonly Rgba Steel = KitColours.Steel;
 
-    public static readonly SoldierLook German = new(Rgba.FromHex("#5E6250"), Rgba.FromHex("#4B4F42"), Brim: true);
+    public static readonly SoldierLook German = new(KitColours.FieldGrey, KitColours.GermanHelmet, Brim: true);
 
-    public static readonly SoldierLook Soviet = new(Rgba.FromHex("#7C7048"), Rgba.FromHex("#5F6A3C"));
+    public static readonly SoldierLook Soviet = new(KitColours.Khaki, KitColours.SovietHelmet);
 
-    public static readonly SoldierLook Allied = new(Rgba.FromHex("#6B5A3E"), Rgba.FromHex("#6B5A3E").Scaled(0.8f), Armband: Rgba.FromHex("#7FB3D5"));
+    public static readonly SoldierLook Allied = new(KitColours.Allied, KitColours.Allied.Scaled(0.8f), Armband: KitColours.Armband);
 
     public static SoldierLook Of(SoldierFaction faction) => faction switch
     {

@@ -38,12 +38,12 @@ public sealed class CombatFeedback : IRuntimeSystem
     private const int BlastCount = 4;
     private const int SmokePerBlast = 3;
 
-    private static readonly Rgba s_dust = Rgba.FromHex("#B8A888");
-    private static readonly Rgba s_fire = Rgba.FromHex("#E8822E");
-    private static readonly Rgba s_flash = Rgba.FromHex("#FFE6A8");
-    private static readonly Rgba s_smoke = Rgba.FromHex("#5A5A58");
-    private static readonly Rgba s_mark = Rgba.FromHex("#F2EFE6");
-    private static readonly Rgba s_headMark = Rgba.FromHex("#C8452E");
+    private static readonly Rgba s_dust = KitColours.Dust;
+    private static readonly Rgba s_fire = KitColours.Fire;
+    private static readonly Rgba s_flash = KitColours.BlastFlash;
+    private static readonly Rgba s_smoke = KitColours.Smoke;
+    private static readonly Rgba s_mark = KitColours.Light;
+    private static readonly Rgba s_headMark = KitColours.Alarm;
 
     private readonly Runtime _runtime;
     private readonly Pool _puffs = new(PuffCount);

@@ -8,8 +8,8 @@ namespace Redoubt.Kits.Weapons;
 /// <summary>A thrown grenade (a dark egg with a lever) or flash-bang (a grey can), with its flight component.</summary>
 public static class GrenadeModel
 {
-    public static readonly Rgba GrenadeGreen = Rgba.FromHex("#3F4A2E");
-    public static readonly Rgba FlashGrey = Rgba.FromHex("#8C8F8A");
+    public static readonly Rgba GrenadeGreen = KitColours.GrenadeGreen;
+    public static readonly Rgba FlashGrey = KitColours.FlashGrey;
 
     public static GameObject Build(ThrowableKind kind)
     {

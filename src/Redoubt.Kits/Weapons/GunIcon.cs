@@ -14,7 +14,7 @@ namespace Redoubt.Kits.Weapons;
 public static class GunIcon
 {
     private const float IconWidth = 240f;
-    private static readonly Rgba s_light = Rgba.FromHex("#F2EFE6");
+    private static readonly Rgba s_light = KitColours.Light;
     private static readonly ConcurrentDictionary<GunRecipe, Sprite> s_icons = new();
 
     public static Sprite Of(GunRecipe recipe, string name) => s_icons.GetOrAdd(recipe, r => Draw(r, name));

@@ -10,11 +10,11 @@ namespace Redoubt.Kits.Weapons;
 /// </summary>
 public sealed record GunRecipe
 {
-    public static readonly Rgba Wood = Rgba.FromHex("#7A5533");
-    public static readonly Rgba DarkWood = Rgba.FromHex("#5A3D26");
-    public static readonly Rgba Steel = Rgba.FromHex("#3A3B38");
-    public static readonly Rgba DarkSteel = Rgba.FromHex("#26282A");
-    public static readonly Rgba Blued = Rgba.FromHex("#2E3440");
+    public static readonly Rgba Wood = KitColours.Wood;
+    public static readonly Rgba DarkWood = KitColours.DarkWood;
+    public static readonly Rgba Steel = KitColours.Steel;
+    public static readonly Rgba DarkSteel = KitColours.DarkSteel;
+    public static readonly Rgba Blued = KitColours.Blued;
 
     /// <summary>Where the back of the stock (or the grip of a handgun) sits: a hand's width ahead of the eye.</summary>
     public const float BackZ = -0.15f;

@@ -20,14 +20,14 @@ public sealed class IntroScene : SceneBuilder
         var canvas = Layout.Canvas("IntroCanvas");
 
         // Sky in bands, darker towards the top, and a low sun behind the smoke.
-        var bands = new[] { "#2B3440", "#3C4A57", "#5A6B78", "#8C8F86", "#B49A72" };
+        var bands = Redoubt.Game.Scenes.Ui.Palette.DuskSky;
 
         // The horizon colour fills whatever the bands leave on a taller window.
-        Layout.Fill(canvas, "Horizon").GameObject.AddComponent<Image>().Color = Rgba.FromHex(bands[^1]);
+        Layout.Fill(canvas, "Horizon").GameObject.AddComponent<Image>().Color = bands[^1];
         for (var i = 0; i < bands.Length; i++)
         {
             var band = Layout.Strip(canvas, $"Sky{i}", fromTop: true, -i * 110f, 112f);
-            band.GameObject.AddComponent<Image>().Color = Rgba.FromHex(bands[i]);
+            band.GameObject.AddComponent<Image>().Color = bands[i];
         }
 
         var sun = Layout.Node(canvas, "Sun", Layout.Center, new Vector2(260, -40), new Vector2(150, 150));

@@ -12,14 +12,14 @@ public static class MenuBackdrop
     public static void Build(Component parent)
     {
         var root = Layout.Fill(parent, "Backdrop scene");
-        var bands = new[] { "#1E252C", "#27313A", "#33404A", "#45525A", "#5C6266" };
+        var bands = Redoubt.Game.Scenes.Ui.Palette.MenuSky;
 
         // The horizon colour fills whatever the bands leave on a taller window.
-        Layout.Fill(root, "Horizon").GameObject.AddComponent<Image>().Color = Rgba.FromHex(bands[^1]);
+        Layout.Fill(root, "Horizon").GameObject.AddComponent<Image>().Color = bands[^1];
         for (var i = 0; i < bands.Length; i++)
         {
             var band = Layout.Strip(root, $"Sky{i}", fromTop: true, -i * 110f, 112f);
-            band.GameObject.AddComponent<Image>().Color = Rgba.FromHex(bands[i]);
+            band.GameObject.AddComponent<Image>().Color = bands[i];
         }
 
         var ground = Layout.Strip(root, "Ground", fromTop: false, 0f, 170f);

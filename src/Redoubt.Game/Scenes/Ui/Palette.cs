@@ -1,4 +1,5 @@
 using Redoubt.Engine.Rendering;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Ui;
 
@@ -6,44 +7,45 @@ namespace Redoubt.Game.Scenes.Ui;
 /// The game's colours (sRGB), as the art direction sets them: HUD, uniforms, buildings, summer and
 /// snow, menus and service screens. Every colour the game draws is named here; code elsewhere
 /// refers to these names (with an opacity where it needs one) and writes no colour of its own.
+/// Colours the kits draw with too are taken from <see cref="KitColours"/>, so each is written once.
 /// </summary>
 public static class Palette
 {
     public static readonly Rgba Panel = Rgba.FromHex("#141A1FB3");
     public static readonly Rgba PanelSolid = Rgba.FromHex("#141A1F");
-    public static readonly Rgba Text = Rgba.FromHex("#F2EFE6");
+    public static readonly Rgba Text = KitColours.Light;
     public static readonly Rgba Accent = Rgba.FromHex("#E0A526");
-    public static readonly Rgba Danger = Rgba.FromHex("#C8452E");
+    public static readonly Rgba Danger = KitColours.Alarm;
     public static readonly Rgba Good = Rgba.FromHex("#6FAF5A");
     public static readonly Rgba Sky = Rgba.FromHex("#9DB7CC");
-    public static readonly Rgba FieldGrey = Rgba.FromHex("#5E6250");
-    public static readonly Rgba Khaki = Rgba.FromHex("#7C7048");
+    public static readonly Rgba FieldGrey = KitColours.FieldGrey;
+    public static readonly Rgba Khaki = KitColours.Khaki;
     public static readonly Rgba Grass = Rgba.FromHex("#5B7042");
     public static readonly Rgba Dirt = Rgba.FromHex("#7D6A4F");
     public static readonly Rgba Stone = Rgba.FromHex("#8A8A84");
     public static readonly Rgba Brick = Rgba.FromHex("#8E5B44");
     public static readonly Rgba Roof = Rgba.FromHex("#5A3A2E");
-    public static readonly Rgba Wood = Rgba.FromHex("#7A5533");
+    public static readonly Rgba Wood = KitColours.Wood;
     public static readonly Rgba Trunk = Rgba.FromHex("#4E3B2A");
     public static readonly Rgba Crown = Rgba.FromHex("#35502F");
-    public static readonly Rgba Steel = Rgba.FromHex("#565B4E");
-    public static readonly Rgba GermanHelmet = Rgba.FromHex("#4B4F42");
-    public static readonly Rgba SovietHelmet = Rgba.FromHex("#5F6A3C");
-    public static readonly Rgba Allied = Rgba.FromHex("#6B5A3E");
-    public static readonly Rgba Armband = Rgba.FromHex("#7FB3D5");
-    public static readonly Rgba Skin = Rgba.FromHex("#C9A27E");
-    public static readonly Rgba Road = Rgba.FromHex("#7D6A4F");
-    public static readonly Rgba GermanSteel = Rgba.FromHex("#565B4E");
-    public static readonly Rgba Barrel = Rgba.FromHex("#9E2B25");
-    public static readonly Rgba White = Rgba.FromHex("#E8E4DA");
+    public static readonly Rgba Steel = KitColours.GermanSteel;
+    public static readonly Rgba GermanHelmet = KitColours.GermanHelmet;
+    public static readonly Rgba SovietHelmet = KitColours.SovietHelmet;
+    public static readonly Rgba Allied = KitColours.Allied;
+    public static readonly Rgba Armband = KitColours.Armband;
+    public static readonly Rgba Skin = KitColours.Skin;
+    public static readonly Rgba Road = Dirt;
+    public static readonly Rgba GermanSteel = KitColours.GermanSteel;
+    public static readonly Rgba Barrel = KitColours.BarrelRed;
+    public static readonly Rgba White = KitColours.Enamel;
     public static readonly Rgba Canvas = Rgba.FromHex("#6E6A52");
     public static readonly Rgba Sandbag = Rgba.FromHex("#A39477");
     public static readonly Rgba Dark = Rgba.FromHex("#2B2D2A");
     public static readonly Rgba Fire = Rgba.FromHex("#F08A24");
-    public static readonly Rgba Flash = Rgba.FromHex("#FFD27A");
-    public static readonly Rgba Smoke = Rgba.FromHex("#5A5A58").WithAlpha(0.55f);
+    public static readonly Rgba Flash = KitColours.MuzzleFlash;
+    public static readonly Rgba Smoke = KitColours.Smoke.WithAlpha(0.55f);
     public static readonly Rgba Charge = Rgba.FromHex("#3C3A30");
-    public static readonly Rgba Marker = Rgba.FromHex("#E0A526");
+    public static readonly Rgba Marker = Accent;
     public static readonly Rgba Snow = Rgba.FromHex("#E6ECEF");
     public static readonly Rgba SnowShadow = Rgba.FromHex("#B9C6CE");
     public static readonly Rgba SnowCrown = Rgba.FromHex("#DDE6EA");
@@ -61,6 +63,12 @@ public static class Palette
     public static readonly Rgba GiftHealth = Rgba.FromHex("#D8563F");
     public static readonly Rgba GiftBullets = Rgba.FromHex("#D9A441");
     public static readonly Rgba GiftGrenade = Rgba.FromHex("#8C9A58");
+
+    /// <summary>The menu's night sky in bands, top to horizon.</summary>
+    public static readonly Rgba[] MenuSky = [Rgba.FromHex("#1E252C"), Rgba.FromHex("#27313A"), Rgba.FromHex("#33404A"), Rgba.FromHex("#45525A"), Rgba.FromHex("#5C6266")];
+
+    /// <summary>The intro's dusk sky in bands, top to the glow on the horizon.</summary>
+    public static readonly Rgba[] DuskSky = [Rgba.FromHex("#2B3440"), Rgba.FromHex("#3C4A57"), Rgba.FromHex("#5A6B78"), Rgba.FromHex("#8C8F86"), Rgba.FromHex("#B49A72")];
 
     // The menu's dusk: the sun and the dark land and posts against it.
     public static readonly Rgba DuskSun = Rgba.FromHex("#E8B86A");
@@ -93,5 +101,5 @@ public static class Palette
     public static readonly Rgba Showcase = Rgba.FromHex("#27313A");
 
     /// <summary>The part of a statistic bar the next upgrade step would add.</summary>
-    public static readonly Rgba NextStep = Rgba.FromHex("#6FAF5A").WithAlpha(0.55f);
+    public static readonly Rgba NextStep = Good.WithAlpha(0.55f);
 }
