@@ -130,6 +130,11 @@ public class ResultsTests
     {
         using var scene = new GunnerScene(3);
         scene.Hud.showMissionCompleteUI(kills / 100, kills, heads / 50, heads, health * 2, health);
+        var hud = scene.Hud;
+        var parts = new[] { hud.buttonParent, hud.levelClearHeading, hud.totalRewardParent, hud.centerLine, hud.enemiesKilledRow, hud.headShotsRow, hud.healtBonusRow };
+
+        // Each part starts from its own size: nothing, or the heading two and a half times too big.
+        Assert.Equal([0f, 2.5f, 0f, 0f, 0f, 0f, 0f], parts.Select(p => p!.Transform.LocalScale.X));
         var counting = scene.Hud.RewardCounter!;
         var highest = 0;
         for (var i = 0; i < 120 && counting.IsCounting; i++)
@@ -141,10 +146,7 @@ public class ResultsTests
         Assert.False(counting.IsCounting);
         Assert.InRange(highest, (int)(target * 0.97f), target);
         Assert.Equal(target.ToString(), scene.Hud.totalRewardText!.Content);
-        var hud = scene.Hud;
-        Assert.All(
-            new[] { hud.buttonParent, hud.levelClearHeading, hud.totalRewardParent, hud.centerLine, hud.enemiesKilledRow, hud.headShotsRow, hud.healtBonusRow },
-            part => Assert.Equal(1f, part!.Transform.LocalScale.X, 3));
+        Assert.All(parts, part => Assert.Equal(1f, part!.Transform.LocalScale.X, 3));
     }
 
     [Fact]
