@@ -5,14 +5,19 @@ using Redoubt.Kits.Weapons;
 
 namespace Redoubt.Game.Weapons;
 
-/// <summary>Turns the showcase stage slowly round its upright, in real time (the menu may sit under a paused clock).</summary>
+/// <summary>Turns the showcase stage slowly to and fro round its upright, in real time (the menu may sit under a paused clock).</summary>
 public sealed class WeaponShowcase : Behaviour
 {
     /// <summary>The length every model is shown at, metres.</summary>
     public const float ShownLength = 0.9f;
 
-    /// <summary>Degrees a second.</summary>
-    public float TurnSpeed = 24f;
+    /// <summary>How far the gun swings either side of its profile, degrees.</summary>
+    public float SwingDegrees = 55f;
+
+    /// <summary>Seconds of one swing there and back.</summary>
+    public float SwingSeconds = 14f;
+
+    private float _clock;
 
     /// <summary>The recipe's model on <paramref name="turntable"/>, scaled to <see cref="ShownLength"/> and centred, hidden until chosen.</summary>
     public static GameObject Place(Transform? turntable, GunRecipe recipe, string name)
@@ -28,7 +33,10 @@ public sealed class WeaponShowcase : Behaviour
 
     protected override void Update()
     {
-        var e = Transform.LocalEulerAngles;
-        Transform.LocalEulerAngles = e with { Y = (e.Y + (TurnSpeed * Time.UnscaledDeltaTime)) % 360f };
+        // A slow swing round the profile rather than a full turn: the silhouette that tells one
+        // gun from another stays in view, and the far side (the same gun) never turns to face you.
+        _clock = (_clock + Time.UnscaledDeltaTime) % SwingSeconds;
+        var yaw = SwingDegrees * MathF.Sin(_clock / SwingSeconds * MathF.Tau);
+        Transform.LocalEulerAngles = Transform.LocalEulerAngles with { Y = yaw };
     }
 }

@@ -95,7 +95,8 @@ public static class HudBuilder
         Icon(ammo, "Ammo icon", IconNames.Bullet, Left, new Vector2(12, 8), 28f, Accent);
         ui.ammoText = Label(ammo, "Ammo value", "0/0", 30f, Right, new Vector2(-14, 8), new Vector2(170, 40), TextColor, TextAnchor.MiddleRight, bold: true);
         ui.ammoFillImage = Bar(ammo, "Ammo bar", Bottom, new Vector2(0, 10), new Vector2(212, 10), Accent);
-        ui.weaponNameText = Label(root, "Weapon name", string.Empty, 22f, BottomRight, new Vector2(-22, 124), new Vector2(300, 30), TextColor, TextAnchor.MiddleRight, bold: true);
+        // The gun in hand, left of its ammunition (above are the on-foot buttons).
+        ui.weaponNameText = Label(root, "Weapon name", string.Empty, 24f, BottomRight, new Vector2(-268, 58), new Vector2(230, 36), TextColor, TextAnchor.MiddleRight, bold: true);
         // The key hints: one line in a pill along the bottom, between the stick and the throwables.
         var controls = Panel(root, "NormalControls", BottomLeft, new Vector2(214, 10), new Vector2(570, 30), PanelColor, 8f).GameObject;
         ui.NormalControls = controls;

@@ -65,7 +65,7 @@ public static class WeaponScreensBuilder
     private static WeaponStoreManager BuildStore(UIScreen screen, WeaponsFile catalogue, EquipmentScreen equipment)
     {
         var body = MenuWidgets.Page(screen, "Weapon store");
-        var stage = ShowcaseStage.Create("StoreShowcase", new Vector3(0f, -560f, 0f), 1.15f);
+        var stage = ShowcaseStage.Create("StoreShowcase", new Vector3(0f, -560f, 0f), 1.3f);
         var store = screen.GameObject.AddComponent<WeaponStoreManager>();
         store.weaponCategories = catalogue.weaponCategories.ToArray();
         store.equipmentScreen = equipment;
