@@ -26,7 +26,7 @@ internal static class MissionBench
         _ => 9,
     };
 
-    public static int Run(Runtime runtime, BenchOptions options)
+    public static int Run(Runtime runtime, BenchOptions options, bool multisampled)
     {
         var scene = options.Scene!;
         var level = options.Level ?? HeaviestLevel(scene);
@@ -34,20 +34,27 @@ internal static class MissionBench
         runtime.MakeCurrent();
         GameScenes.RegisterAll(runtime);
         Services.AddConfiguration();
-        var renderer = new MeasuredRenderer(new SceneRenderer(runtime)) { Drawing = false };
+        var renderer = new MeasuredRenderer(new SceneRenderer(runtime) { WindowMultisampled = multisampled });
         runtime.AddSystem(renderer);
         UiBackend.Install(runtime);
         var canvasProbe = CanvasProbe.Install(runtime);
         MissionPlay.Prepare(scene, level);
 
+        // Each load is followed by the frames a player sees first: drawn, and timed.
         var loads = new double[options.Loads];
+        var firstFrames = new double[options.Loads];
         for (var i = 0; i < loads.Length; i++)
         {
             var start = Stopwatch.GetTimestamp();
             runtime.Scenes.LoadScene(scene);
             loads[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            FrameComparison.Step(runtime);
+            for (var f = 0; f < 5; f++)
+            {
+                firstFrames[i] = Math.Max(firstFrames[i], FrameComparison.Step(runtime).Milliseconds);
+            }
         }
+
+        renderer.Drawing = false;
 
         // The frames that bring the mission into its fight are stepped as the window steps them,
         // but without the 3D scene: they are not measured, and there are thousands of them.
@@ -67,8 +74,9 @@ internal static class MissionBench
 
         var world = RenderWorld.Of(runtime);
         var levelName = scene == GameScenes.GameplayGroundSurvival ? $"stage index {level} (stage {level + 1})" : $"level {level}";
-        Console.WriteLine($"Mission draw benchmark: {scene} {levelName}, {fight.Describe()}; {world.StaticRenderers.Count} static and {world.DynamicRenderers.Count} moving mesh renderers; {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {quality.Name}, GL {Rlgl.GetVersion()}");
+        Console.WriteLine($"Mission draw benchmark: {scene} {levelName}, {fight.Describe()}; {world.StaticRenderers.Count} static and {world.DynamicRenderers.Count} moving mesh renderers; {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, quality {quality.Name}, GL {Rlgl.GetVersion()}, {GraphicsDriver.RendererName()}, {(multisampled ? "4x multisampling" : renderer.Inner.SmoothedEdges ? "edge smoothing pass" : "no anti-aliasing")}");
         Console.WriteLine($"Scene load (synchronous LoadScene, wall time): median {Median(loads):F1} ms of {loads.Length} (first {loads[0]:F1} ms, all: {string.Join(", ", Array.ConvertAll(loads, static l => l.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))})");
+        Console.WriteLine($"Worst of the first five frames after each load: {string.Join(", ", Array.ConvertAll(firstFrames, static l => l.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))} ms (the first load's include the driver's first use of every shader)");
         Console.WriteLine($"First drawn frame in play: {first.Milliseconds:F1} ms");
         comparison.PrintTimes($"the same mission: {bare.PartsDrawn} parts through DrawCube, DrawSphereEx, DrawCylinder, DrawPlane under the lit, fogged shader, unculled, + {bare.CanvasCalls} canvas calls");
         comparison.PrintAllocations();

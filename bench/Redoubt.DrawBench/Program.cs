@@ -23,21 +23,14 @@ if (qualityIndex < 0)
 
 quality.SetQualityLevel(qualityIndex);
 
-// The window is opened the way the game opens it for this level (multisampling on High), and
-// both loops draw into it, so they share its cost.
-var flags = ConfigFlags.ResizableWindow;
-if (quality.Current.AntiAliasingSamples > 0)
-{
-    flags |= ConfigFlags.Msaa4xHint;
-}
-
+// The window is opened the way the game opens it for this level (multisampling on High, unless
+// the driver is a software rasteriser), and both loops draw into it, so they share its cost.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(flags);
-Raylib.InitWindow(1280, 720, "Redoubt draw benchmark");
+var multisampled = Redoubt.Desktop.Host.GameWindow.Open(1280, 720, "Redoubt draw benchmark", ConfigFlags.ResizableWindow, quality.Current.AntiAliasingSamples > 0, dataFolder: null);
 
 if (options.Scene != null)
 {
-    var status = MissionBench.Run(runtime, options);
+    var status = MissionBench.Run(runtime, options, multisampled);
     Raylib.CloseWindow();
     return status;
 }
@@ -51,7 +44,7 @@ runtime.Scenes.Register(SceneBuilder.Of("Bench", () =>
         ticker = BenchCanvas.Build(options.Widgets);
     }
 }));
-var renderer = new MeasuredRenderer(new SceneRenderer(runtime));
+var renderer = new MeasuredRenderer(new SceneRenderer(runtime) { WindowMultisampled = multisampled });
 runtime.AddSystem(renderer);
 UiBackend.Install(runtime);
 var canvasProbe = CanvasProbe.Install(runtime);
@@ -76,6 +69,7 @@ var screen = $"{Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}";
 var gl = Rlgl.GetVersion();
 var (widgetCount, textCount) = ticker != null ? BenchCanvas.Count(ticker) : (0, 0);
 var primitives = options.Primitives;
+Console.WriteLine($"Renderer: {Redoubt.Desktop.Rendering.GraphicsDriver.RendererName()}; {(multisampled ? "4x multisampling" : renderer.Inner.SmoothedEdges ? "edge smoothing pass" : "no anti-aliasing")}");
 Console.WriteLine($"Draw benchmark: {primitives} cubes ({primitives / 2} static, {primitives - (primitives / 2)} spinning), canvas of {widgetCount} widgets ({textCount} texts, {CanvasTicker.CounterCount} of them changing every frame; {bare.CanvasCalls} calls in the bare loop's list), {screen}, quality {quality.Current.Name}, GL {gl}");
 comparison.PrintTimes($"DrawCube{(quality.Current.ShadowBlobs ? ", shadow discs" : string.Empty)}, shapes, DrawTextEx with strings");
 comparison.PrintAllocations();

@@ -6,7 +6,7 @@ namespace Redoubt.Desktop.Rendering;
 /// <summary>
 /// Anti-aliasing for a window without multisampling: the 3D scene is drawn into an off-screen
 /// target, then copied to the screen through one pass that finds edges by their brightness step
-/// and blends across them along the edge. One sample a pixel plus a handful of reads on the edges
+/// and blends each edge pixel with its neighbours. One sample a pixel plus a handful of reads on the edges
 /// only, where multisampling pays four samples a pixel everywhere and a resolve on top; on a
 /// software rasteriser that is the difference between a frame in budget and one far over it.
 /// The canvas is drawn after, straight to the screen, so text stays crisp.
@@ -14,7 +14,7 @@ namespace Redoubt.Desktop.Rendering;
 internal sealed class EdgeSmoothing : IDisposable
 {
     // Five unfiltered reads a pixel and no extra ones on edges: on a software rasteriser every
-    // filtered read is dear, and the neighbours along the edge are already in hand.
+    // filtered read is dear, and the neighbours are already in hand.
     private const string FragmentSource = """
         #version 330
         uniform sampler2D texture0;
@@ -42,12 +42,12 @@ internal sealed class EdgeSmoothing : IDisposable
                 return;
             }
 
-            // Blend along the edge: a straight edge stays sharp (its neighbours along it match),
-            // a staircase step is spread over the pixels beside it.
-            float vertical = abs(ln + ls - 2.0 * lc);
-            float horizontal = abs(le + lw - 2.0 * lc);
-            vec3 along = horizontal < vertical ? (e + w) : (n + s);
-            finalColor = vec4(centre * 0.5 + along * 0.25, 1.0);
+            // Blend an edge pixel with its neighbours, more where it stands out from them (a
+            // staircase corner) than where it lies on a straight run (half a pixel's softening):
+            // the steps of a slanted edge turn into a ramp, as coverage would draw them.
+            vec3 around = (n + s + e + w) * 0.25;
+            float stick = clamp(abs(luma(around) - lc) / (hi - lo), 0.0, 1.0);
+            finalColor = vec4(mix(centre, around, 0.35 + 0.4 * stick), 1.0);
         }
         """;
 
