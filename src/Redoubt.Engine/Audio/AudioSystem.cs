@@ -10,15 +10,10 @@ namespace Redoubt.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IRuntimeSystem
 {
-    private const int HistoryCapacity = 128;
-
     private readonly List<AudioVoice> _voices = new();
     private readonly Stack<AudioVoice> _pool = new();
-    private readonly AudioPlay[] _history = new AudioPlay[HistoryCapacity];
     private readonly Dictionary<string, int> _playCounts = new(StringComparer.Ordinal);
     private readonly Runtime _runtime;
-    private int _historyStart;
-    private int _historyCount;
     private float _masterVolume = 1f;
     private bool _masterChanged;
     private bool _muted;
@@ -65,39 +60,10 @@ public sealed class AudioSystem : IRuntimeSystem
         }
     }
 
-    /// <summary>Voices sounding now, one-shots included.</summary>
-    public int ActiveVoiceCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var v in _voices)
-            {
-                if (v.Alive)
-                {
-                    n++;
-                }
-            }
-
-            return n;
-        }
-    }
-
     public static AudioSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static r => new AudioSystem(r));
 
     /// <summary>How many times a clip was started in this runtime.</summary>
     public int PlayCount(string clipName) => _playCounts.TryGetValue(clipName, out var n) ? n : 0;
-
-    /// <summary>The most recent starts, oldest first (up to the last 128).</summary>
-    public void CopyRecentPlays(List<AudioPlay> results)
-    {
-        for (var i = 0; i < _historyCount; i++)
-        {
-            results.Add(_history[(_historyStart + i) % HistoryCapacity]);
-        }
-    }
-
-    public AudioPlay? LastPlay => _historyCount == 0 ? null : _history[(_historyStart + _historyCount - 1) % HistoryCapacity];
 
     void IRuntimeSystem.AfterLateUpdate(float deltaTime)
     {
@@ -168,7 +134,7 @@ public sealed class AudioSystem : IRuntimeSystem
         v.PushedVolume = VolumeOf(v, _muted ? 0f : _masterVolume);
         v.Handle = Output?.Play(clip, v.PushedVolume, loop) ?? 0;
         _voices.Add(v);
-        Record(clip.Name, source.Name, oneShot);
+        _playCounts[clip.Name] = PlayCount(clip.Name) + 1;
         return v;
     }
 
@@ -248,22 +214,5 @@ public sealed class AudioSystem : IRuntimeSystem
         }
 
         _voices.RemoveRange(write, _voices.Count - write);
-    }
-
-    private void Record(string clip, string source, bool oneShot)
-    {
-        var entry = new AudioPlay(clip, source, oneShot, _runtime.Clock.RealTime);
-        if (_historyCount < HistoryCapacity)
-        {
-            _history[(_historyStart + _historyCount) % HistoryCapacity] = entry;
-            _historyCount++;
-        }
-        else
-        {
-            _history[_historyStart] = entry;
-            _historyStart = (_historyStart + 1) % HistoryCapacity;
-        }
-
-        _playCounts[clip] = PlayCount(clip) + 1;
     }
 }

@@ -18,8 +18,6 @@ public sealed class Canvas : Behaviour
 {
     private float _match = 0.5f;
 
-    public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
-
     public int SortOrder { get; set; }
 
     public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
