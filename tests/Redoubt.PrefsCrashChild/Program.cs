@@ -12,6 +12,14 @@ if (args.Length is not (1 or 2) || (args.Length == 2 && args[1] != "--hold-after
     return 2;
 }
 
+// The test keeps our standard input open; when it goes away (killed, timed out) so do we, instead
+// of saving for ever in the background.
+new Thread(() =>
+{
+    Console.In.ReadToEnd();
+    Environment.Exit(3);
+}) { IsBackground = true }.Start();
+
 var log = new Log { EchoToConsole = true };
 if (args.Length == 2)
 {

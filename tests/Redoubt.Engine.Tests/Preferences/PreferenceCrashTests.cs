@@ -111,6 +111,7 @@ public sealed class PreferenceCrashTests
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
+            RedirectStandardInput = true,
             RedirectStandardError = false,
             UseShellExecute = false,
         };
@@ -126,6 +127,7 @@ public sealed class PreferenceCrashTests
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
+            RedirectStandardInput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
