@@ -14,6 +14,7 @@ namespace Redoubt.Kits.Weapons;
 public static class GunIcon
 {
     private const float IconWidth = 240f;
+    private const float Thickening = 1.5f;
     private static readonly Rgba s_light = KitColours.Light;
     private static readonly ConcurrentDictionary<GunRecipe, Sprite> s_icons = new();
 
@@ -86,8 +87,11 @@ public static class GunIcon
         return Sprite.FromPieces(name, pieces, IconWidth, IconWidth * extent.Y / extent.X);
     }
 
-    /// <summary>The side view: along the gun to the right, up the screen (y down).</summary>
-    private static Vector2 Side(Vector3 v) => new(v.Z, -v.Y);
+    /// <summary>
+    /// The side view: along the gun to the right, up the screen (y down), drawn half as tall again
+    /// as it is, so a long gun still shows its stock, magazine and sights at a small size.
+    /// </summary>
+    private static Vector2 Side(Vector3 v) => new(v.Z, -v.Y * Thickening);
 
     /// <summary>Convex hull (monotone chain), wound one way round.</summary>
     private static List<Vector2> Hull(List<Vector2> points)
