@@ -20,7 +20,7 @@ public sealed partial class AdsManager
     public const string PermissionGrantedKey = "PermissionGranted";
     public const string RateUsClickedKey = "RateUsClicked";
 
-    /// <summary>Set once the rating request has been made after the fifth won mission.</summary>
+    /// <summary>Set once the rating request has been shown (by hand or after the fifth won mission).</summary>
     public const string RateUsOfferedKey = "RateUsOffered";
 
     /// <summary>Won missions after which the rating request is made once.</summary>
@@ -71,12 +71,14 @@ public sealed partial class AdsManager
             return;
         }
 
+        // Asked once, by hand or after the fifth win: the request after the wins is not made again.
+        PlayerPrefs.SetInt(RateUsOfferedKey, 1);
         ShowPopUp("RateUsPopUp", "Will you Rate Us?", "Yes", "No", "You might have liked our game, tap on YES and give us a review.");
     }
 
     /// <summary>
-    /// The rating request after the fifth won mission: once, and not at all once the player chose
-    /// to rate. Called when the menu opens.
+    /// The rating request after the fifth won mission: once, and not at all once the player has
+    /// answered it already. Called when the menu opens.
     /// </summary>
     public void OfferRatingAfterWins(int wonMissions)
     {
@@ -85,7 +87,6 @@ public sealed partial class AdsManager
             return;
         }
 
-        PlayerPrefs.SetInt(RateUsOfferedKey, 1);
         ShowRateUsPopUp();
     }
 

@@ -61,6 +61,7 @@ public sealed class StartingOffer : Behaviour
     public bool healthOffer = true;
 
     private bool _watchWired;
+    private bool _claimReady;
 
     /// <summary>A gun a gift may hold: its picture and its position in the player's weapon order.</summary>
     public sealed class Guns
@@ -107,6 +108,7 @@ public sealed class StartingOffer : Behaviour
         }
 
         acceptButton.OnClick.RemoveAllListeners();
+        _claimReady = true;
         var gift = toPerform;
         acceptButton.OnClick.AddListener(() =>
         {
@@ -195,10 +197,18 @@ public sealed class StartingOffer : Behaviour
                 return;
             }
 
-            // A reel that finishes loading while the offer waits makes it watchable.
-            if (!_watchWired)
+            // The watch button follows whether a reel is ready: one may finish loading while the
+            // offer waits, and one closed early leaves none for a moment.
+            if (!_claimReady)
             {
-                WireWatchIfReady();
+                if (!_watchWired)
+                {
+                    WireWatchIfReady();
+                }
+                else if (acceptButton != null)
+                {
+                    acceptButton.Interactable = AdsManager.Instance?.HasRewardedVideo() == true;
+                }
             }
         }
 
@@ -216,6 +226,7 @@ public sealed class StartingOffer : Behaviour
         SetText(acceptText, WatchLabel);
         acceptButton?.OnClick.AddListener(watchVideo);
         _watchWired = true;
+        _claimReady = false;
         if (acceptButton != null)
         {
             acceptButton.Interactable = true;
@@ -255,6 +266,7 @@ public sealed class StartingOffer : Behaviour
     {
         acceptButton?.OnClick.RemoveAllListeners();
         _watchWired = false;
+        _claimReady = false;
         SetText(Header, NoReelHeader);
         SetText(acceptText, NoReelLabel);
         if (acceptButton != null)

@@ -124,6 +124,21 @@ public class MenuServiceTests
     }
 
     [Fact]
+    public void A_rating_request_answered_by_hand_is_not_made_again_after_the_fifth_win()
+    {
+        using var f = InMenu();
+        f.Step();
+        Press("Privacy Rate us");
+        f.Step();
+        Box(f, "RateUsPopUp").negativeButton!.Press();
+        f.Step();
+        PlayerPrefs.SetInt(UIController.WonMissionsKey, 5);
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        f.Step(2);
+        Assert.Null(f.Ads.CanvasObj!.Find("RateUsPopUp"));
+    }
+
+    [Fact]
     public void The_settings_switches_store_at_once_and_recording_stops_the_moment_it_is_switched_off()
     {
         using var f = InMenu();

@@ -163,6 +163,32 @@ public class StartingOfferTests
     }
 
     [Fact]
+    public void A_reel_closed_early_leaves_the_offer_open_with_its_watch_button_back_once_the_next_reel_loads()
+    {
+        using var scene = WithService();
+        var offer = Offer();
+        scene.Seconds(3.5f);
+        offer.GiveHealth();
+        var hp = scene.Player.HitPoints;
+        offer.acceptButton!.Press();
+        scene.Seconds(1f);
+        LocalReel.Of(scene.Runtime).Close();
+        scene.Step();
+        Assert.True(offer.IsOpen);
+        Assert.Equal(StartingOffer.WatchLabel, offer.acceptText!.Content);
+        Assert.False(offer.acceptButton.Interactable);
+
+        scene.Seconds(LocalReel.Of(scene.Runtime).Options.LoadSeconds + 0.1f);
+        Assert.True(offer.acceptButton.Interactable);
+        offer.acceptButton.Press();
+        scene.Seconds(LocalReel.Of(scene.Runtime).Options.ReelSeconds + 0.1f);
+        Assert.True(offer.acceptButton.Interactable);
+        offer.acceptButton.Press();
+        Assert.Equal(hp + StartingOffer.HealthGift, scene.Player.HitPoints);
+        Assert.False(offer.IsOpen);
+    }
+
+    [Fact]
     public void The_low_health_offer_replaces_the_gift_of_a_starting_offer_still_open()
     {
         using var scene = WithService();
