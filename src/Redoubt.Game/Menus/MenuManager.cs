@@ -61,7 +61,11 @@ public sealed class MenuManager : Behaviour
         EventNames.Send(EventNames.ProfileScreen);
     }
 
-    public void Equipment() => Navigation?.GoToScreen(UIScreenType.EquipmentScreen);
+    public void Equipment()
+    {
+        Navigation?.GoToScreen(UIScreenType.EquipmentScreen);
+        MenuAnalytics.Event("Equipment_Screen");
+    }
 
     public void GameTypeSelection() => Navigation?.GoToScreen(UIScreenType.GameTypeSelection);
 

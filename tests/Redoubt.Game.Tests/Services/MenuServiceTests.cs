@@ -28,6 +28,27 @@ public class MenuServiceTests
         Assert.Contains("FreeCash_Screen", f.Events());
     }
 
+    [Theory]
+    [InlineData("Profile", "Profile_Screen")]
+    [InlineData("Settings", "Settings_Screen")]
+    [InlineData("Equipment", "Equipment_Screen")]
+    [InlineData("FreeCash", "FreeCash_Screen")]
+    [InlineData("RateUs", "RateUs_Screen")]
+    [InlineData("MoreGames", "MoreGames_Screen")]
+    [InlineData("PrivacyPolicy", "PrivacyPolicy_Screen")]
+    [InlineData("Exit", "Exit_Screen")]
+    public void Each_main_screen_button_records_its_event_once_per_press(string button, string expected)
+    {
+        using var f = InMenu();
+        f.Step();
+        var before = f.Events().Count;
+        Press(button);
+        Singleton<UIManager>.Instance!.DismissPopup();
+        f.Step();
+        Press(button);
+        Assert.Equal([expected, expected], f.Events().Skip(before));
+    }
+
     [Fact]
     public void Two_free_cash_reels_the_first_closed_early_pay_100_once_and_the_top_bar_follows()
     {
