@@ -27,6 +27,8 @@ public static class LaunchCommandLine
     private static readonly Option<bool> s_validateContent = new("--validate-content") { Description = "Check every content file and exit" };
     private static readonly Option<bool> s_resetProgress = new("--reset-progress") { Description = "Delete all stored progress and exit" };
     private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let a bot play the mission scene and print each mission result (without --scene: the next campaign level, as the menu's Campaign button picks it; with --level alone, GameplayClassic at that level)" };
+    private static readonly Option<bool> s_sweep = new("--sweep") { Description = "With --autoplay: play every level of every mission scene on Easy, Normal and Hard without a window, side by side on all cores, print a table and exit 1 if any was not won (--scene or --level narrow it)" };
+    private static readonly Option<int?> s_repeat = new("--repeat") { Description = "With --sweep: play the sweep N times, with seeds --seed, --seed + 1, ...", HelpName = "N" };
     private static readonly Option<bool> s_headless = new("--headless") { Description = $"Run without a window, 1/60 s of game time per frame, as fast as possible; with --autoplay exit 0 after the result, 1 if none within --frames (default {Redoubt.Desktop.Host.HeadlessRun.DefaultAutoplayFrames})" };
 
     static LaunchCommandLine()
@@ -36,6 +38,7 @@ public static class LaunchCommandLine
         AtLeast(s_fps, 0);
         AtLeast(s_frames, 1);
         AtLeast(s_level, 0);
+        AtLeast(s_repeat, 1);
         s_seed.CustomParser = static r => ParseInRange(r, s_seed.Name, int.MinValue);
         s_dataDir.Validators.Add(static r =>
         {
@@ -91,6 +94,16 @@ public static class LaunchCommandLine
     [
         (s_headless, s_screenshot, "--headless draws nothing, so there is no screen for --screenshot to save"),
         (s_validateContent, s_resetProgress, "--validate-content only checks the content and exits; run --reset-progress on its own"),
+        (s_sweep, s_screenshot, "--sweep plays without a window, so there is no screen for --screenshot to save"),
+        (s_sweep, s_frameLog, "--sweep plays many missions at once; log the frames of one mission with --scene and --level"),
+        (s_sweep, s_screen, "--sweep plays missions, not menu screens"),
+    ];
+
+    /// <summary>Options that mean nothing without another one.</summary>
+    private static readonly (Option Option, Option Needs)[] s_needs =
+    [
+        (s_sweep, s_autoplay),
+        (s_repeat, s_sweep),
     ];
 
     public static RootCommand CreateCommand()
@@ -99,6 +112,7 @@ public static class LaunchCommandLine
         {
             s_dataDir, s_width, s_height, s_fullscreen, s_fps, s_seed, s_screenshot, s_frames,
             s_scene, s_level, s_screen, s_quality, s_frameLog, s_validateContent, s_resetProgress, s_autoplay, s_headless,
+            s_sweep, s_repeat,
         };
         root.Validators.Add(static r =>
         {
@@ -107,6 +121,14 @@ public static class LaunchCommandLine
                 if (r.GetResult(first) is { Implicit: false } && r.GetResult(second) is { Implicit: false })
                 {
                     r.AddError($"{first.Name} and {second.Name} cannot be used together: {why}.");
+                }
+            }
+
+            foreach (var (option, needs) in s_needs)
+            {
+                if (r.GetResult(option) is { Implicit: false } && r.GetResult(needs) is not { Implicit: false })
+                {
+                    r.AddError($"{option.Name} needs {needs.Name}.");
                 }
             }
         });
@@ -154,6 +176,8 @@ public static class LaunchCommandLine
             ResetProgress = result.GetValue(s_resetProgress),
             Autoplay = result.GetValue(s_autoplay),
             Headless = result.GetValue(s_headless),
+            Sweep = result.GetValue(s_sweep),
+            Repeat = result.GetValue(s_repeat) ?? 1,
         };
         if (options.ScreenshotPath != null && options.Frames == null)
         {

@@ -47,4 +47,10 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>Every level of every mission scene on every difficulty, played by the bot without a window.</summary>
+    public bool Sweep { get; init; }
+
+    /// <summary>How many times the sweep is played (seeds counted up from <see cref="Seed"/>).</summary>
+    public int Repeat { get; init; } = 1;
 }

@@ -48,6 +48,11 @@ public static class GameHost
             return ValidateContent();
         }
 
+        if (options.Sweep)
+        {
+            return SweepRun.Run(options);
+        }
+
         var dataFolder = DataFolder.Resolve(options.DataDir);
         if (options.ResetProgress)
         {

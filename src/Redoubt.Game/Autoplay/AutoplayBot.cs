@@ -151,7 +151,7 @@ public sealed class AutoplayBot : Behaviour
             : controller != null && controller.isSurvivalMode ? GameController.survivalLevelNo + 1 : GameConfiguration.CurrentLevel();
         var scene = SceneManager.ActiveScene.Name;
         var reward = outcome == "won" ? 2 * hud.totalTemp2 : 0;
-        result = new AutoplayResult(scene, number, outcome != "lost", outcome, level?.enemiesKilled ?? 0, reward, GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars));
+        result = new AutoplayResult(scene, number, outcome != "lost", outcome, level?.enemiesKilled ?? 0, reward, GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars), manager?.playerHP ?? controller?.playerHP ?? 0);
         return true;
     }
 

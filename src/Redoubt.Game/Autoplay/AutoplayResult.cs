@@ -8,7 +8,8 @@ namespace Redoubt.Game.Autoplay;
 /// <param name="Kills">Kills counted by the level.</param>
 /// <param name="Reward">Cash the result screen credited.</param>
 /// <param name="Cash">Cash stored after the result.</param>
-public sealed record AutoplayResult(string Scene, int Level, bool Won, string Outcome, int Kills, int Reward, int Cash)
+/// <param name="Health">The player's (or the gun's) health when the result showed.</param>
+public sealed record AutoplayResult(string Scene, int Level, bool Won, string Outcome, int Kills, int Reward, int Cash, int Health = 0)
 {
     /// <summary>The one line a headless run prints for the mission.</summary>
     public override string ToString() => $"{Scene} level {Level}: {Outcome}, kills {Kills}, reward {Reward}, cash {Cash}";

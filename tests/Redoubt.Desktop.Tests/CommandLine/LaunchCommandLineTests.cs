@@ -85,6 +85,10 @@ public class LaunchCommandLineTests
     [InlineData("--data-dir \"\"", "--data-dir needs a folder name.")]
     [InlineData("--headless --screenshot a.png", "--headless and --screenshot cannot be used together: --headless draws nothing")]
     [InlineData("--reset-progress --validate-content", "--validate-content and --reset-progress cannot be used together")]
+    [InlineData("--sweep", "--sweep needs --autoplay.")]
+    [InlineData("--autoplay --repeat 3", "--repeat needs --sweep.")]
+    [InlineData("--autoplay --sweep --repeat 0", "--repeat must be at least 1, not 0.")]
+    [InlineData("--autoplay --sweep --screenshot a.png", "--sweep and --screenshot cannot be used together")]
     public void Refusals_say_what_is_wrong_in_words(string line, string message)
     {
         var args = System.CommandLine.Parsing.CommandLineParser.SplitCommandLine(line).ToArray();
@@ -101,7 +105,7 @@ public class LaunchCommandLineTests
         var result = LaunchCommandLine.Parse(new[] { flag });
         Assert.False(result.ShouldRun);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--fps", "--seed", "--screenshot", "--frames", "--scene", "--level", "--quality", "--frame-log", "--validate-content", "--reset-progress", "--autoplay", "--headless" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--fps", "--seed", "--screenshot", "--frames", "--scene", "--level", "--quality", "--frame-log", "--validate-content", "--reset-progress", "--autoplay", "--headless", "--sweep", "--repeat" })
         {
             Assert.Contains(option, result.Output);
         }

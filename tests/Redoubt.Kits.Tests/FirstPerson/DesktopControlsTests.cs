@@ -70,7 +70,7 @@ public class DesktopControlsTests
     }
 
     [Fact]
-    public void R_reloads_for_a_moment_C_toggles_crouch_and_1_2_switch_guns()
+    public void R_reloads_for_a_moment_C_toggles_crouch_and_1_2_or_the_wheel_switch_guns()
     {
         using var rt = NewRuntime();
         var (player, _, keys) = Rig(rt);
@@ -97,6 +97,15 @@ public class DesktopControlsTests
         Press(rt, keys, KeyCode.Alpha1);
         Run(rt, 1f);
         Assert.Equal(1, set.CurrentWeapon);
+
+        // Either way the wheel turns, it hands over the other gun.
+        foreach (var (wheel, expected) in new[] { (-1f, pistol), (1f, set.GetWeapon(1)!), (1f, pistol) })
+        {
+            keys.MouseWheel = wheel;
+            rt.Step(Frame);
+            Run(rt, 1f);
+            Assert.Same(expected, set.Current);
+        }
     }
 
     [Fact]

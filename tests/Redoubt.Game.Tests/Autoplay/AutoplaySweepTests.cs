@@ -1,0 +1,44 @@
+using Redoubt.Game.Autoplay;
+using Redoubt.Game.Scenes;
+
+namespace Redoubt.Game.Tests.Autoplay;
+
+public class AutoplaySweepTests
+{
+    [Fact]
+    public void The_sweep_covers_every_level_of_every_mission_scene_on_each_difficulty_and_counts_the_seed_up_per_repeat()
+    {
+        var cases = AutoplaySweep.Cases(seed: 40, repeat: 2);
+        var levels = AutoplaySweep.Scenes.Sum(static s => GameScenes.LevelRange(s).Last);
+        Assert.Equal(2 * levels * 3, cases.Count);
+        Assert.Equal(cases.Count, cases.Distinct().Count());
+        Assert.Equal(new[] { "Easy", "Normal", "Hard" }, cases.Take(3).Select(static c => c.DifficultyName));
+        Assert.Equal(new[] { 40, 41 }, cases.Select(static c => c.Seed).Distinct());
+        Assert.Equal(new[] { 15, 25, 10 }, AutoplaySweep.Scenes.Select(s => cases.Where(c => c.Scene == s && c.Seed == 40).Max(static c => c.Level)));
+
+        var narrowed = AutoplaySweep.Cases(seed: 1, scene: GameScenes.GameplayNewSnow, level: 18);
+        Assert.Equal(new[] { (GameScenes.GameplayNewSnow, 18) }, narrowed.Select(static c => (c.Scene, c.Level)).Distinct());
+        Assert.Equal(3, narrowed.Count);
+    }
+
+    [Fact]
+    public void Missions_played_side_by_side_end_exactly_as_when_played_one_after_another()
+    {
+        // Each mission in a runtime of its own: threads sharing anything would change a result.
+        var cases = AutoplaySweep.Cases(seed: 3, scene: GameScenes.GameplayClassic, level: 1)
+            .Concat(AutoplaySweep.Cases(seed: 3, scene: GameScenes.GameplayNewSnow, level: 1).Take(1))
+            .ToList();
+        var together = AutoplaySweep.Run(cases, frameLimit: 36000, workers: cases.Count);
+        var alone = cases.Select(static c => AutoplaySweep.Play(c, 36000)).ToList();
+
+        Assert.All(together, static row => Assert.True(row.Won && row.Errors.Count == 0, $"{row.Case}: {row.Outcome} {string.Join("; ", row.Errors)}"));
+        Assert.Equal(alone.Select(Summary), together.Select(Summary));
+
+        var table = AutoplaySweep.Table(together);
+        Assert.Contains("GameplayClassic            1 Hard       won", table);
+        Assert.EndsWith($"{cases.Count} of {cases.Count} missions won.{Environment.NewLine}", table);
+    }
+
+    private static (SweepCase, string, int, int, int, int) Summary(SweepRow row)
+        => (row.Case, row.Outcome, row.Frames, row.Kills, row.Health, row.Result!.Reward);
+}
