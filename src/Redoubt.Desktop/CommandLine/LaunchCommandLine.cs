@@ -17,7 +17,7 @@ public static class LaunchCommandLine
     private static readonly Option<bool> s_fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles while playing)" };
     private static readonly Option<int> s_fps = new("--fps") { Description = "Frame cap; 0 = uncapped", HelpName = "N", DefaultValueFactory = _ => LaunchOptions.DefaultFps };
     private static readonly Option<int?> s_seed = new("--seed") { Description = "Seed of the game's random numbers (same seed, same game)", HelpName = "N" };
-    private static readonly Option<string?> s_screenshot = new("--screenshot") { Description = $"Save a PNG of the screen after --frames frames (default {LaunchOptions.DefaultScreenshotFrames}), then exit", HelpName = "FILE" };
+    private static readonly Option<string?> s_screenshot = new("--screenshot") { Description = $"Save a PNG of the screen after --frames frames (default {LaunchOptions.DefaultScreenshotFrames}, each 1/60 s of game time), then exit", HelpName = "FILE" };
     private static readonly Option<int?> s_frames = new("--frames") { Description = "Run this many frames, then exit (with --screenshot: then save it)", HelpName = "N" };
     private static readonly Option<string?> s_scene = new("--scene") { Description = "Open this scene of the build list instead of the intro", HelpName = "NAME" };
     private static readonly Option<int?> s_level = new("--level") { Description = "Store N as the current level before the scene opens", HelpName = "N" };

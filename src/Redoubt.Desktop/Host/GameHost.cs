@@ -26,6 +26,9 @@ namespace Redoubt.Desktop.Host;
 /// </summary>
 public static class GameHost
 {
+    /// <summary>The time each frame stands for in a run that takes a screenshot.</summary>
+    public const float ScreenshotFrameSeconds = HeadlessRun.FrameSeconds;
+
     /// <summary>Checks every content file; prints each error with file and JSON path; 1 when any.</summary>
     public static int ValidateContent()
     {
@@ -251,6 +254,13 @@ public static class GameHost
             fullscreen.Poll();
 
             var dt = pacer.BeginFrame();
+            if (options.ScreenshotPath != null)
+            {
+                // A screenshot shows the screen a fixed time after start: every frame is a sixtieth
+                // of a second of game and real time, however slow or fast the machine draws it.
+                dt = ScreenshotFrameSeconds;
+            }
+
             input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.BeginDrawing();
             frameLog?.BeginFrame();
