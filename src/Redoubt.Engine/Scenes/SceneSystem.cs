@@ -313,9 +313,20 @@ public sealed class SceneSystem
         }
     }
 
-    /// <summary>One round of the systems' preparation of a constructed scene; the load is built once all are done.</summary>
+    /// <summary>
+    /// One round of the systems' preparation of a constructed scene; the load is built the frame
+    /// after all are done, so the preparing and the swap (which wakes the whole scene) never
+    /// weigh on the same frame.
+    /// </summary>
     private bool Prepare(PendingLoad load)
     {
+        if (load.Prepared)
+        {
+            load.Built = true;
+            load.Handle!.Progress = 0.9f;
+            return true;
+        }
+
         try
         {
             if (!SystemsPrepared(load.Scene!))
@@ -329,8 +340,7 @@ public sealed class SceneSystem
             return false;
         }
 
-        load.Built = true;
-        load.Handle!.Progress = 0.9f;
+        load.Prepared = true;
         return true;
     }
 
@@ -558,6 +568,9 @@ public sealed class SceneSystem
 
         /// <summary>The builder has run to its end; the systems may still be preparing the scene.</summary>
         public bool Constructed { get; set; }
+
+        /// <summary>Every system has prepared the constructed scene.</summary>
+        public bool Prepared { get; set; }
 
         public bool Built { get; set; }
     }

@@ -111,9 +111,12 @@ public class SceneTests
             }
         }
 
-        // Every round saw the built scene, whole, before it came in.
+        // Every round saw the built scene, whole, before it came in; the swap waits a frame
+        // after the last round, so preparing and waking the scene never share a frame.
         Assert.All(preparer.Seen.Skip(1), name => Assert.Equal("Second", name));
         Assert.Equal(5, preparer.RootsSeen);
+        Assert.Equal("First", SceneManager.ActiveScene.Name);
+        Assert.False(load.IsDone);
         rt.Step(0.016f);
         Assert.True(load.IsDone);
         Assert.Equal("Second", SceneManager.ActiveScene.Name);
