@@ -20,7 +20,7 @@ public class StartupWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void The_set_up_shows_the_loading_card_with_its_bar_and_percentage()
     {
-        var image = Shoot("Init", 10);
+        var image = Shoot("Init", 4); // the card hands over 0.5 s in; 4 frames of at most 0.1 s stay on it on any machine
         Pixels.AssertNear((0x14, 0x1A, 0x1F), image.Pixel(40, 40), 8);
         Assert.True(Pixels.Count(image, 300, 220, 980, 310, p => p.R > 180 && p.G > 130 && p.B < 80) > 600, "the accent title");
         Pixels.AssertNear((0x2A, 0x32, 0x38), image.Pixel(640, 420), 10);
