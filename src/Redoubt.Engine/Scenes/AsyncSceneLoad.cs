@@ -24,6 +24,9 @@ public sealed class AsyncSceneLoad
     /// <summary>True when the load failed (the error is in the log); the old scene stays.</summary>
     public bool Failed { get; internal set; }
 
+    /// <summary>What made the load fail, when it failed.</summary>
+    public Exception? Error { get; internal set; }
+
     public bool AllowSceneActivation { get; set; } = true;
 
     /// <summary>Raised on the frame thread once the new scene is active.</summary>

@@ -357,10 +357,12 @@ public sealed class SceneSystem
 
     private void Fail(PendingLoad load, Exception ex)
     {
-        _runtime.Log.Error($"Scene '{load.Builder.Name}' failed to load: {ex.Message}");
+        // The message first, for the player's screen and the console; the trace shows where.
+        _runtime.Log.Error($"Scene '{load.Builder.Name}' failed to load: {ex.Message}\n{ex}");
         DiscardConstruction(load);
         if (load.Handle != null)
         {
+            load.Handle.Error = ex;
             load.Handle.Failed = true;
             load.Handle.IsDone = true;
         }

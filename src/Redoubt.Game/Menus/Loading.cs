@@ -2,6 +2,7 @@ using System.Globalization;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Scenes.Menu;
 
 namespace Redoubt.Game.Menus;
 
@@ -19,7 +20,11 @@ public sealed class Loading : Behaviour
 
     public bool ShowAds;
 
+    private const string MenuScene = "MainMenu";
+
     private float _shownProgress = -1f;
+
+    private GameObject? _failure;
 
     /// <summary>Progress as the screen writes it: percent rounded to two decimals, then " %".</summary>
     public static string PercentText(float progress)
@@ -49,9 +54,21 @@ public sealed class Loading : Behaviour
     protected override void Update()
     {
         var load = asynchOperation;
-        if (load == null || load.Failed)
+        if (load == null || _failure != null)
         {
-            // A scene the build does not contain: the screen stays at its last progress.
+            return;
+        }
+
+        if (load.Failed)
+        {
+            // The scene could not be built: say so, and offer the menu (again) or the way out.
+            _failure = LoadFailureCard.Show(Transform, load, load.SceneName == MenuScene ? "Try again" : "Back to menu", () =>
+            {
+                _failure = null;
+                _shownProgress = -1f;
+                ShowAds = false;
+                Begin(SceneManager.LoadSceneAsync(MenuScene));
+            });
             return;
         }
 

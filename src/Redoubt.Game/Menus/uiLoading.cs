@@ -4,6 +4,8 @@ using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Mission;
+using Redoubt.Game.Menus.Navigation;
+using Redoubt.Game.Scenes.Menu;
 using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Menus;
@@ -17,6 +19,8 @@ public sealed class uiLoading : Behaviour
     public Text? LoadingPercentage;
 
     private AsyncSceneLoad? _load;
+
+    private GameObject? _failure;
 
     /// <summary>The scene that plays a game type's level.</summary>
     public static string SceneFor(string gameMode, int level) => gameMode switch
@@ -39,10 +43,27 @@ public sealed class uiLoading : Behaviour
         _load = SceneManager.LoadSceneAsync(scene);
     }
 
+    private void BackToMenu()
+    {
+        _failure = null;
+        _load = null;
+        GameObject.SetActive(false);
+        var menu = Singleton<UIManager>.Instance;
+        menu?.historyStack.Clear();
+        menu?.ShowScreen(UIScreenType.MainScreen);
+    }
+
     protected override void Update()
     {
-        if (_load == null || _load.Failed)
+        if (_load == null || _failure != null)
         {
+            return;
+        }
+
+        if (_load.Failed)
+        {
+            // The mission could not be built: say so, and offer the menu or the way out.
+            _failure = LoadFailureCard.Show(Transform, _load, "Back to menu", BackToMenu);
             return;
         }
 

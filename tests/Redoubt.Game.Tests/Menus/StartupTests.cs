@@ -121,6 +121,64 @@ public class StartupTests
         Assert.Equal(0.9f, loading.LoadingFiller.FillAmount);
     }
 
+    [Theory]
+    [InlineData(false, "Back")]
+    [InlineData(true, "Back")]
+    [InlineData(false, "Quit")]
+    [InlineData(true, "Quit")]
+    public void A_scene_whose_build_throws_puts_up_what_failed_with_a_way_back_to_the_menu_and_a_way_out(bool fromTheMenu, string press)
+    {
+        using var rt = new Runtime();
+        var menuBuilds = 0;
+        rt.Scenes.Register(SceneBuilder.Of("Intro", () => { }));
+        rt.Scenes.Register(SceneBuilder.Of("Init", () => { }));
+        rt.Scenes.Register(SceneBuilder.Of("MainMenu", () => menuBuilds++));
+        rt.Scenes.Register(SceneBuilder.Of("GameplayClassic", () => throw new InvalidOperationException("the level's trench has no end")));
+        SceneManager.LoadScene(fromTheMenu ? "MainMenu" : "Init");
+        PlayerPrefs.SetString("GameMode", "Campaign");
+        PlayerPrefs.SetInt("currentLevel", 1);
+        var screen = new GameObject("loading screen");
+        if (fromTheMenu)
+        {
+            screen.AddComponent<uiLoading>();
+        }
+        else
+        {
+            screen.AddComponent<Loading>().LoadScene("GameplayClassic");
+        }
+
+        var texts = new List<Redoubt.Engine.UI.Text>();
+        StepUntil(rt, () =>
+        {
+            screen.GetComponentsInChildren(texts, includeInactive: false);
+            return texts.Any(t => t.Content == "Loading failed");
+        });
+
+        var shown = texts.Select(t => t.Content).ToList();
+        Assert.Contains("Loading failed", shown);
+        Assert.Contains("GameplayClassic could not be loaded: the level's trench has no end", shown);
+        Assert.Contains(shown, t => t.StartsWith("The details are in the", StringComparison.Ordinal));
+        Assert.Contains(rt.Log.Lines, l => l.Level == Redoubt.Engine.Diagnostics.LogLevel.Error && l.Text.StartsWith("Scene 'GameplayClassic' failed to load: the level's trench has no end", StringComparison.Ordinal));
+        var buttons = new List<Redoubt.Engine.UI.Button>();
+        screen.GetComponentsInChildren(buttons, includeInactive: false);
+        Assert.Equal(new[] { "Back", "Quit" }, buttons.Select(b => b.Name).Order());
+
+        if (press == "Quit")
+        {
+            buttons.Single(b => b.Name == "Quit").Press();
+            Assert.True(rt.HasQuit);
+            return;
+        }
+
+        // Back leads to the menu: the menu's own loading screen closes; the set-up's loader opens the menu.
+        var builtBefore = menuBuilds;
+        buttons.Single(b => b.Name == "Back").Press();
+        StepUntil(rt, () => fromTheMenu || SceneManager.ActiveScene.Name == "MainMenu");
+        Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
+        Assert.Equal(fromTheMenu ? builtBefore : builtBefore + 1, menuBuilds);
+        Assert.True(screen.IsDestroyed || !screen.ActiveSelf);
+    }
+
     /// <summary>
     /// Steps frames until the condition holds. Content preparation runs on a worker thread, which
     /// a busy test machine may start late, so the wait is bounded by a generous deadline.

@@ -98,7 +98,7 @@ public static class Palette
     public static readonly Rgba SepiaFace = Rgba.FromHex("#5A4C3A");
 
     /// <summary>Behind a weapon turning in a showcase.</summary>
-    public static readonly Rgba Showcase = Rgba.FromHex("#27313A");
+    public static readonly Rgba Showcase = MenuSky[1];
 
     /// <summary>The part of a statistic bar the next upgrade step would add.</summary>
     public static readonly Rgba NextStep = Good.WithAlpha(0.55f);
