@@ -2,6 +2,13 @@ using Redoubt.Engine.Core;
 
 namespace Redoubt.Engine.Audio;
 
+/// <summary>The player's volume a source follows beside the master volume.</summary>
+public enum AudioChannel
+{
+    Effects,
+    Music,
+}
+
 /// <summary>
 /// Plays clips from an object. <see cref="Play"/> (re)starts <see cref="Clip"/>; one-shots play
 /// over it without interrupting it; <see cref="Stop"/> silences both. Sound runs in real time, so
@@ -30,6 +37,9 @@ public sealed class AudioSource : Behaviour
     public bool PlayOnAwake { get; set; }
 
     public bool Mute { get; set; }
+
+    /// <summary>Which of the player's volumes scales this source beside the master volume.</summary>
+    public AudioChannel Channel { get; set; } = AudioChannel.Effects;
 
     /// <summary>The clip is sounding (started, not paused, not yet finished).</summary>
     public bool IsPlaying => _voice != null && _voice.Alive && !_voice.Paused;

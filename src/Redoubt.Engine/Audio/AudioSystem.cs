@@ -15,6 +15,8 @@ public sealed class AudioSystem : IRuntimeSystem
     private readonly Dictionary<string, int> _playCounts = new(StringComparer.Ordinal);
     private readonly Runtime _runtime;
     private float _masterVolume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private bool _masterChanged;
     private bool _muted;
 
@@ -40,6 +42,20 @@ public sealed class AudioSystem : IRuntimeSystem
                 _masterChanged = true;
             }
         }
+    }
+
+    /// <summary>Volume of the sources on the music channel, 0..1, under the master volume.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => SetChannel(ref _musicVolume, value);
+    }
+
+    /// <summary>Volume of the sources on the effects channel, 0..1, under the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => SetChannel(ref _effectsVolume, value);
     }
 
     /// <summary>
@@ -172,7 +188,7 @@ public sealed class AudioSystem : IRuntimeSystem
         }
     }
 
-    private static float VolumeOf(AudioVoice v, float master)
+    private float VolumeOf(AudioVoice v, float master)
     {
         var source = v.Source;
         if (source == null || source.Mute)
@@ -180,7 +196,18 @@ public sealed class AudioSystem : IRuntimeSystem
             return 0f;
         }
 
-        return Math.Clamp(source.Volume * v.VolumeScale * master, 0f, 1f);
+        var channel = source.Channel == AudioChannel.Music ? _musicVolume : _effectsVolume;
+        return Math.Clamp(source.Volume * v.VolumeScale * master * channel, 0f, 1f);
+    }
+
+    private void SetChannel(ref float channel, float value)
+    {
+        var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        if (v != channel)
+        {
+            channel = v;
+            _masterChanged = true;
+        }
     }
 
     private void End(AudioVoice v)

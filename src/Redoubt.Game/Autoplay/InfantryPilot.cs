@@ -48,6 +48,11 @@ internal sealed partial class InfantryPilot
     private Vector3 _stuckFrom;
     private float _stuckSince;
     private float _jumpUntil;
+    private float _backOffUntil;
+
+    /// <summary>Nearer than this a hostile's body wraps round the eye: no shot of either side lands, so the bot steps away first.</summary>
+    private const float TooCloseDistance = 2f;
+    private const float BackOffSeconds = 0.7f;
 
     public void Step(GameController controller)
     {
@@ -95,6 +100,27 @@ internal sealed partial class InfantryPilot
             var bend = TruckDamage.Instance.Transform.Position;
             TurnTowards(player.Look!, eyes, new Vector3(bend.X, eyes.Position.Y, bend.Z));
         }
+        else if (now < _backOffUntil || TooClose(player))
+        {
+            // Face away and take a few strides, then turn back onto the hostile with room to shoot.
+            if (now >= _backOffUntil)
+            {
+                _backOffUntil = now + BackOffSeconds;
+            }
+
+            SetFiring(controller, false);
+            Zoom(player, false);
+            var from = player.Transform.Position;
+            var away = _goal.IsAlive() ? from - _goal.Position : -eyes.Forward;
+            away.Y = 0f;
+            if (away.LengthSquared() < 1e-4f)
+            {
+                away = -eyes.Forward;
+            }
+
+            TurnTowards(player.Look!, eyes, eyes.Position + (Vector3.Normalize(away) * 5f));
+            SetWalking(controller, true);
+        }
         else
         {
             SetFiring(controller, false);
@@ -120,6 +146,18 @@ internal sealed partial class InfantryPilot
 
         SetFiring(controller, false);
         SetWalking(controller, false);
+    }
+
+    /// <summary>Whether the nearest hostile stands against the player, where it cannot be aimed at.</summary>
+    private bool TooClose(FirstPersonPlayer player)
+    {
+        if (!_goal.IsAlive() || _goal.GetComponent<BodyPart>() == null)
+        {
+            return false;
+        }
+
+        var d = _goal.Position - player.Transform.Position;
+        return (d.X * d.X) + (d.Z * d.Z) < TooCloseDistance * TooCloseDistance;
     }
 
     private static void Zoom(FirstPersonPlayer player, bool zoom)

@@ -28,10 +28,23 @@ public sealed class PlayerSettings
 
     public const float SensitivityMax = 1f;
 
+    /// <summary>The volumes are whole percentages.</summary>
+    public const int VolumeMin = 0;
+
+    public const int VolumeMax = 100;
+
+    /// <summary>The first-person camera's field of view, in degrees; the default is the camera's own.</summary>
+    public const float FieldOfViewMin = 60f;
+
+    public const float FieldOfViewMax = 100f;
+
+    public const float FieldOfViewDefault = 60f;
+
     private static readonly RuntimeLocal<PlayerSettings?> s_settings = new();
 
     private readonly Runtime _runtime;
     private readonly Dictionary<string, Action> _announce = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
     private PlayerSettings(Runtime runtime)
     {
@@ -44,8 +57,17 @@ public sealed class PlayerSettings
         ManualShoot = YesNo(store, "isManualShoot", defaultYes: true);
         RewardOffers = Switch(store, "RewardOffers", defaultOn: true);
         AnalyticsRecording = Switch(store, "AnalyticsRecording", defaultOn: true);
+        MasterVolume = Percent(store, "MasterVolume");
+        MusicVolume = Percent(store, "MusicVolume");
+        EffectsVolume = Percent(store, "EffectsVolume");
+        FieldOfView = Degrees(store, "FieldOfView", FieldOfViewDefault, FieldOfViewMin, FieldOfViewMax);
+        InvertY = CheckedSwitch(store, "InvertY", defaultOn: false);
+        ShowFps = CheckedSwitch(store, "ShowFps", defaultOn: false);
 
         Sound.Changed += _ => ApplySound();
+        MasterVolume.Changed += _ => ApplySound();
+        MusicVolume.Changed += _ => ApplySound();
+        EffectsVolume.Changed += _ => ApplySound();
         SelectedQuality.Changed += _ => ApplyQuality();
     }
 
@@ -79,6 +101,24 @@ public sealed class PlayerSettings
     /// <summary>Analytics events are recorded to the data folder (on) or dropped (off); the reward service follows it.</summary>
     public Setting<bool> AnalyticsRecording { get; }
 
+    /// <summary>Master volume in percent; the sound switch above it stays the master mute.</summary>
+    public Setting<int> MasterVolume { get; }
+
+    /// <summary>Music volume in percent, under the master volume.</summary>
+    public Setting<int> MusicVolume { get; }
+
+    /// <summary>Volume of every other sound (shots, voices, engines, clicks) in percent, under the master volume.</summary>
+    public Setting<int> EffectsVolume { get; }
+
+    /// <summary>The first-person camera's field of view in degrees; the sights zoom in proportion to it.</summary>
+    public Setting<float> FieldOfView { get; }
+
+    /// <summary>Moving the mouse up looks down (on) instead of up (off).</summary>
+    public Setting<bool> InvertY { get; }
+
+    /// <summary>Frame time and frames per second in a corner of the window.</summary>
+    public Setting<bool> ShowFps { get; }
+
     /// <summary>The settings of the current runtime.</summary>
     public static PlayerSettings Active => Of(Runtime.Current);
 
@@ -94,8 +134,14 @@ public sealed class PlayerSettings
         return settings;
     }
 
-    /// <summary>Sets the master volume from the sound switch (full or silent).</summary>
-    public void ApplySound() => AudioSystem.Of(_runtime).MasterVolume = Sound.Value ? 1f : 0f;
+    /// <summary>Sets the audio's volumes: the master volume (silent while the sound switch is off), music and effects.</summary>
+    public void ApplySound()
+    {
+        var audio = AudioSystem.Of(_runtime);
+        audio.MasterVolume = Sound.Value ? MasterVolume.Value / 100f : 0f;
+        audio.MusicVolume = MusicVolume.Value / 100f;
+        audio.EffectsVolume = EffectsVolume.Value / 100f;
+    }
 
     /// <summary>Switches the renderer to the stored quality level.</summary>
     public void ApplyQuality() => QualitySettings.Of(_runtime).SetQualityLevel(SelectedQuality.Value);
@@ -149,6 +195,79 @@ public sealed class PlayerSettings
             static v => v,
             static (s, k, d) => s.HasKey(k) ? s.GetString(k, string.Empty) == "YES" : d,
             static (s, k, v) => s.SetString(k, v ? "YES" : "NO")));
+
+    /// <summary>
+    /// A volume in whole percent, 100 when absent. A stored value that is not a number in range
+    /// (another type, a percentage past the ends) reads as the default, with one warning.
+    /// </summary>
+    private Setting<int> Percent(IPreferenceStore store, string key)
+        => Register(new Setting<int>(
+            store,
+            key,
+            VolumeMax,
+            static v => Math.Clamp(v, VolumeMin, VolumeMax),
+            (s, k, d) =>
+            {
+                if (!s.HasKey(k))
+                {
+                    return d;
+                }
+
+                // Two different fallbacks tell a stored int from a key of another type.
+                var low = s.GetInt(k, int.MinValue);
+                var ok = low == s.GetInt(k, int.MaxValue) && low is >= VolumeMin and <= VolumeMax;
+                return ok ? low : Damaged(k, d, "a whole percentage from 0 to 100");
+            },
+            static (s, k, v) => s.SetInt(k, v)));
+
+    /// <summary>A number of degrees in a range; a stored value of another type or out of range reads as the default, with one warning.</summary>
+    private Setting<float> Degrees(IPreferenceStore store, string key, float defaultValue, float min, float max)
+        => Register(new Setting<float>(
+            store,
+            key,
+            defaultValue,
+            v => float.IsFinite(v) ? Math.Clamp(v, min, max) : defaultValue,
+            (s, k, d) =>
+            {
+                if (!s.HasKey(k))
+                {
+                    return d;
+                }
+
+                var v = s.GetFloat(k, float.NaN);
+                return float.IsFinite(v) && v >= min && v <= max ? v : Damaged(k, d, $"a number of degrees from {min:0} to {max:0}");
+            },
+            static (s, k, v) => s.SetFloat(k, v)));
+
+    /// <summary>An on/off switch stored as int 1 or 0; anything else stored reads as the default, with one warning.</summary>
+    private Setting<bool> CheckedSwitch(IPreferenceStore store, string key, bool defaultOn)
+        => Register(new Setting<bool>(
+            store,
+            key,
+            defaultOn,
+            static v => v,
+            (s, k, d) =>
+            {
+                if (!s.HasKey(k))
+                {
+                    return d;
+                }
+
+                var v = s.GetInt(k, -1);
+                return v is 0 or 1 ? v == 1 : Damaged(k, d, "1 (on) or 0 (off)");
+            },
+            static (s, k, v) => s.SetInt(k, v ? 1 : 0)));
+
+    /// <summary>The default for a damaged stored value; the first read of each key warns, the later ones stay quiet.</summary>
+    private T Damaged<T>(string key, T defaultValue, string expected)
+    {
+        if (_warned.Add(key))
+        {
+            _runtime.Log.Warning($"Setting \"{key}\": the stored value is not {expected}; using the default {defaultValue}.");
+        }
+
+        return defaultValue;
+    }
 
     private Setting<T> Register<T>(Setting<T> setting)
         where T : IEquatable<T>

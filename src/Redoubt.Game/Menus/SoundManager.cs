@@ -46,6 +46,7 @@ public sealed class SoundManager : Behaviour
         DontDestroyOnLoad(GameObject);
         _source = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
         _source.Loop = true;
+        _source.Channel = AudioChannel.Music;
     }
 
     protected override void OnDestroy()

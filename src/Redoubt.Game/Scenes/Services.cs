@@ -90,5 +90,8 @@ public static class Services
         var player = music.AddComponent<SoundManager>();
         player.menuSound = SynthClips.MenuMusic;
         player.gameSound = SynthClips.MissionMusic;
+
+        // Every scene that plays sound also gets the frame-rate readout (hidden unless asked for).
+        FpsCounter.Add();
     }
 }

@@ -32,6 +32,9 @@ public sealed class MouseLook : Behaviour
     public float MinimumPitch = -75f;
     public float MaximumPitch = 80f;
 
+    /// <summary>The mouse's vertical movement turns the other way (moving it up looks down).</summary>
+    public bool InvertY;
+
     /// <summary>Follow the mouse while the cursor is captured.</summary>
     public bool UseMouse = true;
 
@@ -125,7 +128,7 @@ public sealed class MouseLook : Behaviour
             if (state.CursorLocked)
             {
                 dx += state.MouseDelta.X * MouseDegreesPerPixel;
-                dy += state.MouseDelta.Y * MouseDegreesPerPixel;
+                dy += state.MouseDelta.Y * MouseDegreesPerPixel * (InvertY ? -1f : 1f);
             }
         }
 

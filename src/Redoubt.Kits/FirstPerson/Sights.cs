@@ -16,7 +16,13 @@ public sealed class Sights : Behaviour
 
     public float NormalFieldOfView = 60f;
 
-    /// <summary>Field of view when zoomed and no gun says otherwise.</summary>
+    /// <summary>
+    /// The hip field of view the zooms were set for: a wider or narrower hip view zooms in the
+    /// same proportion, so a gun's sights magnify alike at every field-of-view setting.
+    /// </summary>
+    public float DesignFieldOfView = 60f;
+
+    /// <summary>Field of view when zoomed and no gun says otherwise (at <see cref="DesignFieldOfView"/>).</summary>
     public float ZoomFieldOfView = 35f;
 
     /// <summary>Share of the way to the target field of view covered per second.</summary>
@@ -62,6 +68,11 @@ public sealed class Sights : Behaviour
         }
 
         var zoomFov = WeaponZoomFieldOfView > 1f ? WeaponZoomFieldOfView : ZoomFieldOfView;
+        if (DesignFieldOfView > 1f && NormalFieldOfView > 1f)
+        {
+            zoomFov = Math.Clamp(zoomFov * NormalFieldOfView / DesignFieldOfView, 1f, 179f);
+        }
+
         CurrentFieldOfView = NormalFieldOfView + ((zoomFov - NormalFieldOfView) * ZoomAmount);
         if (Camera.IsAlive())
         {

@@ -39,6 +39,15 @@ public class AutoplaySweepTests
         Assert.EndsWith($"{cases.Count} of {cases.Count} missions won.{Environment.NewLine}", table);
     }
 
+    [Fact]
+    public void A_soldier_who_chases_the_player_round_the_farmhouse_stays_out_of_its_walls_and_can_be_shot()
+    {
+        // Survival stage 3 on this seed once had a soldier walk straight into the farmhouse and
+        // shoot out of it, out of reach of every round: the stage could never be won.
+        var row = AutoplaySweep.Play(new SweepCase(GameScenes.GameplayGroundSurvival, 3, 0, "Easy", 1), 36000);
+        Assert.True(row.Won, $"{row.Outcome}, kills {row.Kills} after {row.GameSeconds:0} s");
+    }
+
     private static (SweepCase, string, int, int, int, int) Summary(SweepRow row)
         => (row.Case, row.Outcome, row.Frames, row.Kills, row.Health, row.Result!.Reward);
 }

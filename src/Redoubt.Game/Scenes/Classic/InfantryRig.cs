@@ -49,6 +49,10 @@ public sealed class InfantryRig
         var input = player.Input!;
         var set = player.Weapons!;
         player.Look!.Sensitivity = PlayerSettings.Active.Sensitivity.Value;
+        var lookSettings = root.AddComponent<LookSettings>();
+        lookSettings.Look = player.Look;
+        lookSettings.Sights = player.Sights;
+        lookSettings.Apply();
         var camera = player.CameraTransform!;
         var cam = camera.GetComponent<Camera>();
         if (cam != null)

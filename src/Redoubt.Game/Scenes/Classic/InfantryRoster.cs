@@ -1,3 +1,4 @@
+using Redoubt.Engine.Navigation;
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
@@ -47,11 +48,21 @@ public static class InfantryRoster
     {
         var root = (german ? GermanSoldier : SovietSoldier).Create(name, parent, position, yaw);
         root.GetComponent<EnemyAttack>()!.Projectile = bulletTemplate;
+        return OnGrid(root);
+    }
+
+    /// <summary>
+    /// Walks the map's grid round houses and walls: an enemy stepping straight at the player
+    /// could end up inside a building, shooting out of it where no shot can reach him.
+    /// </summary>
+    private static GameObject OnGrid(GameObject root)
+    {
+        root.GetComponent<EnemyAgent>()!.Navigation = root.AddComponent<NavMeshAgent>();
         return root;
     }
 
     /// <summary>An attack dog: it runs in and bites.</summary>
-    public static GameObject Dog(Transform parent, string name, Vector3 position, float yaw) => MissionDog.Create(name, parent, position, yaw);
+    public static GameObject Dog(Transform parent, string name, Vector3 position, float yaw) => OnGrid(MissionDog.Create(name, parent, position, yaw));
 
     /// <summary>A soldier on the player's side, with the light-blue armband.</summary>
     public static GameObject Friendly(Transform parent, Vector3 position, float yaw)

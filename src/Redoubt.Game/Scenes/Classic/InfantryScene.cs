@@ -38,6 +38,7 @@ public sealed class InfantryScene
         var music = gcObject.AddComponent<AudioSource>();
         music.Clip = SynthClips.MissionMusic;
         music.Loop = true;
+        music.Channel = AudioChannel.Music;
         var gc = gcObject.AddComponent<GameController>();
         gc.isSurvivalMode = survival;
         gc.music = music;

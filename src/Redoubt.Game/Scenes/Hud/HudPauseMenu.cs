@@ -1,13 +1,15 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Mission;
 using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Hud;
 
-/// <summary>The pause menu: sound switch, aim sensitivity, difficulty and graphics quality, and the ways out.</summary>
+/// <summary>The pause menu: sound switch, aim sensitivity, difficulty, graphics quality, the volumes, field of view and inverted look, and the ways out.</summary>
 public static class HudPauseMenu
 {
     private static readonly string[] s_qualityNames = { "LOW", "MEDIUM", "HIGH" };
@@ -16,7 +18,7 @@ public static class HudPauseMenu
     {
         var screen = Fill(root, "Pause menu", Dim);
         ui.pauseMenuParent = screen;
-        var panel = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(620, 520), SolidPanel, 16f).GameObject;
+        var panel = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(620, 660), SolidPanel, 16f).GameObject;
         Label(panel, "Pause heading", "PAUSED", 40f, Top, new Vector2(0, -24), new Vector2(560, 56), Accent, bold: true);
 
         var sound = Group(panel, "Sound", Top, new Vector2(-170, -96), new Vector2(200, 64));
@@ -44,11 +46,59 @@ public static class HudPauseMenu
         var selectQuality = qualityRow.AddComponent<SelectQuality>();
         selectQuality.buttonImage = ChoiceButtons(qualityRow, "Quality", s_qualityNames.Length, i => s_qualityNames[i], selectQuality.onClickQualityButton);
 
+        var settings = PlayerSettings.Active;
+        SettingSlider(panel, "Pause master volume", "Master", new Vector2(-190, -366), 160f, settings.MasterVolume);
+        SettingSlider(panel, "Pause music volume", "Music", new Vector2(0, -366), 160f, settings.MusicVolume);
+        SettingSlider(panel, "Pause effects volume", "Effects", new Vector2(190, -366), 160f, settings.EffectsVolume);
+        SettingSlider(panel, "Pause field of view", "Field of view", new Vector2(-100, -452), 340f, settings.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax);
+        InvertYButton(panel, settings.InvertY);
+
         var buttons = Group(panel, "Pause buttons", Bottom, new Vector2(0, 26), new Vector2(560, 60));
         HudScreens.ResultButton(buttons, "Pause home", "HOME", -180f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
         HudScreens.ResultButton(buttons, "Pause replay", "REPLAY", 0f, ui.restartLevel, IconNames.Replay, PanelColor);
         HudScreens.ResultButton(buttons, "Resume", "RESUME", 180f, options.Resume, IconNames.Play, null);
         screen.SetActive(false);
+    }
+
+    /// <summary>A volume slider in whole percent, its figure in the caption.</summary>
+    private static void SettingSlider(GameObject panel, string name, string caption, Vector2 offset, float width, Setting<int> setting)
+        => SettingSlider(panel, name, caption, offset, width, setting.Value, PlayerSettings.VolumeMin, PlayerSettings.VolumeMax,
+            v => setting.Value = (int)MathF.Round(v), () => $"{caption} {setting.Value}%");
+
+    /// <summary>A slider over a setting in whole degrees, its figure in the caption.</summary>
+    private static void SettingSlider(GameObject panel, string name, string caption, Vector2 offset, float width, Setting<float> setting, float min, float max)
+        => SettingSlider(panel, name, caption, offset, width, setting.Value, min, max,
+            v => setting.Value = MathF.Round(v), () => $"{caption} {setting.Value:0}°");
+
+    private static void SettingSlider(GameObject panel, string name, string caption, Vector2 offset, float width, float value, float min, float max, Action<float> write, Func<string> shown)
+    {
+        var slider = Slider(panel, name, shown(), Top, offset, width, value);
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = true;
+        slider.SetValueWithoutNotify(value);
+        var label = slider.Transform.Parent!.Find(name + " caption")!.GameObject.GetComponent<Text>()!;
+        slider.OnValueChanged.AddListener(v =>
+        {
+            write(v);
+            label.Content = shown();
+            PlayerPrefs.Save();
+        });
+    }
+
+    /// <summary>The inverted mouse look, an on/off button whose label follows the setting.</summary>
+    private static void InvertYButton(GameObject panel, Setting<bool> setting)
+    {
+        var group = Group(panel, "Pause invert Y", Top, new Vector2(180, -452), new Vector2(180, 58));
+        Label(group, "Pause invert Y caption", "Invert Y", 18f, TopLeft, Vector2.Zero, new Vector2(180, 22), Muted, TextAnchor.MiddleLeft);
+        var button = Button(group, "Pause invert Y button", setting.Value ? "ON" : "OFF", BottomLeft, Vector2.Zero, new Vector2(120, 34), static () => { }, PanelColor, fontSize: 18f);
+        var label = button.Transform.Find("Pause invert Y button label")!.GameObject.GetComponent<Text>()!;
+        button.OnClick.AddListener(() =>
+        {
+            setting.Value = !setting.Value;
+            label.Content = setting.Value ? "ON" : "OFF";
+            PlayerPrefs.Save();
+        });
     }
 
     private static Image?[] ChoiceButtons(GameObject row, string name, int count, Func<int, string> label, Action<int> onClick)

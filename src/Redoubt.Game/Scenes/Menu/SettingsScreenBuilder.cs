@@ -23,6 +23,7 @@ public static class SettingsScreenBuilder
     public const float CaptionWidth = 220f;
     public const float NarrowCaptionWidth = 190f;
     public const int RowsPerColumn = 6;
+    public const float SoundButtonWidth = 110f;
 
     private static readonly string[] s_qualityNames = { "Low", "Medium", "High" };
 
@@ -33,10 +34,15 @@ public static class SettingsScreenBuilder
     /// </summary>
     public static IReadOnlyList<SettingsRow> Rows(GameSettings settings, float controlWidth) =>
     [
-        new("Sound", "Sound", area => Sound(area, settings)),
+        new("Sound", "Sound", area => Sound(area, settings, controlWidth)),
+        new("MusicVolume", "Music volume", area => Slider(area, "MusicVolumeSlider", PlayerSettings.Active.MusicVolume, controlWidth)),
+        new("EffectsVolume", "Effects volume", area => Slider(area, "EffectsVolumeSlider", PlayerSettings.Active.EffectsVolume, controlWidth)),
         new("Sensitivity", "Aim sensitivity", area => Sensitivity(area, settings, controlWidth)),
+        new("FieldOfView", "Field of view", area => Slider(area, "FieldOfViewSlider", PlayerSettings.Active.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax, "°", controlWidth)),
+        new("InvertY", "Invert Y", area => Switch(area, "InvertYButton", PlayerSettings.Active.InvertY)),
         new("Difficulty", "Difficulty", area => settings.difficultyButtonImage = Choices(area, "Difficulty", DifficultyNames(), controlWidth, settings.onClickDifficultyButton)),
         new("Quality", "Graphics quality", area => settings.QualitybuttonImage = Choices(area, "Quality", s_qualityNames, controlWidth, settings.onClickQualityButton)),
+        new("ShowFps", "Show FPS", area => Switch(area, "ShowFpsButton", PlayerSettings.Active.ShowFps)),
         new("RewardOffers", "Reward offers", area => Switch(area, "RewardOffersButton", PlayerSettings.Active.RewardOffers)),
         new("Analytics", "Record analytics", area => Switch(area, "AnalyticsButton", PlayerSettings.Active.AnalyticsRecording)),
         new("Privacy", "Privacy", area => Actions(area, "Privacy", controlWidth,
@@ -84,13 +90,14 @@ public static class SettingsScreenBuilder
         return names;
     }
 
-    private static void Sound(GameObject area, GameSettings settings)
+    /// <summary>The sound switch (the master mute) and, beside it, the master volume.</summary>
+    private static void Sound(GameObject area, GameSettings settings, float width)
     {
         settings.soundsOn = Sprite.FromIcon(IconNames.SoundOn, 40f);
         settings.soundsOff = Sprite.FromIcon(IconNames.SoundOff, 40f);
         var sound = PlayerSettings.Active.Sound;
         var on = sound.Value;
-        var button = Layout.Button(area, "SoundButton", on ? "On" : "Off", Layout.Left, Vector2.Zero, new Vector2(160, 48), static () => { }, Palette.Panel, IconNames.SoundOn, 24f);
+        var button = Layout.Button(area, "SoundButton", on ? "On" : "Off", Layout.Left, Vector2.Zero, new Vector2(SoundButtonWidth, 48), static () => { }, Palette.Panel, IconNames.SoundOn, 24f);
         var icon = button.Transform.Find("SoundButton icon")!.GameObject.GetComponent<Image>()!;
         var label = button.Transform.Find("SoundButton label")!.GameObject.GetComponent<Text>()!;
         settings.soundsImg = icon;
@@ -100,6 +107,36 @@ public static class SettingsScreenBuilder
         {
             settings.soundsBtnOnClick();
             label.Content = sound.Value ? "On" : "Off";
+        });
+
+        var volume = Layout.Node(area.Transform, "MasterVolume", Layout.TopLeft, new Vector2(SoundButtonWidth + 16f, 0), new Vector2(width - SoundButtonWidth - 16f, RowHeight));
+        Slider(volume.GameObject, "MasterVolumeSlider", PlayerSettings.Active.MasterVolume, width - SoundButtonWidth - 16f);
+    }
+
+    /// <summary>A percentage slider over a volume; the figure beside it shows the stored value.</summary>
+    private static void Slider(GameObject area, string name, Setting<int> setting, float width)
+        => Slider(area, name, setting.Value, PlayerSettings.VolumeMin, PlayerSettings.VolumeMax, width, v => setting.Value = (int)MathF.Round(v), () => $"{setting.Value}%");
+
+    /// <summary>A slider over a setting in whole units; the figure beside it shows the stored value.</summary>
+    private static void Slider(GameObject area, string name, Setting<float> setting, float min, float max, string unit, float width)
+        => Slider(area, name, setting.Value, min, max, width, v => setting.Value = MathF.Round(v), () => $"{setting.Value:0}{unit}");
+
+    private static void Slider(GameObject area, string name, float value, float min, float max, float width, Action<float> write, Func<string> shown)
+    {
+        var figureWidth = 64f;
+        var track = Layout.Group(area, name, Layout.Left, Vector2.Zero, new Vector2(width - figureWidth - 8f, 28));
+        var slider = track.AddComponent<Slider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = true;
+        slider.SetValueWithoutNotify(value);
+        var figure = Layout.Label(area.Transform, name + " value", string.Empty, 20f, Layout.Right, Vector2.Zero, new Vector2(figureWidth, RowHeight), Layout.TextColor, TextAnchor.MiddleRight);
+        figure.Content = shown();
+        slider.OnValueChanged.AddListener(v =>
+        {
+            write(v);
+            figure.Content = shown();
+            PlayerPrefs.Save();
         });
     }
 
