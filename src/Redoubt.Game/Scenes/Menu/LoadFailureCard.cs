@@ -29,19 +29,19 @@ public static class LoadFailureCard
     {
         var root = Layout.Fill(parent, "LoadFailure");
         root.GameObject.AddComponent<Image>().Color = Palette.Dark.WithAlpha(0.85f);
-        var card = Layout.Panel(root, "Card", Layout.Center, Vector2.Zero, new Vector2(1000, 360), Palette.PanelSolid, 16f);
-        var title = Layout.Label(card, "Title", Title, 40f, Layout.Top, new Vector2(0, -50), new Vector2(940, 56), Palette.Danger);
+        var card = Layout.Panel(root, "Card", Layout.Center, Vector2.Zero, new Vector2(700, 400), Palette.PanelSolid, 16f);
+        var title = Layout.Label(card, "Title", Title, 40f, Layout.Top, new Vector2(0, -50), new Vector2(640, 56), Palette.Danger);
         title.Bold = true;
-        Layout.Label(card, "Message", Message(load), 22f, Layout.Top, new Vector2(0, -125), new Vector2(940, 70));
-        Layout.Label(card, "Log", LogLine(Runtime.Current.Log.FilePath), 18f, Layout.Top, new Vector2(0, -190), new Vector2(940, 50), Palette.Text.WithAlpha(0.75f));
+        Layout.Label(card, "Message", Message(load), 22f, Layout.Top, new Vector2(0, -135), new Vector2(640, 80));
+        Layout.Label(card, "Log", LogLine(Runtime.Current.Log.FilePath), 18f, Layout.Top, new Vector2(0, -215), new Vector2(640, 56), Palette.Text.WithAlpha(0.75f));
 
         var go = root.GameObject;
-        Layout.Button(card.GameObject, "Back", backLabel, Layout.Bottom, new Vector2(-130, 60), new Vector2(220, 60), () =>
+        Layout.Button(card.GameObject, "Back", backLabel, Layout.Bottom, new Vector2(-120, 55), new Vector2(210, 60), () =>
         {
             EngineObject.Destroy(go);
             back();
         });
-        Layout.Button(card.GameObject, "Quit", QuitLabel, Layout.Bottom, new Vector2(130, 60), new Vector2(220, 60), Application.Quit, Palette.Danger);
+        Layout.Button(card.GameObject, "Quit", QuitLabel, Layout.Bottom, new Vector2(120, 55), new Vector2(210, 60), Application.Quit, Palette.Danger);
         return go;
     }
 }
