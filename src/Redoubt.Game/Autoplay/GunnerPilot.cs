@@ -132,7 +132,7 @@ internal sealed class GunnerPilot
         if (_launcher.IsAlive() && GunnerBattle.RayToGround(aim.Position, aim.Forward, 2000f, out var ground))
         {
             var miss = new Vector2(ground.X - point.X, ground.Z - point.Z);
-            return miss.Length() < _launcher.blastRadius * 0.7f;
+            return miss.Length() < _launcher.blastRadius;
         }
 
         return false;

@@ -39,12 +39,15 @@ public class AutoplaySweepTests
         Assert.EndsWith($"{cases.Count} of {cases.Count} missions won.{Environment.NewLine}", table);
     }
 
-    [Fact]
-    public void A_soldier_who_chases_the_player_round_the_farmhouse_stays_out_of_its_walls_and_can_be_shot()
+    [Theory]
+    // A soldier once walked straight into the farmhouse and shot out of it, out of reach of every round.
+    [InlineData("GameplayGroundSurvival", 3, 0, 1)]
+    // The plane passes the last two lorries only briefly: missiles held back for a near-perfect
+    // landing point were never fired at them, and the level flew on for ever at 15 of 17.
+    [InlineData("GameplayNewSnow", 23, 1, 1)]
+    public void Missions_that_once_could_never_end_are_won(string scene, int level, int difficulty, int seed)
     {
-        // Survival stage 3 on this seed once had a soldier walk straight into the farmhouse and
-        // shoot out of it, out of reach of every round: the stage could never be won.
-        var row = AutoplaySweep.Play(new SweepCase(GameScenes.GameplayGroundSurvival, 3, 0, "Easy", 1), 36000);
+        var row = AutoplaySweep.Play(new SweepCase(scene, level, difficulty, "-", seed), 36000);
         Assert.True(row.Won, $"{row.Outcome}, kills {row.Kills} after {row.GameSeconds:0} s");
     }
 
