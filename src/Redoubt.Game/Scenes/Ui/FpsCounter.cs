@@ -9,7 +9,7 @@ namespace Redoubt.Game.Scenes.Ui;
 
 /// <summary>
 /// The "Show FPS" readout: the average frame time and frames per second over the last half
-/// second, in the top left corner above every screen. One per runtime, kept across scenes;
+/// second, in the bottom left corner above every screen (clear of the top bars and the HUD's stick). One per runtime, kept across scenes;
 /// it shows and hides in the call that changes the setting.
 /// </summary>
 public sealed class FpsCounter : Behaviour
@@ -40,9 +40,9 @@ public sealed class FpsCounter : Behaviour
 
         var canvas = Layout.Canvas("Fps counter", sortOrder: 1000);
         var counter = canvas.GameObject.AddComponent<FpsCounter>();
-        counter._panel = Layout.Panel(canvas.GameObject, "Fps panel", Layout.TopLeft, new Vector2(6, -6), new Vector2(190, 30), new Rgba(0f, 0f, 0f, 0.65f), 6f).GameObject;
+        counter._panel = Layout.Panel(canvas.GameObject, "Fps panel", Layout.BottomLeft, new Vector2(4, 4), new Vector2(150, 24), new Rgba(0f, 0f, 0f, 0.65f), 6f).GameObject;
         counter._panel.GetComponent<Image>()!.RaycastTarget = false;
-        counter._label = Layout.Label(counter._panel, "Fps reading", string.Empty, 18f, Layout.Center, Vector2.Zero, new Vector2(180, 26), Layout.TextColor);
+        counter._label = Layout.Label(counter._panel, "Fps reading", string.Empty, 15f, Layout.Center, Vector2.Zero, new Vector2(146, 22), Layout.TextColor);
         DontDestroyOnLoad(canvas.GameObject);
         s_instance.Set(Runtime.Current, counter);
         counter.OnShowFps(PlayerSettings.Active.ShowFps.Value);
