@@ -158,6 +158,35 @@ public class DesktopSettingsTests
         Assert.True(look.Pitch > pitch + 1f, $"pitch {pitch} -> {look.Pitch}");
     }
 
+    [Fact]
+    public void Invert_y_turns_the_mounted_guns_mouse_pitch_the_other_way()
+    {
+        float PitchChange(bool inverted)
+        {
+            using var scene = new Redoubt.Game.Tests.Mission.GunnerScene(1, () =>
+            {
+                PlayerPrefs.SetInt("sensCheck", 0);
+                PlayerPrefs.SetInt("InvertY", inverted ? 1 : 0);
+            });
+            scene.StartMission();
+            var input = InputState.Of(scene.Runtime);
+            var look = EngineObject.FindObjectOfType<Redoubt.Game.Motion.MouseLookingMachine>()!;
+            var before = look.rotationY;
+            for (var i = 0; i < 20; i++)
+            {
+                input.MouseDelta = new Vector2(0f, 6f);
+                scene.Step();
+            }
+
+            return look.rotationY - before;
+        }
+
+        var normal = PitchChange(inverted: false);
+        var inverted = PitchChange(inverted: true);
+        Assert.True(MathF.Abs(normal) > 1f, $"pitch moved {normal}");
+        Assert.True(MathF.Sign(normal) == -MathF.Sign(inverted), $"normal {normal}, inverted {inverted}");
+    }
+
     [Theory]
     [InlineData(60f, 35f)]
     [InlineData(90f, 52.5f)]

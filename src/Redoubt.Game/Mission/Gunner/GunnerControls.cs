@@ -90,6 +90,13 @@ public sealed class GunnerControls : Behaviour
             return;
         }
 
+        // Invert Y turns the mouse's vertical motion over before the turret reads it as a drag.
+        var delta = input.MouseDelta;
+        if (PlayerSettings.Active.InvertY.Value)
+        {
+            delta.Y = -delta.Y;
+        }
+
         var centre = input.ScreenSize * 0.5f;
         var phase = TouchPhase.Moved;
         if (!_fingerDown)
@@ -100,7 +107,7 @@ public sealed class GunnerControls : Behaviour
         }
         else
         {
-            _finger += input.MouseDelta;
+            _finger += delta;
             if (Vector2.Distance(_finger, centre) > RecentreDistance)
             {
                 // Shift the finger and the turret's trailing point together: the aim carries on
@@ -113,7 +120,7 @@ public sealed class GunnerControls : Behaviour
         }
 
         input.ClearTouches();
-        input.AddTouch(new Touch(0, _finger, input.MouseDelta, phase));
+        input.AddTouch(new Touch(0, _finger, delta, phase));
     }
 
     private void OnSensitivityChanged(float sensitivity)
