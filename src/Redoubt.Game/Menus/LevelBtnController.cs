@@ -26,6 +26,9 @@ public sealed class LevelBtnController : Behaviour
 
     public Text? levelNoText;
 
+    /// <summary>The small number in the corner of a locked button, beside its lock.</summary>
+    public Text? lockedNoText;
+
     /// <summary>Every level button of the scene, gathered at each press.</summary>
     public LevelBtnController[] levelsButton = Array.Empty<LevelBtnController>();
 
@@ -124,6 +127,11 @@ public sealed class LevelBtnController : Behaviour
             levelNoText.Content = levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
+        if (lockedNoText != null)
+        {
+            lockedNoText.Content = levelNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         if (clearedLevel() + 1 < levelNumber)
         {
             SetMarks(isLocked: true, isSelected: false);
@@ -144,6 +152,9 @@ public sealed class LevelBtnController : Behaviour
     private void SetMarks(bool isLocked, bool isSelected)
     {
         SetActive(locked, isLocked);
+
+        // A locked button shows its lock and a small number, never the large number under the lock.
+        SetActive(levelNoText?.GameObject, !isLocked);
         SetActive(selected, isSelected);
         if (button != null)
         {

@@ -30,9 +30,29 @@ public class MainMenuTests
             Assert.Equal(n > next, b.IsLocked);
             Assert.Equal(n == next, b.IsSelected);
             Assert.Equal(n <= next, b.button!.IsInteractable());
+
+            // One number per button, and a locked one keeps it clear of its lock.
+            var numbers = Shown<Text>(b.GameObject).Where(t => t.Content == n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            Assert.Single(numbers);
+            var locks = Shown<Image>(b.GameObject).Where(i => i.GameObject.Name == "LockIcon").ToList();
+            Assert.Equal(n > next ? 1 : 0, locks.Count);
+            foreach (var lockIcon in locks)
+            {
+                var a = numbers[0].GameObject.GetComponent<UIRect>()!.GetCanvasRect();
+                var l = lockIcon.GameObject.GetComponent<UIRect>()!.GetCanvasRect();
+                Assert.True(a.Intersect(l).Width <= 0 || a.Intersect(l).Height <= 0, $"level {n}: its number at {a} lies on its lock at {l}");
+            }
         }
 
         Assert.Equal(next, GameConfiguration.CurrentLevel());
+    }
+
+    private static List<T> Shown<T>(GameObject root)
+        where T : Component
+    {
+        var all = new List<T>();
+        root.GetComponentsInChildren(all, includeInactive: false);
+        return all.Where(c => c.GameObject.ActiveInHierarchy).ToList();
     }
 
     [Fact]

@@ -58,7 +58,8 @@ public static class LevelGridBuilder
         shade.Color = Palette.PanelSolid.WithAlpha(0.9f);
         shade.Sprite = Sprite.Rounded("Locked", ButtonSize.X, ButtonSize.Y, 10);
         shade.RaycastTarget = false;
-        Layout.Icon(locked.GameObject, "LockIcon", IconNames.Lock, Layout.Center, Vector2.Zero, 34f, Layout.Muted);
+        Layout.Icon(locked.GameObject, "LockIcon", IconNames.Lock, Layout.Center, new Vector2(0, -6), 34f, Layout.Muted);
+        controller.lockedNoText = Layout.Label(locked.GameObject, "LockedNumber", string.Empty, 16f, Layout.TopLeft, new Vector2(10, -4), new Vector2(40, 22), Layout.Muted, TextAnchor.UpperLeft);
         controller.locked = locked.GameObject;
 
         var selected = Layout.Node(item, "Selected", Layout.Center, Vector2.Zero, ButtonSize + new Vector2(8, 8));
