@@ -245,12 +245,17 @@ public sealed class MenuManager : Behaviour
         var ads = AdsManager.Instance;
         ads?.ShowMenuBanner();
         ads?.OfferRatingAfterWins(PlayerPrefs.GetInt(Mission.UIController.WonMissionsKey));
+        // The level buttons read the cleared counts (each read an experience step) as they start
+        // in this first frame: the top bar shows the rank they leave once they have.
+        Invoke(RefreshTopBar, 0f);
         if (OpeningScreen is { } screen)
         {
             OpeningScreen = null;
             Navigation?.GoToScreen(screen);
         }
     }
+
+    private static void RefreshTopBar() => ProfileManager.instance?.UpdateTopBar();
 
     protected override void OnDestroy()
     {
