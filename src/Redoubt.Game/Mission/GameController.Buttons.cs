@@ -18,6 +18,11 @@ public sealed partial class GameController
     public void startMissionOnClick()
     {
         MissionStarted = true;
+        if (_fpsPlayer.IsAlive())
+        {
+            _fpsPlayer.InPlay = true;
+        }
+
         ui?.PlayClick();
         if (ui.IsAlive())
         {

@@ -135,6 +135,11 @@ public sealed partial class GameController : Behaviour, IFirstPersonCommands
         if (level.IsAlive())
         {
             ui?.StartCoroutine(ui.showLevelStartDetails(level.missionDetails));
+            // The level's enemies leave the player alone until the briefing's start button.
+            if (_fpsPlayer.IsAlive())
+            {
+                _fpsPlayer.InPlay = MissionStarted;
+            }
         }
 
         RefreshAmmo();

@@ -234,7 +234,7 @@ public partial class EnemyAgent : Behaviour, IKillable
         }
 
         var player = FirstPersonPlayer.Active;
-        if (player != null && player.IsDead)
+        if (player != null && (player.IsDead || !player.InPlay))
         {
             player = null;
         }

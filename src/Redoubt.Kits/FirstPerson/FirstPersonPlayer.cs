@@ -64,6 +64,12 @@ public class FirstPersonPlayer : Behaviour, IDamageable
     /// <summary>The player of the current runtime (the last one enabled), or null.</summary>
     public static FirstPersonPlayer? Active => s_active.Value.IsAlive() && s_active.Value.IsActiveAndEnabled ? s_active.Value : null;
 
+    /// <summary>
+    /// False while the mission has not begun (the briefing is still up): enemies neither hunt nor
+    /// attack such a player, so reading the briefing never costs health.
+    /// </summary>
+    public bool InPlay { get; set; } = true;
+
     /// <summary>Raised once, when the hit points reach zero.</summary>
     public event Action<FirstPersonPlayer>? Died;
 
