@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Scenes.Ui;
+using Redoubt.Kits;
 
 namespace Redoubt.DrawBench;
 
@@ -69,7 +70,7 @@ internal static class BenchCanvas
                 counters.Add(subtitle);
             }
 
-            Layout.Panel(card, "Bar", Layout.TopLeft, new Vector2(10f, -62f), new Vector2(width - 20f, 12f), Palette.Steel, 0f);
+            Layout.Panel(card, "Bar", Layout.TopLeft, new Vector2(10f, -62f), new Vector2(width - 20f, 12f), Palette.GermanSteel, 0f);
             fills.Add(Layout.Panel(card, "Fill", Layout.TopLeft, new Vector2(10f, -62f), new Vector2(width - 20f, 12f), i % 5 == 0 ? Palette.Danger : Palette.Good, 0f));
             var button = Layout.Button(card, "Button", s_actions[i % s_actions.Length], Layout.Bottom, new Vector2(0f, 10f), new Vector2(width - 20f, 36f), Palette.FieldGrey, 18f);
             button.Interactable = i % s_actions.Length != 2;

@@ -4,6 +4,7 @@ using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Scenes.Ui;
+using Redoubt.Kits;
 
 namespace Redoubt.Desktop.Host;
 
@@ -22,8 +23,8 @@ public static class RenderCheckScene
     public static readonly Rgba Red = new(0.85f, 0.08f, 0.08f);
     public static readonly Rgba Yellow = new(0.95f, 0.85f, 0.1f);
     public static readonly Rgba Blue = new(0.1f, 0.2f, 0.9f);
-    public static readonly Rgba Grass = Redoubt.Game.Scenes.Ui.Palette.Grass;
-    public static readonly Rgba Sky = Redoubt.Game.Scenes.Ui.Palette.Sky;
+    public static readonly Rgba Grass = Redoubt.Kits.Palette.Grass;
+    public static readonly Rgba Sky = Redoubt.Kits.Palette.Sky;
     public static readonly Rgba Magenta = new(0.9f, 0.1f, 0.9f);
     public static readonly Rgba Cyan = new(0.1f, 0.9f, 0.9f);
 
@@ -58,7 +59,7 @@ public static class RenderCheckScene
         ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(-3f, 0.75f, 0f), new Vector3(1.5f), Yellow, name: "Left (-X)");
         ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(0f, 0.75f, 6f), new Vector3(1.5f), Blue, name: "Ahead (+Z)");
 
-        var crate = Redoubt.Game.Scenes.Ui.Palette.Wood;
+        var crate = Redoubt.Kits.Palette.Wood;
         for (var i = 0; i < 12; i++)
         {
             ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(-11f + (i * 2f), 0.4f, 16f), new Vector3(0.8f), crate, name: "Crate", isStatic: true);
@@ -81,9 +82,9 @@ public static class RenderCheckScene
 
     private static void BuildSoldier(Vector3 position)
     {
-        var uniform = Redoubt.Game.Scenes.Ui.Palette.FieldGrey;
-        var helmet = Redoubt.Game.Scenes.Ui.Palette.GermanHelmet;
-        var skin = Redoubt.Game.Scenes.Ui.Palette.Skin;
+        var uniform = Redoubt.Kits.Palette.FieldGrey;
+        var helmet = Redoubt.Kits.Palette.GermanHelmet;
+        var skin = Redoubt.Kits.Palette.Skin;
         var soldier = ModelBuilder.CreateRoot("Soldier", (Transform?)null, position, new Vector3(0, 200f, 0));
         ModelBuilder.AddPart(soldier, PrimitiveType.Capsule, new Vector3(-0.12f, 0.45f, 0), new Vector3(0.2f, 0.9f, 0.2f), uniform, name: "Leg L");
         ModelBuilder.AddPart(soldier, PrimitiveType.Capsule, new Vector3(0.12f, 0.45f, 0), new Vector3(0.2f, 0.9f, 0.2f), uniform, name: "Leg R");
@@ -93,6 +94,6 @@ public static class RenderCheckScene
         ModelBuilder.AddPart(soldier, PrimitiveType.Sphere, new Vector3(0, 1.62f, 0), new Vector3(0.22f), skin, name: "Head");
         ModelBuilder.AddPart(soldier, PrimitiveType.Sphere, new Vector3(0, 1.7f, 0), new Vector3(0.27f, 0.14f, 0.27f), helmet, name: "Helmet");
         ModelBuilder.AddPart(soldier, PrimitiveType.Cylinder, new Vector3(0, 1.66f, 0), new Vector3(0.34f, 0.02f, 0.34f), helmet, name: "Brim");
-        ModelBuilder.AddPart(soldier, PrimitiveType.Cube, new Vector3(0, 1.15f, 0.22f), new Vector3(1.1f, 0.06f, 0.06f), Redoubt.Game.Scenes.Ui.Palette.Trunk, new Vector3(0, 0, 25f), name: "Rifle");
+        ModelBuilder.AddPart(soldier, PrimitiveType.Cube, new Vector3(0, 1.15f, 0.22f), new Vector3(1.1f, 0.06f, 0.06f), Redoubt.Kits.Palette.Trunk, new Vector3(0, 0, 25f), name: "Rifle");
     }
 }

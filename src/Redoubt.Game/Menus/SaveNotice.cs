@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Ui;
 

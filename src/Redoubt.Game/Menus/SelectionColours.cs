@@ -1,15 +1,16 @@
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Menus;
 
 /// <summary>Colours a button group so that exactly the stored index shows the selected colour.</summary>
 internal static class SelectionColours
 {
-    public static readonly Rgba Selected = Redoubt.Game.Scenes.Ui.Palette.Accent;
+    public static readonly Rgba Selected = Redoubt.Kits.Palette.Accent;
 
     /// <summary>Lighter than the dark panels the groups sit on, so an unselected choice still reads as a button.</summary>
-    public static readonly Rgba NotSelected = Redoubt.Game.Scenes.Ui.Palette.Unselected;
+    public static readonly Rgba NotSelected = Redoubt.Kits.Palette.Unselected;
 
     public static void Apply(Image?[] buttons, int selectedIndex, Rgba selected, Rgba notSelected)
     {

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes;
 
 /// <summary>The daylight every outdoor scene shares: sky-coloured fog so the horizon melts, a warm high sun.</summary>
 public static class SceneLook
 {
-    public static readonly Rgba Sky = Redoubt.Game.Scenes.Ui.Palette.Sky;
+    public static readonly Rgba Sky = Redoubt.Kits.Palette.Sky;
     public static readonly Rgba SunColour = Rgba.FromBytes(255, 240, 214);
 
     public static void Day(float fogStart, float fogEnd, Vector3 sunEuler, Rgba ambient)

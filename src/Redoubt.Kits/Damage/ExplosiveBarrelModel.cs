@@ -10,10 +10,10 @@ namespace Redoubt.Kits.Damage;
 /// </summary>
 public static class ExplosiveBarrelModel
 {
-    public static readonly Rgba Red = KitColours.BarrelRed;
-    public static readonly Rgba Band = KitColours.Enamel;
-    public static readonly Rgba Scorched = KitColours.Scorched;
-    public static readonly Rgba Smoke = KitColours.BarrelSmoke;
+    public static readonly Rgba Red = Palette.BarrelRed;
+    public static readonly Rgba Band = Palette.Enamel;
+    public static readonly Rgba Scorched = Palette.Scorched;
+    public static readonly Rgba Smoke = Palette.BarrelSmoke;
 
     public static ExplosiveObject Create(Vector3 position = default, string name = "ExplosiveBarrel")
     {

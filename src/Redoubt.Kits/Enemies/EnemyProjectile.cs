@@ -55,7 +55,7 @@ public class EnemyProjectile : Behaviour
         var go = ModelBuilder.CreateRoot("EnemyProjectile");
         go.SetActive(false);
         go.Layer = KitLayers.Projectiles;
-        ModelBuilder.AddPart(go, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.03f, 0.03f, 0.6f), KitColours.MuzzleFlash, name: "Tracer").Unlit = true;
+        ModelBuilder.AddPart(go, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.03f, 0.03f, 0.6f), Palette.MuzzleFlash, name: "Tracer").Unlit = true;
         go.AddComponent<EnemyProjectile>();
         return go;
     }

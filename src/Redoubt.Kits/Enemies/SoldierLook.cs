@@ -9,16 +9,16 @@ namespace Redoubt.Kits.Enemies;
 /// </summary>
 public sealed record SoldierLook(Rgba Uniform, Rgba Helmet, bool Brim = false, Rgba? Armband = null)
 {
-    public static readonly Rgba Skin = KitColours.Skin;
-    public static readonly Rgba Boots = KitColours.Boots;
-    public static readonly Rgba Wood = KitColours.Wood;
-    public static readonly Rgba Steel = KitColours.Steel;
+    public static readonly Rgba Skin = Palette.Skin;
+    public static readonly Rgba Boots = Palette.Boots;
+    public static readonly Rgba Wood = Palette.Wood;
+    public static readonly Rgba Steel = Palette.Steel;
 
-    public static readonly SoldierLook German = new(KitColours.FieldGrey, KitColours.GermanHelmet, Brim: true);
+    public static readonly SoldierLook German = new(Palette.FieldGrey, Palette.GermanHelmet, Brim: true);
 
-    public static readonly SoldierLook Soviet = new(KitColours.Khaki, KitColours.SovietHelmet);
+    public static readonly SoldierLook Soviet = new(Palette.Khaki, Palette.SovietHelmet);
 
-    public static readonly SoldierLook Allied = new(KitColours.Allied, KitColours.Allied.Scaled(0.8f), Armband: KitColours.Armband);
+    public static readonly SoldierLook Allied = new(Palette.Allied, Palette.Allied.Scaled(0.8f), Armband: Palette.Armband);
 
     public static SoldierLook Of(SoldierFaction faction) => faction switch
     {

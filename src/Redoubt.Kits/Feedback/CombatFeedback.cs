@@ -38,12 +38,12 @@ public sealed class CombatFeedback : IRuntimeSystem
     private const int BlastCount = 4;
     private const int SmokePerBlast = 3;
 
-    private static readonly Rgba s_dust = KitColours.Dust;
-    private static readonly Rgba s_fire = KitColours.Fire;
-    private static readonly Rgba s_flash = KitColours.BlastFlash;
-    private static readonly Rgba s_smoke = KitColours.Smoke;
-    private static readonly Rgba s_mark = KitColours.Light;
-    private static readonly Rgba s_headMark = KitColours.Alarm;
+    private static readonly Rgba s_dust = Palette.Dust;
+    private static readonly Rgba s_fire = Palette.Fire;
+    private static readonly Rgba s_flash = Palette.BlastFlash;
+    private static readonly Rgba s_smoke = Palette.Smoke;
+    private static readonly Rgba s_mark = Palette.Light;
+    private static readonly Rgba s_headMark = Palette.Alarm;
 
     private readonly Runtime _runtime;
     private readonly Pool _puffs = new(PuffCount);

@@ -39,9 +39,9 @@ public sealed class Missile : Behaviour
     {
         var root = ModelBuilder.CreateRoot("Missile");
         root.Layer = KitLayers.Projectiles;
-        ModelBuilder.AddPart(root, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.18f, 1.2f, 0.18f), KitColours.GermanSteel, new Vector3(90f, 0f, 0f), "Body");
-        ModelBuilder.AddPart(root, PrimitiveType.Cone, new Vector3(0f, 0f, 0.7f), new Vector3(0.18f, 0.25f, 0.18f), KitColours.Steel, new Vector3(90f, 0f, 0f), "Nose");
-        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(0f, 0f, -0.7f), new Vector3(0.22f), KitColours.Flame, name: "Flame").Unlit = true;
+        ModelBuilder.AddPart(root, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.18f, 1.2f, 0.18f), Palette.GermanSteel, new Vector3(90f, 0f, 0f), "Body");
+        ModelBuilder.AddPart(root, PrimitiveType.Cone, new Vector3(0f, 0f, 0.7f), new Vector3(0.18f, 0.25f, 0.18f), Palette.Steel, new Vector3(90f, 0f, 0f), "Nose");
+        ModelBuilder.AddPart(root, PrimitiveType.Sphere, new Vector3(0f, 0f, -0.7f), new Vector3(0.22f), Palette.Flame, name: "Flame").Unlit = true;
         return root;
     }
 

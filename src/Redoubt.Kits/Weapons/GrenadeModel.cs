@@ -8,8 +8,8 @@ namespace Redoubt.Kits.Weapons;
 /// <summary>A thrown grenade (a dark egg with a lever) or flash-bang (a grey can), with its flight component.</summary>
 public static class GrenadeModel
 {
-    public static readonly Rgba GrenadeGreen = KitColours.GrenadeGreen;
-    public static readonly Rgba FlashGrey = KitColours.FlashGrey;
+    public static readonly Rgba GrenadeGreen = Palette.GrenadeGreen;
+    public static readonly Rgba FlashGrey = Palette.FlashGrey;
 
     public static GameObject Build(ThrowableKind kind)
     {

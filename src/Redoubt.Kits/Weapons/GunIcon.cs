@@ -15,7 +15,7 @@ public static class GunIcon
 {
     private const float IconWidth = 240f;
     private const float Thickening = 1.5f;
-    private static readonly Rgba s_light = KitColours.Light;
+    private static readonly Rgba s_light = Palette.Light;
     private static readonly ConcurrentDictionary<GunRecipe, Sprite> s_icons = new();
 
     public static Sprite Of(GunRecipe recipe, string name) => s_icons.GetOrAdd(recipe, r => Draw(r, name));

@@ -14,7 +14,7 @@ namespace Redoubt.Kits.Weapons;
 /// </summary>
 public static class GunModel
 {
-    public static readonly Rgba Flash = KitColours.MuzzleFlash;
+    public static readonly Rgba Flash = Palette.MuzzleFlash;
 
     /// <summary>Where a first-person gun hangs from the camera.</summary>
     public static readonly Vector3 HeldPosition = new(0.22f, -0.2f, 0.45f);

@@ -10,11 +10,11 @@ namespace Redoubt.Kits.Weapons;
 /// </summary>
 public sealed record GunRecipe
 {
-    public static readonly Rgba Wood = KitColours.Wood;
-    public static readonly Rgba DarkWood = KitColours.DarkWood;
-    public static readonly Rgba Steel = KitColours.Steel;
-    public static readonly Rgba DarkSteel = KitColours.DarkSteel;
-    public static readonly Rgba Blued = KitColours.Blued;
+    public static readonly Rgba Wood = Palette.Wood;
+    public static readonly Rgba DarkWood = Palette.DarkWood;
+    public static readonly Rgba Steel = Palette.Steel;
+    public static readonly Rgba DarkSteel = Palette.DarkSteel;
+    public static readonly Rgba Blued = Palette.Blued;
 
     /// <summary>Where the back of the stock (or the grip of a handgun) sits: a hand's width ahead of the eye.</summary>
     public const float BackZ = -0.15f;

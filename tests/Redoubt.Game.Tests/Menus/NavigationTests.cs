@@ -8,6 +8,7 @@ using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes.Menu;
 using Redoubt.Game.Scenes.Ui;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Tests.Menus;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Timing;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Classic;
 
@@ -34,7 +35,7 @@ public sealed class BlastFade : Behaviour
         _elapsed += Time.DeltaTime;
         var t = Math.Clamp(_elapsed / seconds, 0f, 1f);
         Transform.LocalScale = new Vector3(0.3f + (0.9f * MathF.Sqrt(t)));
-        var smoke = Redoubt.Game.Scenes.Ui.Palette.Smoke;
+        var smoke = Palette.SmokeVeil;
         for (var i = 0; i < _parts.Count; i++)
         {
             var c = Rgba.Lerp(_colours[i], smoke, t);

@@ -3,6 +3,7 @@ using Redoubt.Engine.Navigation;
 using Redoubt.Engine.Rendering;
 using Redoubt.Game.Mission;
 using Redoubt.Kits.Damage;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Classic;
 
@@ -38,7 +39,7 @@ public sealed class TankHull : Behaviour
         }
 
         // The hull burns out dark where it stopped.
-        ModelBuilder.SetColor(GameObject, Redoubt.Game.Scenes.Ui.Palette.Dark.Scaled(1.4f));
+        ModelBuilder.SetColor(GameObject, Redoubt.Kits.Palette.Dark.Scaled(1.4f));
         var agent = GetComponent<NavMeshAgent>();
         if (agent != null)
         {

@@ -6,6 +6,7 @@ using Redoubt.Engine.UI;
 using Redoubt.Kits.FirstPerson;
 using Redoubt.Kits.Weapons;
 using static Redoubt.Game.Scenes.Ui.Layout;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Hud;
 
@@ -31,7 +32,7 @@ public sealed class SpreadCrosshair : Behaviour
         var group = Group(root, "Crosshair", Center, Vector2.Zero, new Vector2(120, 120));
         var crosshair = group.AddComponent<SpreadCrosshair>();
         var light = TextColor.WithAlpha(0.95f);
-        var dark = Redoubt.Game.Scenes.Ui.Palette.PanelSolid.WithAlpha(0.85f);
+        var dark = Redoubt.Kits.Palette.PanelSolid.WithAlpha(0.85f);
         var ticks = new UIRect[4];
         for (var i = 0; i < 4; i++)
         {

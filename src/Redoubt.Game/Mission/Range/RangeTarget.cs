@@ -3,6 +3,7 @@ using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Timing;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.Splines;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Range;
 
@@ -13,8 +14,8 @@ namespace Redoubt.Game.Scenes.Range;
 /// </summary>
 public sealed class RangeTarget : Behaviour
 {
-    public static readonly Rgba HitColour = Redoubt.Game.Scenes.Ui.Palette.TargetHit;
-    public static readonly Rgba HeadColour = Redoubt.Game.Scenes.Ui.Palette.Accent;
+    public static readonly Rgba HitColour = Redoubt.Kits.Palette.TargetHit;
+    public static readonly Rgba HeadColour = Redoubt.Kits.Palette.Accent;
 
     /// <summary>How long a hit flash shows.</summary>
     public const float FlashSeconds = 0.12f;

@@ -2,7 +2,8 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Game.Content;
-using P = Redoubt.Game.Scenes.Ui.Palette;
+using P = Redoubt.Kits.Palette;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Classic;
 
@@ -101,7 +102,7 @@ public static class ClassicMap
     private static void Depot(Transform seg)
     {
         InfantryProps.Road(seg, new Vector3(240, 0, -80), new Vector3(240, 0, 80), 6f);
-        var water = ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(240, 0.01f, 52), new Vector3(120, 1f, 8f), Redoubt.Game.Scenes.Ui.Palette.Water, seg, "Stream", isStatic: true);
+        var water = ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(240, 0.01f, 52), new Vector3(120, 1f, 8f), Redoubt.Kits.Palette.Water, seg, "Stream", isStatic: true);
         water.CastShadows = false;
         InfantryProps.Bridge(seg, new Vector3(240, 0, 52), 0f, 14f);
         InfantryProps.Shed(seg, new Vector3(205, 0, -52), 0f);

@@ -5,6 +5,7 @@ using Redoubt.Engine.UI;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes.Hud;
 using static Redoubt.Game.Scenes.Ui.Layout;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Classic;
 
@@ -109,7 +110,7 @@ public static class InfantryHud
         frame.RaycastTarget = false;
         var tag = Panel(mark, "Key choice tag", BottomLeft, new Vector2(-4, -4), new Vector2(22, 20), Accent, 4f);
         tag.RaycastTarget = false;
-        Label(tag.GameObject, "Key choice letter", "G", 14f, Center, Vector2.Zero, new Vector2(22, 20), Redoubt.Game.Scenes.Ui.Palette.PanelSolid, bold: true);
+        Label(tag.GameObject, "Key choice letter", "G", 14f, Center, Vector2.Zero, new Vector2(22, 20), Redoubt.Kits.Palette.PanelSolid, bold: true);
         mark.SetActive(false);
         return mark;
     }

@@ -10,7 +10,7 @@ using Redoubt.Kits.Damage;
 using Redoubt.Kits.Enemies;
 using Redoubt.Kits.Splines;
 using Redoubt.Kits.Waypoints;
-using P = Redoubt.Game.Scenes.Ui.Palette;
+using P = Redoubt.Kits.Palette;
 
 namespace Redoubt.Game.Scenes.Classic;
 

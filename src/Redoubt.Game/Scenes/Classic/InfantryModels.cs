@@ -1,7 +1,8 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
-using P = Redoubt.Game.Scenes.Ui.Palette;
+using P = Redoubt.Kits.Palette;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Classic;
 
@@ -79,10 +80,10 @@ public static class InfantryModels
     public static GameObject Blast(Transform? parent, Vector3 position, float size)
     {
         var blast = ModelBuilder.CreateRoot("Blast", parent, position);
-        var core = ModelBuilder.AddPart(blast, PrimitiveType.Sphere, new Vector3(0, size * 0.4f, 0), new Vector3(size), P.Fire);
+        var core = ModelBuilder.AddPart(blast, PrimitiveType.Sphere, new Vector3(0, size * 0.4f, 0), new Vector3(size), P.FireGlow);
         core.Unlit = true;
         core.CastShadows = false;
-        var shell = ModelBuilder.AddPart(blast, PrimitiveType.Sphere, new Vector3(0, size * 0.7f, 0), new Vector3(size * 1.3f, size, size * 1.3f), P.Smoke);
+        var shell = ModelBuilder.AddPart(blast, PrimitiveType.Sphere, new Vector3(0, size * 0.7f, 0), new Vector3(size * 1.3f, size, size * 1.3f), P.SmokeVeil);
         shell.CastShadows = false;
         blast.AddComponent<BlastFade>();
         return blast;
@@ -93,7 +94,7 @@ public static class InfantryModels
         var smoke = ModelBuilder.CreateRoot("Smoke", parent, localPosition);
         for (var i = 0; i < 3; i++)
         {
-            var puff = ModelBuilder.AddPart(smoke, PrimitiveType.Sphere, new Vector3(0.2f * i, 0.9f * i, 0.1f * i), new Vector3(1.0f + (0.4f * i)), P.Smoke.WithAlpha(0.6f - (0.15f * i)));
+            var puff = ModelBuilder.AddPart(smoke, PrimitiveType.Sphere, new Vector3(0.2f * i, 0.9f * i, 0.1f * i), new Vector3(1.0f + (0.4f * i)), P.SmokeVeil.WithAlpha(0.6f - (0.15f * i)));
             puff.CastShadows = false;
         }
 
@@ -105,7 +106,7 @@ public static class InfantryModels
     {
         var charge = ModelBuilder.CreateRoot(name, parent, position);
         ModelBuilder.AddPart(charge, PrimitiveType.Cube, new Vector3(0, 0.2f, 0), new Vector3(0.6f, 0.4f, 0.4f), P.Charge);
-        var light = ModelBuilder.AddPart(charge, PrimitiveType.Sphere, new Vector3(0.2f, 0.45f, 0), new Vector3(0.1f), Redoubt.Game.Scenes.Ui.Palette.Danger);
+        var light = ModelBuilder.AddPart(charge, PrimitiveType.Sphere, new Vector3(0.2f, 0.45f, 0), new Vector3(0.1f), Redoubt.Kits.Palette.Danger);
         light.Unlit = true;
         return charge;
     }
@@ -138,7 +139,7 @@ public static class InfantryModels
         fire = ModelBuilder.CreateRoot("Fire", barn);
         for (var i = 0; i < 4; i++)
         {
-            var flame = ModelBuilder.AddPart(fire, PrimitiveType.Cone, new Vector3(-3f + (2f * i), 1.5f, -1.5f), new Vector3(1.6f, 3f + (i % 2), 1.6f), P.Fire);
+            var flame = ModelBuilder.AddPart(fire, PrimitiveType.Cone, new Vector3(-3f + (2f * i), 1.5f, -1.5f), new Vector3(1.6f, 3f + (i % 2), 1.6f), P.FireGlow);
             flame.Unlit = true;
             flame.CastShadows = false;
         }

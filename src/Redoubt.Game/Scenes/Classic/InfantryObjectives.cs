@@ -7,7 +7,7 @@ using Redoubt.Game.Mission;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.Enemies;
 using Redoubt.Kits.Splines;
-using P = Redoubt.Game.Scenes.Ui.Palette;
+using P = Redoubt.Kits.Palette;
 
 namespace Redoubt.Game.Scenes.Classic;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
-using P = Redoubt.Game.Scenes.Ui.Palette;
+using P = Redoubt.Kits.Palette;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Classic;
 
@@ -137,7 +138,7 @@ public static class InfantryProps
     public static GameObject Bridge(Transform parent, Vector3 position, float yaw, float length)
     {
         var bridge = ModelBuilder.CreateRoot("Bridge", parent, position, new Vector3(0, yaw, 0));
-        ModelBuilder.AddPart(bridge, PrimitiveType.Plane, new Vector3(0, -0.4f, 0), new Vector3(14f, 1f, length * 0.6f), Redoubt.Game.Scenes.Ui.Palette.Water).CastShadows = false;
+        ModelBuilder.AddPart(bridge, PrimitiveType.Plane, new Vector3(0, -0.4f, 0), new Vector3(14f, 1f, length * 0.6f), Redoubt.Kits.Palette.Water).CastShadows = false;
         ModelBuilder.AddPart(bridge, PrimitiveType.Cube, new Vector3(0, 0.15f, 0), new Vector3(6f, 0.3f, length), P.Stone);
         ModelBuilder.AddPart(bridge, PrimitiveType.Cube, new Vector3(-3.1f, 0.75f, 0), new Vector3(0.25f, 0.9f, length), P.Stone.Scaled(0.9f));
         ModelBuilder.AddPart(bridge, PrimitiveType.Cube, new Vector3(3.1f, 0.75f, 0), new Vector3(0.25f, 0.9f, length), P.Stone.Scaled(0.9f));

@@ -8,7 +8,7 @@ using Redoubt.Game.Mission;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.Enemies;
 using Redoubt.Kits.Waypoints;
-using P = Redoubt.Game.Scenes.Ui.Palette;
+using P = Redoubt.Kits.Palette;
 
 namespace Redoubt.Game.Scenes.Classic;
 

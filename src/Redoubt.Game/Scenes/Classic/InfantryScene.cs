@@ -6,6 +6,7 @@ using Redoubt.Game.Content;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes.Hud;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Classic;
 
@@ -25,7 +26,7 @@ public sealed class InfantryScene
 
     public required GameObject LevelsRoot { get; init; }
 
-    public static void SetUpLook() => SceneLook.Day(70f, 300f, new Vector3(50f, -40f, 0f), Redoubt.Game.Scenes.Ui.Palette.SummerHaze);
+    public static void SetUpLook() => SceneLook.Day(70f, 300f, new Vector3(50f, -40f, 0f), Redoubt.Kits.Palette.SummerHaze);
 
     public static InfantryScene Build(string sceneName, bool survival, DifficultyFile difficulty, WeaponsFile catalogue, LoadoutFile loadout, int grenades, int flashbangs)
     {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Kits.Enemies;
-using static Redoubt.Game.Scenes.Ui.Palette;
+using static Redoubt.Kits.Palette;
 
 namespace Redoubt.Game.Scenes.Gunner;
 

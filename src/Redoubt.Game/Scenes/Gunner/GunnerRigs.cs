@@ -6,6 +6,7 @@ using Redoubt.Game.Motion;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.Missiles;
 using Redoubt.Kits.Splines;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
@@ -134,8 +135,8 @@ public static class GunnerRigs
     {
         var missile = ModelBuilder.CreateRoot("Missile", effects);
         missile.Layer = KitLayers.Projectiles;
-        ModelBuilder.AddPart(missile, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 1.6f, 0.3f), Redoubt.Game.Scenes.Ui.Palette.Dark, new Vector3(90, 0, 0));
-        var glow = ModelBuilder.AddPart(missile, PrimitiveType.Sphere, new Vector3(0, 0, -0.9f), new Vector3(0.45f), Redoubt.Game.Scenes.Ui.Palette.Flash);
+        ModelBuilder.AddPart(missile, PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 1.6f, 0.3f), Redoubt.Kits.Palette.Dark, new Vector3(90, 0, 0));
+        var glow = ModelBuilder.AddPart(missile, PrimitiveType.Sphere, new Vector3(0, 0, -0.9f), new Vector3(0.45f), Redoubt.Kits.Palette.Flash);
         glow.Unlit = true;
         missile.SetActive(false);
         missile.AddComponent<Missile>();

@@ -7,6 +7,7 @@ using Redoubt.Game.Content;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes.Hud;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
@@ -87,7 +88,7 @@ public sealed class GunnerSceneBuilder : SceneBuilder
         yield return 1f;
     }
 
-    private static void SetUpLook() => SceneLook.Day(90f, 460f, new Vector3(48f, -35f, 0f), Redoubt.Game.Scenes.Ui.Palette.WinterHaze);
+    private static void SetUpLook() => SceneLook.Day(90f, 460f, new Vector3(48f, -35f, 0f), Redoubt.Kits.Palette.WinterHaze);
 
     private static GameObject BuildLevel(GameObject parent, LevelsGunnerLevel data, GunnerRigs.Nest nest, GunnerRigs.Plane plane, HudParts hud, Func<float, Vector3> ground)
     {

@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
 using Redoubt.Engine.Rendering;
 using Redoubt.Kits.Damage;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
@@ -18,7 +19,7 @@ public static class GunnerTerrain
         var root = new GameObject("Front");
         var t = root.Transform;
         var random = new Random(1942);
-        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(0, 0, 150), new Vector3(4000, 1, 4000), Redoubt.Game.Scenes.Ui.Palette.Snow, t, "Snowfield", isStatic: true);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(0, 0, 150), new Vector3(4000, 1, 4000), Redoubt.Kits.Palette.Snow, t, "Snowfield", isStatic: true);
         var ground = new GameObject("Snowfield ground") { Layer = KitLayers.Ground };
         ground.Transform.SetParent(t, worldPositionStays: false);
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 150);
@@ -27,11 +28,11 @@ public static class GunnerTerrain
         {
             var at = new Vector3(Range(random, -260, 260), 0.04f, Range(random, 25, 420));
             var size = Range(random, 12, 40);
-            ModelBuilder.CreatePrimitive(PrimitiveType.Plane, at, new Vector3(size, 1, size * 0.6f), Redoubt.Game.Scenes.Ui.Palette.SnowShadow.Scaled(1.02f), t, "Hollow", isStatic: true);
+            ModelBuilder.CreatePrimitive(PrimitiveType.Plane, at, new Vector3(size, 1, size * 0.6f), Redoubt.Kits.Palette.SnowShadow.Scaled(1.02f), t, "Hollow", isStatic: true);
         }
 
         // The road the columns come down, running away from the trench.
-        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(34, 0.1f, 215), new Vector3(8, 1, 370), Rgba.Lerp(Redoubt.Game.Scenes.Ui.Palette.Dirt, Redoubt.Game.Scenes.Ui.Palette.SnowShadow, 0.45f), t, "Road", isStatic: true);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(34, 0.1f, 215), new Vector3(8, 1, 370), Rgba.Lerp(Redoubt.Kits.Palette.Dirt, Redoubt.Kits.Palette.SnowShadow, 0.45f), t, "Road", isStatic: true);
 
         // Our trench lines across the front, the nest in the first one.
         GunnerScenery.Trench(t, new Vector3(0, 0, -1.2f), 90f, 0f);
@@ -47,11 +48,11 @@ public static class GunnerTerrain
         // Barbed-wire posts in front of the trench.
         for (var x = -40f; x <= 40f; x += 4f)
         {
-            ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, new Vector3(x, 0.5f, 12f), new Vector3(0.1f, 1f, 0.1f), Redoubt.Game.Scenes.Ui.Palette.Wood, t, "Wire post", isStatic: true);
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, new Vector3(x, 0.5f, 12f), new Vector3(0.1f, 1f, 0.1f), Redoubt.Kits.Palette.Wood, t, "Wire post", isStatic: true);
         }
 
-        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(0, 0.75f, 12f), new Vector3(80f, 0.03f, 0.03f), Redoubt.Game.Scenes.Ui.Palette.Dark, t, "Wire", isStatic: true);
-        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(0, 0.35f, 12f), new Vector3(80f, 0.03f, 0.03f), Redoubt.Game.Scenes.Ui.Palette.Dark, t, "Wire", isStatic: true);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(0, 0.75f, 12f), new Vector3(80f, 0.03f, 0.03f), Redoubt.Kits.Palette.Dark, t, "Wire", isStatic: true);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(0, 0.35f, 12f), new Vector3(80f, 0.03f, 0.03f), Redoubt.Kits.Palette.Dark, t, "Wire", isStatic: true);
 
         // Tree lines: the flanks and the far edge, where the enemy forms up.
         for (var i = 0; i < 34; i++)
@@ -81,7 +82,7 @@ public static class GunnerTerrain
         {
             var at = new Vector3(Range(random, -60, 60), 0.06f, Range(random, 20, 160));
             var size = Range(random, 3, 6);
-            ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, at, new Vector3(size, 0.03f, size), Redoubt.Game.Scenes.Ui.Palette.Dirt.Scaled(0.8f), t, "Crater", isStatic: true);
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, at, new Vector3(size, 0.03f, size), Redoubt.Kits.Palette.Dirt.Scaled(0.8f), t, "Crater", isStatic: true);
         }
 
         ModelBuilder.MarkStatic(root);

@@ -7,6 +7,7 @@ using Redoubt.Kits.Damage;
 using Redoubt.Kits.FirstPerson;
 using Redoubt.Kits.Weapons;
 using static Redoubt.Game.Scenes.Ui.Layout;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Hud;
 
@@ -30,7 +31,7 @@ public static class StartingOfferBuilder
 
         // Asleep until its fields are set: the offer schedules itself when it wakes.
         holder.SetActive(false);
-        var offer = Fill(holder, "Offer", Redoubt.Game.Scenes.Ui.Palette.Shadow.WithAlpha(0.72f));
+        var offer = Fill(holder, "Offer", Redoubt.Kits.Palette.Shadow.WithAlpha(0.72f));
         var card = Panel(offer, "Card", Center, Vector2.Zero, new Vector2(740, 500), SolidPanel, 16f);
         Icon(card.GameObject, "Gift icon", IconNames.Gift, Top, new Vector2(0, -22), 54f, Accent);
         var header = Label(card.GameObject, "Header", StartingOffer.NoReelHeader, 32f, Top, new Vector2(0, -82), new Vector2(680, 48), Accent, bold: true);
@@ -70,14 +71,14 @@ public static class StartingOfferBuilder
     }
 
     private static Rgba ColourOf(Sprite? picture) =>
-        ReferenceEquals(picture, HealthPicture) ? Redoubt.Game.Scenes.Ui.Palette.GiftHealth
-        : ReferenceEquals(picture, BulletsPicture) ? Redoubt.Game.Scenes.Ui.Palette.GiftBullets
-        : ReferenceEquals(picture, GrenadePicture) ? Redoubt.Game.Scenes.Ui.Palette.GiftGrenade
+        ReferenceEquals(picture, HealthPicture) ? Redoubt.Kits.Palette.GiftHealth
+        : ReferenceEquals(picture, BulletsPicture) ? Redoubt.Kits.Palette.GiftBullets
+        : ReferenceEquals(picture, GrenadePicture) ? Redoubt.Kits.Palette.GiftGrenade
         : TextColor;
 
     private static Image Picture(GameObject parent, string name, Vector2 offset)
     {
-        var frame = Panel(parent, name + " frame", Center, offset, new Vector2(190, 190), Redoubt.Game.Scenes.Ui.Palette.Slate, 14f);
+        var frame = Panel(parent, name + " frame", Center, offset, new Vector2(190, 190), Redoubt.Kits.Palette.Slate, 14f);
         var image = Icon(frame.GameObject, name, IconNames.Gift, Center, Vector2.Zero, 150f, TextColor);
         return image;
     }

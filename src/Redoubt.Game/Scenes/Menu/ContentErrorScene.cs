@@ -5,6 +5,7 @@ using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Content;
 using Redoubt.Game.Scenes.Ui;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Menu;
 
@@ -37,7 +38,7 @@ public sealed class ContentErrorScene(IReadOnlyList<ContentError> errors, string
         for (var i = 0; i < Math.Min(errors.Count, ShownErrors); i++)
         {
             var e = errors[i];
-            var row = Layout.Panel(card, $"Error{i}", Layout.Top, new Vector2(0, y - 30), new Vector2(1040, 60), Redoubt.Game.Scenes.Ui.Palette.ErrorRow, 8f);
+            var row = Layout.Panel(card, $"Error{i}", Layout.Top, new Vector2(0, y - 30), new Vector2(1040, 60), Redoubt.Kits.Palette.ErrorRow, 8f);
             Layout.Label(row, "Where", $"{e.File}   at {e.JsonPath}", 20f, Layout.TopLeft, new Vector2(16, -4), new Vector2(1040 - 32, 26), Palette.Accent, TextAnchor.MiddleLeft);
             var expected = Layout.Label(row, "Expected", e.Message, 18f, Layout.TopLeft, new Vector2(16, -30), new Vector2(1040 - 32, 26), align: TextAnchor.MiddleLeft);
             expected.Wrap = false;

@@ -6,6 +6,7 @@ using Redoubt.Engine.UI;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Scenes.Ui;
 using Redoubt.Kits.Tweening;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Menu;
 
@@ -20,7 +21,7 @@ public sealed class IntroScene : SceneBuilder
         var canvas = Layout.Canvas("IntroCanvas");
 
         // Sky in bands, darker towards the top, and a low sun behind the smoke.
-        var bands = Redoubt.Game.Scenes.Ui.Palette.DuskSky;
+        var bands = Redoubt.Kits.Palette.DuskSky;
 
         // The horizon colour fills whatever the bands leave on a taller window.
         Layout.Fill(canvas, "Horizon").GameObject.AddComponent<Image>().Color = bands[^1];
@@ -33,10 +34,10 @@ public sealed class IntroScene : SceneBuilder
         var sun = Layout.Node(canvas, "Sun", Layout.Center, new Vector2(260, -40), new Vector2(150, 150));
         var sunImage = sun.GameObject.AddComponent<Image>();
         sunImage.Sprite = Sprite.Circle("Sun", 150);
-        sunImage.Color = Redoubt.Game.Scenes.Ui.Palette.DuskSun;
+        sunImage.Color = Redoubt.Kits.Palette.DuskSun;
 
         var ground = Layout.Strip(canvas, "Ground", fromTop: false, 0f, 190f);
-        ground.GameObject.AddComponent<Image>().Color = Redoubt.Game.Scenes.Ui.Palette.DuskLand;
+        ground.GameObject.AddComponent<Image>().Color = Redoubt.Kits.Palette.DuskLand;
         Silhouettes(canvas);
 
         var title = Layout.Label(canvas, "Title", "REDOUBT", 110f, Layout.Center, new Vector2(0, 120), new Vector2(1000, 130), Palette.Text);
@@ -55,7 +56,7 @@ public sealed class IntroScene : SceneBuilder
     /// <summary>A ruined farmhouse, a tank and a file of soldiers against the sky.</summary>
     private static void Silhouettes(Canvas canvas)
     {
-        var dark = Redoubt.Game.Scenes.Ui.Palette.DuskShadow;
+        var dark = Redoubt.Kits.Palette.DuskShadow;
         void Block(string name, float x, float y, float w, float h)
         {
             var r = Layout.Node(canvas, name, Layout.Bottom, new Vector2(x, y), new Vector2(w, h));

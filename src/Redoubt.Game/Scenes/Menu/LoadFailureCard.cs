@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Scenes.Ui;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Menu;
 

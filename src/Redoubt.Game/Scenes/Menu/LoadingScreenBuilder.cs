@@ -4,6 +4,7 @@ using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Scenes.Ui;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Menu;
 
@@ -18,7 +19,7 @@ public static class LoadingScreenBuilder
         backImage.Color = Palette.PanelSolid;
         Ui.Layout.Label(back, "Name", "REDOUBT", 72f, Ui.Layout.Center, new Vector2(0, 90), new Vector2(800, 90), Palette.Accent);
         Ui.Layout.Label(back, "Caption", caption, 26f, Ui.Layout.Center, new Vector2(0, 20), new Vector2(800, 40));
-        Ui.Layout.Panel(back, "BarBack", Ui.Layout.Center, new Vector2(0, -60), new Vector2(640, 26), Redoubt.Game.Scenes.Ui.Palette.Slate, 6f);
+        Ui.Layout.Panel(back, "BarBack", Ui.Layout.Center, new Vector2(0, -60), new Vector2(640, 26), Redoubt.Kits.Palette.Slate, 6f);
         var fill = Ui.Layout.Panel(back, "BarFill", Ui.Layout.Center, new Vector2(0, -60), new Vector2(632, 18), Palette.Accent, 5f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;

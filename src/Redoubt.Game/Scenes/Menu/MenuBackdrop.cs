@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Scenes.Ui;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Menu;
 
@@ -12,7 +13,7 @@ public static class MenuBackdrop
     public static void Build(Component parent)
     {
         var root = Layout.Fill(parent, "Backdrop scene");
-        var bands = Redoubt.Game.Scenes.Ui.Palette.MenuSky;
+        var bands = Redoubt.Kits.Palette.MenuSky;
 
         // The horizon colour fills whatever the bands leave on a taller window.
         Layout.Fill(root, "Horizon").GameObject.AddComponent<Image>().Color = bands[^1];
@@ -23,12 +24,12 @@ public static class MenuBackdrop
         }
 
         var ground = Layout.Strip(root, "Ground", fromTop: false, 0f, 170f);
-        ground.GameObject.AddComponent<Image>().Color = Redoubt.Game.Scenes.Ui.Palette.Silhouette;
+        ground.GameObject.AddComponent<Image>().Color = Redoubt.Kits.Palette.Silhouette;
         for (var i = 0; i < 7; i++)
         {
             var post = Layout.Node(root, $"Wire{i}", Layout.Bottom, new Vector2(-540 + (i * 180), 170), new Vector2(8, 46));
             post.Pivot = new Vector2(0.5f, 0f);
-            post.GameObject.AddComponent<Image>().Color = Redoubt.Game.Scenes.Ui.Palette.Silhouette;
+            post.GameObject.AddComponent<Image>().Color = Redoubt.Kits.Palette.Silhouette;
         }
     }
 }

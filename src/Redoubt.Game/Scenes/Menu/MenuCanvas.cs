@@ -4,6 +4,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes.Ui;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Menu;
 

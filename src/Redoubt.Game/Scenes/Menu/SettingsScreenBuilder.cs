@@ -9,6 +9,7 @@ using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes.Hud;
 using Redoubt.Game.Scenes.Ui;
 using Redoubt.Game.Services;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Menu;
 

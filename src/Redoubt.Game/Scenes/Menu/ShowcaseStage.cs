@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Weapons;
+using Redoubt.Kits;
 using Redoubt.Kits.Weapons;
 
 namespace Redoubt.Game.Scenes.Menu;
@@ -42,7 +43,7 @@ public sealed class ShowcaseStage
         camera.FieldOfView = 38f;
         camera.NearClip = 0.05f;
         camera.FarClip = 10f;
-        camera.ClearColor = Ui.Palette.Showcase;
+        camera.ClearColor = Palette.Showcase;
 
         var light = new GameObject("ShowcaseLight");
         light.Transform.SetParent(root.Transform, worldPositionStays: false);

@@ -7,6 +7,7 @@ using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes.Ui;
 using Redoubt.Game.Weapons;
 using Redoubt.Kits.Weapons;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Menu;
 

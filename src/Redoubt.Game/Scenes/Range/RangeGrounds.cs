@@ -4,6 +4,7 @@ using Redoubt.Engine.Physics;
 using Redoubt.Engine.Rendering;
 using Redoubt.Game.Scenes.Ui;
 using Redoubt.Kits.Damage;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Range;
 

@@ -4,17 +4,18 @@ using Redoubt.Engine.Physics;
 using Redoubt.Engine.Rendering;
 using Redoubt.Game.Scenes.Ui;
 using Redoubt.Kits.Damage;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Range;
 
 /// <summary>The range's scenery pieces, composed of primitives (sizes in metres).</summary>
 public static class RangeModels
 {
-    public static readonly Rgba Paper = Redoubt.Game.Scenes.Ui.Palette.White;
-    public static readonly Rgba Ring = Redoubt.Game.Scenes.Ui.Palette.TargetRing;
-    public static readonly Rgba Burlap = Redoubt.Game.Scenes.Ui.Palette.Burlap;
-    public static readonly Rgba Sandbag = Redoubt.Game.Scenes.Ui.Palette.Sandbag;
-    public static readonly Rgba Rail = Redoubt.Game.Scenes.Ui.Palette.Rail;
+    public static readonly Rgba Paper = Redoubt.Kits.Palette.White;
+    public static readonly Rgba Ring = Redoubt.Kits.Palette.TargetRing;
+    public static readonly Rgba Burlap = Redoubt.Kits.Palette.Burlap;
+    public static readonly Rgba Sandbag = Redoubt.Kits.Palette.Sandbag;
+    public static readonly Rgba Rail = Redoubt.Kits.Palette.Rail;
     public static readonly Rgba Floor = Palette.Wood.Scaled(0.85f);
 
     /// <summary>A solid box the player and the enemies collide with (an obstacle for the walkable grid).</summary>

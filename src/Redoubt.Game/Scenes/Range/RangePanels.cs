@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Scenes.Ui;
 using static Redoubt.Game.Scenes.Ui.Layout;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Range;
 

@@ -7,6 +7,7 @@ using Redoubt.Engine.Scenes;
 using Redoubt.Kits.FirstPerson;
 using Redoubt.Kits.Joystick;
 using Redoubt.Kits.Weapons;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Range;
 
@@ -80,7 +81,7 @@ public sealed class RangeScene : SceneBuilder
         yield return 1f;
     }
 
-    private static void SetUpLook() => SceneLook.Day(45f, 260f, new Vector3(50f, -40f, 0f), Redoubt.Game.Scenes.Ui.Palette.WinterHaze);
+    private static void SetUpLook() => SceneLook.Day(45f, 260f, new Vector3(50f, -40f, 0f), Redoubt.Kits.Palette.WinterHaze);
 
     private static FirstPersonPlayer BuildPlayer()
     {

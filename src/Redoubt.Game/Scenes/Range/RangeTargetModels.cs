@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Game.Scenes.Ui;
 using Redoubt.Kits.Damage;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Range;
 

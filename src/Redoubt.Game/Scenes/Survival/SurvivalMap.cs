@@ -1,7 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Game.Scenes.Classic;
-using P = Redoubt.Game.Scenes.Ui.Palette;
+using P = Redoubt.Kits.Palette;
 
 namespace Redoubt.Game.Scenes.Survival;
 

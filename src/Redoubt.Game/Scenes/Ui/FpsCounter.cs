@@ -4,6 +4,7 @@ using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Timing;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Ui;
 
@@ -40,7 +41,7 @@ public sealed class FpsCounter : Behaviour
 
         var canvas = Layout.Canvas("Fps counter", sortOrder: 1000);
         var counter = canvas.GameObject.AddComponent<FpsCounter>();
-        counter._panel = Layout.Panel(canvas.GameObject, "Fps panel", Layout.BottomLeft, new Vector2(4, 4), new Vector2(150, 24), new Rgba(0f, 0f, 0f, 0.65f), 6f).GameObject;
+        counter._panel = Layout.Panel(canvas.GameObject, "Fps panel", Layout.BottomLeft, new Vector2(4, 4), new Vector2(150, 24), Palette.Black.WithAlpha(0.65f), 6f).GameObject;
         counter._panel.GetComponent<Image>()!.RaycastTarget = false;
         counter._label = Layout.Label(counter._panel, "Fps reading", string.Empty, 15f, Layout.Center, Vector2.Zero, new Vector2(146, 22), Layout.TextColor);
         DontDestroyOnLoad(canvas.GameObject);

@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Ui;
 

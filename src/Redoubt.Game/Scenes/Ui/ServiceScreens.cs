@@ -5,6 +5,7 @@ using Redoubt.Engine.UI;
 using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes.Menu;
 using Redoubt.Game.Services;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Ui;
 

@@ -1,49 +1,78 @@
 using Redoubt.Engine.Rendering;
-using Redoubt.Kits;
 
-namespace Redoubt.Game.Scenes.Ui;
+namespace Redoubt.Kits;
 
 /// <summary>
-/// The game's colours (sRGB), as the art direction sets them: HUD, uniforms, buildings, summer and
-/// snow, menus and service screens. Every colour the game draws is named here; code elsewhere
-/// refers to these names (with an opacity where it needs one) and writes no colour of its own.
-/// Colours the kits draw with too are taken from <see cref="KitColours"/>, so each is written once.
+/// Every colour the game draws (sRGB), as the art direction sets them, in one table: the kits'
+/// uniforms, guns, grenades, barrels and combat feedback first, then the HUD, buildings, summer and
+/// snow, menus and service screens. It lives in the kits, the lowest layer that draws, so the kits
+/// and the game name the same colours; code elsewhere refers to these names (with an opacity where
+/// it needs one) and writes no colour of its own.
 /// </summary>
 public static class Palette
 {
+    // Uniforms and people.
+    public static readonly Rgba FieldGrey = Rgba.FromHex("#5E6250");
+    public static readonly Rgba GermanHelmet = Rgba.FromHex("#4B4F42");
+    public static readonly Rgba Khaki = Rgba.FromHex("#7C7048");
+    public static readonly Rgba SovietHelmet = Rgba.FromHex("#5F6A3C");
+    public static readonly Rgba Allied = Rgba.FromHex("#6B5A3E");
+    public static readonly Rgba Armband = Rgba.FromHex("#7FB3D5");
+    public static readonly Rgba Skin = Rgba.FromHex("#C9A27E");
+    public static readonly Rgba Boots = Rgba.FromHex("#2E2A24");
+    public static readonly Rgba DogCoat = Rgba.FromHex("#3B3026");
+    public static readonly Rgba DogTan = Rgba.FromHex("#8B6A45");
+
+    // Guns, grenades, missiles.
+    public static readonly Rgba Wood = Rgba.FromHex("#7A5533");
+    public static readonly Rgba DarkWood = Rgba.FromHex("#5A3D26");
+    public static readonly Rgba Steel = Rgba.FromHex("#3A3B38");
+    public static readonly Rgba DarkSteel = Rgba.FromHex("#26282A");
+    public static readonly Rgba Blued = Rgba.FromHex("#2E3440");
+    public static readonly Rgba GermanSteel = Rgba.FromHex("#565B4E");
+    public static readonly Rgba GrenadeGreen = Rgba.FromHex("#3F4A2E");
+    public static readonly Rgba FlashGrey = Rgba.FromHex("#8C8F8A");
+    public static readonly Rgba MuzzleFlash = Rgba.FromHex("#FFD27A");
+    public static readonly Rgba Flame = Rgba.FromHex("#FFB347");
+
+    // The explosive barrel.
+    public static readonly Rgba BarrelRed = Rgba.FromHex("#9E2B25");
+    public static readonly Rgba Enamel = Rgba.FromHex("#E8E4DA");
+    public static readonly Rgba Scorched = Rgba.FromHex("#2B2320");
+    public static readonly Rgba BarrelSmoke = Rgba.FromHex("#6E6A66");
+
+    // Combat feedback: impacts, blasts and the marks on the crosshair.
+    public static readonly Rgba Dust = Rgba.FromHex("#B8A888");
+    public static readonly Rgba Fire = Rgba.FromHex("#E8822E");
+    public static readonly Rgba BlastFlash = Rgba.FromHex("#FFE6A8");
+    public static readonly Rgba Smoke = Rgba.FromHex("#5A5A58");
+    public static readonly Rgba Light = Rgba.FromHex("#F2EFE6");
+    public static readonly Rgba Alarm = Rgba.FromHex("#C8452E");
+
+    // The game's HUD, world, menus and service screens.
     public static readonly Rgba Panel = Rgba.FromHex("#141A1FB3");
     public static readonly Rgba PanelSolid = Rgba.FromHex("#141A1F");
-    public static readonly Rgba Text = KitColours.Light;
+    public static readonly Rgba Text = Light;
     public static readonly Rgba Accent = Rgba.FromHex("#E0A526");
-    public static readonly Rgba Danger = KitColours.Alarm;
+    public static readonly Rgba Danger = Alarm;
     public static readonly Rgba Good = Rgba.FromHex("#6FAF5A");
     public static readonly Rgba Sky = Rgba.FromHex("#9DB7CC");
-    public static readonly Rgba FieldGrey = KitColours.FieldGrey;
-    public static readonly Rgba Khaki = KitColours.Khaki;
     public static readonly Rgba Grass = Rgba.FromHex("#5B7042");
     public static readonly Rgba Dirt = Rgba.FromHex("#7D6A4F");
     public static readonly Rgba Stone = Rgba.FromHex("#8A8A84");
     public static readonly Rgba Brick = Rgba.FromHex("#8E5B44");
     public static readonly Rgba Roof = Rgba.FromHex("#5A3A2E");
-    public static readonly Rgba Wood = KitColours.Wood;
     public static readonly Rgba Trunk = Rgba.FromHex("#4E3B2A");
     public static readonly Rgba Crown = Rgba.FromHex("#35502F");
-    public static readonly Rgba Steel = KitColours.GermanSteel;
-    public static readonly Rgba GermanHelmet = KitColours.GermanHelmet;
-    public static readonly Rgba SovietHelmet = KitColours.SovietHelmet;
-    public static readonly Rgba Allied = KitColours.Allied;
-    public static readonly Rgba Armband = KitColours.Armband;
-    public static readonly Rgba Skin = KitColours.Skin;
     public static readonly Rgba Road = Dirt;
-    public static readonly Rgba GermanSteel = KitColours.GermanSteel;
-    public static readonly Rgba Barrel = KitColours.BarrelRed;
-    public static readonly Rgba White = KitColours.Enamel;
+    public static readonly Rgba Barrel = BarrelRed;
+    public static readonly Rgba White = Enamel;
     public static readonly Rgba Canvas = Rgba.FromHex("#6E6A52");
     public static readonly Rgba Sandbag = Rgba.FromHex("#A39477");
     public static readonly Rgba Dark = Rgba.FromHex("#2B2D2A");
-    public static readonly Rgba Fire = Rgba.FromHex("#F08A24");
-    public static readonly Rgba Flash = KitColours.MuzzleFlash;
-    public static readonly Rgba Smoke = KitColours.Smoke.WithAlpha(0.55f);
+    public static readonly Rgba FireGlow = Rgba.FromHex("#F08A24");
+    public static readonly Rgba Flash = MuzzleFlash;
+    public static readonly Rgba SmokeVeil = Smoke.WithAlpha(0.55f);
     public static readonly Rgba Charge = Rgba.FromHex("#3C3A30");
     public static readonly Rgba Marker = Accent;
     public static readonly Rgba Snow = Rgba.FromHex("#E6ECEF");
@@ -102,4 +131,7 @@ public static class Palette
 
     /// <summary>The part of a statistic bar the next upgrade step would add.</summary>
     public static readonly Rgba NextStep = Good.WithAlpha(0.55f);
+
+    /// <summary>Plain black, for dimming behind small readouts.</summary>
+    public static readonly Rgba Black = Rgba.FromHex("#000000");
 }
