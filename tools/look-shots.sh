@@ -5,7 +5,7 @@
 #   tools/look-shots.sh OUT_DIR [QUALITY] [FRAMES]
 #
 # OUT_DIR gets one PNG per scene (classic-1.png, gunner-25.png, plane-9.png, range.png, menu.png,
-# ...). QUALITY is Low, Medium or High (default High); FRAMES is how many 1/60 s frames run
+# models.png: the soldiers and the dog close up, ...). QUALITY is Low, Medium or High (default High); FRAMES is how many 1/60 s frames run
 # before the picture (default 240). The mission scenes are played by the bot (--autoplay), so
 # the picture shows the fight rather than the briefing card. Each scene gets a fresh data
 # folder and the same seed. Needs a display: run it under xvfb-run, or it starts one itself.
@@ -35,7 +35,11 @@ shots=(
   "survival-10 --scene GameplayGroundSurvival --level 10 --autoplay"
   "range       --scene Range"
   "menu        --scene MainMenu"
+  "models      --scene ModelCheck"
 )
+
+# The close-up of the bodies (ModelCheck) is a test scene, in the build list only with this set.
+export REDOUBT_TEST_SCENES=1
 
 for shot in "${shots[@]}"; do
   read -r name args <<<"$shot"
