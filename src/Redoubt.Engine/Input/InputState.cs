@@ -11,6 +11,7 @@ namespace Redoubt.Engine.Input;
 /// </summary>
 public sealed class InputState : IRuntimeSystem
 {
+    private const float WheelThreshold = 0.01f;
     private static readonly int s_keyCount = Enum.GetValues<KeyCode>().Length;
     private readonly List<IInputStage> _stages = new();
     private readonly bool[] _held = new bool[s_keyCount];
@@ -143,6 +144,10 @@ public sealed class InputState : IRuntimeSystem
         }
 
         Source?.Poll(this);
+
+        // The wheel's turn this frame counts as a press of its "key", so it can be bound like one.
+        _held[(int)KeyCode.WheelUp] = MouseWheel > WheelThreshold;
+        _held[(int)KeyCode.WheelDown] = MouseWheel < -WheelThreshold;
         for (var i = 0; i < s_keyCount; i++)
         {
             var tapped = _pressedSincePoll[i];

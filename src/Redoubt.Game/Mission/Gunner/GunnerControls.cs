@@ -5,14 +5,15 @@ using Redoubt.Game.Foundation;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Motion;
+using Redoubt.Kits.Controls;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
 /// <summary>
 /// Mouse and keyboard for the gunner scene. While the mission is being played the cursor is
 /// captured and its motion is handed to the turret as the drag of one virtual finger, so the
-/// turret aims exactly as it does under a finger; Esc pauses (and frees the cursor for the
-/// menu) and resumes; H opens and closes the hint. Sits on the turret's object before the turret, so the finger is in place
+/// turret aims exactly as it does under a finger (smoothed as the player chose); the pause action
+/// pauses (and frees the cursor for the menu) and resumes; the hint action opens and closes the hint. Sits on the turret's object before the turret, so the finger is in place
 /// when the turret reads it in the same frame. The stored sensitivity sets the turret's speed.
 /// </summary>
 public sealed class GunnerControls : Behaviour
@@ -53,7 +54,8 @@ public sealed class GunnerControls : Behaviour
         var hint = ui?.hintDeatilObj?.ActiveSelf == true;
         var prompting = sensitivityScreen?.ActiveSelf == true;
         var playing = manager.MissionStarted && !manager.once && !paused && !hint && !prompting && Time.TimeScale > 0f;
-        if (input.GetKeyDown(KeyCode.Escape))
+        var actions = ActionMap.Of(GameObject.Runtime);
+        if (actions.Pressed(GameAction.Pause))
         {
             if (paused)
             {
@@ -69,9 +71,9 @@ public sealed class GunnerControls : Behaviour
                 playing = false;
             }
         }
-        else if (input.GetKeyDown(KeyCode.H) && !paused)
+        else if (actions.Pressed(GameAction.Hint) && !paused)
         {
-            // H opens the level's hint (the "?" button) and closes it again.
+            // The hint key opens the level's hint (the "?" button) and closes it again.
             if (hint)
             {
                 manager.hintGotItOnClick();
@@ -91,7 +93,7 @@ public sealed class GunnerControls : Behaviour
         }
 
         // Invert Y turns the mouse's vertical motion over before the turret reads it as a drag.
-        var delta = input.MouseDelta;
+        var delta = actions.LookDelta;
         if (PlayerSettings.Active.InvertY.Value)
         {
             delta.Y = -delta.Y;
