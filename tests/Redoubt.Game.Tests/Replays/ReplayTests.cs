@@ -108,7 +108,7 @@ public class ReplayTests
         { "cut short", static l => l.Take(l.Length - 40), 0, "cut short" },
         { "no end line", static l => l.Take(l.Length - 1), 0, "cut short" },
         { "a line of noise", static l => l.Select((x, i) => i == 9 ? "{\"f\":7,\"k\":[[" : x), 10, "not readable JSON" },
-        { "an unknown key", static l => l.Select((x, i) => i == 5 ? "{\"f\":3,\"k\":[[\"Keypad9\",1,1,0]]}" : x), 6, "Keypad9" },
+        { "an unknown key", static l => l.Select((x, i) => i == 5 ? "{\"f\":3,\"k\":[[\"NoSuchKey\",1,1,0]]}" : x), 6, "NoSuchKey" },
         { "a frame missing", static l => l.Where((_, i) => i != 30), 31, "frame 29 where frame 28 was expected" },
         { "an unknown bot move", static l => l.Select((x, i) => i == 4 ? "{\"f\":2,\"b\":[[\"Teleport\",1]]}" : x), 5, "Teleport" },
         { "a bad frame time", static l => l.Select((x, i) => i == 6 ? "{\"f\":4,\"dt\":-1}" : x), 7, "0 to 10" },
