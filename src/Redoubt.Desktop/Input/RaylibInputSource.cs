@@ -21,7 +21,10 @@ namespace Redoubt.Desktop.Input;
 /// </summary>
 internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
 {
-    private const int MouseButtons = 3;
+    private const int MouseButtons = 5;
+
+    /// <summary>The game key of each Raylib mouse button: left, right, middle, side (back), extra (forward).</summary>
+    private static readonly KeyCode[] s_buttonKeys = [KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Mouse2, KeyCode.Mouse3, KeyCode.Mouse4];
 
     /// <summary>The window's gamepad slots; the first one with a pad in it is the game's pad.</summary>
     private const int PadSlots = 4;
@@ -96,9 +99,11 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
             state.SetKey(key, focused && device.IsKeyDown(raylib));
         }
 
-        state.SetKey(KeyCode.Mouse0, focused && device.IsMouseButtonDown(MouseButton.Left));
-        state.SetKey(KeyCode.Mouse1, focused && device.IsMouseButtonDown(MouseButton.Right));
-        state.SetKey(KeyCode.Mouse2, focused && device.IsMouseButtonDown(MouseButton.Middle));
+        for (var b = 0; b < MouseButtons; b++)
+        {
+            state.SetKey(s_buttonKeys[b], focused && device.IsMouseButtonDown((MouseButton)b));
+        }
+
         if (focused)
         {
             foreach (var key in _pressedKeys)
@@ -110,7 +115,7 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
             {
                 if (_buttonPressed[b])
                 {
-                    state.NotePress(KeyCode.Mouse0 + b);
+                    state.NotePress(s_buttonKeys[b]);
                 }
             }
         }

@@ -13,6 +13,7 @@ namespace Redoubt.Engine.Input;
 /// </summary>
 public sealed class InputState : IRuntimeSystem
 {
+    private const float WheelThreshold = 0.01f;
     private static readonly int s_keyCount = Enum.GetValues<KeyCode>().Length;
     private readonly bool[] _held = new bool[s_keyCount];
     private readonly bool[] _heldAtLastPoll = new bool[s_keyCount];
@@ -118,6 +119,11 @@ public sealed class InputState : IRuntimeSystem
         }
 
         Source?.Poll(this);
+
+        // The wheel's turn this frame counts as a press of its "key", so it can be bound like one.
+        _held[(int)KeyCode.WheelUp] = MouseWheel > WheelThreshold;
+        _held[(int)KeyCode.WheelDown] = MouseWheel < -WheelThreshold;
+
         Pad.Update();
         if (Pad.Connected || Pad.Removed)
         {
@@ -155,7 +161,8 @@ public sealed class InputState : IRuntimeSystem
         _typed.Clear();
     }
 
-    private static bool IsPadKey(KeyCode key) => key >= KeyCode.GamepadUp && key <= KeyCode.GamepadB;
+    private static bool IsPadKey(KeyCode key)
+        => key is >= KeyCode.GamepadUp and <= KeyCode.GamepadB or >= KeyCode.GamepadX and <= KeyCode.GamepadDpadRight;
 
     private void PadKeys()
     {
@@ -166,6 +173,20 @@ public sealed class InputState : IRuntimeSystem
         SetKey(KeyCode.GamepadRight, Pad.GetButton(PadButton.DpadRight) || stick.X > StickKeyThreshold);
         SetKey(KeyCode.GamepadA, Pad.GetButton(PadButton.A));
         SetKey(KeyCode.GamepadB, Pad.GetButton(PadButton.B));
+        SetKey(KeyCode.GamepadX, Pad.GetButton(PadButton.X));
+        SetKey(KeyCode.GamepadY, Pad.GetButton(PadButton.Y));
+        SetKey(KeyCode.GamepadLeftBumper, Pad.GetButton(PadButton.LeftBumper));
+        SetKey(KeyCode.GamepadRightBumper, Pad.GetButton(PadButton.RightBumper));
+        SetKey(KeyCode.GamepadLeftTrigger, Pad.GetButton(PadButton.LeftTrigger));
+        SetKey(KeyCode.GamepadRightTrigger, Pad.GetButton(PadButton.RightTrigger));
+        SetKey(KeyCode.GamepadBack, Pad.GetButton(PadButton.Back));
+        SetKey(KeyCode.GamepadStart, Pad.GetButton(PadButton.Start));
+        SetKey(KeyCode.GamepadLeftStick, Pad.GetButton(PadButton.LeftStick));
+        SetKey(KeyCode.GamepadRightStick, Pad.GetButton(PadButton.RightStick));
+        SetKey(KeyCode.GamepadDpadUp, Pad.GetButton(PadButton.DpadUp));
+        SetKey(KeyCode.GamepadDpadDown, Pad.GetButton(PadButton.DpadDown));
+        SetKey(KeyCode.GamepadDpadLeft, Pad.GetButton(PadButton.DpadLeft));
+        SetKey(KeyCode.GamepadDpadRight, Pad.GetButton(PadButton.DpadRight));
     }
 
     void IRuntimeSystem.EndOfFrame()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
+using Redoubt.Kits.Controls;
 using Redoubt.Engine.Timing;
 
 namespace Redoubt.Kits.FirstPerson;
@@ -145,8 +146,9 @@ public sealed class MouseLook : Behaviour
             var state = InputState.Of(GameObject.Runtime);
             if (state.CursorLocked)
             {
-                dx += state.MouseDelta.X * MouseDegreesPerPixel;
-                dy += state.MouseDelta.Y * MouseDegreesPerPixel * (InvertY ? -1f : 1f);
+                var look = ActionMap.Of(GameObject.Runtime).LookDelta;
+                dx += look.X * MouseDegreesPerPixel;
+                dy += look.Y * MouseDegreesPerPixel * (InvertY ? -1f : 1f);
             }
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
+using Redoubt.Kits.Controls;
 
 namespace Redoubt.Kits.Joystick;
 
@@ -111,7 +112,7 @@ public sealed class VirtualJoystick : Behaviour
         var dragOffset = TrackFinger(input);
         var radius = RadiusPixels;
         var keys = Vector2.Zero;
-        DrivenByKeys = UseKeys && ReadKeys(input, out keys);
+        DrivenByKeys = UseKeys && _runtime != null && ReadKeys(ActionMap.Of(_runtime), out keys);
         var pad = UsePad && _fingerId < 0 && input.Pad.Connected ? StickShape.Apply(input.Pad.LeftStick) : Vector2.Zero;
         if (DrivenByKeys)
         {
@@ -196,12 +197,12 @@ public sealed class VirtualJoystick : Behaviour
         return Vector2.Zero;
     }
 
-    private static bool ReadKeys(InputState input, out Vector2 value)
+    private static bool ReadKeys(ActionMap actions, out Vector2 value)
     {
-        var right = input.GetKey(KeyCode.D) || input.GetKey(KeyCode.RightArrow);
-        var left = input.GetKey(KeyCode.A) || input.GetKey(KeyCode.LeftArrow);
-        var up = input.GetKey(KeyCode.W) || input.GetKey(KeyCode.UpArrow);
-        var down = input.GetKey(KeyCode.S) || input.GetKey(KeyCode.DownArrow);
+        var right = actions.Held(GameAction.MoveRight);
+        var left = actions.Held(GameAction.MoveLeft);
+        var up = actions.Held(GameAction.MoveForward);
+        var down = actions.Held(GameAction.MoveBack);
         value = new Vector2((right ? 1f : 0f) - (left ? 1f : 0f), (up ? 1f : 0f) - (down ? 1f : 0f));
         if (value.LengthSquared() > 1f)
         {

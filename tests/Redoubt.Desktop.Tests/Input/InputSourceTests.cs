@@ -57,7 +57,7 @@ public sealed class InputSourceTests : IDisposable
     [Fact]
     public void The_key_map_names_every_keyboard_key_of_the_game_once()
     {
-        var keyboard = Enum.GetValues<KeyCode>().Where(k => k is not (KeyCode.None or KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2) && !k.ToString().StartsWith("Gamepad", StringComparison.Ordinal));
+        var keyboard = Enum.GetValues<KeyCode>().Where(k => k is not (KeyCode.None or KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2 or KeyCode.Mouse3 or KeyCode.Mouse4 or KeyCode.WheelUp or KeyCode.WheelDown) && !k.ToString().StartsWith("Gamepad", StringComparison.Ordinal));
         Assert.Equal(keyboard.Order(), KeyMap.Keys.Select(k => k.Key).Order());
         Assert.Equal(KeyMap.Keys.Length, KeyMap.Keys.Select(k => k.Raylib).Distinct().Count());
     }
@@ -66,6 +66,8 @@ public sealed class InputSourceTests : IDisposable
     [InlineData(MouseButton.Left, KeyCode.Mouse0)]
     [InlineData(MouseButton.Right, KeyCode.Mouse1)]
     [InlineData(MouseButton.Middle, KeyCode.Mouse2)]
+    [InlineData(MouseButton.Side, KeyCode.Mouse3)]
+    [InlineData(MouseButton.Extra, KeyCode.Mouse4)]
     public void Mouse_buttons_are_keys(MouseButton button, KeyCode key)
     {
         _device.ButtonsDown.Add(button);

@@ -5,14 +5,15 @@ using Redoubt.Game.Foundation;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Motion;
+using Redoubt.Kits.Controls;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
 /// <summary>
 /// Mouse and keyboard for the gunner scene. While the mission is being played the cursor is
 /// captured and its motion is handed to the turret as the drag of one virtual finger, so the
-/// turret aims exactly as it does under a finger; Esc pauses (and frees the cursor for the
-/// menu) and resumes; H opens and closes the hint. Sits on the turret's object before the turret, so the finger is in place
+/// turret aims exactly as it does under a finger (smoothed as the player chose); the pause action
+/// pauses (and frees the cursor for the menu) and resumes; the hint action opens and closes the hint. Sits on the turret's object before the turret, so the finger is in place
 /// when the turret reads it in the same frame. The stored sensitivity sets the turret's speed.
 /// A gamepad's sticks (either one: the gun does not walk) move the same finger at a rate, through
 /// the dead zone and the response curve, at the pad's own sensitivity and Invert Y.
@@ -55,7 +56,8 @@ public sealed class GunnerControls : Behaviour
         var hint = ui?.hintDeatilObj?.ActiveSelf == true;
         var prompting = sensitivityScreen?.ActiveSelf == true;
         var playing = manager.MissionStarted && !manager.once && !paused && !hint && !prompting && Time.TimeScale > 0f;
-        if (input.GetKeyDown(KeyCode.Escape))
+        var actions = ActionMap.Of(GameObject.Runtime);
+        if (actions.Pressed(GameAction.Pause))
         {
             if (paused)
             {
@@ -71,9 +73,15 @@ public sealed class GunnerControls : Behaviour
                 playing = false;
             }
         }
-        else if (input.GetKeyDown(KeyCode.H) && !paused)
+        else if (input.Pad.Removed && playing)
         {
-            // H opens the level's hint (the "?" button) and closes it again.
+            // A pad pulled out mid-fight leaves the gun unmanned: stop the game.
+            manager.pauseGameOnClick();
+            playing = false;
+        }
+        else if (actions.Pressed(GameAction.Hint) && !paused)
+        {
+            // The hint key opens the level's hint (the "?" button) and closes it again.
             if (hint)
             {
                 manager.hintGotItOnClick();
@@ -93,7 +101,7 @@ public sealed class GunnerControls : Behaviour
         }
 
         // Invert Y turns the mouse's vertical motion over before the turret reads it as a drag.
-        var delta = input.MouseDelta;
+        var delta = actions.LookDelta;
         if (PlayerSettings.Active.InvertY.Value)
         {
             delta.Y = -delta.Y;
