@@ -75,10 +75,15 @@ public sealed class MenuFocus : Behaviour
             return;
         }
 
+        if (!InMenu)
+        {
+            MarkedBack()?.Press();
+            return;
+        }
+
         var ui = Singleton<UIManager>.Instance;
         if (ui == null)
         {
-            MarkedBack()?.Press();
             return;
         }
 
