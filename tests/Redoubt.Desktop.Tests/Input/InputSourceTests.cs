@@ -101,7 +101,17 @@ public sealed class InputSourceTests : IDisposable
         }
 
         _runtime.Step(0.016f);
-        Assert.Equal(key == KeyCode.None ? [] : [key], Enum.GetValues<KeyCode>().Where(_input.GetKey));
+
+        // The d-pad is also a key of its own for the mission actions (the stick is not).
+        KeyCode[] expected = button switch
+        {
+            GamepadButton.LeftFaceUp => [key, KeyCode.GamepadDpadUp],
+            GamepadButton.LeftFaceDown => [key, KeyCode.GamepadDpadDown],
+            GamepadButton.LeftFaceLeft => [key, KeyCode.GamepadDpadLeft],
+            GamepadButton.LeftFaceRight => [key, KeyCode.GamepadDpadRight],
+            _ => key == KeyCode.None ? [] : [key],
+        };
+        Assert.Equal(expected, Enum.GetValues<KeyCode>().Where(_input.GetKey));
 
         // Unplugged or out of focus, the pad holds nothing down.
         _device.PadConnected = false;
