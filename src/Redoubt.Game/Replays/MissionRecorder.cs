@@ -23,6 +23,7 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
 
     private readonly Runtime _runtime;
     private readonly bool[] _heldBefore = new bool[InputState.KeyCount];
+    private readonly bool[] _padHeldBefore = new bool[GamepadState.ButtonCount];
     private AutoplayBot? _bot;
     private bool _botAtStart;
     private bool _recording;
@@ -106,7 +107,29 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
             ScreenSize = state.ScreenSize,
             Acceleration = state.Acceleration,
             MoveStart = recording.Moves.Count,
+            LastDevice = state.LastDevice,
+            PadConnected = state.Pad.Connected,
+            LeftStick = state.Pad.LeftStick,
+            RightStick = state.Pad.RightStick,
+            Triggers = new(state.Pad.LeftTrigger, state.Pad.RightTrigger),
+            PadEvents = (state.Pad.Arrived ? PadEvents.Arrived : 0) | (state.Pad.Removed ? PadEvents.Removed : 0) | (state.Pad.Active ? PadEvents.Active : 0),
+            PadButtonStart = recording.PadButtons.Count,
         };
+        for (var i = 0; i < GamepadState.ButtonCount; i++)
+        {
+            var button = (PadButton)i;
+            var held = state.Pad.GetButton(button);
+            var down = state.Pad.GetButtonDown(button);
+            var up = state.Pad.GetButtonUp(button);
+            if (held != _padHeldBefore[i] || down || up)
+            {
+                recording.PadButtons.Add(new PadButtonEvent(button, held, down, up));
+            }
+
+            _padHeldBefore[i] = held;
+        }
+
+        frame.PadButtonCount = recording.PadButtons.Count - frame.PadButtonStart;
         for (var i = 0; i < InputState.KeyCount; i++)
         {
             var key = (KeyCode)i;
@@ -180,6 +203,7 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
         _runtime.Preferences.ListAll(recording.Save);
         _botAtStart = _bot.IsAlive();
         Array.Clear(_heldBefore);
+        Array.Clear(_padHeldBefore);
         Recording = recording;
         TooLong = false;
         _recording = true;
