@@ -27,6 +27,7 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
     private AutoplayBot? _bot;
     private bool _botAtStart;
     private bool _recording;
+    private Action<string?, string?>? _saveWhenFrameEnds;
 
     private MissionRecorder(Runtime runtime)
     {
@@ -60,6 +61,53 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
     {
         _bot = bot;
         bot.Hands.Sink = NoteMove;
+    }
+
+    /// <summary>
+    /// Saves the mission so far into the player's replays once this frame has ended, so the file
+    /// ends exactly where a replay of it ends; <paramref name="done"/> then hears the path written,
+    /// or why nothing was.
+    /// </summary>
+    public void SaveWhenFrameEnds(Action<string?, string?> done) => _saveWhenFrameEnds = done;
+
+    void IRuntimeSystem.EndOfFrame()
+    {
+        if (_saveWhenFrameEnds is not { } done)
+        {
+            return;
+        }
+
+        _saveWhenFrameEnds = null;
+        if (Recording is not { } recording || (!_recording && !TooLong && recording.Hash == null))
+        {
+            done(null, "no mission is being played");
+            return;
+        }
+
+        if (TooLong)
+        {
+            done(null, "the mission ran longer than a replay holds");
+            return;
+        }
+
+        var hash = recording.Hash;
+        if (_recording)
+        {
+            recording.Hash = MissionStateHash.Of(_runtime);
+        }
+
+        var (path, problem) = ReplayShelf.Save(_runtime, recording, DateTime.Now);
+        if (_recording)
+        {
+            recording.Hash = hash;
+        }
+
+        if (path != null)
+        {
+            _runtime.Log.Info($"Replay saved: {path}");
+        }
+
+        done(path, problem);
     }
 
     /// <summary>Ends the recording of a mission still being played (the run is over) and takes the hash of where it stands.</summary>
@@ -201,6 +249,14 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
             ReelSecondsLeft = left,
         };
         _runtime.Preferences.ListAll(recording.Save);
+        foreach (var name in MissionRecording.EnvironmentNames)
+        {
+            if (System.Environment.GetEnvironmentVariable(name) is { Length: > 0 } value)
+            {
+                recording.Environment.Add((name, value));
+            }
+        }
+
         _botAtStart = _bot.IsAlive();
         Array.Clear(_heldBefore);
         Array.Clear(_padHeldBefore);

@@ -90,6 +90,15 @@ public sealed class MissionRecording
 
     public BotPlace Bot { get; set; }
 
+    /// <summary>
+    /// The screen-skipping variables of the environment that were set (for looking at screens from
+    /// a terminal, they change how a scene starts): a replay sets them as they were.
+    /// </summary>
+    public List<(string Name, string Value)> Environment { get; } = new();
+
+    /// <summary>The environment variables a replay keeps.</summary>
+    public static IReadOnlyList<string> EnvironmentNames { get; } = [Scenes.Gunner.GunnerSceneStart.ScreenVariable, Scenes.Ui.ServiceScreenStart.ScreenVariable];
+
     /// <summary>Every key of the save when the mission started: settings, equipment, progress.</summary>
     public List<StoredPreference> Save { get; } = new();
 

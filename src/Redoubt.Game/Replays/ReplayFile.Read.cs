@@ -127,6 +127,16 @@ public static partial class ReplayFile
         r.Reel = reader.EnumOf<ReelState>(header, "reel");
         r.ReelSecondsLeft = (float)reader.DoubleOf(header, "reelSecondsLeft");
         r.Bot = reader.EnumOf<BotPlace>(header, "bot");
+        foreach (var variable in reader.Member(header, "environment", JsonValueKind.Object).EnumerateObject())
+        {
+            if (!MissionRecording.EnvironmentNames.Contains(variable.Name))
+            {
+                reader.Fail($"the environment variable \"{variable.Name}\" is not one a replay sets.");
+            }
+
+            r.Environment.Add((variable.Name, reader.Text(variable.Value, variable.Name)));
+        }
+
         var frames = reader.IntOf(header, "frames");
         if (frames < 0 || frames > MissionRecorder.MaxFrames)
         {

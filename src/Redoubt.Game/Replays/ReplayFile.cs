@@ -84,6 +84,13 @@ public static partial class ReplayFile
         json.WriteString("reel", r.Reel.ToString());
         Number(json, "reelSecondsLeft", r.ReelSecondsLeft);
         json.WriteString("bot", r.Bot.ToString());
+        json.WriteStartObject("environment");
+        foreach (var (name, value) in r.Environment)
+        {
+            json.WriteString(name, value);
+        }
+
+        json.WriteEndObject();
         json.WriteNumber("frames", r.Frames.Count);
         json.WriteEndObject();
     }

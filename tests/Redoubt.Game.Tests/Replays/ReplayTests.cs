@@ -134,6 +134,52 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_lost_mission_saved_from_the_game_over_screen_is_a_file_in_the_replays_folder_that_replays_to_where_it_was_saved()
+    {
+        var folder = Directory.CreateTempSubdirectory("redoubt-replays-");
+        try
+        {
+            string saved;
+            using (var runtime = new Runtime(new RuntimeOptions { Seed = 21, DataFolder = folder.FullName }))
+            {
+                GameScenes.RegisterAll(runtime);
+                Redoubt.Game.Scenes.Services.AddConfiguration();
+                Redoubt.Game.Scenes.Services.AddAds();
+                runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, 2);
+                runtime.Preferences.SetInt(NewGameManager.SensCheckKey, 0);
+                runtime.Scenes.LoadScene(GameScenes.GameplayNewSnow);
+
+                // The player starts the mission and then leaves the gun alone until the position is overrun.
+                var ui = UIController.instanse!;
+                for (var frame = 0; frame < 60 * 600 && !ui.gameOverParent!.ActiveSelf; frame++)
+                {
+                    Hands(runtime, Math.Min(frame, 300));
+
+                    runtime.Step(1f / 60f);
+                }
+
+                Assert.True(ui.gameOverParent!.ActiveSelf, "the mission was not lost");
+                runtime.Advance(1f);
+                Assert.True(ui.saveReplayBtn!.Press());
+                Assert.Equal("Saving the replay...", ui.saveReplayStatus!.Content);
+                runtime.Step(1f / 60f);
+                saved = Assert.Single(Directory.GetFiles(Path.Combine(folder.FullName, ReplayShelf.FolderName)));
+                Assert.Equal("Replay saved: replays/" + Path.GetFileName(saved), ui.saveReplayStatus.Content);
+                Assert.Matches(@"^GameplayNewSnow-level-2-\d{8}-\d{6}\.replay$", Path.GetFileName(saved));
+                Assert.False(ui.saveReplayBtn.Interactable);
+            }
+
+            var recording = ReplayFile.Read(saved);
+            Assert.False(string.IsNullOrEmpty(recording.Hash));
+            Assert.Equal(recording.Hash, Replay(recording));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Moving_the_mouse_in_one_frame_of_the_file_changes_the_final_state()
     {
         var recording = Played(GameScenes.GameplayClassic, 2);
