@@ -14,7 +14,9 @@ namespace Redoubt.Kits.FirstPerson;
 /// home), the bolt worked between shots of a bolt-action rifle, the gun lowered while switching,
 /// sprinting or holding a grenade, and the throwing hand that raises the grenade and swings it
 /// away. The bob and the sway follow the player's walk bob comfort share
-/// (<see cref="ViewComfort.Bob"/>). It moves the gun model only: shots leave from the eye.
+/// (<see cref="ViewComfort.Bob"/>). It moves the weapon set's object under the eye (every gun
+/// hangs from it), turning it about the point where the gun is held, and the gun's own moving
+/// parts; each gun keeps its own pose in the set. Shots leave from the eye, so aim is untouched.
 /// </summary>
 public sealed class GunHandling : Behaviour
 {
@@ -53,14 +55,14 @@ public sealed class GunHandling : Behaviour
     /// <summary>Whether the throwing hand is up or swinging.</summary>
     public bool ThrowHandShown => ThrowHand != null && ThrowHand.GameObject.ActiveSelf;
 
-    /// <summary>Adds the handling and its throwing arm under the weapon set's object.</summary>
+    /// <summary>Adds the handling to the weapon set's object and its throwing arm beside it, under the eye.</summary>
     public static GunHandling Attach(WeaponSet set, FirstPersonPlayer player)
     {
         var handling = set.GameObject.AddComponent<GunHandling>();
         handling.Set = set;
         handling.Player = player;
         var arm = new GameObject("Throwing hand");
-        arm.Transform.SetParent(set.Transform, worldPositionStays: false);
+        arm.Transform.SetParent(set.Transform.Parent ?? set.Transform, worldPositionStays: false);
         var sleeveTurn = HeldGun.FromTo(Vector3.UnitY, new Vector3(0.25f, -1f, -0.55f));
         Part(arm.Transform, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.075f, 0.08f, 0.09f), Palette.Skin, Quaternion.Identity, "Palm");
         Part(arm.Transform, PrimitiveType.Cylinder, Vector3.Transform(new Vector3(0f, 0.07f, 0f), sleeveTurn), new Vector3(0.09f, 0.05f, 0.09f), HeldGun.Cuff, sleeveTurn, "Cuff");
@@ -105,6 +107,8 @@ public sealed class GunHandling : Behaviour
         _sprint = MoveTowards(_sprint, player != null && player.IsSprinting && !lowered ? 1f : 0f, dt * 5f);
         if (gun == null)
         {
+            Transform.LocalPosition = Vector3.Zero;
+            Transform.LocalRotation = Quaternion.Identity;
             return;
         }
 
@@ -130,7 +134,7 @@ public sealed class GunHandling : Behaviour
         var swayPitch = _sway.Y * motion;
 
         var recoil = Math.Max(0.5f, gun.Recoil);
-        var position = GunModel.HeldPosition + bob
+        var position = bob
             + new Vector3(swayYaw * 0.0015f, -swayPitch * 0.0015f, -(0.022f + (0.01f * recoil)) * _kick)
             + new Vector3(-0.03f * _sprint, (-0.22f * _lower) - (0.05f * _sprint), 0f);
         var pitch = (-(2.2f + (1.5f * recoil)) * _kick) + swayPitch + (28f * _lower) + (10f * _sprint);
@@ -142,19 +146,16 @@ public sealed class GunHandling : Behaviour
         roll += reload.Roll;
         position += reload.Offset;
 
-        gun.Transform.LocalPosition = position;
-        gun.Transform.LocalRotation = Angles.FromEuler(pitch, yaw, roll);
+        // Turned about the hold, not about the eye.
+        var turn = Angles.FromEuler(pitch, yaw, roll);
+        var pivot = GunModel.HeldPosition;
+        Transform.LocalPosition = position + pivot - Vector3.Transform(pivot, turn);
+        Transform.LocalRotation = turn;
     }
 
-    /// <summary>Puts the gun that was in hand back at rest (it is being put away).</summary>
+    /// <summary>Puts the moving parts of the gun that was in hand back at rest (it is being put away).</summary>
     private void Rest()
     {
-        if (_gun.IsAlive())
-        {
-            _gun.Transform.LocalPosition = GunModel.HeldPosition;
-            _gun.Transform.LocalRotation = Quaternion.Identity;
-        }
-
         if (_held.IsAlive())
         {
             Place(_held.Magazine, _held.MagazineRest);

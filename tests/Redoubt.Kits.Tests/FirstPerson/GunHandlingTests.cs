@@ -21,6 +21,11 @@ public class GunHandlingTests
         return (player, set, gun, set.GetComponent<GunHandling>()!);
     }
 
+    /// <summary>Where the gun is, seen from the eye.</summary>
+    private static Vector3 InEye(FirstPersonPlayer player, Weapon gun) => player.CameraTransform!.InverseTransformPoint(gun.Transform.Position);
+
+    private static Vector3 MuzzleWay(FirstPersonPlayer player, Weapon gun) => Vector3.Transform(gun.Transform.Forward, Quaternion.Conjugate(player.CameraTransform!.Rotation));
+
     [Theory]
     [InlineData(GunBody.BoltRifle)]
     [InlineData(GunBody.SemiRifle)]
@@ -52,18 +57,19 @@ public class GunHandlingTests
         using var rt = NewRuntime();
         var (player, _, gun, handling) = Rig();
         Run(rt, 0.6f);
-        var rest = gun.Transform.LocalPosition;
+        var rest = InEye(player, gun);
         player.Input!.FireHeld = true;
         rt.Step(Frame);
         player.Input.FireHeld = false;
         Assert.Equal(1, gun.ShotsFired);
         Assert.True(handling.Kick > 0.5f);
-        Assert.True(gun.Transform.LocalPosition.Z < rest.Z - 0.01f, "the gun should come back towards the eye");
-        Assert.True(Vector3.Transform(Vector3.UnitZ, gun.Transform.LocalRotation).Y > 0.05f, "the muzzle should lift");
+        Assert.True(InEye(player, gun).Z < rest.Z - 0.01f, "the gun should come back towards the eye");
+        Assert.True(MuzzleWay(player, gun).Y > 0.05f, "the muzzle should lift");
 
         Run(rt, 1.5f);
         Assert.Equal(0f, handling.Kick);
-        Assert.True(Vector3.Distance(gun.Transform.LocalPosition, rest) < 1e-3f);
+        Assert.True(Vector3.Distance(InEye(player, gun), rest) < 1e-3f);
+        Assert.True(Vector3.Distance(InEye(player, gun), GunModel.HeldPosition) < 1e-3f);
     }
 
     [Fact]
@@ -106,13 +112,13 @@ public class GunHandlingTests
         var (player, _, gun, _) = Rig();
         ViewComfort.Of(rt).Bob = share;
         Run(rt, 0.6f);
-        var rest = gun.Transform.LocalPosition;
+        var rest = InEye(player, gun);
         player.Input!.MoveVertical = 1f;
         var widest = 0f;
         for (var i = 0; i < 90; i++)
         {
             rt.Step(Frame);
-            widest = Math.Max(widest, Vector3.Distance(gun.Transform.LocalPosition, rest));
+            widest = Math.Max(widest, Vector3.Distance(InEye(player, gun), rest));
         }
 
         Assert.True(player.Transform.Position.Z > 1f, "the fixture should walk");
