@@ -42,6 +42,13 @@ public sealed class PlayerSettings
 
     public const float FieldOfViewDefault = 60f;
 
+    /// <summary>The gamepad's look speed, as a share of its fastest turn.</summary>
+    public const float PadSensitivityMin = 0.1f;
+
+    public const float PadSensitivityMax = 1f;
+
+    public const float PadSensitivityDefault = 0.5f;
+
     /// <summary>The crosshair's size in percent of its standard size.</summary>
     public const int CrosshairSizeMin = 50;
 
@@ -75,6 +82,8 @@ public sealed class PlayerSettings
         FieldOfView = Degrees(store, "FieldOfView", FieldOfViewDefault, FieldOfViewMin, FieldOfViewMax);
         InvertY = CheckedSwitch(store, "InvertY", defaultOn: false);
         ShowFps = CheckedSwitch(store, "ShowFps", defaultOn: false);
+        PadSensitivity = Share(store, "PadLookSensitivity", PadSensitivityDefault, PadSensitivityMin, PadSensitivityMax);
+        PadInvertY = CheckedSwitch(store, "PadInvertY", defaultOn: false);
         CameraShake = Percent(store, "CameraShake");
         WalkBob = Percent(store, "WalkBob");
         FlashWhiteout = Percent(store, "FlashWhiteout");
@@ -152,6 +161,12 @@ public sealed class PlayerSettings
 
     /// <summary>Frame time and frames per second in a corner of the window.</summary>
     public Setting<bool> ShowFps { get; }
+
+    /// <summary>How fast the gamepad's right stick turns the view (and the mounted gun), apart from the mouse's sensitivity.</summary>
+    public Setting<float> PadSensitivity { get; }
+
+    /// <summary>Pushing the gamepad's right stick up looks down (on); apart from the mouse's <see cref="InvertY"/>.</summary>
+    public Setting<bool> PadInvertY { get; }
 
     /// <summary>How hard blasts shake the view, percent of the full shake (0 = never).</summary>
     public Setting<int> CameraShake { get; }
@@ -317,6 +332,25 @@ public sealed class PlayerSettings
 
                 var v = s.GetFloat(k, float.NaN);
                 return float.IsFinite(v) && v >= min && v <= max ? v : Damaged(k, d, $"a number of degrees from {min:0} to {max:0}");
+            },
+            static (s, k, v) => s.SetFloat(k, v)));
+
+    /// <summary>A share in a range; a stored value of another type or out of range reads as the default, with one warning.</summary>
+    private Setting<float> Share(IPreferenceStore store, string key, float defaultValue, float min, float max)
+        => Register(new Setting<float>(
+            store,
+            key,
+            defaultValue,
+            v => float.IsFinite(v) ? Math.Clamp(v, min, max) : defaultValue,
+            (s, k, d) =>
+            {
+                if (!s.HasKey(k))
+                {
+                    return d;
+                }
+
+                var v = s.GetFloat(k, float.NaN);
+                return float.IsFinite(v) && v >= min && v <= max ? v : Damaged(k, d, $"a number from {min:0.0#} to {max:0.0#}");
             },
             static (s, k, v) => s.SetFloat(k, v)));
 
