@@ -1,0 +1,35 @@
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
+using Redoubt.Game.Foundation;
+
+namespace Redoubt.Game.Mission;
+
+/// <summary>
+/// Pauses a mission in play when the window loses the focus (the "Pause on focus loss" setting,
+/// on by default), the way the pause button would: the player comes back to the pause menu
+/// rather than to a fight that went on without them. Nothing happens when the mission cannot
+/// pause (already paused, a result on screen); the scene says when it can.
+/// </summary>
+public sealed class FocusPause : Behaviour
+{
+    /// <summary>Whether the mission is in a state the pause button could pause.</summary>
+    public Func<bool>? canPause;
+
+    /// <summary>The mission's own pause.</summary>
+    public Action? pause;
+
+    private bool _hadFocus = true;
+
+    protected override void OnEnable() => _hadFocus = InputState.Of(GameObject.Runtime).HasFocus;
+
+    protected override void Update()
+    {
+        var focused = InputState.Of(GameObject.Runtime).HasFocus;
+        var lost = _hadFocus && !focused;
+        _hadFocus = focused;
+        if (lost && PlayerSettings.Of(GameObject.Runtime).PauseOnFocusLoss.Value && canPause?.Invoke() == true)
+        {
+            pause?.Invoke();
+        }
+    }
+}
