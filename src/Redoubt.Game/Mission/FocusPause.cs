@@ -18,9 +18,11 @@ public sealed class FocusPause : Behaviour
     /// <summary>The mission's own pause.</summary>
     public Action? pause;
 
-    private bool _hadFocus = true;
+    // Only a focus the window had in a frame of this mission can be lost: a window that opens
+    // behind another one (or on a display without a window manager) never had it.
+    private bool _hadFocus;
 
-    protected override void OnEnable() => _hadFocus = InputState.Of(GameObject.Runtime).HasFocus;
+    protected override void OnEnable() => _hadFocus = false;
 
     protected override void Update()
     {

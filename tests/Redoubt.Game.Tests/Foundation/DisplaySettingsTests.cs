@@ -181,6 +181,25 @@ public class DisplaySettingsTests
     }
 
     [Fact]
+    public void A_window_that_never_had_the_focus_does_not_pause()
+    {
+        using var rt = new Runtime();
+        var input = InputState.Of(rt);
+        input.HasFocus = false;
+        var pauses = 0;
+        var watch = new GameObject("mission").AddComponent<FocusPause>();
+        watch.canPause = () => true;
+        watch.pause = () => pauses++;
+        rt.Advance(0.5f);
+        Assert.Equal(0, pauses);
+        input.HasFocus = true;
+        rt.Advance(0.1f);
+        input.HasFocus = false;
+        rt.Advance(0.1f);
+        Assert.Equal(1, pauses);
+    }
+
+    [Fact]
     public void Focus_lost_over_a_result_screen_or_an_open_pause_changes_nothing()
     {
         using var scene = new ClassicFixture(1);
