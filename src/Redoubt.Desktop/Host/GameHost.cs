@@ -250,6 +250,12 @@ public static class GameHost
             AutoplayBot.Attach().Finished += static result => Console.Out.WriteLine(result.ToString());
         }
 
+        if (options.ScreenshotPath != null)
+        {
+            // The picture is the screen a fixed time after start, whichever window has the focus.
+            Redoubt.Game.Mission.FocusPause.IgnoreFocusIn(runtime);
+        }
+
         var pacer = new FramePacer(options.Fps);
         var source = input.Source as RaylibInputSource;
         Action? pollWhileWaiting = source == null ? null : source.PollBetweenFrames;

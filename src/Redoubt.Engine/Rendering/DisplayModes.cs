@@ -28,7 +28,7 @@ public sealed class DisplayModes
     /// <summary>The frame cap the command line fixed for this run, which wins over the setting; null when none was given.</summary>
     public int? FrameCapOverride { get; set; }
 
-    /// <summary>Window sizes that fit the monitor, smallest first; the monitor's own size is always the last.</summary>
+    /// <summary>Window sizes that fit the monitor, smallest (by area) first; the monitor's own size is always the last.</summary>
     public IReadOnlyList<Resolution> Resolutions => _resolutions;
 
     public static DisplayModes Of(Runtime runtime) => s_modes.Get(runtime);
@@ -51,24 +51,7 @@ public sealed class DisplayModes
             }
         }
 
+        _resolutions.Sort(static (a, b) => ((long)a.Width * a.Height).CompareTo((long)b.Width * b.Height));
         _resolutions.Add(monitor);
-    }
-
-    /// <summary>The listed size nearest to <paramref name="wanted"/> (by area, then by shape).</summary>
-    public Resolution Nearest(Resolution wanted)
-    {
-        var best = _resolutions[^1];
-        var bestScore = double.MaxValue;
-        foreach (var r in _resolutions)
-        {
-            var score = Math.Abs(((double)r.Width * r.Height) - ((double)wanted.Width * wanted.Height)) + Math.Abs(r.Width - wanted.Width);
-            if (score < bestScore)
-            {
-                best = r;
-                bestScore = score;
-            }
-        }
-
-        return best;
     }
 }

@@ -46,6 +46,16 @@ public sealed class Canvas : Behaviour
     /// <summary>Window pixels per canvas unit (the automatic scale times the player's interface scale).</summary>
     public float ScaleFactor => ScaleFor(ScreenSize);
 
+    /// <summary>The part of the player's interface scale in force in this window (see <see cref="PlayerScale"/>).</summary>
+    public float AppliedPlayerScale
+    {
+        get
+        {
+            var screen = ScreenSize;
+            return screen.X > 0f && screen.Y > 0f ? PlayerScale(screen, AutomaticScale(screen, ReferenceResolution)) : 1f;
+        }
+    }
+
     /// <summary>The size of the whole canvas in canvas units (the window divided by the scale).</summary>
     public Vector2 CanvasSize
     {

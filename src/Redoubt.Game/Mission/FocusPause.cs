@@ -22,6 +22,14 @@ public sealed class FocusPause : Behaviour
     // behind another one (or on a display without a window manager) never had it.
     private bool _hadFocus;
 
+    private static readonly RuntimeLocal<bool> s_ignored = new();
+
+    /// <summary>
+    /// Keeps every mission of the runtime playing through focus changes: for runs whose picture
+    /// must not depend on which window has the focus (a screenshot a fixed time after start).
+    /// </summary>
+    public static void IgnoreFocusIn(Runtime runtime) => s_ignored.Set(runtime, true);
+
     protected override void OnEnable() => _hadFocus = false;
 
     protected override void Update()
@@ -29,7 +37,7 @@ public sealed class FocusPause : Behaviour
         var focused = InputState.Of(GameObject.Runtime).HasFocus;
         var lost = _hadFocus && !focused;
         _hadFocus = focused;
-        if (lost && PlayerSettings.Of(GameObject.Runtime).PauseOnFocusLoss.Value && canPause?.Invoke() == true)
+        if (lost && !s_ignored.Get(GameObject.Runtime) && PlayerSettings.Of(GameObject.Runtime).PauseOnFocusLoss.Value && canPause?.Invoke() == true)
         {
             pause?.Invoke();
         }

@@ -5,21 +5,33 @@ using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Mission;
+using Redoubt.Game.Scenes.Ui;
 using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Hud;
 
-/// <summary>The pause menu: sound switch, aim sensitivity, difficulty, graphics quality, the volumes, field of view and inverted look, and the ways out.</summary>
+/// <summary>
+/// The pause menu: sound switch, aim sensitivity, difficulty, graphics quality, the volumes, field
+/// of view and inverted look on the left, the display settings on the right, and the ways out.
+/// </summary>
 public static class HudPauseMenu
 {
+    public const float PanelWidth = 1040f;
+    public const float DisplayWidth = 380f;
+    public const float DisplayRow = 66f;
+
     private static readonly string[] s_qualityNames = { "LOW", "MEDIUM", "HIGH" };
 
     public static void Build(GameObject root, UIController ui, HudOptions options)
     {
         var screen = Fill(root, "Pause menu", Dim);
         ui.pauseMenuParent = screen;
-        var panel = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(620, 660), SolidPanel, 16f).GameObject;
-        Label(panel, "Pause heading", "PAUSED", 40f, Top, new Vector2(0, -24), new Vector2(560, 56), Accent, bold: true);
+        var frame = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(PanelWidth, 660), SolidPanel, 16f).GameObject;
+        Label(frame, "Pause heading", "PAUSED", 40f, Top, new Vector2(0, -24), new Vector2(560, 56), Accent, bold: true);
+
+        // Sound, aim, difficulty, quality, volumes and look on the left; the display on the right.
+        var panel = Group(frame, "Pause general", TopLeft, Vector2.Zero, new Vector2(620, 660));
+        BuildDisplay(Group(frame, "Pause display", TopRight, new Vector2(-24, -92), new Vector2(DisplayWidth, 470)));
 
         var sound = Group(panel, "Sound", Top, new Vector2(-170, -96), new Vector2(200, 64));
         Label(sound, "Sound caption", "Sound", 18f, TopLeft, Vector2.Zero, new Vector2(200, 22), Muted, TextAnchor.MiddleLeft);
@@ -53,11 +65,49 @@ public static class HudPauseMenu
         SettingSlider(panel, "Pause field of view", "Field of view", new Vector2(-100, -452), 340f, settings.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax);
         InvertYButton(panel, settings.InvertY);
 
-        var buttons = Group(panel, "Pause buttons", Bottom, new Vector2(0, 26), new Vector2(560, 60));
+        var buttons = Group(frame, "Pause buttons", Bottom, new Vector2(0, 26), new Vector2(560, 60));
         HudScreens.ResultButton(buttons, "Pause home", "HOME", -180f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
         HudScreens.ResultButton(buttons, "Pause replay", "REPLAY", 0f, ui.restartLevel, IconNames.Replay, PanelColor);
         HudScreens.ResultButton(buttons, "Resume", "RESUME", 180f, options.Resume, IconNames.Play, null);
         screen.SetActive(false);
+    }
+
+    /// <summary>The display column: window, frame cap, vsync, interface and text size, on-screen controls, focus pause.</summary>
+    private static void BuildDisplay(GameObject column)
+    {
+        var settings = PlayerSettings.Active;
+        var y = 0f;
+        GameObject Row(string name, string caption)
+        {
+            var row = Group(column, name, TopLeft, new Vector2(0, y), new Vector2(DisplayWidth, DisplayRow - 6f));
+            Label(row, name + " caption", caption, 18f, TopLeft, Vector2.Zero, new Vector2(DisplayWidth, 22), Muted, TextAnchor.MiddleLeft);
+            y -= DisplayRow;
+            return Group(row, name + " control", BottomLeft, Vector2.Zero, new Vector2(DisplayWidth, 34));
+        }
+
+        SettingControls.WindowModes(Row("Pause window mode", "Window mode"), "Pause window mode", DisplayWidth, 34f, 16f);
+        SettingControls.FrameCap(Row("Pause frame cap", "Frame cap"), "Pause frame cap", DisplayWidth, 34f, 18f);
+        SettingControls.Percent(Row("Pause UI scale", "UI scale"), "Pause UI scale", settings.UiScale, PlayerSettings.UiScaleMin, PlayerSettings.UiScaleMax, 5, DisplayWidth, 34f, 18f, showsRoom: true);
+        SettingControls.Percent(Row("Pause text size", "Text size"), "Pause text size", settings.TextSize, PlayerSettings.TextSizeMin, PlayerSettings.TextSizeMax, 5, DisplayWidth, 34f, 18f);
+        SettingControls.OnScreenControls(Row("Pause on-screen controls", "On-screen controls"), "Pause on-screen controls", DisplayWidth, 34f, 16f);
+        var switches = Row("Pause switches", "Vsync");
+        Label(switches.Transform.Parent!.GameObject, "Pause focus pause caption", "Pause on focus loss", 18f, TopLeft, new Vector2((DisplayWidth / 2f) + 10f, 0), new Vector2((DisplayWidth / 2f) - 10f, 22), Muted, TextAnchor.MiddleLeft);
+        OnOff(switches, "Pause vsync button", new Vector2(0, 0), settings.VSync);
+        OnOff(switches, "Pause focus pause button", new Vector2(DisplayWidth / 2f + 10f, 0), settings.PauseOnFocusLoss);
+    }
+
+    /// <summary>An on/off button over a switch setting that follows it.</summary>
+    private static void OnOff(GameObject parent, string name, Vector2 offset, Setting<bool> setting)
+    {
+        var button = Button(parent, name, setting.Value ? "ON" : "OFF", BottomLeft, offset, new Vector2(120, 34), () =>
+        {
+            setting.Value = !setting.Value;
+            PlayerPrefs.Save();
+        }, PanelColor, fontSize: 18f);
+        var label = button.Transform.Find(name + " label")!.GameObject.GetComponent<Text>()!;
+        var view = button.GameObject.AddComponent<SettingView>();
+        view.fingerprint = () => setting.Value ? 1 : 0;
+        view.show = () => label.Content = setting.Value ? "ON" : "OFF";
     }
 
     /// <summary>A volume slider in whole percent, its figure in the caption.</summary>
