@@ -32,6 +32,12 @@ public static class GameScenes
     {
         // Every scene's fights look and sound the same: one feedback for the whole runtime.
         Redoubt.Kits.Feedback.CombatFeedback.Of(runtime);
+
+        // The settings hand the kits their comfort choices and the HUD its palette before anything is built.
+        Foundation.PlayerSettings.Of(runtime);
+
+        // Every mission is kept as a replay while it is played (the game-over screen can save it).
+        Replays.MissionRecorder.Of(runtime);
         runtime.Scenes.Register(new IntroScene());
         runtime.Scenes.Register(new InitScene());
         runtime.Scenes.Register(new MainMenuScene());

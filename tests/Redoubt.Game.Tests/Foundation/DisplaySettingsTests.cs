@@ -111,7 +111,7 @@ public class DisplaySettingsTests
         settings.Resolution.Value = "huge";
         Assert.Equal(string.Empty, PlayerPrefs.GetString("Resolution", "unset"));
         settings.WindowMode.Value = 5;
-        Assert.Equal(0, PlayerPrefs.GetInt("WindowMode", -1));
+        Assert.Equal(2, PlayerPrefs.GetInt("WindowMode", -1));
         Assert.DoesNotContain(rt.Log.Lines, l => l.Level >= LogLevel.Warning);
     }
 

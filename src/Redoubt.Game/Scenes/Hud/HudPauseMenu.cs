@@ -4,6 +4,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus;
+using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes.Ui;
 using static Redoubt.Game.Scenes.Ui.Layout;
@@ -11,27 +12,34 @@ using static Redoubt.Game.Scenes.Ui.Layout;
 namespace Redoubt.Game.Scenes.Hud;
 
 /// <summary>
-/// The pause menu: sound switch, aim sensitivity, difficulty, graphics quality, the volumes, field
-/// of view and inverted look on the left, the display settings on the right, and the ways out.
+/// The pause menu: on its first page the sound switch, aim sensitivity, difficulty, graphics
+/// quality, the volumes, field of view and inverted look; then the display (window, frame cap,
+/// interface and text size, on-screen controls, vsync, focus pause); then the crosshair and the
+/// comfort settings (the settings screen's own rows); and the ways out under every page.
 /// </summary>
 public static class HudPauseMenu
 {
-    public const float PanelWidth = 1040f;
-    public const float DisplayWidth = 380f;
-    public const float DisplayRow = 66f;
-
     private static readonly string[] s_qualityNames = { "LOW", "MEDIUM", "HIGH" };
+    private static readonly string[] s_pageNames = { "GAME", "DISPLAY", "CROSSHAIR", "ACCESS" };
+
+    private const float DisplayWidth = 620f - 48f;
+    private const float DisplayRow = 66f;
+
+    private const float PageCaptionWidth = 190f;
+    private const float PageControlWidth = 620f - 48f - PageCaptionWidth - 8f;
 
     public static void Build(GameObject root, UIController ui, HudOptions options)
     {
         var screen = Fill(root, "Pause menu", Dim);
         ui.pauseMenuParent = screen;
-        var frame = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(PanelWidth, 660), SolidPanel, 16f).GameObject;
-        Label(frame, "Pause heading", "PAUSED", 40f, Top, new Vector2(0, -24), new Vector2(560, 56), Accent, bold: true);
-
-        // Sound, aim, difficulty, quality, volumes and look on the left; the display on the right.
-        var panel = Group(frame, "Pause general", TopLeft, Vector2.Zero, new Vector2(620, 660));
-        BuildDisplay(Group(frame, "Pause display", TopRight, new Vector2(-24, -92), new Vector2(DisplayWidth, 470)));
+        var panel = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(620, 660), SolidPanel, 16f).GameObject;
+        Label(panel, "Pause heading", "PAUSED", 36f, TopLeft, new Vector2(28, -24), new Vector2(180, 52), Accent, TextAnchor.MiddleLeft, bold: true);
+        var gamePage = Fill(panel, "Pause game page");
+        var displayPage = DisplayPage(panel);
+        var crosshairPage = RowsPage(panel, "Pause crosshair page", Menu.ComfortRows.Crosshair(PageControlWidth));
+        var comfortPage = RowsPage(panel, "Pause comfort page", Menu.ComfortRows.Comfort(PageControlWidth));
+        Redoubt.Game.Scenes.Ui.TabStrip.Build(panel, "Pause tabs", s_pageNames, [gamePage, displayPage, crosshairPage, comfortPage], TopRight, new Vector2(-24, -22), 94f, 40f, 15f);
+        panel = gamePage;
 
         var sound = Group(panel, "Sound", Top, new Vector2(-170, -96), new Vector2(200, 64));
         Label(sound, "Sound caption", "Sound", 18f, TopLeft, Vector2.Zero, new Vector2(200, 22), Muted, TextAnchor.MiddleLeft);
@@ -65,16 +73,27 @@ public static class HudPauseMenu
         SettingSlider(panel, "Pause field of view", "Field of view", new Vector2(-100, -452), 340f, settings.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax);
         InvertYButton(panel, settings.InvertY);
 
-        var buttons = Group(frame, "Pause buttons", Bottom, new Vector2(0, 26), new Vector2(560, 60));
+        var buttons = Group(panel.Transform.Parent!.GameObject, "Pause buttons", Bottom, new Vector2(0, 26), new Vector2(560, 60));
         HudScreens.ResultButton(buttons, "Pause home", "HOME", -180f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
         HudScreens.ResultButton(buttons, "Pause replay", "REPLAY", 0f, ui.restartLevel, IconNames.Replay, PanelColor);
-        HudScreens.ResultButton(buttons, "Resume", "RESUME", 180f, options.Resume, IconNames.Play, null);
+        var resume = HudScreens.ResultButton(buttons, "Resume", "RESUME", 180f, options.Resume, IconNames.Play, null).GameObject;
+        resume.AddComponent<FocusFirst>();
+        resume.AddComponent<FocusBack>();
         screen.SetActive(false);
     }
 
-    /// <summary>The display column: window, frame cap, vsync, interface and text size, on-screen controls, focus pause.</summary>
-    private static void BuildDisplay(GameObject column)
+    /// <summary>A page of settings rows under the tabs, in one column.</summary>
+    private static GameObject RowsPage(GameObject panel, string name, IReadOnlyList<Menu.SettingsRow> rows)
     {
+        var page = Group(panel, name, Top, new Vector2(0, -86), new Vector2(620f - 24f, 480f));
+        Menu.SettingsScreenBuilder.LayRows(page.Transform, rows, rows.Count, 620f - 24f, PageCaptionWidth, PageControlWidth, 20f);
+        return page;
+    }
+
+    /// <summary>The display page: window, frame cap, interface and text size, on-screen controls, vsync and focus pause.</summary>
+    private static GameObject DisplayPage(GameObject panel)
+    {
+        var column = Group(panel, "Pause display page", Top, new Vector2(0, -92), new Vector2(DisplayWidth, 470f));
         var settings = PlayerSettings.Active;
         var y = 0f;
         GameObject Row(string name, string caption)
@@ -93,7 +112,8 @@ public static class HudPauseMenu
         var switches = Row("Pause switches", "Vsync");
         Label(switches.Transform.Parent!.GameObject, "Pause focus pause caption", "Pause on focus loss", 18f, TopLeft, new Vector2((DisplayWidth / 2f) + 10f, 0), new Vector2((DisplayWidth / 2f) - 10f, 22), Muted, TextAnchor.MiddleLeft);
         OnOff(switches, "Pause vsync button", new Vector2(0, 0), settings.VSync);
-        OnOff(switches, "Pause focus pause button", new Vector2(DisplayWidth / 2f + 10f, 0), settings.PauseOnFocusLoss);
+        OnOff(switches, "Pause focus pause button", new Vector2((DisplayWidth / 2f) + 10f, 0), settings.PauseOnFocusLoss);
+        return column;
     }
 
     /// <summary>An on/off button over a switch setting that follows it.</summary>
@@ -160,6 +180,7 @@ public static class HudPauseMenu
             var index = i;
             var x = (-270f + (width * 0.5f)) + (i * (width + 12f));
             var button = Button(row, $"{name} {i}", label(i), Bottom, new Vector2(x, 0), new Vector2(width, 44), () => onClick(index), PanelColor, fontSize: 20f);
+            ChosenMark(button, width);
             images[i] = button.GetComponent<Image>();
         }
 

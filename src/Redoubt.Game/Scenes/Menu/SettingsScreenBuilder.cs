@@ -15,8 +15,9 @@ namespace Redoubt.Game.Scenes.Menu;
 
 /// <summary>
 /// The settings screen: one row per setting (<see cref="Rows"/>), each stored the moment it
-/// changes, on pages behind tabs (game, sound, display, controls). A page's rows stack in one
-/// column, or two when there are more than fit.
+/// changes. Rows sit on pages, one tab each; a page's rows stack in one column, or two when there
+/// are more than fit (a page holds at most two columns of <see cref="RowsPerColumn"/>: more rows
+/// want a page of their own).
 /// </summary>
 public static class SettingsScreenBuilder
 {
@@ -27,26 +28,26 @@ public static class SettingsScreenBuilder
     public const int RowsPerColumn = 6;
     public const float SoundButtonWidth = 110f;
     public const float TabWidth = 220f;
-    public const float TabHeight = 48f;
-    public const float TabGap = 12f;
+    public const float TabHeight = 44f;
 
-    /// <summary>The control area of a row in a two-column page.</summary>
-    public const float NarrowControlWidth = 530f - NarrowCaptionWidth - 40f;
-
-    public const string GamePage = "Game";
-    public const string SoundPage = "Sound";
+    /// <summary>The window, frame and interface settings' page.</summary>
     public const string DisplayPage = "Display";
-    public const string ControlsPage = "Controls";
 
     private static readonly string[] s_qualityNames = { "Low", "Medium", "High" };
 
     /// <summary>
     /// The rows of the settings screen, in order. A setting that the game gains adds its row
-    /// here: a name, the caption on the left, a builder that fills the control area (a node
-    /// of <paramref name="controlWidth"/> x <see cref="RowHeight"/> canvas units) and its page.
+    /// here: a name, the caption on the left and a builder that fills the control area (a node
+    /// of <paramref name="controlWidth"/> x <see cref="RowHeight"/> canvas units).
     /// </summary>
     public static IReadOnlyList<SettingsRow> Rows(GameSettings settings, float controlWidth) =>
     [
+        new("Sound", "Sound", area => Sound(area, settings, controlWidth)),
+        new("MusicVolume", "Music volume", area => Slider(area, "MusicVolumeSlider", PlayerSettings.Active.MusicVolume, controlWidth)),
+        new("EffectsVolume", "Effects volume", area => Slider(area, "EffectsVolumeSlider", PlayerSettings.Active.EffectsVolume, controlWidth)),
+        new("Sensitivity", "Aim sensitivity", area => Sensitivity(area, settings, controlWidth)),
+        new("InvertY", "Invert Y", area => Switch(area, "InvertYButton", PlayerSettings.Active.InvertY)),
+        new("OnScreenControls", "On-screen controls", area => SettingControls.OnScreenControls(area, "OnScreenControls", controlWidth, 48f, 20f)),
         new("Difficulty", "Difficulty", area => settings.difficultyButtonImage = Choices(area, "Difficulty", DifficultyNames(), controlWidth, settings.onClickDifficultyButton)),
         new("PauseOnFocusLoss", "Pause on focus loss", area => Switch(area, "PauseOnFocusLossButton", PlayerSettings.Active.PauseOnFocusLoss)),
         new("RewardOffers", "Reward offers", area => Switch(area, "RewardOffersButton", PlayerSettings.Active.RewardOffers)),
@@ -55,9 +56,6 @@ public static class SettingsScreenBuilder
             ("Age", () => AdsManager.Instance?.AskConsent()),
             ("Data", () => AdsManager.Instance?.ShowIPPermissionPopUp()),
             ("Rate us", () => AdsManager.Instance?.ShowRateUsPopUp()))),
-        new("Sound", "Sound", area => Sound(area, settings, controlWidth), SoundPage),
-        new("MusicVolume", "Music volume", area => Slider(area, "MusicVolumeSlider", PlayerSettings.Active.MusicVolume, controlWidth), SoundPage),
-        new("EffectsVolume", "Effects volume", area => Slider(area, "EffectsVolumeSlider", PlayerSettings.Active.EffectsVolume, controlWidth), SoundPage),
         new("WindowMode", "Window mode", area => SettingControls.WindowModes(area, "WindowMode", controlWidth, 48f, 18f), DisplayPage),
         new("Resolution", "Resolution", area => SettingControls.Resolution(area, "Resolution", controlWidth, 48f, 22f), DisplayPage),
         new("VSync", "Vsync", area => Switch(area, "VSyncButton", PlayerSettings.Active.VSync), DisplayPage),
@@ -67,122 +65,76 @@ public static class SettingsScreenBuilder
         new("UiScale", "UI scale", area => SettingControls.Percent(area, "UiScale", PlayerSettings.Active.UiScale, PlayerSettings.UiScaleMin, PlayerSettings.UiScaleMax, 5, controlWidth, 48f, 22f, showsRoom: true), DisplayPage),
         new("TextSize", "Text size", area => SettingControls.Percent(area, "TextSize", PlayerSettings.Active.TextSize, PlayerSettings.TextSizeMin, PlayerSettings.TextSizeMax, 5, controlWidth, 48f, 22f), DisplayPage),
         new("FieldOfView", "Field of view", area => Slider(area, "FieldOfViewSlider", PlayerSettings.Active.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax, "°", controlWidth), DisplayPage),
-        new("Sensitivity", "Aim sensitivity", area => Sensitivity(area, settings, controlWidth), ControlsPage),
-        new("InvertY", "Invert Y", area => Switch(area, "InvertYButton", PlayerSettings.Active.InvertY), ControlsPage),
-        new("OnScreenControls", "On-screen controls", area => SettingControls.OnScreenControls(area, "OnScreenControls", controlWidth, 48f, 20f), ControlsPage),
+        .. ComfortRows.Crosshair(controlWidth),
+        .. ComfortRows.Comfort(controlWidth),
     ];
-
-    /// <summary>The pages in the order of their tabs; a row naming another page gets a tab after these.</summary>
-    public static IReadOnlyList<string> PageOrder { get; } = [GamePage, SoundPage, DisplayPage, ControlsPage];
 
     public static void Build(UIScreen screen)
     {
         var body = MenuWidgets.Page(screen, "Settings");
         var settings = screen.GameObject.AddComponent<GameSettings>();
-        var rows = Rows(settings, NarrowControlWidth);
-        var pages = Pages(rows);
 
-        // The tabs along the top of the body; each shows its page and hides the others.
-        var tabs = screen.GameObject.AddComponent<SettingsPages>();
-        var tabWidth = MathF.Min(TabWidth, (MenuWidgets.BodyWidth - ((pages.Count - 1) * TabGap)) / pages.Count);
-        var tabsWidth = (pages.Count * tabWidth) + ((pages.Count - 1) * TabGap);
-        for (var p = 0; p < pages.Count; p++)
+        var names = new List<string>();
+        foreach (var row in Rows(settings, 0f))
         {
-            var index = p;
-            var x = (-tabsWidth / 2f) + (tabWidth / 2f) + (p * (tabWidth + TabGap));
-            var tab = Layout.Button(body.GameObject, pages[p] + "Tab", pages[p], Layout.Top, new Vector2(x, 0), new Vector2(tabWidth, TabHeight), () => tabs.Show(index), Palette.Panel, null, 22f);
-            tabs.tabs.Add(tab.GetComponent<Image>()!);
-            tabs.labels.Add(tab.Transform.Find(pages[p] + "Tab label")!.GameObject.GetComponent<Text>()!);
+            if (!names.Contains(row.Page))
+            {
+                names.Add(row.Page);
+            }
         }
 
-        for (var p = 0; p < pages.Count; p++)
+        var tabbed = names.Count > 1;
+        var top = tabbed ? -(TabHeight + PageTabs.Lift + 16f) : -10f;
+        var pages = new List<GameObject>();
+        foreach (var page in names)
         {
-            var pageRows = new List<SettingsRow>();
-            foreach (var row in rows)
+            // The row count decides the columns; a first pass with the one-column width counts them.
+            var count = 0;
+            foreach (var row in Rows(settings, 0f))
             {
-                if (row.Page == pages[p])
-                {
-                    pageRows.Add(row);
-                }
+                count += row.Page == page ? 1 : 0;
             }
 
-            tabs.pages.Add(BuildPage(body, settings, pages[p], pageRows));
-        }
-
-        tabs.Show(0);
-    }
-
-    /// <summary>The distinct pages of the rows, in tab order.</summary>
-    public static IReadOnlyList<string> Pages(IReadOnlyList<SettingsRow> rows)
-    {
-        var pages = new List<string>();
-        foreach (var page in PageOrder)
-        {
-            foreach (var row in rows)
+            var columns = count > RowsPerColumn ? 2 : 1;
+            var columnWidth = columns == 1 ? 760f : 530f;
+            var captionWidth = columns == 1 ? CaptionWidth : NarrowCaptionWidth;
+            var controlWidth = columnWidth - captionWidth - 40f;
+            var rows = new List<SettingsRow>();
+            foreach (var row in Rows(settings, controlWidth))
             {
                 if (row.Page == page)
                 {
-                    pages.Add(page);
-                    break;
+                    rows.Add(row);
                 }
             }
+
+            var perColumn = (rows.Count + columns - 1) / columns;
+            var height = (perColumn * (RowHeight + RowGap)) + 40f - RowGap;
+            var width = (columns * columnWidth) + ((columns - 1) * 20f);
+            var card = MenuWidgets.Card(body, tabbed ? page + "Card" : "SettingsCard", Layout.Top, new Vector2(0, top), new Vector2(width, height));
+            LayRows(card, rows, perColumn, columnWidth, captionWidth, controlWidth, columns == 1 ? 24f : 22f);
+            pages.Add(card.GameObject);
         }
 
-        foreach (var row in rows)
+        if (tabbed)
         {
-            if (!pages.Contains(row.Page))
-            {
-                pages.Add(row.Page);
-            }
+            TabStrip.Build(body.GameObject, "SettingsTabs", names, pages, Layout.Top, new Vector2(0, 0), TabWidth, TabHeight, 22f);
         }
-
-        return pages;
     }
 
-    /// <summary>One page's card: its rows in one column, or two when there are more than fit.</summary>
-    private static GameObject BuildPage(UIRect body, GameSettings settings, string page, List<SettingsRow> pageRows)
+    /// <summary>Rows in columns of <paramref name="perColumn"/>, each a caption on the left and its control area beside it.</summary>
+    internal static void LayRows(Component card, IReadOnlyList<SettingsRow> rows, int perColumn, float columnWidth, float captionWidth, float controlWidth, float fontSize)
     {
-        var columns = pageRows.Count > RowsPerColumn ? 2 : 1;
-        var columnWidth = columns == 1 ? 760f : 530f;
-        var captionWidth = columns == 1 ? CaptionWidth : NarrowCaptionWidth;
-        var controlWidth = columnWidth - captionWidth - 40f;
-
-        // The rows were made for the narrow width; a one-column page makes its own at its width.
-        if (columns == 1)
-        {
-            var wide = Rows(settings, controlWidth);
-            pageRows = pageRows.ConvertAll(r => FindRow(wide, r.Name) ?? r);
-        }
-
-        var perColumn = (pageRows.Count + columns - 1) / columns;
-        var height = (perColumn * (RowHeight + RowGap)) + 40f - RowGap;
-        var width = (columns * columnWidth) + ((columns - 1) * 20f);
-        var card = MenuWidgets.Card(body, page + "Page", Layout.Top, new Vector2(0, -(TabHeight + 12f)), new Vector2(width, height));
-        for (var i = 0; i < pageRows.Count; i++)
+        for (var i = 0; i < rows.Count; i++)
         {
             var column = i / perColumn;
             var line = i % perColumn;
             var x = 20f + (column * (columnWidth + 20f));
-            var row = Layout.Node(card, pageRows[i].Name, Layout.TopLeft, new Vector2(x, -20f - (line * (RowHeight + RowGap))), new Vector2(columnWidth - 40f, RowHeight));
-            Layout.Label(row, "Caption", pageRows[i].Caption, columns == 1 ? 24f : 22f, Layout.TopLeft, Vector2.Zero, new Vector2(captionWidth, RowHeight), Layout.Muted, TextAnchor.MiddleLeft);
+            var row = Layout.Node(card, rows[i].Name, Layout.TopLeft, new Vector2(x, -20f - (line * (RowHeight + RowGap))), new Vector2(columnWidth - 40f, RowHeight));
+            Layout.Label(row, "Caption", rows[i].Caption, fontSize, Layout.TopLeft, Vector2.Zero, new Vector2(captionWidth, RowHeight), Layout.Muted, TextAnchor.MiddleLeft);
             var area = Layout.Node(row, "Control", Layout.TopLeft, new Vector2(captionWidth, 0), new Vector2(controlWidth, RowHeight));
-            pageRows[i].Build(area.GameObject);
+            rows[i].Build(area.GameObject);
         }
-
-        return card.GameObject;
-    }
-
-    private static SettingsRow? FindRow(IReadOnlyList<SettingsRow> rows, string name)
-    {
-        foreach (var row in rows)
-        {
-            if (row.Name == name)
-            {
-                return row;
-            }
-        }
-
-        return null;
     }
 
     private static IReadOnlyList<string> DifficultyNames()
@@ -220,14 +172,14 @@ public static class SettingsScreenBuilder
     }
 
     /// <summary>A percentage slider over a volume; the figure beside it shows the stored value.</summary>
-    private static void Slider(GameObject area, string name, Setting<int> setting, float width)
+    internal static void Slider(GameObject area, string name, Setting<int> setting, float width)
         => Slider(area, name, setting.Value, PlayerSettings.VolumeMin, PlayerSettings.VolumeMax, width, v => setting.Value = (int)MathF.Round(v), () => $"{setting.Value}%");
 
     /// <summary>A slider over a setting in whole units; the figure beside it shows the stored value.</summary>
     private static void Slider(GameObject area, string name, Setting<float> setting, float min, float max, string unit, float width)
         => Slider(area, name, setting.Value, min, max, width, v => setting.Value = MathF.Round(v), () => $"{setting.Value:0}{unit}");
 
-    private static void Slider(GameObject area, string name, float value, float min, float max, float width, Action<float> write, Func<string> shown)
+    internal static void Slider(GameObject area, string name, float value, float min, float max, float width, Action<float> write, Func<string> shown)
     {
         var figureWidth = 64f;
         var track = Layout.Group(area, name, Layout.Left, Vector2.Zero, new Vector2(width - figureWidth - 8f, 28));
@@ -257,7 +209,7 @@ public static class SettingsScreenBuilder
     }
 
     /// <summary>An on/off button over a switch setting; its label follows the stored value.</summary>
-    private static void Switch(GameObject area, string name, Setting<bool> setting)
+    internal static void Switch(GameObject area, string name, Setting<bool> setting)
     {
         var button = Layout.Button(area, name, setting.Value ? "On" : "Off", Layout.Left, Vector2.Zero, new Vector2(160, 48), static () => { }, Palette.Panel, null, 24f);
         var label = button.Transform.Find(name + " label")!.GameObject.GetComponent<Text>()!;
@@ -289,6 +241,7 @@ public static class SettingsScreenBuilder
         {
             var index = i;
             var button = Layout.Button(area, $"{name} {i}", labels[i], Layout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), () => onClick(index), Palette.Panel, null, 22f);
+            Layout.ChosenMark(button, each);
             images[i] = button.GetComponent<Image>();
         }
 
