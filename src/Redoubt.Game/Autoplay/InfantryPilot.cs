@@ -28,17 +28,15 @@ internal sealed partial class InfantryPilot
     private readonly List<BodyPart> _parts = new(256);
     private readonly List<ExplosiveObject> _vehicles = new(16);
     private readonly List<DamageReceiver> _dormant = new(64);
-    private readonly List<ExplosiveObject> _barrels = new(16);
     private readonly NavPath _path = new();
     private BodyPart? _target;
     private ExplosiveObject? _targetVehicle;
     private Transform? _goal;
 
-    /// <summary>A convoy level: the bot holds off the ambush bend and waits for a truck to roll in.</summary>
-    private bool _waitForConvoy;
-
     /// <summary>How near the convoy's ambush bend the bot waits: out of the barrels' blast, in sight of them.</summary>
     private const float AmbushDistance = 22f;
+    private static readonly bool s_trace = Environment.GetEnvironmentVariable("REDOUBT_BOT_TRACE") == "1";
+    private float _nextTrace;
     private float _nextScan;
     private float _nextTarget;
     private float _nextPath;
@@ -83,6 +81,34 @@ internal sealed partial class InfantryPilot
             _targetVehicle = null;
         }
 
+        if (s_trace && now >= _nextTrace)
+        {
+            _nextTrace = now + 1f;
+            var z = TruckDamage.Instance;
+            Console.Error.WriteLine($"t={now:0.0} hp={player.HitPoints:0} pos={player.Transform.Position.X:0},{player.Transform.Position.Z:0} kills={controller.level?.enemiesKilled} target={_target?.Receiver?.Name} goal={_goal?.Name} barrel={_barrel?.Name}:{_barrel?.HitPoints:0} zoneIn={z?.inRange} rounds={weapon?.RoundsLeft}/{weapon?.ReserveRounds} hold={_holdGround}");
+        }
+
+        if (_throwing && Throwing(controller, player, eyes, now))
+        {
+            return;
+        }
+
+        if (Ambush(controller, player, eyes, weapon, now))
+        {
+            Reload(controller, weapon);
+            if (player.Input.IsAlive())
+            {
+                player.Input.JumpHeld = now < _jumpUntil;
+            }
+
+            return;
+        }
+
+        if (Throwing(controller, player, eyes, now))
+        {
+            return;
+        }
+
         var aimAt = _target != null ? _target.Transform.Position : _targetVehicle != null ? _targetVehicle.BlastCenter : (Vector3?)null;
         if (aimAt is Vector3 point)
         {
@@ -93,12 +119,11 @@ internal sealed partial class InfantryPilot
             // Through the sights the rounds scatter far less: the stock of rounds lasts the level.
             Zoom(player, true);
         }
-        else if (_waitForConvoy && TruckDamage.Instance.IsAlive())
+        else if (_holdGround && _barrel != null)
         {
             SetFiring(controller, false);
             SetWalking(controller, false);
-            var bend = TruckDamage.Instance.Transform.Position;
-            TurnTowards(player.Look!, eyes, new Vector3(bend.X, eyes.Position.Y, bend.Z));
+            TurnTowards(player.Look!, eyes, _barrel.BlastCenter);
         }
         else if (now < _backOffUntil || TooClose(player))
         {
