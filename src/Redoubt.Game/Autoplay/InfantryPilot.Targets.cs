@@ -10,6 +10,9 @@ namespace Redoubt.Game.Autoplay;
 /// <summary>What the pilot fights and where it goes: hostiles in sight, enemy vehicles, the level's dormant men, the convoy bend.</summary>
 internal sealed partial class InfantryPilot
 {
+    /// <summary>Nearer than this the bot aims for the head.</summary>
+    private const float HeadShotRange = 30f;
+
     private static bool IsHostileAlive(BodyPart? part)
     {
         if (!part.IsAlive() || !part.GameObject.ActiveInHierarchy)
@@ -78,8 +81,9 @@ internal sealed partial class InfantryPilot
                 _goal = part.Transform;
             }
 
-            // A head is a smaller mark: taken only when it is clearly the better one.
-            var score = part.IsHead ? distance + 3f : distance;
+            // Through the sights a head is a fair mark up close, and one round there does the work
+            // of three; farther off the body is the surer hit.
+            var score = part.IsHead ? (distance < HeadShotRange ? distance - 4f : distance + 3f) : distance;
             if (distance <= range && score < bestSeen && CanSee(player, eye, part, weapon))
             {
                 bestSeen = score;

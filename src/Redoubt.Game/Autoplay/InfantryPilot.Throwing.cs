@@ -155,6 +155,20 @@ internal sealed partial class InfantryPilot
         }
 
         _seen.Clear();
+
+        // Armour in sight is worth a grenade as much as a group of men: rifle rounds barely tell on it.
+        for (var i = 0; i < _vehicles.Count && size < 2; i++)
+        {
+            var vehicle = _vehicles[i];
+            var d = Vector3.Distance(player.Transform.Position, vehicle.Transform.Position);
+            if (IsLiveVehicle(vehicle) && d >= GrenadeNearest && d <= ThrowFarthest && CanSee(player, eye, vehicle, null))
+            {
+                size = 2;
+                centre = vehicle.Transform.Position;
+                distance = d;
+            }
+        }
+
         return size > 0;
     }
 

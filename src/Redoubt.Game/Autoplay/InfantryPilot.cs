@@ -35,8 +35,6 @@ internal sealed partial class InfantryPilot
 
     /// <summary>How near the convoy's ambush bend the bot waits: out of the barrels' blast, in sight of them.</summary>
     private const float AmbushDistance = 22f;
-    private static readonly bool s_trace = Environment.GetEnvironmentVariable("REDOUBT_BOT_TRACE") == "1";
-    private float _nextTrace;
     private float _nextScan;
     private float _nextTarget;
     private float _nextPath;
@@ -79,13 +77,6 @@ internal sealed partial class InfantryPilot
         {
             _target = null;
             _targetVehicle = null;
-        }
-
-        if (s_trace && now >= _nextTrace)
-        {
-            _nextTrace = now + 1f;
-            var z = TruckDamage.Instance;
-            Console.Error.WriteLine($"t={now:0.0} hp={player.HitPoints:0} pos={player.Transform.Position.X:0},{player.Transform.Position.Z:0} kills={controller.level?.enemiesKilled} target={_target?.Receiver?.Name} goal={_goal?.Name} barrel={_barrel?.Name}:{_barrel?.HitPoints:0} zoneIn={z?.inRange} rounds={weapon?.RoundsLeft}/{weapon?.ReserveRounds} hold={_holdGround}");
         }
 
         if (_throwing && Throwing(controller, player, eyes, now))
