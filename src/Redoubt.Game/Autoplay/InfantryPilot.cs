@@ -50,7 +50,10 @@ internal sealed partial class InfantryPilot
     private const float TooCloseDistance = 2f;
     private const float BackOffSeconds = 0.7f;
 
-    public void Step(GameController controller)
+    public void Step(GameController controller) => Step(controller, Time.GameTime);
+
+    /// <summary>One frame's decision at game time <paramref name="now"/> (the benchmark hands the time in).</summary>
+    internal void Step(GameController controller, float now)
     {
         var player = controller._fpsPlayer;
         if (!player.IsAlive() || player.IsDead || !player.Look.IsAlive() || !controller.MissionStarted)
@@ -58,7 +61,6 @@ internal sealed partial class InfantryPilot
             return;
         }
 
-        var now = Time.GameTime;
         if (now >= _nextScan)
         {
             _nextScan = now + RescanSeconds;
