@@ -88,7 +88,7 @@ internal sealed partial class InfantryPilot
 
         if (Ambush(controller, player, eyes, weapon, now))
         {
-            Reload(controller, weapon);
+            Reload(controller, weapon, quiet: false);
             if (player.Input.IsAlive())
             {
                 player.Input.JumpHeld = now < _jumpUntil;
@@ -99,6 +99,12 @@ internal sealed partial class InfantryPilot
 
         if (Throwing(controller, player, eyes, now))
         {
+            return;
+        }
+
+        if (TakeCover(controller, player, eyes, weapon, now))
+        {
+            Reload(controller, weapon, quiet: false);
             return;
         }
 
@@ -146,7 +152,7 @@ internal sealed partial class InfantryPilot
             Approach(controller, player, eyes, now);
         }
 
-        Reload(controller, weapon);
+        Reload(controller, weapon, quiet: aimAt == null && _goal.IsAlive() && Vector3.Distance(player.Transform.Position, _goal.Position) > 25f);
         if (player.Input.IsAlive())
         {
             player.Input.JumpHeld = now < _jumpUntil;
@@ -301,11 +307,24 @@ internal sealed partial class InfantryPilot
         }
     }
 
-    /// <summary>Reloads an empty gun; a gun with nothing left to load is swapped for the other one.</summary>
-    private static void Reload(GameController controller, Weapon? weapon)
+    /// <summary>
+    /// Reloads an empty gun, and a half-empty one while nobody is near (<paramref name="quiet"/>);
+    /// a gun with nothing left to load is swapped for the other one.
+    /// </summary>
+    private static void Reload(GameController controller, Weapon? weapon, bool quiet)
     {
-        if (weapon == null || weapon.RoundsLeft > 0 || weapon.IsReloading)
+        if (weapon == null || weapon.IsReloading)
         {
+            return;
+        }
+
+        if (weapon.RoundsLeft > 0)
+        {
+            if (quiet && weapon.RoundsLeft * 2 <= weapon.RoundsPerClip && weapon.CanReload)
+            {
+                controller.reloadWeapon();
+            }
+
             return;
         }
 
