@@ -25,9 +25,9 @@ public class BotBenchmarks
     private Runtime _classic = null!;
     private Runtime _survival = null!;
     private Runtime _gunner = null!;
-    private readonly InfantryPilot _classicPilot = new();
-    private readonly InfantryPilot _survivalPilot = new();
-    private readonly GunnerPilot _gunnerPilot = new();
+    private readonly InfantryPilot _classicPilot = new(new BotControls());
+    private readonly InfantryPilot _survivalPilot = new(new BotControls());
+    private readonly GunnerPilot _gunnerPilot = new(new BotControls());
     private float _classicNow;
     private float _survivalNow;
 

@@ -106,7 +106,7 @@ internal sealed partial class InfantryPilot
         SetFiring(controller, false);
         if (!truckNear && weapon != null && weapon.RoundsLeft < weapon.RoundsPerClip && weapon.CanReload)
         {
-            controller.reloadWeapon();
+            _hands.Do(BotMove.Reload);
         }
 
         return true;

@@ -38,7 +38,6 @@ internal sealed partial class InfantryPilot
     /// <summary>Holds or lets go of a throw; true while a throw is being made this frame.</summary>
     private bool Throwing(GameController controller, FirstPersonPlayer player, Transform eyes, float now)
     {
-        var commands = (IFirstPersonCommands)controller;
         if (_throwing)
         {
             var direction = ThrowDirection(eyes.Position, _throwAt, controller.playerWeapons);
@@ -46,7 +45,7 @@ internal sealed partial class InfantryPilot
             var settled = Vector3.Dot(eyes.Forward, direction) > MathF.Cos(2f * MathF.PI / 180f);
             if ((settled && now - _throwSince > 0.2f) || now - _throwSince > 1.5f || !controller.isGrenadeSelected)
             {
-                commands.Throw(false);
+                _hands.Do(BotMove.Throw, false);
                 _throwing = false;
                 _nextThrowCheck = now + ThrowGapSeconds;
             }
@@ -87,13 +86,13 @@ internal sealed partial class InfantryPilot
         // F: the throw key takes the chosen one.
         if (GameConfiguration.isFlashSelected() != flash)
         {
-            GameConfiguration.isFlashSelected(flash ? 1 : 0);
+            _hands.Do(BotMove.PickThrowable, flash);
         }
 
         SetFiring(controller, false);
         SetWalking(controller, false);
         Zoom(player, false);
-        commands.Throw(true);
+        _hands.Do(BotMove.Throw, true);
         if (!controller.isGrenadeSelected)
         {
             // No throwables on this level's HUD.

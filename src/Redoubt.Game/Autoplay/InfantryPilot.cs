@@ -29,6 +29,7 @@ internal sealed partial class InfantryPilot
     private readonly List<ExplosiveObject> _vehicles = new(16);
     private readonly List<DamageReceiver> _dormant = new(64);
     private readonly NavPath _path = new();
+    private readonly BotControls _hands;
     private BodyPart? _target;
     private ExplosiveObject? _targetVehicle;
     private Transform? _goal;
@@ -49,6 +50,11 @@ internal sealed partial class InfantryPilot
     /// <summary>Nearer than this a hostile's body wraps round the eye: no shot of either side lands, so the bot steps away first.</summary>
     private const float TooCloseDistance = 2f;
     private const float BackOffSeconds = 0.7f;
+
+    public InfantryPilot(BotControls hands)
+    {
+        _hands = hands;
+    }
 
     public void Step(GameController controller) => Step(controller, Time.GameTime);
 
@@ -89,11 +95,7 @@ internal sealed partial class InfantryPilot
         if (Ambush(controller, player, eyes, weapon, now))
         {
             Reload(controller, weapon, quiet: false);
-            if (player.Input.IsAlive())
-            {
-                player.Input.JumpHeld = now < _jumpUntil;
-            }
-
+            Jump(player, now);
             return;
         }
 
@@ -153,9 +155,15 @@ internal sealed partial class InfantryPilot
         }
 
         Reload(controller, weapon, quiet: aimAt == null && _goal.IsAlive() && Vector3.Distance(player.Transform.Position, _goal.Position) > 25f);
-        if (player.Input.IsAlive())
+        Jump(player, now);
+    }
+
+    private void Jump(FirstPersonPlayer player, float now)
+    {
+        var jump = now < _jumpUntil;
+        if (player.Input.IsAlive() && player.Input.JumpHeld != jump)
         {
-            player.Input.JumpHeld = now < _jumpUntil;
+            _hands.Do(BotMove.Jump, jump);
         }
     }
 
@@ -184,15 +192,15 @@ internal sealed partial class InfantryPilot
         return (d.X * d.X) + (d.Z * d.Z) < TooCloseDistance * TooCloseDistance;
     }
 
-    private static void Zoom(FirstPersonPlayer player, bool zoom)
+    private void Zoom(FirstPersonPlayer player, bool zoom)
     {
-        if (player.Input.IsAlive())
+        if (player.Input.IsAlive() && player.Input.ZoomHeld != zoom)
         {
-            player.Input.ZoomHeld = zoom;
+            _hands.Do(BotMove.Zoom, zoom);
         }
     }
 
-    private static void TurnTowards(MouseLook look, Transform eyes, Vector3 point)
+    private void TurnTowards(MouseLook look, Transform eyes, Vector3 point)
     {
         var wanted = point - eyes.Position;
         if (wanted.LengthSquared() < 1e-6f)
@@ -202,8 +210,11 @@ internal sealed partial class InfantryPilot
 
         var step = TurnRate * Time.DeltaTime;
         var forward = eyes.Forward;
-        look.Yaw += AimMath.Limit(AimMath.YawError(forward, wanted), step);
-        look.Pitch += AimMath.Limit(AimMath.PitchError(forward, wanted), step);
+        // Both errors are taken before either turn, as a hand moves the mouse both ways at once.
+        var yaw = AimMath.Limit(AimMath.YawError(forward, wanted), step);
+        var pitch = AimMath.Limit(AimMath.PitchError(forward, wanted), step);
+        _hands.Do(BotMove.LookYaw, yaw);
+        _hands.Do(BotMove.LookPitch, pitch);
     }
 
     private void Approach(GameController controller, FirstPersonPlayer player, Transform eyes, float now)
@@ -270,14 +281,7 @@ internal sealed partial class InfantryPilot
         }
 
         _walking = walk;
-        if (walk)
-        {
-            controller.input.walkBtnPreseed();
-        }
-        else
-        {
-            controller.input.walkBtnUnPressed();
-        }
+        _hands.Do(BotMove.Walk, walk);
     }
 
     /// <summary>A bolt or semi gun has fired on this pull: let go for a frame so the next pull fires again.</summary>
@@ -299,11 +303,11 @@ internal sealed partial class InfantryPilot
         if (fire)
         {
             _shotsAtPull = controller.playerWeapons?.Current?.ShotsFired ?? 0;
-            controller.onFireBtnDown();
+            _hands.Do(BotMove.FireDown);
         }
         else
         {
-            controller.onFireBtnUp();
+            _hands.Do(BotMove.FireUp);
         }
     }
 
@@ -311,7 +315,7 @@ internal sealed partial class InfantryPilot
     /// Reloads an empty gun, and a half-empty one while nobody is near (<paramref name="quiet"/>);
     /// a gun with nothing left to load is swapped for the other one.
     /// </summary>
-    private static void Reload(GameController controller, Weapon? weapon, bool quiet)
+    private void Reload(GameController controller, Weapon? weapon, bool quiet)
     {
         if (weapon == null || weapon.IsReloading)
         {
@@ -322,7 +326,7 @@ internal sealed partial class InfantryPilot
         {
             if (quiet && weapon.RoundsLeft * 2 <= weapon.RoundsPerClip && weapon.CanReload)
             {
-                controller.reloadWeapon();
+                _hands.Do(BotMove.Reload);
             }
 
             return;
@@ -330,7 +334,7 @@ internal sealed partial class InfantryPilot
 
         if (weapon.CanReload)
         {
-            controller.reloadWeapon();
+            _hands.Do(BotMove.Reload);
             return;
         }
 
@@ -344,14 +348,7 @@ internal sealed partial class InfantryPilot
         var spare = set.GetWeapon(other);
         if (spare != null && (spare.RoundsLeft > 0 || spare.CanReload))
         {
-            if (other == controller.secondryWeapon)
-            {
-                controller.selectSecondaryGun();
-            }
-            else
-            {
-                controller.selectMainGun();
-            }
+            _hands.Do(other == controller.secondryWeapon ? BotMove.SelectSecondary : BotMove.SelectMain);
         }
     }
 }
