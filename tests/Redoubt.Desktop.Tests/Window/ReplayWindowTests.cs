@@ -16,12 +16,21 @@ public partial class ReplayWindowTests
         return match.Groups[1].Value;
     }
 
+    /// <summary>
+    /// Four seconds of a gunner mission played by the bot from its first frame (the briefing
+    /// skipped): short enough to draw in a window on a loaded machine, long enough to fight.
+    /// The bot has no result in that time, so the run says so and exits 1; the replay is written.
+    /// </summary>
     private static string Record(TempFolder folder)
     {
         var file = folder.File("gunner-1.replay");
-        var recorded = GameProcess.Run(["--headless", "--autoplay", "--scene", "GameplayNewSnow", "--level", "1", "--seed", "3", "--data-dir", folder.File("data"), "--record", file]);
-        Assert.True(recorded.ExitCode == 0, recorded.ToString());
-        Assert.Contains("GameplayNewSnow level 1: won", recorded.Output);
+        var recorded = GameProcess.Run(
+            ["--headless", "--autoplay", "--scene", "GameplayNewSnow", "--level", "1", "--seed", "3", "--quality", "Low", "--frames", "240", "--data-dir", folder.File("data"), "--record", file],
+            new Dictionary<string, string> { ["REDOUBT_GUNNER_SCREEN"] = "play" });
+        Assert.True(recorded.ExitCode == 1 && recorded.Error.Contains("no mission result after 240 frames"), recorded.ToString());
+        Assert.Contains("Replay recorded: ", recorded.Output);
+        Assert.Contains("\"environment\":{\"REDOUBT_GUNNER_SCREEN\":\"play\"}", File.ReadLines(file).First());
+        Assert.Contains("[\"TurretYaw\",", File.ReadAllText(file));
         return file;
     }
 
