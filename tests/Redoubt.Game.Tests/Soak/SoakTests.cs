@@ -147,7 +147,15 @@ public class SoakTests(ITestOutputHelper output)
         }
 
         var memory = GC.GetTotalMemory(forceFullCollection: true);
-        var handles = OperatingSystem.IsLinux() ? Directory.GetFileSystemEntries("/proc/self/fd").Length : System.Diagnostics.Process.GetCurrentProcess().HandleCount;
+
+        // The fewest of a few looks: a handle the test host opens for a moment is not the soak's.
+        var handles = int.MaxValue;
+        for (var i = 0; i < 3; i++)
+        {
+            handles = Math.Min(handles, OperatingSystem.IsLinux() ? Directory.GetFileSystemEntries("/proc/self/fd").Length : System.Diagnostics.Process.GetCurrentProcess().HandleCount);
+            Thread.Sleep(50);
+        }
+
         return (memory, handles);
     }
 }
