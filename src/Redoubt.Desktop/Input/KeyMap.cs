@@ -50,7 +50,33 @@ internal static class KeyMap
             (KeyCode.DownArrow, KeyboardKey.Down),
             (KeyCode.LeftArrow, KeyboardKey.Left),
             (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.Minus, KeyboardKey.Minus),
+            (KeyCode.Equals, KeyboardKey.Equal),
+            (KeyCode.LeftBracket, KeyboardKey.LeftBracket),
+            (KeyCode.RightBracket, KeyboardKey.RightBracket),
+            (KeyCode.Backslash, KeyboardKey.Backslash),
+            (KeyCode.Semicolon, KeyboardKey.Semicolon),
+            (KeyCode.Apostrophe, KeyboardKey.Apostrophe),
+            (KeyCode.Grave, KeyboardKey.Grave),
+            (KeyCode.Comma, KeyboardKey.Comma),
+            (KeyCode.Period, KeyboardKey.Period),
+            (KeyCode.Slash, KeyboardKey.Slash),
+            (KeyCode.CapsLock, KeyboardKey.CapsLock),
+            (KeyCode.Insert, KeyboardKey.Insert),
+            (KeyCode.PageUp, KeyboardKey.PageUp),
+            (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.KeypadDecimal, KeyboardKey.KpDecimal),
+            (KeyCode.KeypadDivide, KeyboardKey.KpDivide),
+            (KeyCode.KeypadMultiply, KeyboardKey.KpMultiply),
+            (KeyCode.KeypadSubtract, KeyboardKey.KpSubtract),
+            (KeyCode.KeypadAdd, KeyboardKey.KpAdd),
+            (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
         ]);
+        for (var i = 0; i < 10; i++)
+        {
+            list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+
         return list.ToArray();
     }
 }

@@ -212,6 +212,16 @@ public sealed class NavigationWorld : IRuntimeSystem
     }
 
     /// <summary>
+    /// Whether one can walk from one point to the other: both lie on the walkable ground (within
+    /// <see cref="QueryReach"/>) in the same connected region. No path is searched.
+    /// </summary>
+    public bool Connected(Vector3 from, Vector3 to, int areaMask = NavArea.AllAreas)
+        => _grid != null
+            && Nearest(from, QueryReach, areaMask, -1, out var start, out _, out _)
+            && Nearest(to, QueryReach, areaMask, -1, out var goal, out _, out _)
+            && _grid.Region[start] == _grid.Region[goal];
+
+    /// <summary>
     /// Like <see cref="CalculatePath"/>, but an unreachable target gives a partial path to the
     /// reachable point nearest to it, as an agent sent somewhere it cannot go walks as close as it can.
     /// </summary>

@@ -5,6 +5,7 @@ using Redoubt.Engine.Timing;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Services;
 using Redoubt.Kits.FirstPerson;
+using Redoubt.Kits.Controls;
 
 namespace Redoubt.Game.Mission;
 
@@ -319,10 +320,10 @@ public sealed partial class GameController
         return grenadeCount > 0 ? 1 : 2;
     }
 
-    /// <summary>B switches the shooting mode, as the HUD's mode button does.</summary>
+    /// <summary>The fire-mode key switches the shooting mode, as the HUD's mode button does.</summary>
     private void SwitchFireModeKey()
     {
-        if (MissionStarted && Time.TimeScale > 0f && ui.IsAlive() && Input.GetKeyDown(KeyCode.B))
+        if (MissionStarted && Time.TimeScale > 0f && ui.IsAlive() && ActionMap.Of(GameObject.Runtime).Pressed(GameAction.FireMode))
         {
             ui.PlayClick();
             ui.AutoAimPress(ui.fireModeIndicator);
@@ -332,10 +333,10 @@ public sealed partial class GameController
     /// <summary>The throwable buttons are on screen: only then may the keys throw, as the buttons can.</summary>
     private bool ThrowablesShown => ui.IsAlive() && (Showing(ui.grenadeBtn) || Showing(ui.flashbangBtn));
 
-    /// <summary>F swaps the keyboard's throwable between grenade and flash-bang; the HUD marks the one G takes.</summary>
+    /// <summary>The choose-throwable key swaps the keyboard's throwable between grenade and flash-bang; the HUD marks the one the throw key takes.</summary>
     private void SwapKeyboardThrowable()
     {
-        if (!isGrenadeSelected && ThrowablesShown && Input.GetKeyDown(KeyCode.F))
+        if (!isGrenadeSelected && ThrowablesShown && ActionMap.Of(GameObject.Runtime).Pressed(GameAction.ChooseThrowable))
         {
             GameConfiguration.isFlashSelected(GameConfiguration.isFlashSelected() ? 0 : 1);
         }

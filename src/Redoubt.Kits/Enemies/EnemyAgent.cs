@@ -163,6 +163,26 @@ public partial class EnemyAgent : Behaviour, IKillable
         SetState(EnemyState.Blinded);
     }
 
+    /// <summary>From now on it hunts the player, wherever it was posted (it goes at once unless it is already fighting or blinded).</summary>
+    public void Summon()
+    {
+        if (IsDead)
+        {
+            return;
+        }
+
+        HuntPlayer = true;
+        IsAlerted = true;
+        if (_state == EnemyState.Blinded)
+        {
+            _stateBeforeBlind = EnemyState.Chase;
+        }
+        else if (_state != EnemyState.Engage)
+        {
+            SetState(EnemyState.Chase);
+        }
+    }
+
     /// <summary>A noise at a place: it goes to look unless it is already fighting.</summary>
     public void Hear(Vector3 position)
     {

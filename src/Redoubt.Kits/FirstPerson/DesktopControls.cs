@@ -1,14 +1,16 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Timing;
+using Redoubt.Kits.Controls;
 using Redoubt.Kits.Weapons;
 
 namespace Redoubt.Kits.FirstPerson;
 
 /// <summary>
-/// Mouse and keyboard for first-person play. While play runs the cursor is captured: mouse
-/// motion looks (read by <see cref="MouseLook"/>), left button fires, right zooms, R reloads,
-/// G throws, 1 and 2 switch guns, Space jumps, C crouches, Shift sprints, H opens the hint. Esc raises
+/// Mouse and keyboard for first-person play, read through the runtime's <see cref="ActionMap"/>
+/// (so whatever keys the player bound). While play runs the cursor is captured: mouse motion
+/// looks (read by <see cref="MouseLook"/>), and the fire, aim, reload, throw, gun, jump, crouch,
+/// sprint and hint actions go to <see cref="Commands"/>. The pause action raises
 /// <see cref="PauseRequested"/>. Whenever the game pauses (time scale 0), the player is dead,
 /// the window loses focus or <see cref="CaptureWanted"/> is off, the cursor is freed so the
 /// on-screen buttons take the mouse.
@@ -52,6 +54,7 @@ public sealed class DesktopControls : Behaviour
     protected override void Update()
     {
         var state = InputState.Of(GameObject.Runtime);
+        var actions = ActionMap.Of(GameObject.Runtime);
         if (_reloadRelease >= 0f)
         {
             _reloadRelease -= Time.UnscaledDeltaTime;
@@ -61,7 +64,7 @@ public sealed class DesktopControls : Behaviour
             }
         }
 
-        if (state.GetKeyDown(KeyCode.Escape))
+        if (actions.Pressed(GameAction.Pause))
         {
             Release(state);
             if (Commands != null)
@@ -73,9 +76,18 @@ public sealed class DesktopControls : Behaviour
             return;
         }
 
-        if (state.GetKeyDown(KeyCode.H) && Commands != null)
+        if (state.Pad.Removed && _captured)
         {
-            // The hint stops the game and needs the cursor for its button; H closes it again.
+            // A pad pulled out mid-fight leaves the player without controls: stop the game.
+            Release(state);
+            Commands?.Pause();
+            PauseRequested?.Invoke();
+            return;
+        }
+
+        if (actions.Pressed(GameAction.Hint) && Commands != null)
+        {
+            // The hint stops the game and needs the cursor for its button; the hint key closes it again.
             Release(state);
             Commands.Hint();
             return;
@@ -94,64 +106,64 @@ public sealed class DesktopControls : Behaviour
             // it counts as held already and only its release is passed on.
             _captured = true;
             state.CursorLocked = true;
-            _fireHeld = state.GetKey(KeyCode.Mouse0);
-            _zoomHeld = state.GetKey(KeyCode.Mouse1);
-            _throwHeld = state.GetKey(KeyCode.G);
-            _jumpHeld = state.GetKey(KeyCode.Space);
+            _fireHeld = actions.Held(GameAction.Fire);
+            _zoomHeld = actions.Held(GameAction.Aim);
+            _throwHeld = actions.Held(GameAction.Throw);
+            _jumpHeld = actions.Held(GameAction.Jump);
             return;
         }
 
         state.CursorLocked = true;
-        Keys(state);
+        Keys(actions);
     }
 
-    private void Keys(InputState state)
+    private void Keys(ActionMap actions)
     {
-        var fire = state.GetKey(KeyCode.Mouse0);
+        var fire = actions.Held(GameAction.Fire);
         if (fire != _fireHeld)
         {
             DoFire(fire);
         }
 
-        var zoom = state.GetKey(KeyCode.Mouse1);
+        var zoom = actions.Held(GameAction.Aim);
         if (zoom != _zoomHeld)
         {
             DoZoom(zoom);
         }
 
-        var grenade = state.GetKey(KeyCode.G);
+        var grenade = actions.Held(GameAction.Throw);
         if (grenade != _throwHeld)
         {
             DoThrow(grenade);
         }
 
-        var jump = state.GetKey(KeyCode.Space);
+        var jump = actions.Held(GameAction.Jump);
         if (jump != _jumpHeld)
         {
             DoJump(jump);
         }
-        if (state.GetKeyDown(KeyCode.R))
+        if (actions.Pressed(GameAction.Reload))
         {
             DoReload();
         }
 
-        if (state.GetKeyDown(KeyCode.Alpha1))
+        if (actions.Pressed(GameAction.Gun1))
         {
             DoSelect(0);
         }
 
-        if (state.GetKeyDown(KeyCode.Alpha2))
+        if (actions.Pressed(GameAction.Gun2))
         {
             DoSelect(1);
         }
 
-        // Either way the wheel turns, it hands over the other gun (there are two).
-        if (MathF.Abs(state.MouseWheel) > 0.01f && Weapons.IsAlive())
+        // Next and previous both hand over the other gun (there are two).
+        if ((actions.Pressed(GameAction.NextGun) || actions.Pressed(GameAction.PreviousGun)) && Weapons.IsAlive())
         {
             DoSelect(Weapons.CarriedSlotOf(Weapons.TargetWeapon) == 0 ? 1 : 0);
         }
 
-        if (state.GetKeyDown(KeyCode.C) && Input.IsAlive())
+        if (actions.Pressed(GameAction.Crouch) && Input.IsAlive())
         {
             var crouched = !Input.Crouch;
             if (Commands != null)
@@ -166,7 +178,7 @@ public sealed class DesktopControls : Behaviour
 
         if (Input.IsAlive())
         {
-            Input.SprintKeyHeld = state.GetKey(KeyCode.LeftShift) || state.GetKey(KeyCode.RightShift);
+            Input.SprintKeyHeld = actions.Held(GameAction.Sprint);
         }
     }
 

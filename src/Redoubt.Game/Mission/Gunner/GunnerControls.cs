@@ -5,15 +5,18 @@ using Redoubt.Game.Foundation;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Motion;
+using Redoubt.Kits.Controls;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
 /// <summary>
 /// Mouse and keyboard for the gunner scene. While the mission is being played the cursor is
 /// captured and its motion is handed to the turret as the drag of one virtual finger, so the
-/// turret aims exactly as it does under a finger; Esc pauses (and frees the cursor for the
-/// menu) and resumes; H opens and closes the hint. Sits on the turret's object before the turret, so the finger is in place
+/// turret aims exactly as it does under a finger (smoothed as the player chose); the pause action
+/// pauses (and frees the cursor for the menu) and resumes; the hint action opens and closes the hint. Sits on the turret's object before the turret, so the finger is in place
 /// when the turret reads it in the same frame. The stored sensitivity sets the turret's speed.
+/// A gamepad's sticks (either one: the gun does not walk) move the same finger at a rate, through
+/// the dead zone and the response curve, at the pad's own sensitivity and Invert Y.
 /// </summary>
 public sealed class GunnerControls : Behaviour
 {
@@ -53,7 +56,8 @@ public sealed class GunnerControls : Behaviour
         var hint = ui?.hintDeatilObj?.ActiveSelf == true;
         var prompting = sensitivityScreen?.ActiveSelf == true;
         var playing = manager.MissionStarted && !manager.once && !paused && !hint && !prompting && Time.TimeScale > 0f;
-        if (input.GetKeyDown(KeyCode.Escape))
+        var actions = ActionMap.Of(GameObject.Runtime);
+        if (actions.Pressed(GameAction.Pause))
         {
             if (paused)
             {
@@ -69,9 +73,15 @@ public sealed class GunnerControls : Behaviour
                 playing = false;
             }
         }
-        else if (input.GetKeyDown(KeyCode.H) && !paused)
+        else if (input.Pad.Removed && playing)
         {
-            // H opens the level's hint (the "?" button) and closes it again.
+            // A pad pulled out mid-fight leaves the gun unmanned: stop the game.
+            manager.pauseGameOnClick();
+            playing = false;
+        }
+        else if (actions.Pressed(GameAction.Hint) && !paused)
+        {
+            // The hint key opens the level's hint (the "?" button) and closes it again.
             if (hint)
             {
                 manager.hintGotItOnClick();
@@ -91,12 +101,13 @@ public sealed class GunnerControls : Behaviour
         }
 
         // Invert Y turns the mouse's vertical motion over before the turret reads it as a drag.
-        var delta = input.MouseDelta;
+        var delta = actions.LookDelta;
         if (PlayerSettings.Active.InvertY.Value)
         {
             delta.Y = -delta.Y;
         }
 
+        delta += PadDrag(input);
         var centre = input.ScreenSize * 0.5f;
         var phase = TouchPhase.Moved;
         if (!_fingerDown)
@@ -121,6 +132,35 @@ public sealed class GunnerControls : Behaviour
 
         input.ClearTouches();
         input.AddTouch(new Touch(0, _finger, delta, phase));
+    }
+
+    /// <summary>
+    /// This frame's drag of the pad's sticks, in pixels: at full tilt the gun turns at half the
+    /// first-person pad speed (a mounted gun is heavier), whatever the mouse's sensitivity.
+    /// </summary>
+    private Vector2 PadDrag(InputState input)
+    {
+        var pad = input.Pad;
+        if (!pad.Connected || look == null)
+        {
+            return Vector2.Zero;
+        }
+
+        var right = StickShape.Apply(pad.RightStick, StickShape.DefaultDeadZone, 2f);
+        var left = StickShape.Apply(pad.LeftStick, StickShape.DefaultDeadZone, 2f);
+        var stick = right.LengthSquared() >= left.LengthSquared() ? right : left;
+        if (stick == Vector2.Zero)
+        {
+            return Vector2.Zero;
+        }
+
+        var settings = PlayerSettings.Active;
+        var degrees = 0.5f * Redoubt.Kits.FirstPerson.MouseLook.PadDegreesPerSecond(settings.PadSensitivity.Value) * Time.DeltaTime;
+        var pixelsPerDegree = input.ScreenSize.Y / (MouseLookingMachine.LookDegreesPerScreenHeight * MathF.Max(0.05f, look.sensitivityX));
+
+        // Finger y grows downwards; the stick's points up, so pushing up raises the gun.
+        var up = settings.PadInvertY.Value ? 1f : -1f;
+        return new Vector2(stick.X, stick.Y * up) * degrees * pixelsPerDegree;
     }
 
     private void OnSensitivityChanged(float sensitivity)

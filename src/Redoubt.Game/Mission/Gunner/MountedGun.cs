@@ -6,6 +6,7 @@ using Redoubt.Engine.Timing;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Motion;
 using Redoubt.Kits.Damage;
+using Redoubt.Kits.Controls;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
@@ -128,12 +129,13 @@ public sealed class MountedGun : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(KeyCode.R))
+        var actions = ActionMap.Of(GameObject.Runtime);
+        if (actions.Pressed(GameAction.Reload))
         {
             StartReload();
         }
 
-        var trigger = fireHeld || (Input.CursorLocked && Input.GetKey(KeyCode.Mouse0));
+        var trigger = fireHeld || (Input.CursorLocked && actions.Held(GameAction.Fire));
         _cooldown -= dt;
         while (trigger && _cooldown <= 0f && !reloading && roundsLeft > 0)
         {

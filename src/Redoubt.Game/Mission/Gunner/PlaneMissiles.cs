@@ -2,6 +2,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Game.Mission;
 using Redoubt.Kits.Missiles;
+using Redoubt.Kits.Controls;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
@@ -54,7 +55,7 @@ public sealed class PlaneMissiles : Behaviour
     protected override void Update()
     {
         var manager = NewGameManager.instance;
-        if (manager != null && manager.MissionStarted && !manager.once && (fireHeld || (Input.CursorLocked && Input.GetKeyDown(KeyCode.Mouse0))))
+        if (manager != null && manager.MissionStarted && !manager.once && (fireHeld || (Input.CursorLocked && ActionMap.Of(GameObject.Runtime).Pressed(GameAction.Fire))))
         {
             Launch();
         }

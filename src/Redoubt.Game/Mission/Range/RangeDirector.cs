@@ -6,6 +6,7 @@ using Redoubt.Engine.Timing;
 using Redoubt.Game.Scenes.Hud;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.FirstPerson;
+using Redoubt.Kits.Controls;
 
 namespace Redoubt.Game.Scenes.Range;
 
@@ -172,7 +173,7 @@ public sealed class RangeDirector : Behaviour
             }
         }
 
-        if ((IsFallen || IsCleared) && InputState.Of(GameObject.Runtime).GetKeyDown(KeyCode.R))
+        if ((IsFallen || IsCleared) && ActionMap.Of(GameObject.Runtime).Pressed(GameAction.Reload))
         {
             Restart();
         }

@@ -2,6 +2,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Kits.FirstPerson;
 using Redoubt.Kits.Joystick;
+using Redoubt.Kits.Controls;
 
 namespace Redoubt.Game.Scenes.Range;
 
@@ -29,6 +30,6 @@ public sealed class RangeMovement : Behaviour
         var live = !RequireCapture || (Controls.IsAlive() && Controls.IsCaptured);
         Input.MoveHorizontal = live && Stick.IsAlive() ? Stick.Horizontal : 0f;
         Input.MoveVertical = live && Stick.IsAlive() ? Stick.Vertical : 0f;
-        Input.SelectNextThrowablePressed = live && InputState.Of(GameObject.Runtime).GetKey(KeyCode.F);
+        Input.SelectNextThrowablePressed = live && ActionMap.Of(GameObject.Runtime).Held(GameAction.ChooseThrowable);
     }
 }

@@ -41,6 +41,7 @@ public sealed class InfantryScene
         music.Loop = true;
         music.Channel = AudioChannel.Music;
         var gc = gcObject.AddComponent<GameController>();
+        gcObject.AddComponent<OutOfReachRule>();
         gc.isSurvivalMode = survival;
         gc.music = music;
         gc.mainPlayer = rig.Root.Transform;
