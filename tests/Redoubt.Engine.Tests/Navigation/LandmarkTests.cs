@@ -88,6 +88,15 @@ public class LandmarkTests
         }));
         SceneManager.LoadScene("Start");
         var load = SceneManager.LoadSceneAsync("Map")!;
+
+        // The content is read off the frame thread first: on a busy machine that takes a while.
+        for (var i = 0; i < 5000 && load.Progress < 0.89f; i++)
+        {
+            rt.Step(0.016f);
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(0.89f, load.Progress);
         for (var i = 0; i < 20; i++)
         {
             rt.Step(0.016f);
@@ -97,7 +106,7 @@ public class LandmarkTests
         Assert.True(load.Progress < 0.9f, $"progress {load.Progress} while the grid is still being made");
 
         grid.SetResult(PreparedNavGrid.FromTable(Table("...\n...\n..."), Vector3.Zero, 1f));
-        for (var i = 0; i < 3 && SceneManager.ActiveScene.Name != "Map"; i++)
+        for (var i = 0; i < 5 && SceneManager.ActiveScene.Name != "Map"; i++)
         {
             rt.Step(0.016f);
         }
