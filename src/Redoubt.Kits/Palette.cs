@@ -1,3 +1,4 @@
+using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 
 namespace Redoubt.Kits;
@@ -8,6 +9,13 @@ namespace Redoubt.Kits;
 /// snow, menus and service screens. It lives in the kits, the lowest layer that draws, so the kits
 /// and the game name the same colours; code elsewhere refers to these names (with an opacity where
 /// it needs one) and writes no colour of its own.
+/// <para>
+/// The HUD's accent, danger and good colours come in sets, one per <see cref="ColourVision"/>;
+/// each runtime shows one set (<see cref="SetVision"/>), the world's colours never change.
+/// Code that paints one of the three while the game runs reads <see cref="HudAccent"/>,
+/// <see cref="HudDanger"/> or <see cref="HudGood"/>; widgets already built are repainted by
+/// <see cref="Repaint"/> when the set changes.
+/// </para>
 /// </summary>
 public static class Palette
 {
@@ -134,4 +142,109 @@ public static class Palette
 
     /// <summary>Plain black, for dimming behind small readouts.</summary>
     public static readonly Rgba Black = Rgba.FromHex("#000000");
+
+    /// <summary>
+    /// Colours a crosshair can take: light, bright and far apart for every kind of colour vision,
+    /// each readable on snow, grass and shadow with its dark outline. The first is the standard.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Name, Rgba Colour)> CrosshairColours =
+    [
+        ("White", Light),
+        ("Yellow", Rgba.FromHex("#F0E442")),
+        ("Cyan", Rgba.FromHex("#5CE1E6")),
+        ("Magenta", Rgba.FromHex("#F27BD3")),
+        ("Green", Rgba.FromHex("#8CF25C")),
+    ];
+
+    private static readonly HudColours[] s_hudSets =
+    [
+        new(Accent, Danger, Good),
+
+        // Red-blind and green-blind eyes keep the blue-yellow axis: danger goes orange and bright
+        // (a protan sees reds dim), good goes blue, the accent yellow.
+        new(Rgba.FromHex("#F0E442"), Rgba.FromHex("#FF8C1A"), Rgba.FromHex("#4FA3E0")),
+        new(Rgba.FromHex("#E6B422"), Rgba.FromHex("#D55E00"), Rgba.FromHex("#56B4E9")),
+
+        // Blue-blind eyes keep red against cyan: a pink accent, red danger, teal good.
+        new(Rgba.FromHex("#F4A6C8"), Rgba.FromHex("#D7191C"), Rgba.FromHex("#2CB5B5")),
+    ];
+
+    private static readonly RuntimeLocal<ColourVision> s_vision = new();
+
+    /// <summary>The HUD colours of a palette.</summary>
+    public static HudColours Hud(ColourVision vision) => s_hudSets[Math.Clamp((int)vision, 0, s_hudSets.Length - 1)];
+
+    /// <summary>The palette the current runtime shows.</summary>
+    public static ColourVision Vision => s_vision.Value;
+
+    /// <summary>The accent of the current runtime's palette.</summary>
+    public static Rgba HudAccent => Hud(Vision).Accent;
+
+    /// <summary>The danger colour of the current runtime's palette.</summary>
+    public static Rgba HudDanger => Hud(Vision).Danger;
+
+    /// <summary>The good colour of the current runtime's palette.</summary>
+    public static Rgba HudGood => Hud(Vision).Good;
+
+    /// <summary>Switches a runtime to a palette and repaints what its scenes show in the old one.</summary>
+    public static void SetVision(Runtime runtime, ColourVision vision)
+    {
+        var old = s_vision.Get(runtime);
+        if (old == vision)
+        {
+            return;
+        }
+
+        s_vision.Set(runtime, vision);
+        Repaint(runtime, Hud(old), Hud(vision));
+    }
+
+    /// <summary>
+    /// Repaints every image and text of the runtime's scenes that shows one of the old HUD
+    /// colours in the matching new one, keeping its opacity.
+    /// </summary>
+    public static void Repaint(Runtime runtime, HudColours from, HudColours to)
+    {
+        var graphics = new List<Engine.UI.Graphic>();
+        runtime.Scenes.FindObjectsOfType(graphics, includeInactive: true);
+        foreach (var graphic in graphics)
+        {
+            graphic.Color = Recolour(graphic.Color, from, to);
+        }
+    }
+
+    /// <summary>A colour of any HUD set turned into the current runtime's set (same opacity): for colours kept in fields before the set changed.</summary>
+    public static Rgba Current(Rgba colour)
+    {
+        var now = Hud(Vision);
+        foreach (var set in s_hudSets)
+        {
+            var turned = Recolour(colour, set, now);
+            if (turned != colour)
+            {
+                return turned;
+            }
+        }
+
+        return colour;
+    }
+
+    /// <summary>A colour of the old HUD set turned into the new set's (same opacity); any other colour unchanged.</summary>
+    public static Rgba Recolour(Rgba colour, HudColours from, HudColours to)
+    {
+        if (SameHue(colour, from.Accent))
+        {
+            return to.Accent.WithAlpha(colour.A);
+        }
+
+        if (SameHue(colour, from.Danger))
+        {
+            return to.Danger.WithAlpha(colour.A);
+        }
+
+        return SameHue(colour, from.Good) ? to.Good.WithAlpha(colour.A) : colour;
+    }
+
+    private static bool SameHue(Rgba a, Rgba b)
+        => MathF.Abs(a.R - b.R) < 0.002f && MathF.Abs(a.G - b.G) < 0.002f && MathF.Abs(a.B - b.B) < 0.002f;
 }

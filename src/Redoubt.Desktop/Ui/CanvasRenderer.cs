@@ -201,6 +201,14 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
                 break;
             }
 
+            case SpriteShape.Ring:
+            {
+                var outer = MathF.Min(rect.Width, rect.Height) * 0.5f;
+                var inner = MathF.Max(0f, outer - MathF.Max(1f, sprite!.LineWidth * pixelScale));
+                Raylib.DrawRing(rect.Center, inner, outer, 0f, 360f, 48, colour);
+                break;
+            }
+
             case SpriteShape.Frame:
                 Raylib.DrawRectangleLinesEx(ToRectangle(rect), MathF.Max(1f, sprite!.LineWidth * pixelScale), colour);
                 break;

@@ -123,6 +123,18 @@ internal static class IconPainter
                 Line(0.08f, 0.92f, 0.36f, 0.64f, 0.1f, color);
                 Line(0.92f, 0.92f, 0.64f, 0.64f, 0.1f, color);
                 break;
+            case IconNames.HeadShotMarker:
+                Line(0.08f, 0.08f, 0.36f, 0.36f, 0.1f, color);
+                Line(0.92f, 0.08f, 0.64f, 0.36f, 0.1f, color);
+                Line(0.08f, 0.92f, 0.36f, 0.64f, 0.1f, color);
+                Line(0.92f, 0.92f, 0.64f, 0.64f, 0.1f, color);
+                Arc(0.5f, 0.5f, 0.2f, 0.28f, 0f, 360f, color);
+                break;
+            case IconNames.Warning:
+                Tri(P(0.5f, 0.08f), P(0.06f, 0.9f), P(0.94f, 0.9f), color);
+                Box(0.45f, 0.34f, 0.1f, 0.32f, dark);
+                Box(0.45f, 0.72f, 0.1f, 0.1f, dark);
+                break;
             case IconNames.Shoot:
                 Arc(0.5f, 0.5f, 0.36f, 0.44f, 0f, 360f, color);
                 Arc(0.5f, 0.5f, 0.18f, 0.26f, 0f, 360f, color);

@@ -40,6 +40,12 @@ public static class IconNames
     public const string SwitchGun = "switch-gun";
     public const string Skull = "skull";
     public const string HitMarker = "hit-marker";
+
+    /// <summary>The head-shot mark: the hit marker's four strokes closed into a ring.</summary>
+    public const string HeadShotMarker = "head-shot-marker";
+
+    /// <summary>A warning triangle with its bar, for a state that is dangerous whatever its colour.</summary>
+    public const string Warning = "warning";
     public const string Rifle = "rifle";
     public const string Pistol = "pistol";
 }

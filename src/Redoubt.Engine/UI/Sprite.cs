@@ -48,6 +48,10 @@ public sealed class Sprite
     public static Sprite Frame(string name, float width, float height, float lineWidth = 2f)
         => new(name, SpriteShape.Frame, new Vector2(width, height), 0f, null, Math.Max(0.5f, lineWidth));
 
+    /// <summary>A circle outline of the given stroke width, inside the widget.</summary>
+    public static Sprite Ring(string name, float diameter, float lineWidth = 2f)
+        => new(name, SpriteShape.Ring, new Vector2(diameter, diameter), 0f, null, Math.Max(0.5f, lineWidth));
+
     /// <summary>A drawn icon; the sprite's name is the icon name.</summary>
     public static Sprite FromIcon(string icon, float size = 64f)
         => new(icon, SpriteShape.Icon, new Vector2(size, size), 0f, icon, Math.Max(2f, size / 12f));

@@ -18,6 +18,9 @@ public enum SpriteShape
     /// <summary>A rectangle outline (<see cref="Sprite.LineWidth"/>), for frames and slots.</summary>
     Frame,
 
+    /// <summary>A circle outline (<see cref="Sprite.LineWidth"/>) inside the rectangle.</summary>
+    Ring,
+
     /// <summary>Coloured shapes (<see cref="Sprite.Pieces"/>) fitted into the rectangle keeping the sprite's proportions.</summary>
     Drawing,
 }

@@ -4,6 +4,8 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.Rendering;
 using Redoubt.Kits.Controls;
+using Redoubt.Kits;
+using Redoubt.Kits.Feedback;
 
 namespace Redoubt.Game.Foundation;
 
@@ -50,6 +52,16 @@ public sealed class PlayerSettings
     /// <summary>The stored key of an action's binding: "Bind" and the action's name ("BindReload").</summary>
     public static string BindingKey(GameAction action) => "Bind" + action;
 
+    /// <summary>The crosshair's size in percent of its standard size.</summary>
+    public const int CrosshairSizeMin = 50;
+
+    public const int CrosshairSizeMax = 200;
+
+    /// <summary>The width of the crosshair's strokes in canvas units.</summary>
+    public const int CrosshairThicknessMin = 1;
+
+    public const int CrosshairThicknessMax = 4;
+
     private static readonly RuntimeLocal<PlayerSettings?> s_settings = new();
 
     private readonly Runtime _runtime;
@@ -83,6 +95,18 @@ public sealed class PlayerSettings
         {
             _bindings[(int)action] = KeyBinding(store, action);
         }
+        CameraShake = Percent(store, "CameraShake");
+        WalkBob = Percent(store, "WalkBob");
+        FlashWhiteout = Percent(store, "FlashWhiteout");
+        CrosshairStyle = Choice(store, "CrosshairStyle", (int)Foundation.CrosshairStyle.Cross, Enum.GetValues<CrosshairStyle>().Length, "a crosshair style: 0 (cross), 1 (dot), 2 (circle) or 3 (off)");
+        CrosshairSize = Whole(store, "CrosshairSize", 100, CrosshairSizeMin, CrosshairSizeMax, $"a size in percent from {CrosshairSizeMin} to {CrosshairSizeMax}");
+        CrosshairThickness = Whole(store, "CrosshairThickness", 2, CrosshairThicknessMin, CrosshairThicknessMax, $"a thickness from {CrosshairThicknessMin} to {CrosshairThicknessMax}");
+        CrosshairColour = Choice(store, "CrosshairColour", 0, Palette.CrosshairColours.Count, $"a crosshair colour from 0 to {Palette.CrosshairColours.Count - 1}");
+        CrosshairOutline = CheckedSwitch(store, "CrosshairOutline", defaultOn: true);
+        HitMarker = CheckedSwitch(store, "HitMarker", defaultOn: true);
+        ColourVision = Choice(store, "ColourVision", (int)Kits.ColourVision.Standard, Enum.GetValues<ColourVision>().Length, "a colour vision palette: 0 (standard), 1 (protanopia), 2 (deuteranopia) or 3 (tritanopia)");
+        Captions = CheckedSwitch(store, "Captions", defaultOn: false);
+        CaptionSize = Choice(store, "CaptionSize", 1, CaptionSizes.Length, "a caption size: 0 (small), 1 (medium) or 2 (large)");
 
         Sound.Changed += _ => ApplySound();
         MasterVolume.Changed += _ => ApplySound();
@@ -90,7 +114,16 @@ public sealed class PlayerSettings
         EffectsVolume.Changed += _ => ApplySound();
         SelectedQuality.Changed += _ => ApplyQuality();
         FollowControls();
+        CameraShake.Changed += _ => ApplyComfort();
+        WalkBob.Changed += _ => ApplyComfort();
+        FlashWhiteout.Changed += _ => ApplyComfort();
+        HitMarker.Changed += _ => ApplyComfort();
+        ColourVision.Changed += _ => ApplyComfort();
+        ApplyComfort();
     }
+
+    /// <summary>Font sizes of the captions (small, medium, large), canvas units.</summary>
+    public static ReadOnlySpan<float> CaptionSizes => [20f, 26f, 34f];
 
     /// <summary>
     /// Sound on (stored 1) or off (anything else). Nothing stored reads as on; a first launch
@@ -188,6 +221,42 @@ public sealed class PlayerSettings
         }
     }
 
+    /// <summary>How hard blasts shake the view, percent of the full shake (0 = never).</summary>
+    public Setting<int> CameraShake { get; }
+
+    /// <summary>How much the view and the gun in hand bob while walking, percent (0 = still).</summary>
+    public Setting<int> WalkBob { get; }
+
+    /// <summary>How white a flash-bang turns the screen, percent of full white (0 = no white-out).</summary>
+    public Setting<int> FlashWhiteout { get; }
+
+    /// <summary>The crosshair's shape, a <see cref="Foundation.CrosshairStyle"/> by number (3 = no crosshair).</summary>
+    public Setting<int> CrosshairStyle { get; }
+
+    /// <summary>The crosshair's size in percent.</summary>
+    public Setting<int> CrosshairSize { get; }
+
+    /// <summary>The width of the crosshair's strokes, canvas units.</summary>
+    public Setting<int> CrosshairThickness { get; }
+
+    /// <summary>The crosshair's colour, an index into <see cref="Palette.CrosshairColours"/>.</summary>
+    public Setting<int> CrosshairColour { get; }
+
+    /// <summary>A dark outline round the crosshair's strokes, so it reads on snow.</summary>
+    public Setting<bool> CrosshairOutline { get; }
+
+    /// <summary>The hit marker shows on the crosshair when the player's fire hurts a hostile.</summary>
+    public Setting<bool> HitMarker { get; }
+
+    /// <summary>The HUD's accent, danger and good colours, a <see cref="Kits.ColourVision"/> by number.</summary>
+    public Setting<int> ColourVision { get; }
+
+    /// <summary>Captions for the sounds that matter, with the side they come from.</summary>
+    public Setting<bool> Captions { get; }
+
+    /// <summary>The captions' size: an index into <see cref="CaptionSizes"/>.</summary>
+    public Setting<int> CaptionSize { get; }
+
     /// <summary>The settings of the current runtime.</summary>
     public static PlayerSettings Active => Of(Runtime.Current);
 
@@ -210,6 +279,17 @@ public sealed class PlayerSettings
         audio.MasterVolume = Sound.Value ? MasterVolume.Value / 100f : 0f;
         audio.MusicVolume = MusicVolume.Value / 100f;
         audio.EffectsVolume = EffectsVolume.Value / 100f;
+    }
+
+    /// <summary>Hands the motion sliders, the hit-marker switch and the colour palette to the kits' view and HUD colours.</summary>
+    public void ApplyComfort()
+    {
+        var comfort = ViewComfort.Of(_runtime);
+        comfort.Shake = CameraShake.Value / 100f;
+        comfort.Bob = WalkBob.Value / 100f;
+        comfort.Whiteout = FlashWhiteout.Value / 100f;
+        comfort.HitMarker = HitMarker.Value;
+        Palette.SetVision(_runtime, (ColourVision)ColourVision.Value);
     }
 
     /// <summary>Switches the renderer to the stored quality level.</summary>
@@ -332,6 +412,31 @@ public sealed class PlayerSettings
                 return float.IsFinite(v) && v >= min && v <= max ? v : Damaged(k, d, $"a number of degrees from {min:0} to {max:0}");
             },
             static (s, k, v) => s.SetFloat(k, v)));
+
+    /// <summary>A whole number in a range; a stored value of another type or out of range reads as the default, with one warning.</summary>
+    private Setting<int> Whole(IPreferenceStore store, string key, int defaultValue, int min, int max, string expected)
+        => Register(new Setting<int>(
+            store,
+            key,
+            defaultValue,
+            v => Math.Clamp(v, min, max),
+            (s, k, d) =>
+            {
+                if (!s.HasKey(k))
+                {
+                    return d;
+                }
+
+                // Two different fallbacks tell a stored int from a key of another type.
+                var low = s.GetInt(k, int.MinValue);
+                var ok = low == s.GetInt(k, int.MaxValue) && low >= min && low <= max;
+                return ok ? low : Damaged(k, d, expected);
+            },
+            static (s, k, v) => s.SetInt(k, v)));
+
+    /// <summary>One of <paramref name="count"/> choices stored by its number; anything else stored reads as the default, with one warning.</summary>
+    private Setting<int> Choice(IPreferenceStore store, string key, int defaultValue, int count, string expected)
+        => Whole(store, key, defaultValue, 0, count - 1, expected);
 
     /// <summary>An on/off switch stored as int 1 or 0; anything else stored reads as the default, with one warning.</summary>
     private Setting<bool> CheckedSwitch(IPreferenceStore store, string key, bool defaultOn)

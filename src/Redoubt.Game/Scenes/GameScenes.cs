@@ -32,6 +32,9 @@ public static class GameScenes
     {
         // Every scene's fights look and sound the same: one feedback for the whole runtime.
         Redoubt.Kits.Feedback.CombatFeedback.Of(runtime);
+
+        // The settings hand the kits their comfort choices and the HUD its palette before anything is built.
+        Foundation.PlayerSettings.Of(runtime);
         runtime.Scenes.Register(new IntroScene());
         runtime.Scenes.Register(new InitScene());
         runtime.Scenes.Register(new MainMenuScene());

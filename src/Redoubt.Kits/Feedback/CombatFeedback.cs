@@ -27,6 +27,8 @@ public sealed class CombatFeedback : IRuntimeSystem
     public const float HitMarkSeconds = 0.22f;
     public const float HurtSeconds = 0.6f;
     public const float ShakeSeconds = 0.45f;
+    public const float BodyMarkSize = 30f;
+    public const float HeadMarkSize = 46f;
 
     /// <summary>Blasts nearer the view than this shake it, harder the nearer.</summary>
     public const float ShakeRange = 22f;
@@ -43,7 +45,8 @@ public sealed class CombatFeedback : IRuntimeSystem
     private static readonly Rgba s_flash = Palette.BlastFlash;
     private static readonly Rgba s_smoke = Palette.Smoke;
     private static readonly Rgba s_mark = Palette.Light;
-    private static readonly Rgba s_headMark = Palette.Alarm;
+    private static readonly Sprite s_bodySprite = Sprite.FromIcon(IconNames.HitMarker, 46f);
+    private static readonly Sprite s_headSprite = Sprite.FromIcon(IconNames.HeadShotMarker, 46f);
 
     private readonly Runtime _runtime;
     private readonly Pool _puffs = new(PuffCount);
@@ -87,8 +90,11 @@ public sealed class CombatFeedback : IRuntimeSystem
 
     public bool HurtEdgeShown => _hurtLeft > 0f;
 
-    /// <summary>How far the view is thrown off right now (metres).</summary>
-    public float ShakeAmount => _shakeLeft > 0f ? _shakeStrength * (_shakeLeft / ShakeSeconds) : 0f;
+    /// <summary>How far the view is thrown off right now (metres), after the player's shake share.</summary>
+    public float ShakeAmount => _shakeLeft > 0f ? _shakeStrength * (_shakeLeft / ShakeSeconds) * ViewComfort.Of(_runtime).Shake : 0f;
+
+    /// <summary>The hit marker's image while one shows (its sprite tells a head shot from a body hit).</summary>
+    public Image? HitMarkImage => _hitMark;
 
     /// <summary>Reports and bangs played since the runtime started, by clip.</summary>
     public int Played(AudioClip clip) => AudioSystem.Of(_runtime).PlayCount(clip.Name);
@@ -170,7 +176,8 @@ public sealed class CombatFeedback : IRuntimeSystem
             if (distance < ShakeRange)
             {
                 var strength = 0.16f * (1f - (distance / ShakeRange));
-                if (strength > ShakeAmount)
+                var left = _shakeLeft > 0f ? _shakeStrength * (_shakeLeft / ShakeSeconds) : 0f;
+                if (strength > left)
                 {
                     _shakeStrength = strength;
                     _shakeLeft = ShakeSeconds;
@@ -213,9 +220,11 @@ public sealed class CombatFeedback : IRuntimeSystem
         _hitMarkLeft = HitMarkSeconds;
         if (_hitMark != null)
         {
-            _hitMark.Color = head ? s_headMark : s_mark;
-            _hitMark.Enabled = true;
-            var size = head ? 46f : 30f;
+            // Besides its colour a head shot's mark is bigger and of its own shape.
+            _hitMark.Color = head ? Palette.HudDanger : s_mark;
+            _hitMark.Sprite = head ? s_headSprite : s_bodySprite;
+            _hitMark.Enabled = ViewComfort.Of(_runtime).HitMarker;
+            var size = head ? HeadMarkSize : BodyMarkSize;
             _hitMark.GameObject.GetComponent<UIRect>()!.SizeDelta = new Vector2(size);
         }
     }
@@ -232,7 +241,7 @@ public sealed class CombatFeedback : IRuntimeSystem
         if (_hurtEdge != null)
         {
             _hurtEdge.Enabled = true;
-            _hurtEdge.Color = s_headMark.WithAlpha(_hurtStrength);
+            _hurtEdge.Color = Palette.HudDanger.WithAlpha(_hurtStrength);
         }
     }
 
@@ -289,7 +298,7 @@ public sealed class CombatFeedback : IRuntimeSystem
             _hitMarkLeft -= dt;
             if (_hitMark != null)
             {
-                _hitMark.Enabled = _hitMarkLeft > 0f;
+                _hitMark.Enabled = _hitMarkLeft > 0f && ViewComfort.Of(_runtime).HitMarker;
                 _hitMark.Color = _hitMark.Color.WithAlpha(Math.Clamp(_hitMarkLeft / HitMarkSeconds * 1.5f, 0f, 1f));
             }
 
@@ -388,7 +397,7 @@ public sealed class CombatFeedback : IRuntimeSystem
         edge.AddComponent<UIRect>().Stretch();
         _hurtEdge = edge.AddComponent<Image>();
         _hurtEdge.Sprite = Sprite.Frame("hurt edge", 1280, 720, 70f);
-        _hurtEdge.Color = s_headMark.WithAlpha(0f);
+        _hurtEdge.Color = Palette.HudDanger.WithAlpha(0f);
         _hurtEdge.RaycastTarget = false;
         _hurtEdge.Enabled = false;
 
@@ -397,7 +406,7 @@ public sealed class CombatFeedback : IRuntimeSystem
         var rect = mark.AddComponent<UIRect>();
         rect.SizeDelta = new Vector2(30f);
         _hitMark = mark.AddComponent<Image>();
-        _hitMark.Sprite = Sprite.FromIcon(IconNames.HitMarker, 46f);
+        _hitMark.Sprite = s_bodySprite;
         _hitMark.RaycastTarget = false;
         _hitMark.Enabled = false;
     }

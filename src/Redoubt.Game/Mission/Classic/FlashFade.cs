@@ -2,10 +2,14 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Timing;
 using Redoubt.Engine.UI;
+using Redoubt.Kits.Feedback;
 
 namespace Redoubt.Game.Scenes.Classic;
 
-/// <summary>The flash-bang's white-out: full white when shown, fading over a few seconds, then hidden.</summary>
+/// <summary>
+/// The flash-bang's white-out: full white when shown (or the player's share of it, see
+/// <see cref="ViewComfort.Whiteout"/>), fading over a few seconds, then hidden.
+/// </summary>
 public sealed class FlashFade : Behaviour
 {
     public Image? image;
@@ -37,7 +41,7 @@ public sealed class FlashFade : Behaviour
     {
         if (image != null)
         {
-            image.Color = Rgba.White.WithAlpha(alpha);
+            image.Color = Rgba.White.WithAlpha(alpha * ViewComfort.Of(GameObject.Runtime).Whiteout);
         }
     }
 }

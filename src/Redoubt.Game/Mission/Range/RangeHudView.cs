@@ -212,7 +212,7 @@ public sealed class RangeHudView : Behaviour
 
         if (FlashWhite != null && Player.IsAlive())
         {
-            var white = Player.FlashAmount;
+            var white = Player.FlashAmount * Redoubt.Kits.Feedback.ViewComfort.Of(GameObject.Runtime).Whiteout;
             FlashWhite.Enabled = white > 0.005f;
             FlashWhite.Color = Rgba.White.WithAlpha(white);
         }

@@ -9,17 +9,30 @@ using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Hud;
 
-/// <summary>The pause menu: sound switch, aim sensitivity, difficulty, graphics quality, the volumes, field of view and inverted look, and the ways out.</summary>
+/// <summary>
+/// The pause menu: on its first page the sound switch, aim sensitivity, difficulty, graphics
+/// quality, the volumes, field of view and inverted look; on the next two the crosshair and the
+/// comfort settings (the settings screen's own rows); and the ways out under every page.
+/// </summary>
 public static class HudPauseMenu
 {
     private static readonly string[] s_qualityNames = { "LOW", "MEDIUM", "HIGH" };
+    private static readonly string[] s_pageNames = { "GAME", "CROSSHAIR", "ACCESS" };
+
+    private const float PageCaptionWidth = 190f;
+    private const float PageControlWidth = 620f - 48f - PageCaptionWidth - 8f;
 
     public static void Build(GameObject root, UIController ui, HudOptions options)
     {
         var screen = Fill(root, "Pause menu", Dim);
         ui.pauseMenuParent = screen;
         var panel = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(620, 660), SolidPanel, 16f).GameObject;
-        Label(panel, "Pause heading", "PAUSED", 40f, Top, new Vector2(0, -24), new Vector2(560, 56), Accent, bold: true);
+        Label(panel, "Pause heading", "PAUSED", 36f, TopLeft, new Vector2(28, -24), new Vector2(180, 52), Accent, TextAnchor.MiddleLeft, bold: true);
+        var gamePage = Fill(panel, "Pause game page");
+        var crosshairPage = RowsPage(panel, "Pause crosshair page", Menu.ComfortRows.Crosshair(PageControlWidth));
+        var comfortPage = RowsPage(panel, "Pause comfort page", Menu.ComfortRows.Comfort(PageControlWidth));
+        Redoubt.Game.Scenes.Ui.TabStrip.Build(panel, "Pause tabs", s_pageNames, [gamePage, crosshairPage, comfortPage], TopRight, new Vector2(-24, -22), 112f, 40f, 16f);
+        panel = gamePage;
 
         var sound = Group(panel, "Sound", Top, new Vector2(-170, -96), new Vector2(200, 64));
         Label(sound, "Sound caption", "Sound", 18f, TopLeft, Vector2.Zero, new Vector2(200, 22), Muted, TextAnchor.MiddleLeft);
@@ -53,11 +66,19 @@ public static class HudPauseMenu
         SettingSlider(panel, "Pause field of view", "Field of view", new Vector2(-100, -452), 340f, settings.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax);
         InvertYButton(panel, settings.InvertY);
 
-        var buttons = Group(panel, "Pause buttons", Bottom, new Vector2(0, 26), new Vector2(560, 60));
+        var buttons = Group(panel.Transform.Parent!.GameObject, "Pause buttons", Bottom, new Vector2(0, 26), new Vector2(560, 60));
         HudScreens.ResultButton(buttons, "Pause home", "HOME", -180f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
         HudScreens.ResultButton(buttons, "Pause replay", "REPLAY", 0f, ui.restartLevel, IconNames.Replay, PanelColor);
         HudScreens.ResultButton(buttons, "Resume", "RESUME", 180f, options.Resume, IconNames.Play, null);
         screen.SetActive(false);
+    }
+
+    /// <summary>A page of settings rows under the tabs, in one column.</summary>
+    private static GameObject RowsPage(GameObject panel, string name, IReadOnlyList<Menu.SettingsRow> rows)
+    {
+        var page = Group(panel, name, Top, new Vector2(0, -86), new Vector2(620f - 24f, 480f));
+        Menu.SettingsScreenBuilder.LayRows(page.Transform, rows, rows.Count, 620f - 24f, PageCaptionWidth, PageControlWidth, 20f);
+        return page;
     }
 
     /// <summary>A volume slider in whole percent, its figure in the caption.</summary>
@@ -110,6 +131,7 @@ public static class HudPauseMenu
             var index = i;
             var x = (-270f + (width * 0.5f)) + (i * (width + 12f));
             var button = Button(row, $"{name} {i}", label(i), Bottom, new Vector2(x, 0), new Vector2(width, 44), () => onClick(index), PanelColor, fontSize: 20f);
+            ChosenMark(button, width);
             images[i] = button.GetComponent<Image>();
         }
 

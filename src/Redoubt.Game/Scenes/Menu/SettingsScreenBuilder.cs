@@ -15,7 +15,9 @@ namespace Redoubt.Game.Scenes.Menu;
 
 /// <summary>
 /// The settings screen: one row per setting (<see cref="Rows"/>), each stored the moment it
-/// changes. Rows stack in one column, or two when there are more than fit.
+/// changes. Rows sit on pages, one tab each; a page's rows stack in one column, or two when there
+/// are more than fit (a page holds at most two columns of <see cref="RowsPerColumn"/>: more rows
+/// want a page of their own).
 /// </summary>
 public static class SettingsScreenBuilder
 {
@@ -25,6 +27,8 @@ public static class SettingsScreenBuilder
     public const float NarrowCaptionWidth = 190f;
     public const int RowsPerColumn = 6;
     public const float SoundButtonWidth = 110f;
+    public const float TabWidth = 220f;
+    public const float TabHeight = 44f;
 
     private static readonly string[] s_qualityNames = { "Low", "Medium", "High" };
 
@@ -50,6 +54,8 @@ public static class SettingsScreenBuilder
             ("Age", () => AdsManager.Instance?.AskConsent()),
             ("Data", () => AdsManager.Instance?.ShowIPPermissionPopUp()),
             ("Rate us", () => AdsManager.Instance?.ShowRateUsPopUp()))),
+        .. ComfortRows.Crosshair(controlWidth),
+        .. ComfortRows.Comfort(controlWidth),
     ];
 
     public static void Build(UIScreen screen)
@@ -57,24 +63,64 @@ public static class SettingsScreenBuilder
         var body = MenuWidgets.Page(screen, "Settings");
         var settings = screen.GameObject.AddComponent<GameSettings>();
 
-        // The row count decides the columns; a first pass with the one-column width counts them.
-        var count = Rows(settings, 0f).Count;
-        var columns = count > RowsPerColumn ? 2 : 1;
-        var columnWidth = columns == 1 ? 760f : 530f;
-        var captionWidth = columns == 1 ? CaptionWidth : NarrowCaptionWidth;
-        var controlWidth = columnWidth - captionWidth - 40f;
-        var rows = Rows(settings, controlWidth);
-        var perColumn = (rows.Count + columns - 1) / columns;
-        var height = (perColumn * (RowHeight + RowGap)) + 40f - RowGap;
-        var width = (columns * columnWidth) + ((columns - 1) * 20f);
-        var card = MenuWidgets.Card(body, "SettingsCard", Layout.Top, new Vector2(0, -10), new Vector2(width, height));
+        var names = new List<string>();
+        foreach (var row in Rows(settings, 0f))
+        {
+            if (!names.Contains(row.Page))
+            {
+                names.Add(row.Page);
+            }
+        }
+
+        var tabbed = names.Count > 1;
+        var top = tabbed ? -(TabHeight + PageTabs.Lift + 16f) : -10f;
+        var pages = new List<GameObject>();
+        foreach (var page in names)
+        {
+            // The row count decides the columns; a first pass with the one-column width counts them.
+            var count = 0;
+            foreach (var row in Rows(settings, 0f))
+            {
+                count += row.Page == page ? 1 : 0;
+            }
+
+            var columns = count > RowsPerColumn ? 2 : 1;
+            var columnWidth = columns == 1 ? 760f : 530f;
+            var captionWidth = columns == 1 ? CaptionWidth : NarrowCaptionWidth;
+            var controlWidth = columnWidth - captionWidth - 40f;
+            var rows = new List<SettingsRow>();
+            foreach (var row in Rows(settings, controlWidth))
+            {
+                if (row.Page == page)
+                {
+                    rows.Add(row);
+                }
+            }
+
+            var perColumn = (rows.Count + columns - 1) / columns;
+            var height = (perColumn * (RowHeight + RowGap)) + 40f - RowGap;
+            var width = (columns * columnWidth) + ((columns - 1) * 20f);
+            var card = MenuWidgets.Card(body, tabbed ? page + "Card" : "SettingsCard", Layout.Top, new Vector2(0, top), new Vector2(width, height));
+            LayRows(card, rows, perColumn, columnWidth, captionWidth, controlWidth, columns == 1 ? 24f : 22f);
+            pages.Add(card.GameObject);
+        }
+
+        if (tabbed)
+        {
+            TabStrip.Build(body.GameObject, "SettingsTabs", names, pages, Layout.Top, new Vector2(0, 0), TabWidth, TabHeight, 22f);
+        }
+    }
+
+    /// <summary>Rows in columns of <paramref name="perColumn"/>, each a caption on the left and its control area beside it.</summary>
+    internal static void LayRows(Component card, IReadOnlyList<SettingsRow> rows, int perColumn, float columnWidth, float captionWidth, float controlWidth, float fontSize)
+    {
         for (var i = 0; i < rows.Count; i++)
         {
             var column = i / perColumn;
             var line = i % perColumn;
             var x = 20f + (column * (columnWidth + 20f));
             var row = Layout.Node(card, rows[i].Name, Layout.TopLeft, new Vector2(x, -20f - (line * (RowHeight + RowGap))), new Vector2(columnWidth - 40f, RowHeight));
-            Layout.Label(row, "Caption", rows[i].Caption, columns == 1 ? 24f : 22f, Layout.TopLeft, Vector2.Zero, new Vector2(captionWidth, RowHeight), Layout.Muted, TextAnchor.MiddleLeft);
+            Layout.Label(row, "Caption", rows[i].Caption, fontSize, Layout.TopLeft, Vector2.Zero, new Vector2(captionWidth, RowHeight), Layout.Muted, TextAnchor.MiddleLeft);
             var area = Layout.Node(row, "Control", Layout.TopLeft, new Vector2(captionWidth, 0), new Vector2(controlWidth, RowHeight));
             rows[i].Build(area.GameObject);
         }
@@ -115,14 +161,14 @@ public static class SettingsScreenBuilder
     }
 
     /// <summary>A percentage slider over a volume; the figure beside it shows the stored value.</summary>
-    private static void Slider(GameObject area, string name, Setting<int> setting, float width)
+    internal static void Slider(GameObject area, string name, Setting<int> setting, float width)
         => Slider(area, name, setting.Value, PlayerSettings.VolumeMin, PlayerSettings.VolumeMax, width, v => setting.Value = (int)MathF.Round(v), () => $"{setting.Value}%");
 
     /// <summary>A slider over a setting in whole units; the figure beside it shows the stored value.</summary>
     private static void Slider(GameObject area, string name, Setting<float> setting, float min, float max, string unit, float width)
         => Slider(area, name, setting.Value, min, max, width, v => setting.Value = MathF.Round(v), () => $"{setting.Value:0}{unit}");
 
-    private static void Slider(GameObject area, string name, float value, float min, float max, float width, Action<float> write, Func<string> shown)
+    internal static void Slider(GameObject area, string name, float value, float min, float max, float width, Action<float> write, Func<string> shown)
     {
         var figureWidth = 64f;
         var track = Layout.Group(area, name, Layout.Left, Vector2.Zero, new Vector2(width - figureWidth - 8f, 28));
@@ -152,7 +198,7 @@ public static class SettingsScreenBuilder
     }
 
     /// <summary>An on/off button over a switch setting; its label follows the stored value.</summary>
-    private static void Switch(GameObject area, string name, Setting<bool> setting)
+    internal static void Switch(GameObject area, string name, Setting<bool> setting)
     {
         var button = Layout.Button(area, name, setting.Value ? "On" : "Off", Layout.Left, Vector2.Zero, new Vector2(160, 48), static () => { }, Palette.Panel, null, 24f);
         var label = button.Transform.Find(name + " label")!.GameObject.GetComponent<Text>()!;
@@ -184,6 +230,7 @@ public static class SettingsScreenBuilder
         {
             var index = i;
             var button = Layout.Button(area, $"{name} {i}", labels[i], Layout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), () => onClick(index), Palette.Panel, null, 22f);
+            Layout.ChosenMark(button, each);
             images[i] = button.GetComponent<Image>();
         }
 

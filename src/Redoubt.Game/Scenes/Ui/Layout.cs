@@ -32,9 +32,14 @@ public static class Layout
     public static readonly Rgba PanelColor = Palette.PanelSolid.WithAlpha(0.7f);
     public static readonly Rgba SolidPanel = Palette.PanelSolid.WithAlpha(0.92f);
     public static readonly Rgba TextColor = Palette.Text;
-    public static readonly Rgba Accent = Palette.Accent;
-    public static readonly Rgba Danger = Palette.Danger;
-    public static readonly Rgba Good = Palette.Good;
+
+    // These three follow the player's colour-vision palette.
+    public static Rgba Accent => Palette.HudAccent;
+
+    public static Rgba Danger => Palette.HudDanger;
+
+    public static Rgba Good => Palette.HudGood;
+
     public static readonly Rgba Muted = Palette.Text.WithAlpha(0.6f);
     public static readonly Rgba Dim = Palette.Shadow.WithAlpha(0.62f);
 
@@ -191,6 +196,18 @@ public static class Layout
         button.TargetGraphic = panel;
         Label(panel, "Label", label, fontSize, Center, Vector2.Zero, size);
         return button;
+    }
+
+    /// <summary>
+    /// The mark a choice button shows while selected: a dark bar along its foot, inside it. The
+    /// selection colours switch it (<see cref="Menus.SelectionColours"/>).
+    /// </summary>
+    public static GameObject ChosenMark(Component button, float width)
+    {
+        var mark = Panel(button, Menus.SelectionColours.MarkName, Bottom, new Vector2(0, 5f), new Vector2(Math.Max(8f, width - 24f), 4f), Palette.PanelSolid, 0f);
+        mark.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
+        return mark.GameObject;
     }
 
     /// <summary>A round icon-only button (pause, hint).</summary>

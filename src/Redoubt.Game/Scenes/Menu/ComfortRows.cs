@@ -1,0 +1,94 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Preferences;
+using Redoubt.Engine.UI;
+using Redoubt.Game.Foundation;
+using Redoubt.Game.Menus;
+using Redoubt.Game.Scenes.Ui;
+using Redoubt.Kits;
+
+namespace Redoubt.Game.Scenes.Menu;
+
+/// <summary>
+/// The settings rows of the crosshair, the colour palette, the captions and the motion sliders:
+/// built alike on the settings screen's pages and the pause menu's, each stored the moment it
+/// changes and followed at once by whatever it drives.
+/// </summary>
+public static class ComfortRows
+{
+    public const string CrosshairPage = "Crosshair";
+    public const string ComfortPage = "Accessibility";
+
+    private static readonly string[] s_styles = ["Cross", "Dot", "Circle", "Off"];
+    private static readonly string[] s_thickness = ["1", "2", "3", "4"];
+    private static readonly string[] s_palettes = ["Standard", "Protanopia", "Deuteranopia", "Tritanopia"];
+    private static readonly string[] s_captionSizes = ["Small", "Medium", "Large"];
+
+    public static IReadOnlyList<SettingsRow> Crosshair(float width)
+    {
+        var settings = PlayerSettings.Active;
+        return
+        [
+            new("CrosshairStyle", "Crosshair", area => Choice(area, "CrosshairStyle", s_styles, settings.CrosshairStyle, width), CrosshairPage),
+            new("CrosshairSize", "Size", area => SettingsScreenBuilder.Slider(area, "CrosshairSizeSlider", settings.CrosshairSize.Value, PlayerSettings.CrosshairSizeMin, PlayerSettings.CrosshairSizeMax, width, v => settings.CrosshairSize.Value = (int)MathF.Round(v), () => $"{settings.CrosshairSize.Value}%"), CrosshairPage),
+            new("CrosshairThickness", "Thickness", area => Choice(area, "CrosshairThickness", s_thickness, settings.CrosshairThickness, width, PlayerSettings.CrosshairThicknessMin), CrosshairPage),
+            new("CrosshairColour", "Colour", area => Colours(area, settings.CrosshairColour, width), CrosshairPage),
+            new("CrosshairOutline", "Outline", area => SettingsScreenBuilder.Switch(area, "CrosshairOutlineButton", settings.CrosshairOutline), CrosshairPage),
+            new("HitMarker", "Hit marker", area => SettingsScreenBuilder.Switch(area, "HitMarkerButton", settings.HitMarker), CrosshairPage),
+        ];
+    }
+
+    public static IReadOnlyList<SettingsRow> Comfort(float width)
+    {
+        var settings = PlayerSettings.Active;
+        return
+        [
+            new("ColourVision", "Colour palette", area => Choice(area, "ColourVision", s_palettes, settings.ColourVision, width, fontSize: 16f), ComfortPage),
+            new("Captions", "Captions", area => SettingsScreenBuilder.Switch(area, "CaptionsButton", settings.Captions), ComfortPage),
+            new("CaptionSize", "Caption size", area => Choice(area, "CaptionSize", s_captionSizes, settings.CaptionSize, width), ComfortPage),
+            new("CameraShake", "Camera shake", area => SettingsScreenBuilder.Slider(area, "CameraShakeSlider", settings.CameraShake, width), ComfortPage),
+            new("WalkBob", "Walk bob", area => SettingsScreenBuilder.Slider(area, "WalkBobSlider", settings.WalkBob, width), ComfortPage),
+            new("FlashWhiteout", "Flash white-out", area => SettingsScreenBuilder.Slider(area, "FlashWhiteoutSlider", settings.FlashWhiteout, width), ComfortPage),
+        ];
+    }
+
+    /// <summary>Buttons over a numbered choice (the first stands for <paramref name="first"/>); the selected one shows the accent and its mark.</summary>
+    public static Image?[] Choice(GameObject area, string name, IReadOnlyList<string> labels, Setting<int> setting, float width, int first = 0, float fontSize = 20f)
+    {
+        var images = new Image?[labels.Count];
+        var gap = 8f;
+        var each = (width - ((labels.Count - 1) * gap)) / labels.Count;
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var value = first + i;
+            var button = Layout.Button(area, $"{name} {i}", labels[i], Layout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), () =>
+            {
+                setting.Value = value;
+                SelectionColours.Apply(images, setting.Value - first, SelectionColours.Selected, SelectionColours.NotSelected);
+                PlayerPrefs.Save();
+            }, Palette.Panel, null, fontSize);
+            Layout.ChosenMark(button, each);
+            images[i] = button.GetComponent<Image>();
+        }
+
+        SelectionColours.Apply(images, setting.Value - first, SelectionColours.Selected, SelectionColours.NotSelected);
+        return images;
+    }
+
+    /// <summary>The crosshair colours, each button with a swatch of its colour beside its name.</summary>
+    private static void Colours(GameObject area, Setting<int> setting, float width)
+    {
+        var names = new string[Palette.CrosshairColours.Count];
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = Palette.CrosshairColours[i].Name;
+        }
+
+        var images = Choice(area, "CrosshairColour", names, setting, width, fontSize: 15f);
+        for (var i = 0; i < images.Length; i++)
+        {
+            var swatch = Layout.Panel(images[i]!, "Swatch", Layout.Top, new Vector2(0, -5f), new Vector2(28f, 8f), Palette.CrosshairColours[i].Colour, 2f);
+            swatch.RaycastTarget = false;
+        }
+    }
+}
