@@ -295,29 +295,40 @@ public sealed class PlayerSettings
     /// <summary>Switches the renderer to the stored quality level.</summary>
     public void ApplyQuality() => QualitySettings.Of(_runtime).SetQualityLevel(SelectedQuality.Value);
 
-    /// <summary>The runtime's action map takes the stored bindings, hold-or-toggle choices and smoothing, now and on every change.</summary>
+    /// <summary>
+    /// Hands the runtime's action map the stored bindings, hold-or-toggle choices and smoothing.
+    /// Every change made through the settings does this on its own; each scene calls it once
+    /// more as it is built, for values that reached the save another way.
+    /// </summary>
+    public void ApplyControls()
+    {
+        var map = ActionMap.Of(_runtime);
+        foreach (var action in ActionMap.Actions)
+        {
+            map.SetBinding(action, (KeyCode)Binding(action).Value);
+        }
+
+        map.SetToggle(GameAction.Aim, AimToggle.Value);
+        map.SetToggle(GameAction.Crouch, CrouchToggle.Value);
+        map.SetToggle(GameAction.Sprint, SprintToggle.Value);
+        map.MouseSmoothing = MouseSmoothing.Value / 100f;
+    }
+
+    /// <summary>The runtime's action map takes the controls settings now and on every change.</summary>
     private void FollowControls()
     {
         var map = ActionMap.Of(_runtime);
         foreach (var action in ActionMap.Actions)
         {
             var a = action;
-            var binding = Binding(a);
-            map.SetBinding(a, (KeyCode)binding.Value);
-            binding.Changed += v => map.SetBinding(a, (KeyCode)v);
+            Binding(a).Changed += v => map.SetBinding(a, (KeyCode)v);
         }
 
-        void Toggle(GameAction action, Setting<bool> setting)
-        {
-            map.SetToggle(action, setting.Value);
-            setting.Changed += v => map.SetToggle(action, v);
-        }
-
-        Toggle(GameAction.Aim, AimToggle);
-        Toggle(GameAction.Crouch, CrouchToggle);
-        Toggle(GameAction.Sprint, SprintToggle);
-        map.MouseSmoothing = MouseSmoothing.Value / 100f;
+        AimToggle.Changed += v => map.SetToggle(GameAction.Aim, v);
+        CrouchToggle.Changed += v => map.SetToggle(GameAction.Crouch, v);
+        SprintToggle.Changed += v => map.SetToggle(GameAction.Sprint, v);
         MouseSmoothing.Changed += v => map.MouseSmoothing = v / 100f;
+        ApplyControls();
     }
 
     /// <summary>

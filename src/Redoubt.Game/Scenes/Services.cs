@@ -88,8 +88,8 @@ public static class Services
 
     public static void AddMusic()
     {
-        // Every scene calls this: the settings exist before any control reads the action map.
-        PlayerSettings.Of(Runtime.Current);
+        // Every scene calls this: the controls follow the save before any of them reads the action map.
+        PlayerSettings.Of(Runtime.Current).ApplyControls();
         var music = new GameObject("SoundManager");
         music.AddComponent<AudioSource>();
         var player = music.AddComponent<SoundManager>();

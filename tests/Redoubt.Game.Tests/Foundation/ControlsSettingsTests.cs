@@ -93,6 +93,8 @@ public class ControlsSettingsTests
         using var scene = new ClassicFixture(1, () => PlayerPrefs.SetInt("BindReload", (int)KeyCode.T));
         scene.StartMission();
         var gun = scene.Player.Weapons!.Current!;
+        scene.Seconds(4f);
+        Assert.False(gun.IsReloading);
         gun.RoundsLeft = 1;
 
         scene.Tap(KeyCode.R);
