@@ -42,7 +42,7 @@ internal sealed class BareMission(Runtime mission, BareCanvas canvas) : IBareFra
             // Mirroring into the driver's axes turns every triangle's winding: draw both sides.
             Rlgl.DisableBackfaceCulling();
             var world = RenderWorld.Of(mission);
-            PartsDrawn = Draw(world.StaticRenderers, quality.RoundSegments) + Draw(world.DynamicRenderers, quality.RoundSegments);
+            PartsDrawn = Draw(world.StaticRenderers, quality.RoundSegments, true) + Draw(world.DynamicRenderers, quality.RoundSegments, quality.FineDetail);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             _light.End();
@@ -58,14 +58,14 @@ internal sealed class BareMission(Runtime mission, BareCanvas canvas) : IBareFra
         canvas.Dispose();
     }
 
-    private static int Draw(IReadOnlyList<MeshRenderer> renderers, int segments)
+    private static int Draw(IReadOnlyList<MeshRenderer> renderers, int segments, bool fineDetail)
     {
         var drawn = 0;
         var mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsShown)
+            if (!r.IsShown || (r.Detail && !fineDetail))
             {
                 continue;
             }

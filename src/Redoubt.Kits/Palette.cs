@@ -28,6 +28,10 @@ public static class Palette
     public static readonly Rgba Armband = Rgba.FromHex("#7FB3D5");
     public static readonly Rgba Skin = Rgba.FromHex("#C9A27E");
     public static readonly Rgba Boots = Rgba.FromHex("#2E2A24");
+    public static readonly Rgba Leather = Rgba.FromHex("#4A3A2A");
+    public static readonly Rgba GermanCollar = Rgba.FromHex("#434A3C");
+    public static readonly Rgba Buckle = Rgba.FromHex("#6C6A60");
+    public static readonly Rgba DogSaddle = Rgba.FromHex("#231C16");
     public static readonly Rgba DogCoat = Rgba.FromHex("#3B3026");
     public static readonly Rgba DogTan = Rgba.FromHex("#8B6A45");
 

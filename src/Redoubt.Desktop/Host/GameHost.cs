@@ -123,6 +123,7 @@ public static class GameHost
         // The reward service too, so a mission opened directly still has its newsreel and offer.
         Services.AddAds();
         RenderCheckScene.RegisterIfRequested(runtime);
+        ModelCheckScene.RegisterIfRequested(runtime);
         if (options.Scene != null && runtime.Scenes.IndexOf(options.Scene) < 0)
         {
             Console.Error.WriteLine($"redoubt: there is no scene named '{options.Scene}'. Known scenes: {KnownScenes(runtime)}.");

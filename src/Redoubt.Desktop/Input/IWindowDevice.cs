@@ -39,12 +39,15 @@ internal interface IWindowDevice
     /// <summary>Takes the window's pending events now (between frames, so quick taps are not lost).</summary>
     void PollEvents();
 
-    /// <summary>Whether the first gamepad is connected.</summary>
-    bool IsGamepadAvailable { get; }
+    /// <summary>Whether a gamepad is connected in this slot (0..3).</summary>
+    bool IsGamepadAvailable(int pad);
 
-    float GamepadAxisMovement(GamepadAxis axis);
+    /// <summary>A stick's or trigger's travel: sticks -1..1 with y down, triggers -1 (released) .. 1.</summary>
+    float GamepadAxisMovement(int pad, GamepadAxis axis);
 
-    bool IsGamepadButtonDown(GamepadButton button);
+    bool IsGamepadButtonDown(int pad, GamepadButton button);
+
+    string GamepadName(int pad);
 
     /// <summary>Hides the cursor and keeps it in the window, for looking around.</summary>
     void CaptureCursor();
@@ -106,11 +109,13 @@ internal sealed class RaylibWindowDevice : IWindowDevice
 
     public void PollEvents() => Raylib.PollInputEvents();
 
-    public bool IsGamepadAvailable => Raylib.IsGamepadAvailable(0);
+    public bool IsGamepadAvailable(int pad) => Raylib.IsGamepadAvailable(pad);
 
-    public float GamepadAxisMovement(GamepadAxis axis) => Raylib.GetGamepadAxisMovement(0, axis);
+    public float GamepadAxisMovement(int pad, GamepadAxis axis) => Raylib.GetGamepadAxisMovement(pad, axis);
 
-    public bool IsGamepadButtonDown(GamepadButton button) => Raylib.IsGamepadButtonDown(0, button);
+    public bool IsGamepadButtonDown(int pad, GamepadButton button) => Raylib.IsGamepadButtonDown(pad, button);
+
+    public string GamepadName(int pad) => Raylib.GetGamepadName_(pad) ?? string.Empty;
 
     public void CaptureCursor() => Raylib.DisableCursor();
 

@@ -21,11 +21,31 @@ namespace Redoubt.Desktop.Input;
 /// </summary>
 internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
 {
-    private const float StickThreshold = 0.5f;
     private const int MouseButtons = 5;
 
     /// <summary>The game key of each Raylib mouse button: left, right, middle, side (back), extra (forward).</summary>
     private static readonly KeyCode[] s_buttonKeys = [KeyCode.Mouse0, KeyCode.Mouse1, KeyCode.Mouse2, KeyCode.Mouse3, KeyCode.Mouse4];
+
+    /// <summary>The window's gamepad slots; the first one with a pad in it is the game's pad.</summary>
+    private const int PadSlots = 4;
+
+    private static readonly (PadButton Button, GamepadButton Raylib)[] s_padButtons =
+    [
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftBumper, GamepadButton.LeftTrigger1),
+        (PadButton.RightBumper, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb),
+        (PadButton.RightStick, GamepadButton.RightThumb),
+    ];
 
     private readonly List<KeyCode> _pressedKeys = new();
     private readonly bool[] _buttonPressed = new bool[MouseButtons];
@@ -35,6 +55,9 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
     private Vector2 _lastScreen;
     private float _wheel;
 
+    private int _padSlot = -1;
+    private float _leftTriggerRest = float.NaN;
+    private float _rightTriggerRest = float.NaN;
     private bool _touching;
     private bool _endPending;
     private bool _cursorLocked;
@@ -147,18 +170,72 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
         _wheel += device.MouseWheel;
     }
 
-    /// <summary>The first gamepad as keys: the d-pad or the left stick past half way, A and B.</summary>
+    /// <summary>
+    /// The first pad plugged in, read into <see cref="InputState.Pad"/>. A pad stays the game's
+    /// until it is pulled out, then the next one present takes over. Out of focus the pad still
+    /// counts as connected (losing the window is not unplugging) but holds nothing down.
+    /// </summary>
     private void PollGamepad(InputState state, bool focused)
     {
-        var pad = focused && device.IsGamepadAvailable;
-        var x = pad ? device.GamepadAxisMovement(GamepadAxis.LeftX) : 0f;
-        var y = pad ? device.GamepadAxisMovement(GamepadAxis.LeftY) : 0f;
-        state.SetKey(KeyCode.GamepadUp, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceUp) || y < -StickThreshold));
-        state.SetKey(KeyCode.GamepadDown, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceDown) || y > StickThreshold));
-        state.SetKey(KeyCode.GamepadLeft, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceLeft) || x < -StickThreshold));
-        state.SetKey(KeyCode.GamepadRight, pad && (device.IsGamepadButtonDown(GamepadButton.LeftFaceRight) || x > StickThreshold));
-        state.SetKey(KeyCode.GamepadA, pad && device.IsGamepadButtonDown(GamepadButton.RightFaceDown));
-        state.SetKey(KeyCode.GamepadB, pad && device.IsGamepadButtonDown(GamepadButton.RightFaceRight));
+        var pad = state.Pad;
+        if (_padSlot < 0 || !device.IsGamepadAvailable(_padSlot))
+        {
+            _padSlot = -1;
+            for (var slot = 0; slot < PadSlots && _padSlot < 0; slot++)
+            {
+                if (device.IsGamepadAvailable(slot))
+                {
+                    _padSlot = slot;
+                    pad.Name = device.GamepadName(slot);
+                    _leftTriggerRest = _rightTriggerRest = float.NaN;
+                }
+            }
+        }
+
+        pad.Connected = _padSlot >= 0;
+        var live = pad.Connected && focused;
+        foreach (var (button, raylib) in s_padButtons)
+        {
+            pad.SetButton(button, live && device.IsGamepadButtonDown(_padSlot, raylib));
+        }
+
+        if (!live)
+        {
+            pad.LeftStick = pad.RightStick = Vector2.Zero;
+            pad.LeftTrigger = pad.RightTrigger = 0f;
+            return;
+        }
+
+        // The window reports stick y growing downwards; the game's sticks point up.
+        pad.LeftStick = new Vector2(Axis(GamepadAxis.LeftX), -Axis(GamepadAxis.LeftY));
+        pad.RightStick = new Vector2(Axis(GamepadAxis.RightX), -Axis(GamepadAxis.RightY));
+        pad.LeftTrigger = Trigger(GamepadAxis.LeftTrigger, GamepadButton.LeftTrigger2, ref _leftTriggerRest);
+        pad.RightTrigger = Trigger(GamepadAxis.RightTrigger, GamepadButton.RightTrigger2, ref _rightTriggerRest);
+    }
+
+    private float Axis(GamepadAxis axis)
+    {
+        var v = device.GamepadAxisMovement(_padSlot, axis);
+        return float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+    }
+
+    /// <summary>
+    /// A trigger's travel 0..1. Most pads rest at -1, but some drivers report 0 until the trigger
+    /// is first touched, or rest there for good; read as -1..1 that would be a half-pulled trigger
+    /// firing on its own. So the first reading of a newly found pad is taken as the rest point
+    /// (-1 unless it is plainly lower than half way), and travel is measured from there. A pad with
+    /// on/off triggers reports them as buttons.
+    /// </summary>
+    private float Trigger(GamepadAxis axis, GamepadButton button, ref float rest)
+    {
+        var v = Axis(axis);
+        if (float.IsNaN(rest))
+        {
+            rest = v is > -1f and <= 0f ? v : -1f;
+        }
+
+        var travel = Math.Clamp((v - rest) / (1f - rest), 0f, 1f);
+        return device.IsGamepadButtonDown(_padSlot, button) ? 1f : travel;
     }
 
     private void PollFinger(InputState state, Vector2 position, bool allowed)

@@ -196,10 +196,11 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         var renderers = _world.DynamicRenderers;
+        var fineDetail = quality.FineDetail;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsShown)
+            if (!r.IsShown || (r.Detail && !fineDetail))
             {
                 continue;
             }

@@ -7,7 +7,9 @@ namespace Redoubt.Engine.Input;
 /// <summary>
 /// The input of one runtime: held keys with their down and up edges for this frame, touches
 /// (the mouse is finger 0 on the desktop), mouse motion, wheel, typed text, the accelerometer and
-/// the screen size. A backend fills it at the start of a frame; tests set it between frames.
+/// the screen size, and the first gamepad (<see cref="Pad"/>). A backend fills it at the start of
+/// a frame; tests set it between frames. The gamepad's d-pad (or left stick past half way), A and
+/// B also show as the <c>Gamepad...</c> keys, which the menus read beside the arrows, Enter and Esc.
 /// </summary>
 public sealed class InputState : IRuntimeSystem
 {
@@ -23,7 +25,16 @@ public sealed class InputState : IRuntimeSystem
     private readonly StringBuilder _typed = new();
     private string _typedThisFrame = string.Empty;
 
+    /// <summary>How far the left stick must lean to count as a direction key.</summary>
+    public const float StickKeyThreshold = 0.5f;
+
     public int Order => -1000;
+
+    /// <summary>The first connected gamepad.</summary>
+    public GamepadState Pad { get; } = new();
+
+    /// <summary>The device the player used last: keyboard and mouse until a pad is touched, and back on the next key or mouse movement.</summary>
+    public InputDevice LastDevice { get; set; } = InputDevice.KeyboardMouse;
 
     public IInputSource? Source { get; set; }
 
@@ -112,6 +123,14 @@ public sealed class InputState : IRuntimeSystem
         // The wheel's turn this frame counts as a press of its "key", so it can be bound like one.
         _held[(int)KeyCode.WheelUp] = MouseWheel > WheelThreshold;
         _held[(int)KeyCode.WheelDown] = MouseWheel < -WheelThreshold;
+
+        Pad.Update();
+        if (Pad.Connected || Pad.Removed)
+        {
+            PadKeys();
+        }
+
+        var keyPressed = false;
         for (var i = 0; i < s_keyCount; i++)
         {
             var tapped = _pressedSincePoll[i];
@@ -126,10 +145,48 @@ public sealed class InputState : IRuntimeSystem
             _down[i] = (_held[i] && !_heldAtLastPoll[i]) || tapped;
             _up[i] = !_held[i] && _heldAtLastPoll[i];
             _heldAtLastPoll[i] = _held[i];
+            keyPressed |= _down[i] && !IsPadKey((KeyCode)i);
+        }
+
+        if (Pad.Active)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+        else if (keyPressed || MouseDelta.LengthSquared() > 4f || MouseWheel != 0f)
+        {
+            LastDevice = InputDevice.KeyboardMouse;
         }
 
         _typedThisFrame = _typed.Length == 0 ? string.Empty : _typed.ToString();
         _typed.Clear();
+    }
+
+    private static bool IsPadKey(KeyCode key)
+        => key is >= KeyCode.GamepadUp and <= KeyCode.GamepadB or >= KeyCode.GamepadX and <= KeyCode.GamepadDpadRight;
+
+    private void PadKeys()
+    {
+        var stick = Pad.LeftStick;
+        SetKey(KeyCode.GamepadUp, Pad.GetButton(PadButton.DpadUp) || stick.Y > StickKeyThreshold);
+        SetKey(KeyCode.GamepadDown, Pad.GetButton(PadButton.DpadDown) || stick.Y < -StickKeyThreshold);
+        SetKey(KeyCode.GamepadLeft, Pad.GetButton(PadButton.DpadLeft) || stick.X < -StickKeyThreshold);
+        SetKey(KeyCode.GamepadRight, Pad.GetButton(PadButton.DpadRight) || stick.X > StickKeyThreshold);
+        SetKey(KeyCode.GamepadA, Pad.GetButton(PadButton.A));
+        SetKey(KeyCode.GamepadB, Pad.GetButton(PadButton.B));
+        SetKey(KeyCode.GamepadX, Pad.GetButton(PadButton.X));
+        SetKey(KeyCode.GamepadY, Pad.GetButton(PadButton.Y));
+        SetKey(KeyCode.GamepadLeftBumper, Pad.GetButton(PadButton.LeftBumper));
+        SetKey(KeyCode.GamepadRightBumper, Pad.GetButton(PadButton.RightBumper));
+        SetKey(KeyCode.GamepadLeftTrigger, Pad.GetButton(PadButton.LeftTrigger));
+        SetKey(KeyCode.GamepadRightTrigger, Pad.GetButton(PadButton.RightTrigger));
+        SetKey(KeyCode.GamepadBack, Pad.GetButton(PadButton.Back));
+        SetKey(KeyCode.GamepadStart, Pad.GetButton(PadButton.Start));
+        SetKey(KeyCode.GamepadLeftStick, Pad.GetButton(PadButton.LeftStick));
+        SetKey(KeyCode.GamepadRightStick, Pad.GetButton(PadButton.RightStick));
+        SetKey(KeyCode.GamepadDpadUp, Pad.GetButton(PadButton.DpadUp));
+        SetKey(KeyCode.GamepadDpadDown, Pad.GetButton(PadButton.DpadDown));
+        SetKey(KeyCode.GamepadDpadLeft, Pad.GetButton(PadButton.DpadLeft));
+        SetKey(KeyCode.GamepadDpadRight, Pad.GetButton(PadButton.DpadRight));
     }
 
     void IRuntimeSystem.EndOfFrame()

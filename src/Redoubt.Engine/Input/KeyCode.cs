@@ -28,4 +28,13 @@ public enum KeyCode
 
     /// <summary>The wheel turned away from (up) or towards (down) the player this frame: held for that frame only.</summary>
     WheelUp, WheelDown,
+
+    /// <summary>
+    /// The rest of the first gamepad's buttons as keys (see <see cref="PadButton"/>), so a pad
+    /// button works an action as a key does. The d-pad keys here are the d-pad alone; the
+    /// menus' <see cref="GamepadUp"/> and its kin take the left stick too.
+    /// </summary>
+    GamepadX, GamepadY, GamepadLeftBumper, GamepadRightBumper, GamepadLeftTrigger, GamepadRightTrigger,
+    GamepadBack, GamepadStart, GamepadLeftStick, GamepadRightStick,
+    GamepadDpadUp, GamepadDpadDown, GamepadDpadLeft, GamepadDpadRight,
 }

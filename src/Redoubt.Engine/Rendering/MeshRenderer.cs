@@ -87,6 +87,13 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// Small finishing detail (a pouch, a strap, a spent casing, a wisp of smoke): drawn at the
+    /// quality levels with fine detail, skipped at the others, where the part costs more than it
+    /// shows. Meant for moving parts; static scenery is merged whole at every level.
+    /// </summary>
+    public bool Detail { get; set; }
+
     /// <summary>Whether the part throws a blob shadow on the ground (at quality levels that draw them).</summary>
     public bool CastShadows { get; set; } = true;
 

@@ -8,4 +8,5 @@ namespace Redoubt.Engine.Rendering;
 /// <param name="DrawDistance">Metres beyond which nothing is drawn (fog is pulled in to hide the edge).</param>
 /// <param name="RoundSegments">Sides of spheres, cylinders, capsules and cones.</param>
 /// <param name="ShadowBlobs">Whether soft dark blobs are drawn under things standing on the ground.</param>
-public sealed record QualityLevel(string Name, int AntiAliasingSamples, float DrawDistance, int RoundSegments, bool ShadowBlobs);
+/// <param name="FineDetail">Whether moving parts marked <see cref="MeshRenderer.Detail"/> are drawn (pouches, straps, casings, smoke wisps).</param>
+public sealed record QualityLevel(string Name, int AntiAliasingSamples, float DrawDistance, int RoundSegments, bool ShadowBlobs, bool FineDetail = true);

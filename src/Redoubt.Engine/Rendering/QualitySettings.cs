@@ -14,7 +14,7 @@ public sealed class QualitySettings
 
     private static readonly QualityLevel[] s_levels =
     {
-        new("Low", AntiAliasingSamples: 0, DrawDistance: 120f, RoundSegments: 8, ShadowBlobs: false),
+        new("Low", AntiAliasingSamples: 0, DrawDistance: 120f, RoundSegments: 8, ShadowBlobs: false, FineDetail: false),
         new("Medium", AntiAliasingSamples: 0, DrawDistance: 250f, RoundSegments: 12, ShadowBlobs: true),
         new("High", AntiAliasingSamples: 4, DrawDistance: 500f, RoundSegments: 20, ShadowBlobs: true),
     };

@@ -52,6 +52,13 @@ public sealed class PlayerSettings
     /// <summary>The stored key of an action's binding: "Bind" and the action's name ("BindReload").</summary>
     public static string BindingKey(GameAction action) => "Bind" + action;
 
+    /// <summary>The gamepad's look speed, as a share of its fastest turn.</summary>
+    public const float PadSensitivityMin = 0.1f;
+
+    public const float PadSensitivityMax = 1f;
+
+    public const float PadSensitivityDefault = 0.5f;
+
     /// <summary>The crosshair's size in percent of its standard size.</summary>
     public const int CrosshairSizeMin = 50;
 
@@ -95,6 +102,8 @@ public sealed class PlayerSettings
         {
             _bindings[(int)action] = KeyBinding(store, action);
         }
+        PadSensitivity = Share(store, "PadLookSensitivity", PadSensitivityDefault, PadSensitivityMin, PadSensitivityMax);
+        PadInvertY = CheckedSwitch(store, "PadInvertY", defaultOn: false);
         CameraShake = Percent(store, "CameraShake");
         WalkBob = Percent(store, "WalkBob");
         FlashWhiteout = Percent(store, "FlashWhiteout");
@@ -220,6 +229,12 @@ public sealed class PlayerSettings
             Binding(action).Value = (int)ActionMap.DefaultBinding(action);
         }
     }
+
+    /// <summary>How fast the gamepad's right stick turns the view (and the mounted gun), apart from the mouse's sensitivity.</summary>
+    public Setting<float> PadSensitivity { get; }
+
+    /// <summary>Pushing the gamepad's right stick up looks down (on); apart from the mouse's <see cref="InvertY"/>.</summary>
+    public Setting<bool> PadInvertY { get; }
 
     /// <summary>How hard blasts shake the view, percent of the full shake (0 = never).</summary>
     public Setting<int> CameraShake { get; }
@@ -421,6 +436,25 @@ public sealed class PlayerSettings
 
                 var v = s.GetFloat(k, float.NaN);
                 return float.IsFinite(v) && v >= min && v <= max ? v : Damaged(k, d, $"a number of degrees from {min:0} to {max:0}");
+            },
+            static (s, k, v) => s.SetFloat(k, v)));
+
+    /// <summary>A share in a range; a stored value of another type or out of range reads as the default, with one warning.</summary>
+    private Setting<float> Share(IPreferenceStore store, string key, float defaultValue, float min, float max)
+        => Register(new Setting<float>(
+            store,
+            key,
+            defaultValue,
+            v => float.IsFinite(v) ? Math.Clamp(v, min, max) : defaultValue,
+            (s, k, d) =>
+            {
+                if (!s.HasKey(k))
+                {
+                    return d;
+                }
+
+                var v = s.GetFloat(k, float.NaN);
+                return float.IsFinite(v) && v >= min && v <= max ? v : Damaged(k, d, $"a number from {min:0.0#} to {max:0.0#}");
             },
             static (s, k, v) => s.SetFloat(k, v)));
 

@@ -6,7 +6,8 @@ namespace Redoubt.Game.Mission;
 
 /// <summary>
 /// Keeps the first-person look and sights on the player's view settings: the field of view
-/// (the hip view; the sights zoom in proportion) and the inverted mouse. Applied when it
+/// (the hip view; the sights zoom in proportion), the inverted mouse, and the gamepad's own look
+/// speed and Invert Y. Applied when it
 /// wakes and again in the very call that changes a setting, so a change made from the pause
 /// menu shows in the frame it was made.
 /// </summary>
@@ -21,6 +22,8 @@ public sealed class LookSettings : Behaviour
         var settings = PlayerSettings.Active;
         OnFieldOfView(settings.FieldOfView.Value);
         OnInvertY(settings.InvertY.Value);
+        OnPadSensitivity(settings.PadSensitivity.Value);
+        OnPadInvertY(settings.PadInvertY.Value);
     }
 
     protected override void Awake() => Apply();
@@ -30,6 +33,8 @@ public sealed class LookSettings : Behaviour
         var settings = PlayerSettings.Active;
         settings.FieldOfView.Changed += OnFieldOfView;
         settings.InvertY.Changed += OnInvertY;
+        settings.PadSensitivity.Changed += OnPadSensitivity;
+        settings.PadInvertY.Changed += OnPadInvertY;
         Apply();
     }
 
@@ -38,6 +43,8 @@ public sealed class LookSettings : Behaviour
         var settings = PlayerSettings.Active;
         settings.FieldOfView.Changed -= OnFieldOfView;
         settings.InvertY.Changed -= OnInvertY;
+        settings.PadSensitivity.Changed -= OnPadSensitivity;
+        settings.PadInvertY.Changed -= OnPadInvertY;
     }
 
     private void OnFieldOfView(float degrees)
@@ -59,6 +66,22 @@ public sealed class LookSettings : Behaviour
         if (Look.IsAlive())
         {
             Look.InvertY = inverted;
+        }
+    }
+
+    private void OnPadSensitivity(float sensitivity)
+    {
+        if (Look.IsAlive())
+        {
+            Look.PadTurnSpeed = MouseLook.PadDegreesPerSecond(sensitivity);
+        }
+    }
+
+    private void OnPadInvertY(bool inverted)
+    {
+        if (Look.IsAlive())
+        {
+            Look.PadInvertY = inverted;
         }
     }
 }

@@ -78,6 +78,10 @@ public sealed class ActionMap : IRuntimeSystem
         _extras[(int)GameAction.MoveRight].Add(KeyCode.RightArrow);
         _extras[(int)GameAction.Sprint].Add(KeyCode.RightShift);
         _extras[(int)GameAction.Pause].Add(KeyCode.Escape);
+        foreach (var (action, button) in PadBindings.Defaults)
+        {
+            _extras[(int)action].Add(button);
+        }
         foreach (var key in _bindings)
         {
             _boundCount[(int)key]++;

@@ -49,6 +49,7 @@ public class EnemyAttack : Behaviour, IKillable
     private EnemyAgent? _agent;
     protected float _cooldown;
     private GameObject? _builtTemplate;
+    private SoldierAnimator? _body;
 
     public int ShotsFired { get; private set; }
 
@@ -114,6 +115,7 @@ public class EnemyAttack : Behaviour, IKillable
         }
 
         projectile?.Launched();
+        (_body ??= GetComponentInChildren<SoldierAnimator>())?.Kick();
         CombatEvents.RaiseShot(new ShotEvent(origin, origin + (dir * 40f), false, false, Sound));
         Hearing.Emit(origin, NoiseRange);
     }

@@ -34,6 +34,7 @@ public sealed class FriendlySoldier : Behaviour, IKillable
     private EnemyAgent? _target;
     private float _sightTimer;
     private float _cooldown;
+    private SoldierAnimator? _body;
 
     public EnemyAgent? Target => _target.IsAlive() && !_target.IsDead ? _target : null;
 
@@ -71,6 +72,12 @@ public sealed class FriendlySoldier : Behaviour, IKillable
         }
 
         var target = Target;
+        _body ??= GetComponentInChildren<SoldierAnimator>();
+        if (_body != null)
+        {
+            _body.Aiming = target != null;
+        }
+
         if (target != null)
         {
             var error = TurnTowards(target.Transform.Position, dt);
@@ -142,6 +149,7 @@ public sealed class FriendlySoldier : Behaviour, IKillable
         var muzzle = Muzzle.IsAlive() ? Muzzle.Position : eye;
         var end = hitSomething ? hit.Point : eye + (dir * AttackRange);
         CombatEvents.RaiseShot(new ShotEvent(muzzle, end, hitSomething, false, Sound));
+        _body?.Kick();
         Hearing.Emit(eye, 35f);
     }
 

@@ -83,6 +83,15 @@ public sealed class DesktopControls : Behaviour
             return;
         }
 
+        if (state.Pad.Removed && _captured)
+        {
+            // A pad pulled out mid-fight leaves the player without controls: stop the game.
+            Release(state);
+            Commands?.Pause();
+            PauseRequested?.Invoke();
+            return;
+        }
+
         if (actions.Pressed(GameAction.Hint) && Commands != null)
         {
             // The hint stops the game and needs the cursor for its button; the hint key closes it again.

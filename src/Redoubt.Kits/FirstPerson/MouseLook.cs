@@ -8,9 +8,12 @@ namespace Redoubt.Kits.FirstPerson;
 
 /// <summary>
 /// Turns the player: yaw on its own object, pitch on <see cref="PitchTarget"/> (the camera).
-/// Three sources add up each frame: the pointer inputs (a drag on the look area, only while
-/// <see cref="AimingAllowed"/>), the input component's look axes, and the mouse while the cursor
-/// is captured. A shot's recoil kicks the pitch up and settles back.
+/// Four sources add up each frame: the pointer inputs (a drag on the look area, only while
+/// <see cref="AimingAllowed"/>), the input component's look axes, and while the cursor is
+/// captured for play the mouse and the gamepad's right stick. The stick turns at a rate (degrees
+/// a second at full tilt, <see cref="PadTurnSpeed"/>) through a dead zone and a response curve,
+/// with its own speed and Invert Y, untouched by the mouse's. A shot's recoil kicks the pitch up
+/// and settles back.
 /// </summary>
 public sealed class MouseLook : Behaviour
 {
@@ -38,6 +41,18 @@ public sealed class MouseLook : Behaviour
 
     /// <summary>Follow the mouse while the cursor is captured.</summary>
     public bool UseMouse = true;
+
+    /// <summary>Follow the gamepad's right stick while the cursor is captured.</summary>
+    public bool UsePad = true;
+
+    /// <summary>Degrees a second at full tilt of the right stick (see <see cref="PadDegreesPerSecond"/>).</summary>
+    public float PadTurnSpeed = PadDegreesPerSecond(0.5f);
+
+    /// <summary>Pushing the right stick up looks down.</summary>
+    public bool PadInvertY;
+
+    /// <summary>The right stick's response curve: its deflection past the dead zone is raised to this power.</summary>
+    public float PadCurve = 2f;
 
     /// <summary>Share of the recoil that settles per second.</summary>
     public float RecoilRecovery = 6f;
@@ -75,6 +90,9 @@ public sealed class MouseLook : Behaviour
     }
 
     public float RecoilPitch => _recoil;
+
+    /// <summary>The right stick's turn at full tilt for a pad sensitivity of 0.1 (slow) to 1 (fast).</summary>
+    public static float PadDegreesPerSecond(float sensitivity) => 60f + (300f * Math.Clamp(sensitivity, 0f, 1f));
 
     /// <summary>Kicks the view up (a shot); it settles back over the next moments.</summary>
     public void AddRecoil(float degrees)
@@ -134,13 +152,28 @@ public sealed class MouseLook : Behaviour
             }
         }
 
-        var scale = Math.Clamp(Sensitivity, 0.05f, 4f) * Math.Clamp(ZoomScale, 0.1f, 1f);
+        var zoom = Math.Clamp(ZoomScale, 0.1f, 1f);
+        var scale = Math.Clamp(Sensitivity, 0.05f, 4f) * zoom;
         if (float.IsFinite(dx) && float.IsFinite(dy))
         {
             _yaw = Angles.Wrap180(_yaw + (dx * scale));
 
             // Screen y grows downwards: dragging up looks up.
             _pitch = Math.Clamp(_pitch - (dy * scale), MinimumPitch, MaximumPitch);
+        }
+
+        if (UsePad)
+        {
+            var state = InputState.Of(GameObject.Runtime);
+            if (state.CursorLocked && state.Pad.Connected)
+            {
+                var stick = StickShape.Apply(state.Pad.RightStick, StickShape.DefaultDeadZone, PadCurve);
+                var turn = (float.IsFinite(PadTurnSpeed) ? Math.Clamp(PadTurnSpeed, 0f, 720f) : 0f) * zoom * Time.DeltaTime;
+                _yaw = Angles.Wrap180(_yaw + (stick.X * turn));
+
+                // The stick's y points up: pushed up looks up.
+                _pitch = Math.Clamp(_pitch + (stick.Y * turn * (PadInvertY ? -1f : 1f)), MinimumPitch, MaximumPitch);
+            }
         }
 
         _recoil *= MathF.Max(0f, 1f - (RecoilRecovery * Time.DeltaTime));

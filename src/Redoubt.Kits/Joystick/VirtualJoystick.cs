@@ -15,6 +15,9 @@ namespace Redoubt.Kits.Joystick;
 /// (up and right positive); when it lifts, is cancelled or vanishes, the stick springs back to 0.
 /// Keys: WASD and the arrow keys win while any of them is held; a diagonal is normalised so
 /// moving diagonally is not faster.
+/// Gamepad: while no key or finger drives the stick, the pad's left stick does, through its dead
+/// zone (<see cref="StickShape"/>) and otherwise straight, so a stick pushed fully forward reads
+/// as the rim, as a finger there does.
 /// </para>
 /// The zone and the radius are fractions of the screen, resolved against the current screen size
 /// every frame, so the stick keeps its place when the window is resized. Positions are screen
@@ -44,6 +47,9 @@ public sealed class VirtualJoystick : Behaviour
 
     /// <summary>Whether WASD and the arrow keys drive the stick.</summary>
     public bool UseKeys = true;
+
+    /// <summary>Whether the gamepad's left stick drives the stick.</summary>
+    public bool UsePad = true;
 
     public float Horizontal => _value.X;
 
@@ -107,10 +113,16 @@ public sealed class VirtualJoystick : Behaviour
         var radius = RadiusPixels;
         var keys = Vector2.Zero;
         DrivenByKeys = UseKeys && _runtime != null && ReadKeys(ActionMap.Of(_runtime), out keys);
+        var pad = UsePad && _fingerId < 0 && input.Pad.Connected ? StickShape.Apply(input.Pad.LeftStick) : Vector2.Zero;
         if (DrivenByKeys)
         {
             _value = keys;
             _knobOffset = new Vector2(keys.X, -keys.Y) * radius;
+        }
+        else if (pad != Vector2.Zero)
+        {
+            _value = pad;
+            _knobOffset = new Vector2(pad.X, -pad.Y) * radius;
         }
         else
         {

@@ -57,11 +57,18 @@ internal sealed class FakeWindowDevice : IWindowDevice
         OnPoll?.Invoke();
     }
 
-    public bool IsGamepadAvailable { get; set; }
+    /// <summary>Whether a pad is plugged in, and in which slot.</summary>
+    public bool PadConnected { get; set; }
 
-    public float GamepadAxisMovement(GamepadAxis axis) => PadAxes.GetValueOrDefault(axis);
+    public int PadSlot { get; set; }
 
-    public bool IsGamepadButtonDown(GamepadButton button) => PadButtons.Contains(button);
+    public bool IsGamepadAvailable(int pad) => PadConnected && pad == PadSlot;
+
+    public float GamepadAxisMovement(int pad, GamepadAxis axis) => pad == PadSlot ? PadAxes.GetValueOrDefault(axis) : 0f;
+
+    public bool IsGamepadButtonDown(int pad, GamepadButton button) => pad == PadSlot && PadButtons.Contains(button);
+
+    public string GamepadName(int pad) => "Test pad";
 
     public void CaptureCursor() => Calls.Add("capture");
 

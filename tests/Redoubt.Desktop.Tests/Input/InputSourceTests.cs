@@ -82,14 +82,14 @@ public sealed class InputSourceTests : IDisposable
     [InlineData(GamepadButton.LeftFaceRight, null, 0f, KeyCode.GamepadRight)]
     [InlineData(GamepadButton.RightFaceDown, null, 0f, KeyCode.GamepadA)]
     [InlineData(GamepadButton.RightFaceRight, null, 0f, KeyCode.GamepadB)]
-    [InlineData(null, GamepadAxis.LeftY, -0.8f, KeyCode.GamepadUp)]
+    [InlineData(null, GamepadAxis.LeftY, -0.8f, KeyCode.GamepadUp)] // the window's stick y grows downwards
     [InlineData(null, GamepadAxis.LeftY, 0.8f, KeyCode.GamepadDown)]
     [InlineData(null, GamepadAxis.LeftX, -0.8f, KeyCode.GamepadLeft)]
     [InlineData(null, GamepadAxis.LeftX, 0.8f, KeyCode.GamepadRight)]
     [InlineData(null, GamepadAxis.LeftX, 0.3f, KeyCode.None)] // a resting stick drifts a little
     public void The_gamepad_pad_stick_and_face_buttons_are_keys(GamepadButton? button, GamepadAxis? axis, float tilt, KeyCode key)
     {
-        _device.IsGamepadAvailable = true;
+        _device.PadConnected = true;
         if (button is GamepadButton b)
         {
             _device.PadButtons.Add(b);
@@ -101,16 +101,110 @@ public sealed class InputSourceTests : IDisposable
         }
 
         _runtime.Step(0.016f);
-        Assert.Equal(key == KeyCode.None ? [] : [key], Enum.GetValues<KeyCode>().Where(_input.GetKey));
+
+        // The d-pad is also a key of its own for the mission actions (the stick is not).
+        KeyCode[] expected = button switch
+        {
+            GamepadButton.LeftFaceUp => [key, KeyCode.GamepadDpadUp],
+            GamepadButton.LeftFaceDown => [key, KeyCode.GamepadDpadDown],
+            GamepadButton.LeftFaceLeft => [key, KeyCode.GamepadDpadLeft],
+            GamepadButton.LeftFaceRight => [key, KeyCode.GamepadDpadRight],
+            _ => key == KeyCode.None ? [] : [key],
+        };
+        Assert.Equal(expected, Enum.GetValues<KeyCode>().Where(_input.GetKey));
 
         // Unplugged or out of focus, the pad holds nothing down.
-        _device.IsGamepadAvailable = false;
+        _device.PadConnected = false;
         _runtime.Step(0.016f);
         Assert.DoesNotContain(Enum.GetValues<KeyCode>(), _input.GetKey);
-        _device.IsGamepadAvailable = true;
+        _device.PadConnected = true;
         _device.IsFocused = false;
         _runtime.Step(0.016f);
         Assert.DoesNotContain(Enum.GetValues<KeyCode>(), _input.GetKey);
+    }
+
+    [Theory]
+    [InlineData(GamepadButton.RightFaceLeft, PadButton.X)]
+    [InlineData(GamepadButton.RightFaceUp, PadButton.Y)]
+    [InlineData(GamepadButton.LeftTrigger1, PadButton.LeftBumper)]
+    [InlineData(GamepadButton.RightTrigger1, PadButton.RightBumper)]
+    [InlineData(GamepadButton.MiddleRight, PadButton.Start)]
+    [InlineData(GamepadButton.MiddleLeft, PadButton.Back)]
+    [InlineData(GamepadButton.LeftThumb, PadButton.LeftStick)]
+    public void Each_pad_button_reaches_the_pad_state_with_its_edges(GamepadButton raylib, PadButton button)
+    {
+        _device.PadConnected = true;
+        _device.PadButtons.Add(raylib);
+        _runtime.Step(0.016f);
+        Assert.True(_input.Pad.GetButtonDown(button));
+        Assert.Equal([button], Enum.GetValues<PadButton>().Where(_input.Pad.GetButton));
+        Assert.Equal(InputDevice.Gamepad, _input.LastDevice);
+
+        _device.PadButtons.Clear();
+        _runtime.Step(0.016f);
+        Assert.True(_input.Pad.GetButtonUp(button));
+    }
+
+    /// <summary>Triggers rest at -1 on most pads; some drivers report 0 at rest, which must not read as half pulled.</summary>
+    [Theory]
+    [InlineData(-1f, -1f, 0f, false)]
+    [InlineData(-1f, 0f, 0.5f, true)]
+    [InlineData(-1f, 1f, 1f, true)]
+    [InlineData(-1f, -0.2f, 0.4f, false)]
+    [InlineData(0f, 0f, 0f, false)]
+    [InlineData(0f, 0.6f, 0.6f, true)]
+    [InlineData(0f, 1f, 1f, true)]
+    public void Triggers_read_from_zero_at_rest_to_one_pulled(float rest, float window, float travel, bool pressed)
+    {
+        _device.PadConnected = true;
+        _device.PadAxes[GamepadAxis.RightTrigger] = rest;
+        _device.PadAxes[GamepadAxis.LeftTrigger] = rest;
+        _runtime.Step(0.016f);
+        _device.PadAxes[GamepadAxis.RightTrigger] = window;
+        _runtime.Step(0.016f);
+        Assert.Equal(travel, _input.Pad.RightTrigger, 3);
+        Assert.Equal(0f, _input.Pad.LeftTrigger, 3);
+        Assert.Equal(pressed, _input.Pad.GetButton(PadButton.RightTrigger));
+    }
+
+    [Fact]
+    public void The_sticks_point_up_and_a_pad_in_another_slot_takes_over_when_the_first_is_pulled_out()
+    {
+        _device.PadConnected = true;
+        _device.PadAxes[GamepadAxis.RightX] = 0.25f;
+        _device.PadAxes[GamepadAxis.RightY] = -0.75f;
+        _runtime.Step(0.016f);
+        Assert.True(_input.Pad.Arrived);
+        Assert.Equal(new Vector2(0.25f, 0.75f), _input.Pad.RightStick);
+        _runtime.Step(0.016f);
+        Assert.False(_input.Pad.Arrived);
+
+        _device.PadConnected = false;
+        _runtime.Step(0.016f);
+        Assert.True(_input.Pad.Removed);
+        Assert.False(_input.Pad.Connected);
+        Assert.Equal(Vector2.Zero, _input.Pad.RightStick);
+
+        _device.PadSlot = 2;
+        _device.PadConnected = true;
+        _runtime.Step(0.016f);
+        Assert.True(_input.Pad.Connected);
+        Assert.Equal(new Vector2(0.25f, 0.75f), _input.Pad.RightStick);
+    }
+
+    [Fact]
+    public void An_unfocused_window_keeps_the_pad_connected_but_holding_nothing()
+    {
+        _device.PadConnected = true;
+        _device.PadButtons.Add(GamepadButton.RightFaceDown);
+        _device.PadAxes[GamepadAxis.LeftX] = 1f;
+        _runtime.Step(0.016f);
+        _device.IsFocused = false;
+        _runtime.Step(0.016f);
+        Assert.True(_input.Pad.Connected);
+        Assert.False(_input.Pad.Removed);
+        Assert.False(_input.Pad.GetButton(PadButton.A));
+        Assert.Equal(Vector2.Zero, _input.Pad.LeftStick);
     }
 
     [Fact]

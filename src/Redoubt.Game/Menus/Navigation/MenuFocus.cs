@@ -3,6 +3,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Input;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Mission;
 using Redoubt.Game.Services;
 
 namespace Redoubt.Game.Menus.Navigation;
@@ -15,6 +16,13 @@ namespace Redoubt.Game.Menus.Navigation;
 /// Backspace (B) goes back: the popup's last button (its "No"), else the drawer, else the screen
 /// history, and on the main screen the exit prompt. Nothing here reacts while a text field has the
 /// keyboard, nor in the frame its edit ended (that Enter or Esc belonged to the field).
+/// <para>
+/// On a mission's HUD (no menu navigation in the scene) the same keys work on whatever panel is
+/// on top: a question of the reward service, the starting offer, else the panel the HUD's
+/// <see cref="ModalPanels"/> shows (briefing, hint, pause, game over, results). While none is up
+/// the frame is hidden and nothing here reacts. Esc stays the mission's own (pause and resume);
+/// Backspace or the pad's B presses the panel's button marked <see cref="FocusBack"/>.
+/// </para>
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
@@ -29,6 +37,12 @@ public sealed class MenuFocus : Behaviour
 
     /// <summary>What the main screen's back key opens (the exit prompt).</summary>
     public Action? onBackAtMainScreen;
+
+    /// <summary>The mission HUD's panels, when this focus serves a mission rather than the menu.</summary>
+    public ModalPanels? missionPanels;
+
+    private StartingOffer? _offer;
+    private bool _offerLooked;
 
     public Selectable? Focused { get; private set; }
 
@@ -55,15 +69,21 @@ public sealed class MenuFocus : Behaviour
     /// <summary>The back action of Esc, Backspace and the gamepad's B.</summary>
     public void Back()
     {
-        var ui = Singleton<UIManager>.Instance;
-        if (ui == null)
-        {
-            return;
-        }
-
         if (AdsManager.Instance?.TopQuestion is { } question)
         {
             (Shown(question.negativeButton) ?? Shown(question.positiveButton))?.Press();
+            return;
+        }
+
+        if (!InMenu)
+        {
+            MarkedBack()?.Press();
+            return;
+        }
+
+        var ui = Singleton<UIManager>.Instance;
+        if (ui == null)
+        {
             return;
         }
 
@@ -122,13 +142,20 @@ public sealed class MenuFocus : Behaviour
             Focus(Preferred());
         }
 
+        if (scope == null && !InMenu)
+        {
+            // A mission in play: no panel, no focus.
+            return;
+        }
+
         if (input.MouseDelta != Vector2.Zero)
         {
             FollowPointer(events, input.MousePosition);
         }
 
         var shift = input.GetKey(KeyCode.LeftShift) || input.GetKey(KeyCode.RightShift);
-        if (input.GetKeyDown(KeyCode.Escape) || input.GetKeyDown(KeyCode.Backspace) || input.GetKeyDown(KeyCode.GamepadB))
+        var escape = InMenu && input.GetKeyDown(KeyCode.Escape);
+        if (escape || input.GetKeyDown(KeyCode.Backspace) || input.GetKeyDown(KeyCode.GamepadB))
         {
             Back();
         }
@@ -187,12 +214,33 @@ public sealed class MenuFocus : Behaviour
 
     private static Rect RectOf(Selectable s) => s.Rect?.GetScreenRect() ?? default;
 
+    private bool InMenu => missionPanels == null;
+
+    /// <summary>The shown button of the scope marked as its way back, if any.</summary>
+    private Button? MarkedBack()
+    {
+        foreach (var c in _candidates)
+        {
+            if (c is Button b && c.GetComponent<FocusBack>() != null && Reachable(c))
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
     private Transform? CurrentScope()
     {
         // A question of the reward service sits above the menu and its popup.
         if (AdsManager.Instance?.TopQuestion is { } question)
         {
             return question.Transform;
+        }
+
+        if (missionPanels != null)
+        {
+            return MissionScope();
         }
 
         var ui = Singleton<UIManager>.Instance;
@@ -212,6 +260,23 @@ public sealed class MenuFocus : Behaviour
         }
 
         return ui.activeScreen?.Transform;
+    }
+
+    /// <summary>The starting offer over everything of the mission's, else the panel on top.</summary>
+    private Transform? MissionScope()
+    {
+        if (!_offerLooked)
+        {
+            _offerLooked = true;
+            _offer = EngineObject.FindObjectOfType<StartingOffer>();
+        }
+
+        if (_offer.IsAlive() && _offer.IsOpen)
+        {
+            return _offer.Transform.GetChild(0);
+        }
+
+        return missionPanels.IsAlive() && missionPanels.Top is { } top ? top.Transform : null;
     }
 
     private void Gather(Transform? scope)

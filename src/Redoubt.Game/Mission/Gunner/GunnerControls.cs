@@ -15,6 +15,8 @@ namespace Redoubt.Game.Scenes.Gunner;
 /// turret aims exactly as it does under a finger (smoothed as the player chose); the pause action
 /// pauses (and frees the cursor for the menu) and resumes; the hint action opens and closes the hint. Sits on the turret's object before the turret, so the finger is in place
 /// when the turret reads it in the same frame. The stored sensitivity sets the turret's speed.
+/// A gamepad's sticks (either one: the gun does not walk) move the same finger at a rate, through
+/// the dead zone and the response curve, at the pad's own sensitivity and Invert Y.
 /// </summary>
 public sealed class GunnerControls : Behaviour
 {
@@ -71,6 +73,12 @@ public sealed class GunnerControls : Behaviour
                 playing = false;
             }
         }
+        else if (input.Pad.Removed && playing)
+        {
+            // A pad pulled out mid-fight leaves the gun unmanned: stop the game.
+            manager.pauseGameOnClick();
+            playing = false;
+        }
         else if (actions.Pressed(GameAction.Hint) && !paused)
         {
             // The hint key opens the level's hint (the "?" button) and closes it again.
@@ -99,6 +107,7 @@ public sealed class GunnerControls : Behaviour
             delta.Y = -delta.Y;
         }
 
+        delta += PadDrag(input);
         var centre = input.ScreenSize * 0.5f;
         var phase = TouchPhase.Moved;
         if (!_fingerDown)
@@ -123,6 +132,35 @@ public sealed class GunnerControls : Behaviour
 
         input.ClearTouches();
         input.AddTouch(new Touch(0, _finger, delta, phase));
+    }
+
+    /// <summary>
+    /// This frame's drag of the pad's sticks, in pixels: at full tilt the gun turns at half the
+    /// first-person pad speed (a mounted gun is heavier), whatever the mouse's sensitivity.
+    /// </summary>
+    private Vector2 PadDrag(InputState input)
+    {
+        var pad = input.Pad;
+        if (!pad.Connected || look == null)
+        {
+            return Vector2.Zero;
+        }
+
+        var right = StickShape.Apply(pad.RightStick, StickShape.DefaultDeadZone, 2f);
+        var left = StickShape.Apply(pad.LeftStick, StickShape.DefaultDeadZone, 2f);
+        var stick = right.LengthSquared() >= left.LengthSquared() ? right : left;
+        if (stick == Vector2.Zero)
+        {
+            return Vector2.Zero;
+        }
+
+        var settings = PlayerSettings.Active;
+        var degrees = 0.5f * Redoubt.Kits.FirstPerson.MouseLook.PadDegreesPerSecond(settings.PadSensitivity.Value) * Time.DeltaTime;
+        var pixelsPerDegree = input.ScreenSize.Y / (MouseLookingMachine.LookDegreesPerScreenHeight * MathF.Max(0.05f, look.sensitivityX));
+
+        // Finger y grows downwards; the stick's points up, so pushing up raises the gun.
+        var up = settings.PadInvertY.Value ? 1f : -1f;
+        return new Vector2(stick.X, stick.Y * up) * degrees * pixelsPerDegree;
     }
 
     private void OnSensitivityChanged(float sensitivity)

@@ -7,6 +7,7 @@ using Redoubt.Game.Content;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Mission;
 using Redoubt.Kits.Damage;
+using Redoubt.Kits.Enemies;
 
 namespace Redoubt.Game.Scenes.Gunner;
 
@@ -56,7 +57,7 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
     private bool _firingPhase;
     private bool _released;
     private float _deadFor;
-    private float _walkCycle;
+    private SoldierAnimator? _body;
     private Quaternion _aliveRotation;
 
     /// <summary>True from the killing hit on.</summary>
@@ -122,6 +123,7 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
     protected override void Awake()
     {
         GameObject.GetComponentsInChildren(_renderers, includeInactive: true);
+        _body = GetComponentInChildren<SoldierAnimator>(includeInactive: true);
         _phaseTimer = InfantryAdvanceSeconds;
         _fireTimer = fireInterval * 0.5f;
     }
@@ -229,6 +231,11 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
             }
         }
 
+        if (_body != null)
+        {
+            _body.Aiming = _firingPhase;
+        }
+
         if (_firingPhase)
         {
             Face(to);
@@ -248,14 +255,7 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
         }
 
         var step = MathF.Min(speed * dt, distance);
-        var p = Transform.Position + (to / distance * step);
-        if (kind == LevelsGunnerUnitKind.Infantry)
-        {
-            _walkCycle += dt * speed * 3.2f;
-            p.Y = MathF.Abs(MathF.Sin(_walkCycle)) * 0.06f;
-        }
-
-        Transform.Position = p;
+        Transform.Position = Transform.Position + (to / distance * step);
         Face(to);
     }
 
@@ -293,6 +293,7 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
         }
 
         _fireTimer += fireInterval;
+        _body?.Kick();
         if (GameObject.Runtime.Random.NextSingle() < hitChance)
         {
             position.TakeDamage(damage);
@@ -318,6 +319,7 @@ public sealed class GunnerEnemy : Behaviour, IDifficultyReceiver, IDamageable
     private void Die()
     {
         IsDead = true;
+        _body?.Freeze();
         if (_hitBox != null)
         {
             // The fallen no longer stop rounds or missiles meant for those behind them.

@@ -2,7 +2,9 @@ using System.Numerics;
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Mission;
+using Redoubt.Game.Scenes.Menu;
 using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Hud;
@@ -46,6 +48,11 @@ public static class HudBuilder
         modals.Add(ui.plantBombCompletedParent);
         modals.Add(ui.missionCompleteParent);
         ui.Modals = modals;
+
+        // The panels take the keyboard and the pad as the menu's screens do.
+        var focus = root.AddComponent<MenuFocus>();
+        focus.missionPanels = modals;
+        focus.focusFrame = MenuWidgets.FocusFrame(canvas);
 
         ui.loadingScreen = Fill(root, "Loading", SolidPanel);
         Label(ui.loadingScreen, "Loading text", "LOADING...", 34f, Center, Vector2.Zero, new Vector2(400, 60), Accent, bold: true);
@@ -112,6 +119,7 @@ public static class HudBuilder
         Label(card, "Briefing heading", "BRIEFING", 22f, Top, new Vector2(0, -22), new Vector2(560, 30), Accent, bold: true);
         ui.missionDetailText = Label(card, "Briefing text", string.Empty, 24f, Center, new Vector2(0, 16), new Vector2(560, 170), TextColor, TextAnchor.MiddleCenter);
         ui.startMissionBtn = Button(card, "Start mission", "START MISSION", Bottom, new Vector2(0, 24), new Vector2(260, 58), options.StartMission, icon: IconNames.Play).GameObject;
+        ui.startMissionBtn.AddComponent<FocusFirst>();
         ui.startMissionBtn.SetActive(false);
         card.SetActive(false);
     }
@@ -122,7 +130,7 @@ public static class HudBuilder
         ui.hintDeatilObj = card;
         Label(card, "Hint heading", "HINT", 22f, Top, new Vector2(0, -22), new Vector2(480, 30), Accent, bold: true);
         ui.hintDetailText = Label(card, "Hint text", string.Empty, 24f, Center, new Vector2(0, 12), new Vector2(490, 120), TextColor);
-        Button(card, "Hint got it", "GOT IT", Bottom, new Vector2(0, 22), new Vector2(200, 54), options.HintClose, icon: IconNames.Check);
+        Button(card, "Hint got it", "GOT IT", Bottom, new Vector2(0, 22), new Vector2(200, 54), options.HintClose, icon: IconNames.Check).GameObject.AddComponent<FocusBack>();
         card.SetActive(false);
 
         // The first-person bomb levels' hint menu and timer.
@@ -150,7 +158,7 @@ public static class HudBuilder
 
         var popup = Panel(root, "Flash-bang instructions", Center, Vector2.Zero, new Vector2(520, 220), SolidPanel, 14f).GameObject;
         Label(popup, "Flash-bang text", "Throw the flash-bang to blind the enemies nearby for a few seconds.", 22f, Center, new Vector2(0, 24), new Vector2(460, 100));
-        Button(popup, "Flash-bang ok", "OK", Bottom, new Vector2(0, 20), new Vector2(160, 50), ui.gotFlashBangInstructions);
+        Button(popup, "Flash-bang ok", "OK", Bottom, new Vector2(0, 20), new Vector2(160, 50), ui.gotFlashBangInstructions).GameObject.AddComponent<FocusBack>();
         ui.flashBangInstructionPopup = popup;
         popup.SetActive(false);
 
@@ -158,7 +166,7 @@ public static class HudBuilder
         var panel = Panel(ui.plantBombCompletedParent, "Bomb result panel", Center, Vector2.Zero, new Vector2(520, 260), SolidPanel, 14f).GameObject;
         Label(panel, "Bomb result heading", "TARGET DESTROYED", 34f, Top, new Vector2(0, -30), new Vector2(480, 50), Good, bold: true);
         Button(panel, "Bomb result home", "HOME", Bottom, new Vector2(-110, 28), new Vector2(190, 56), () => ui.loadMainMenu(false), PanelColor, IconNames.Home);
-        Button(panel, "Bomb result next", "NEXT", Bottom, new Vector2(110, 28), new Vector2(190, 56), () => ui.loadMainMenu(true), icon: IconNames.Next);
+        Button(panel, "Bomb result next", "NEXT", Bottom, new Vector2(110, 28), new Vector2(190, 56), () => ui.loadMainMenu(true), icon: IconNames.Next).GameObject.AddComponent<FocusFirst>();
         ui.plantBombCompletedParent.SetActive(false);
     }
 }

@@ -4,6 +4,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus;
+using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Mission;
 using static Redoubt.Game.Scenes.Ui.Layout;
 
@@ -70,7 +71,9 @@ public static class HudPauseMenu
         var buttons = Group(panel.Transform.Parent!.GameObject, "Pause buttons", Bottom, new Vector2(0, 26), new Vector2(560, 60));
         HudScreens.ResultButton(buttons, "Pause home", "HOME", -180f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
         HudScreens.ResultButton(buttons, "Pause replay", "REPLAY", 0f, ui.restartLevel, IconNames.Replay, PanelColor);
-        HudScreens.ResultButton(buttons, "Resume", "RESUME", 180f, options.Resume, IconNames.Play, null);
+        var resume = HudScreens.ResultButton(buttons, "Resume", "RESUME", 180f, options.Resume, IconNames.Play, null).GameObject;
+        resume.AddComponent<FocusFirst>();
+        resume.AddComponent<FocusBack>();
         screen.SetActive(false);
     }
 

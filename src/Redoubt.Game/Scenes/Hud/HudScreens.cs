@@ -4,6 +4,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Menus;
+using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Mission;
 using static Redoubt.Game.Scenes.Ui.Layout;
 
@@ -67,13 +68,13 @@ public static class HudScreens
         {
             ResultButton(buttons, "Survival restart", "RESTART", -180f, ui.onClickRestartSurvivel, IconNames.Back, PanelColor);
             ResultButton(buttons, "Survival replay", "REPLAY", 0f, ui.onClickReplayLevelSurvivel, IconNames.Replay, PanelColor);
-            ResultButton(buttons, "Survival next", "NEXT", 180f, ui.onClickNextSurvivel, IconNames.Next, null);
+            ResultButton(buttons, "Survival next", "NEXT", 180f, ui.onClickNextSurvivel, IconNames.Next, null).GameObject.AddComponent<FocusFirst>();
         }
         else
         {
             ResultButton(buttons, "Home", "HOME", -180f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
             ResultButton(buttons, "Replay", "REPLAY", 0f, ui.restartLevel, IconNames.Replay, PanelColor);
-            ResultButton(buttons, "Next", "NEXT", 180f, () => ui.loadMainMenu(true), IconNames.Next, null);
+            ResultButton(buttons, "Next", "NEXT", 180f, () => ui.loadMainMenu(true), IconNames.Next, null).GameObject.AddComponent<FocusFirst>();
         }
 
         screen.SetActive(false);
@@ -91,12 +92,12 @@ public static class HudScreens
         if (options.Survival)
         {
             ResultButton(buttons, "Game over restart", "RESTART", -130f, ui.onClickRestartSurvivel, IconNames.Back, PanelColor);
-            ResultButton(buttons, "Game over replay", "REPLAY", 130f, ui.onClickReplayLevelSurvivel, IconNames.Replay, null);
+            ResultButton(buttons, "Game over replay", "REPLAY", 130f, ui.onClickReplayLevelSurvivel, IconNames.Replay, null).GameObject.AddComponent<FocusFirst>();
         }
         else
         {
             ResultButton(buttons, "Game over home", "HOME", -130f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
-            ResultButton(buttons, "Game over replay", "REPLAY", 130f, ui.restartLevel, IconNames.Replay, null);
+            ResultButton(buttons, "Game over replay", "REPLAY", 130f, ui.restartLevel, IconNames.Replay, null).GameObject.AddComponent<FocusFirst>();
         }
 
         screen.SetActive(false);
@@ -110,7 +111,7 @@ public static class HudScreens
         Label(panel, "Hostage heading", "HOSTAGES FREED", 40f, Top, new Vector2(0, -34), new Vector2(520, 56), Good, bold: true);
         var buttons = Group(panel, "Hostage buttons", Bottom, new Vector2(0, 24), new Vector2(520, 60));
         ResultButton(buttons, "Hostage home", "HOME", -130f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
-        ResultButton(buttons, "Hostage next", "NEXT", 130f, () => ui.loadMainMenu(true), IconNames.Next, null);
+        ResultButton(buttons, "Hostage next", "NEXT", 130f, () => ui.loadMainMenu(true), IconNames.Next, null).GameObject.AddComponent<FocusFirst>();
         screen.SetActive(false);
     }
 
@@ -123,6 +124,6 @@ public static class HudScreens
         return row;
     }
 
-    internal static void ResultButton(GameObject parent, string name, string label, float x, Action onClick, string icon, Redoubt.Engine.Rendering.Rgba? color)
+    internal static Button ResultButton(GameObject parent, string name, string label, float x, Action onClick, string icon, Redoubt.Engine.Rendering.Rgba? color)
         => Button(parent, name, label, Bottom, new Vector2(x, 0), new Vector2(168, 56), onClick, color, icon);
 }

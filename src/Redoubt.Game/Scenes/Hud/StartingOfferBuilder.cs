@@ -2,6 +2,7 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Services;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits.FirstPerson;
@@ -47,6 +48,8 @@ public static class StartingOfferBuilder
         var caption = Label(card.GameObject, "Gift", string.Empty, 24f, Bottom, new Vector2(0, 104), new Vector2(680, 36), TextColor);
         var accept = Button(card.GameObject, "Accept", StartingOffer.NoReelLabel, Bottom, new Vector2(140, 30), new Vector2(260, 64), () => { }, Good, IconNames.Video, 24f);
         var close = Button(card.GameObject, "Close", "CLOSE", Bottom, new Vector2(-140, 30), new Vector2(200, 64), () => { }, PanelColor, IconNames.Close, 24f);
+        accept.GameObject.AddComponent<FocusFirst>();
+        close.GameObject.AddComponent<FocusBack>();
 
         var component = holder.AddComponent<StartingOffer>();
         component.Player = player;
