@@ -51,6 +51,12 @@ public sealed record LaunchOptions
     /// <summary>Every level of every mission scene on every difficulty, played by the bot without a window.</summary>
     public bool Sweep { get; init; }
 
+    /// <summary>File the last mission of the run is written to as a replay when the run ends.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Replay file to play back instead of a game.</summary>
+    public string? ReplayPath { get; init; }
+
     /// <summary>How many times the sweep is played (seeds counted up from <see cref="Seed"/>).</summary>
     public int Repeat { get; init; } = 1;
 }

@@ -56,6 +56,11 @@ public static class GameHost
             return SweepRun.Run(options);
         }
 
+        if (options.ReplayPath != null)
+        {
+            return ReplayRun.Run(options);
+        }
+
         var dataFolder = DataFolder.Resolve(options.DataDir);
         if (options.ResetProgress)
         {
@@ -185,21 +190,63 @@ public static class GameHost
             // Nothing here may touch the window library: a headless run needs no display at all.
             LoadFirstScene(runtime, options);
             var status = HeadlessRun.Run(runtime, options, frameLog);
+            var recorded = WriteRecording(runtime, options);
             runtime.Quit();
-            return status;
+            return status != 0 ? status : recorded;
         }
 
-        return RunInWindow(runtime, options, frameLog);
+        var record = 0;
+        var played = RunInWindow(runtime, options, frameLog, atEnd: r => record = WriteRecording(r, options));
+        return played != 0 ? played : record;
     }
 
-    private static int RunInWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog)
+    /// <summary>With --record: the last mission of the run written as a replay; 1 when there was none or it could not be written.</summary>
+    private static int WriteRecording(Runtime runtime, LaunchOptions options)
+    {
+        if (options.RecordPath is not string path)
+        {
+            return 0;
+        }
+
+        var recorder = Redoubt.Game.Replays.MissionRecorder.Of(runtime);
+        recorder.Finish();
+        if (recorder.Recording is not { } recording)
+        {
+            Console.Error.WriteLine($"redoubt: --record {path}: no mission was played, so there is no replay to write.");
+            return 1;
+        }
+
+        if (recorder.TooLong)
+        {
+            Console.Error.WriteLine($"redoubt: --record {path}: the mission ran longer than a replay holds ({Redoubt.Game.Replays.MissionRecorder.MaxFrames} frames); nothing was written.");
+            return 1;
+        }
+
+        try
+        {
+            Redoubt.Game.Replays.ReplayFile.Write(path, recording);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"redoubt: --record: the replay could not be written to {Path.GetFullPath(path)}: {e.Message}");
+            return 1;
+        }
+
+        Console.Out.WriteLine($"Replay recorded: {Path.GetFullPath(path)} ({recording.Scene}, {recording.FrameCount} frames); final state hash {recording.Hash}");
+        return 0;
+    }
+
+    /// <summary>Opens the window and runs the frame loop; <paramref name="atEnd"/> runs when the loop is over, while the game is still there.</summary>
+    internal static int RunInWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, Action<Runtime>? atEnd = null, Func<Runtime, Redoubt.Game.Replays.ReplayPlayer>? startReplay = null)
     {
         // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
         PlayerSettings.Of(runtime).ApplyQuality();
         var multisampled = OpenWindow(options, QualitySettings.Of(runtime).Current, runtime.DataFolder, runtime.Log);
         try
         {
-            return RunWindow(runtime, options, frameLog, multisampled);
+            var status = RunWindow(runtime, options, frameLog, multisampled, startReplay);
+            atEnd?.Invoke(runtime);
+            return status;
         }
         catch (InvalidOperationException e) when (e.Source == typeof(GameHost).Assembly.GetName().Name)
         {
@@ -233,13 +280,19 @@ public static class GameHost
         }
     }
 
-    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, bool multisampled)
+    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, bool multisampled, Func<Runtime, Redoubt.Game.Replays.ReplayPlayer>? startReplay)
     {
         SceneRenderer.Install(runtime).WindowMultisampled = multisampled;
         Redoubt.Desktop.Ui.UiBackend.Install(runtime);
         var input = InputState.Of(runtime);
 
-        LoadFirstScene(runtime, options);
+        // A replay starts its mission itself and sets every frame's length.
+        var replay = startReplay?.Invoke(runtime);
+        if (replay == null)
+        {
+            LoadFirstScene(runtime, options);
+        }
+
         if (options.Autoplay)
         {
             AutoplayBot.Attach().Finished += static result => Console.Out.WriteLine(result.ToString());
@@ -250,12 +303,16 @@ public static class GameHost
         Action? pollWhileWaiting = source == null ? null : source.PollBetweenFrames;
         var fullscreen = new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height);
         var frames = 0;
-        while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
+        while (!Raylib.WindowShouldClose() && !runtime.HasQuit && replay?.Done != true)
         {
             fullscreen.Poll();
 
             var dt = pacer.BeginFrame();
-            if (options.ScreenshotPath != null)
+            if (replay != null)
+            {
+                dt = replay.NextFrameSeconds;
+            }
+            else if (options.ScreenshotPath != null)
             {
                 // A screenshot shows the screen a fixed time after start: every frame is a sixtieth
                 // of a second of game and real time, however slow or fast the machine draws it.

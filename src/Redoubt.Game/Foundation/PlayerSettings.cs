@@ -129,6 +129,7 @@ public sealed class PlayerSettings
         HitMarker.Changed += _ => ApplyComfort();
         ColourVision.Changed += _ => ApplyComfort();
         ApplyComfort();
+        Palette.FollowScenes(runtime);
     }
 
     /// <summary>Font sizes of the captions (small, medium, large), canvas units.</summary>

@@ -77,11 +77,13 @@ public static class HudBuilder
         // Top left: health.
         var health = Panel(root, "Health", TopLeft, new Vector2(16, -16), new Vector2(300, 56), PanelColor).GameObject;
         ui.hpParent = health;
-        Icon(health, "Health icon", IconNames.Heart, Left, new Vector2(12, 0), 30f, Danger);
+        var heart = Icon(health, "Health icon", IconNames.Heart, Left, new Vector2(12, 0), 30f, Danger);
         var fill = Bar(health, "Health bar", Left, new Vector2(52, 0), new Vector2(170, 16), Good);
         ui.HPText = Label(health, "Health value", "100", 26f, Right, new Vector2(-12, 0), new Vector2(64, 40), TextColor, TextAnchor.MiddleRight, bold: true);
         var bar = health.AddComponent<HealthBar>();
         bar.fill = fill;
+        bar.icon = heart;
+        bar.value = ui.HPText;
         bar.max = options.MaxHealth;
         ui.hpBar = bar;
 
