@@ -70,6 +70,7 @@ public sealed class CombatFeedback : IRuntimeSystem
     {
         _runtime = runtime;
         CombatEvents.Listen(runtime, OnShot, OnBlast, OnHostileHit, OnPlayerHurt);
+        CombatEvents.ListenCues(runtime, OnCue);
     }
 
     public int Order => 60;
@@ -158,6 +159,22 @@ public sealed class CombatFeedback : IRuntimeSystem
             puff.Transform.Position = shot.End;
             puff.Transform.LocalScale = new Vector3(0.1f);
             puff.Color = s_dust.WithAlpha(0.8f);
+        }
+    }
+
+    /// <summary>A cue plays within its hearing range of the view, fading with distance like the rest.</summary>
+    private void OnCue(SoundCueEvent cue)
+    {
+        var entry = SoundCues.Of(cue.Cue);
+        var camera = Camera.MainOf(_runtime);
+        if (camera.IsAlive() && Vector3.Distance(camera.Transform.Position, cue.Position) > entry.Range)
+        {
+            return;
+        }
+
+        if (EnsureObjects())
+        {
+            Play(entry.Clip, cue.Position, entry.Volume);
         }
     }
 
