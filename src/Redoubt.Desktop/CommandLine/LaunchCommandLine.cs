@@ -192,8 +192,10 @@ public static class LaunchCommandLine
             DataDir = result.GetValue(s_dataDir),
             Width = result.GetValue(s_width),
             Height = result.GetValue(s_height),
+            SizeGiven = Given(result, s_width) || Given(result, s_height),
             Fullscreen = result.GetValue(s_fullscreen),
             Fps = result.GetValue(s_fps),
+            FpsGiven = Given(result, s_fps),
             Seed = result.GetValue(s_seed),
             ScreenshotPath = result.GetValue(s_screenshot),
             Frames = result.GetValue(s_frames),
@@ -220,6 +222,9 @@ public static class LaunchCommandLine
     }
 
     public static string Usage() => Usage(CreateCommand());
+
+    /// <summary>Whether the option was written on the command line (not only filled in with its default).</summary>
+    private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
 
     /// <summary>The index of the quality level named <paramref name="name"/> (any case), or -1.</summary>
     public static int QualityIndex(string? name)

@@ -14,10 +14,16 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Whether --width or --height was given: the window then opens at that size, whatever size is stored.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>Frame cap; 0 runs uncapped.</summary>
     public int Fps { get; init; } = DefaultFps;
+
+    /// <summary>Whether --fps was given: it then wins over the stored frame cap for this run.</summary>
+    public bool FpsGiven { get; init; }
 
     /// <summary>Null picks a seed from the clock.</summary>
     public int? Seed { get; init; }

@@ -240,8 +240,14 @@ public static class GameHost
     internal static int RunInWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, Action<Runtime>? atEnd = null, Func<Runtime, Redoubt.Game.Replays.ReplayPlayer>? startReplay = null)
     {
         // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
-        PlayerSettings.Of(runtime).ApplyQuality();
-        var multisampled = OpenWindow(options, QualitySettings.Of(runtime).Current, runtime.DataFolder, runtime.Log);
+        var settings = PlayerSettings.Of(runtime);
+        settings.ApplyQuality();
+        if (options.Fullscreen)
+        {
+            settings.WindowMode.Value = (int)WindowMode.Fullscreen;
+        }
+
+        var multisampled = OpenWindow(options, settings, QualitySettings.Of(runtime).Current, runtime.DataFolder, runtime.Log);
         try
         {
             var status = RunWindow(runtime, options, frameLog, multisampled, startReplay);
@@ -298,14 +304,23 @@ public static class GameHost
             AutoplayBot.Attach().Finished += static result => Console.Out.WriteLine(result.ToString());
         }
 
+        if (options.ScreenshotPath != null)
+        {
+            // The picture is the screen a fixed time after start, whichever window has the focus.
+            Redoubt.Game.Mission.FocusPause.IgnoreFocusIn(runtime);
+        }
+
         var pacer = new FramePacer(options.Fps);
         var source = input.Source as RaylibInputSource;
         Action? pollWhileWaiting = source == null ? null : source.PollBetweenFrames;
-        var fullscreen = new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height);
+        var settings = PlayerSettings.Of(runtime);
+        var opened = new Resolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var display = new WindowDisplay(RaylibWindowDevice.Instance, settings, pacer, opened, options.FpsGiven ? options.Fps : null);
+        display.Apply();
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.HasQuit && replay?.Done != true)
         {
-            fullscreen.Poll();
+            display.Poll();
 
             var dt = pacer.BeginFrame();
             if (replay != null)
@@ -340,6 +355,7 @@ public static class GameHost
             }
 
             Raylib.EndDrawing();
+            display.Apply();
             frameLog?.EndFrame(runtime.Clock.GameTime);
             if (frames == 1)
             {
@@ -385,25 +401,21 @@ public static class GameHost
         }
     }
 
-    private static bool OpenWindow(LaunchOptions options, QualityLevel quality, string? dataFolder, Log log)
+    private static bool OpenWindow(LaunchOptions options, PlayerSettings settings, QualityLevel quality, string? dataFolder, Log log)
     {
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Fps != 0)
+        if (settings.VSync.Value && !(options.FpsGiven && options.Fps == 0))
         {
             // Uncapped means uncapped: vsync would still hold a real display to its refresh rate.
             flags |= ConfigFlags.VSyncHint;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var multisampled = GameWindow.Open(options.Width, options.Height, "Redoubt", flags, quality.AntiAliasingSamples > 0, dataFolder, log.Info);
+        var size = WindowDisplay.OpeningSize(settings, options.Width, options.Height, options.SizeGiven);
+        var multisampled = GameWindow.Open(size.Width, size.Height, "Redoubt", flags, quality.AntiAliasingSamples > 0, dataFolder, log.Info);
 
-        // Esc pauses the game; closing is the window's business.
+        // Esc pauses the game; closing is the window's business. The window mode is put right by the display's first pass.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
-        {
-            new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height).Toggle();
-        }
-
         return multisampled;
     }
 

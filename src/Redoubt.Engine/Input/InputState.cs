@@ -57,6 +57,15 @@ public sealed class InputState : IRuntimeSystem
     /// <summary>Whether the window has the keyboard and mouse.</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>
+    /// Whether a touch screen has been used in this run (not the mouse, which is finger 0 on the
+    /// desktop). Set by the backend when a touch arrives from one; stays set.
+    /// </summary>
+    public bool TouchScreenSeen { get; private set; }
+
+    /// <summary>The backend saw a touch come from a touch screen.</summary>
+    public void NoteTouchScreen() => TouchScreenSeen = true;
+
     public IReadOnlyList<Touch> Touches => _touches;
 
     public int TouchCount => _touches.Count;

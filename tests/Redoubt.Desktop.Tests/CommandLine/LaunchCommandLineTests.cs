@@ -29,7 +29,7 @@ public class LaunchCommandLineTests
         Assert.Equal(
             new LaunchOptions
             {
-                DataDir = "/tmp/d", Width = 800, Height = 600, Fullscreen = true, Fps = 0, Seed = -7,
+                DataDir = "/tmp/d", Width = 800, Height = 600, SizeGiven = true, Fullscreen = true, Fps = 0, FpsGiven = true, Seed = -7,
                 ScreenshotPath = "/tmp/s/x.png", Frames = 12, Scene = "Range", Level = 4,
                 Quality = "medium", FrameLogPath = "/tmp/f.csv", ResetProgress = true, Autoplay = true,
             },

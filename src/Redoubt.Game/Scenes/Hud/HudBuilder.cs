@@ -54,6 +54,13 @@ public static class HudBuilder
         focus.missionPanels = modals;
         focus.focusFrame = MenuWidgets.FocusFrame(canvas);
 
+        // Leaving the window in play pauses, as the pause button would; not over a result or another pause.
+        var focusPause = root.AddComponent<FocusPause>();
+        focusPause.pause = options.Pause;
+        focusPause.canPause = () => Redoubt.Engine.Timing.Time.TimeScale > 0f
+            && (modals.Top == null || modals.Top == ui.levelStartParent)
+            && ui.pauseMenuParent?.ActiveSelf != true;
+
         ui.loadingScreen = Fill(root, "Loading", SolidPanel);
         Label(ui.loadingScreen, "Loading text", "LOADING...", 34f, Center, Vector2.Zero, new Vector2(400, 60), Accent, bold: true);
         ui.loadingScreen.SetActive(false);
