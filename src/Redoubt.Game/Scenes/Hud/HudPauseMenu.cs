@@ -12,13 +12,13 @@ namespace Redoubt.Game.Scenes.Hud;
 
 /// <summary>
 /// The pause menu: on its first page the sound switch, aim sensitivity, difficulty, graphics
-/// quality, the volumes, field of view and inverted look; on the next two the crosshair and the
-/// comfort settings (the settings screen's own rows); and the ways out under every page.
+/// quality, the volumes, field of view and inverted look; on the next three the crosshair, the
+/// comfort settings and the gamepad's (the settings screen's own rows); and the ways out under every page.
 /// </summary>
 public static class HudPauseMenu
 {
     private static readonly string[] s_qualityNames = { "LOW", "MEDIUM", "HIGH" };
-    private static readonly string[] s_pageNames = { "GAME", "CROSSHAIR", "ACCESS" };
+    private static readonly string[] s_pageNames = { "GAME", "CROSSHAIR", "ACCESS", "CONTROLS" };
 
     private const float PageCaptionWidth = 190f;
     private const float PageControlWidth = 620f - 48f - PageCaptionWidth - 8f;
@@ -28,11 +28,12 @@ public static class HudPauseMenu
         var screen = Fill(root, "Pause menu", Dim);
         ui.pauseMenuParent = screen;
         var panel = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(620, 660), SolidPanel, 16f).GameObject;
-        Label(panel, "Pause heading", "PAUSED", 36f, TopLeft, new Vector2(28, -24), new Vector2(180, 52), Accent, TextAnchor.MiddleLeft, bold: true);
+        Label(panel, "Pause heading", "PAUSED", 36f, TopLeft, new Vector2(28, -24), new Vector2(150, 52), Accent, TextAnchor.MiddleLeft, bold: true);
         var gamePage = Fill(panel, "Pause game page");
         var crosshairPage = RowsPage(panel, "Pause crosshair page", Menu.ComfortRows.Crosshair(PageControlWidth));
         var comfortPage = RowsPage(panel, "Pause comfort page", Menu.ComfortRows.Comfort(PageControlWidth));
-        Redoubt.Game.Scenes.Ui.TabStrip.Build(panel, "Pause tabs", s_pageNames, [gamePage, crosshairPage, comfortPage], TopRight, new Vector2(-24, -22), 112f, 40f, 16f);
+        var controlsPage = RowsPage(panel, "Pause controls page", Menu.GamepadRows.Rows(PageControlWidth));
+        Redoubt.Game.Scenes.Ui.TabStrip.Build(panel, "Pause tabs", s_pageNames, [gamePage, crosshairPage, comfortPage, controlsPage], TopRight, new Vector2(-24, -22), 100f, 40f, 14f);
         panel = gamePage;
 
         var sound = Group(panel, "Sound", Top, new Vector2(-170, -96), new Vector2(200, 64));

@@ -56,6 +56,7 @@ public static class SettingsScreenBuilder
             ("Rate us", () => AdsManager.Instance?.ShowRateUsPopUp()))),
         .. ComfortRows.Crosshair(controlWidth),
         .. ComfortRows.Comfort(controlWidth),
+        .. GamepadRows.Rows(controlWidth),
     ];
 
     public static void Build(UIScreen screen)
