@@ -121,7 +121,7 @@ public class ComfortSettingsTests
         menu.Ui.GoToScreen(Redoubt.Game.Menus.Navigation.UIScreenType.SettingScreen);
         menu.Settle();
         var tabs = menu.Find("SettingsTabs").GetComponent<PageTabs>()!;
-        Assert.Equal(["General tab", "Crosshair tab", "Accessibility tab", "Controls tab"], tabs.tabs.Select(t => t.Name));
+        Assert.Equal(["General tab", "Crosshair tab", "Accessibility tab", "Gamepad tab"], tabs.tabs.Select(t => t.Name));
 
         foreach (var (tab, page) in new[] { ("Crosshair tab", "CrosshairCard"), ("Accessibility tab", "AccessibilityCard"), ("General tab", "GeneralCard") })
         {

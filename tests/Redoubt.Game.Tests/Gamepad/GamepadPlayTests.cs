@@ -180,7 +180,7 @@ public class GamepadPlayTests
     }
 
     [Fact]
-    public void The_pause_menus_controls_page_sets_the_pad_look_at_once_and_stores_it()
+    public void The_pause_menus_pad_page_sets_the_pad_look_at_once_and_stores_it()
     {
         var (scene, pad) = Mission();
         using var _ = scene;
@@ -189,7 +189,7 @@ public class GamepadPlayTests
         var panel = scene.Hud.pauseMenuParent!.Transform.Find("Pause panel")!;
         var tabs = panel.GameObject.GetComponentInChildren<Redoubt.Game.Menus.PageTabs>()!;
         Assert.True(tabs.tabs[3].Press());
-        var page = panel.Find("Pause controls page")!;
+        var page = panel.Find("Pause pad page")!;
         Assert.True(page.GameObject.ActiveInHierarchy);
         var slider = page.Find("PadLookSpeed")!.Find("Control")!.Find("PadLookSpeedSlider")!.GameObject.GetComponent<Slider>()!;
         Assert.Equal(50f, slider.Value);

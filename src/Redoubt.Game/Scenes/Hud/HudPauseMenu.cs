@@ -18,7 +18,7 @@ namespace Redoubt.Game.Scenes.Hud;
 public static class HudPauseMenu
 {
     private static readonly string[] s_qualityNames = { "LOW", "MEDIUM", "HIGH" };
-    private static readonly string[] s_pageNames = { "GAME", "CROSSHAIR", "ACCESS", "CONTROLS" };
+    private static readonly string[] s_pageNames = { "GAME", "CROSSHAIR", "ACCESS", "PAD" };
 
     private const float PageCaptionWidth = 190f;
     private const float PageControlWidth = 620f - 48f - PageCaptionWidth - 8f;
@@ -28,12 +28,12 @@ public static class HudPauseMenu
         var screen = Fill(root, "Pause menu", Dim);
         ui.pauseMenuParent = screen;
         var panel = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(620, 660), SolidPanel, 16f).GameObject;
-        Label(panel, "Pause heading", "PAUSED", 36f, TopLeft, new Vector2(28, -24), new Vector2(150, 52), Accent, TextAnchor.MiddleLeft, bold: true);
+        Label(panel, "Pause heading", "PAUSED", 32f, TopLeft, new Vector2(28, -24), new Vector2(150, 52), Accent, TextAnchor.MiddleLeft, bold: true);
         var gamePage = Fill(panel, "Pause game page");
         var crosshairPage = RowsPage(panel, "Pause crosshair page", Menu.ComfortRows.Crosshair(PageControlWidth));
         var comfortPage = RowsPage(panel, "Pause comfort page", Menu.ComfortRows.Comfort(PageControlWidth));
-        var controlsPage = RowsPage(panel, "Pause controls page", Menu.GamepadRows.Rows(PageControlWidth));
-        Redoubt.Game.Scenes.Ui.TabStrip.Build(panel, "Pause tabs", s_pageNames, [gamePage, crosshairPage, comfortPage, controlsPage], TopRight, new Vector2(-24, -22), 100f, 40f, 14f);
+        var controlsPage = RowsPage(panel, "Pause pad page", Menu.GamepadRows.Rows(PageControlWidth));
+        Redoubt.Game.Scenes.Ui.TabStrip.Build(panel, "Pause tabs", s_pageNames, [gamePage, crosshairPage, comfortPage, controlsPage], TopRight, new Vector2(-24, -22), 96f, 40f, 14f);
         panel = gamePage;
 
         var sound = Group(panel, "Sound", Top, new Vector2(-170, -96), new Vector2(200, 64));

@@ -5,19 +5,19 @@ namespace Redoubt.Game.Scenes.Menu;
 
 /// <summary>
 /// The gamepad's own settings rows, the look speed of its right stick and its Invert Y (apart
-/// from the mouse's): built alike on the settings screen's controls page and the pause menu's.
+/// from the mouse's): built alike on the settings screen's Gamepad page and the pause menu's PAD page.
 /// </summary>
 public static class GamepadRows
 {
-    public const string ControlsPage = "Controls";
+    public const string GamepadPage = "Gamepad";
 
     public static IReadOnlyList<SettingsRow> Rows(float width)
     {
         var settings = PlayerSettings.Active;
         return
         [
-            new("PadLookSpeed", "Pad look speed", area => LookSpeed(area, settings.PadSensitivity, width), ControlsPage),
-            new("PadInvertY", "Pad invert Y", area => SettingsScreenBuilder.Switch(area, "PadInvertYButton", settings.PadInvertY), ControlsPage),
+            new("PadLookSpeed", "Pad look speed", area => LookSpeed(area, settings.PadSensitivity, width), GamepadPage),
+            new("PadInvertY", "Pad invert Y", area => SettingsScreenBuilder.Switch(area, "PadInvertYButton", settings.PadInvertY), GamepadPage),
         ];
     }
 

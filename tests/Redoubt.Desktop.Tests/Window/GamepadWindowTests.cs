@@ -1,0 +1,43 @@
+using Redoubt.Desktop.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Redoubt.Desktop.Tests.Window;
+
+/// <summary>A first-person mission in the real window played with a scripted pad: no key, no mouse.</summary>
+public class GamepadWindowTests(ITestOutputHelper output)
+{
+    // B closes the starting offer, A presses the briefing's START MISSION, the right stick turns.
+    private const string StartWithThePad = "RightFaceRight@100-102,RightFaceDown@220-222,RightX=0.5@240-260";
+
+    [WindowFact]
+    public void The_pad_alone_closes_the_offer_and_starts_the_mission()
+    {
+        var image = Shoot("play", StartWithThePad);
+
+        // No card over the middle: sky above the horizon, ground below.
+        var sky = image.Pixel(640, 200);
+        Assert.True(sky.B > 150 && sky.B > sky.R, $"the middle is covered: {sky}");
+        var ground = image.Pixel(640, 470);
+        Assert.True(ground.R > 100 && ground.G > 80, $"ground pixel {ground}");
+
+        // The hint pill along the bottom carries its line.
+        Assert.True(Pixels.Count(image, 220, 684, 780, 706, p => p.R > 170 && p.G > 170 && p.B > 170) > 150, "the hint line");
+    }
+
+    [WindowFact]
+    public void Start_pauses_and_the_pause_panel_has_the_focus_on_resume()
+    {
+        var image = Shoot("pause", StartWithThePad + ",MiddleRight@280-282");
+
+        // The dark pause panel over the middle, and the accent frame round RESUME at its bottom right.
+        Pixels.AssertNear((0x14, 0x1A, 0x1F), image.Pixel(640, 560), 24);
+        Assert.True(Pixels.Count(image, 725, 596, 915, 676, p => p.R > 200 && p.G > 140 && p.B < 90) > 2000, "RESUME in the accent colour, framed");
+    }
+
+    private PngImage Shoot(string name, string script)
+        => Pixels.Shoot(
+            output,
+            $"pad-{name}",
+            ["--scene", "GameplayClassic", "--level", "1", "--frames", "330"],
+            new Dictionary<string, string> { ["REDOUBT_TEST_PAD"] = script });
+}
