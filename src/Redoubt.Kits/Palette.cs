@@ -190,6 +190,31 @@ public static class Palette
     /// <summary>The good colour of the current runtime's palette.</summary>
     public static Rgba HudGood => Hud(Vision).Good;
 
+    /// <summary>
+    /// Repaints each scene the runtime opens from the standard HUD colours into the palette in
+    /// force, so screens whose builders name the standard colours follow it too.
+    /// </summary>
+    public static void FollowScenes(Runtime runtime)
+        => runtime.Scenes.SceneActivated += scene =>
+        {
+            var vision = s_vision.Get(runtime);
+            if (vision == ColourVision.Standard)
+            {
+                return;
+            }
+
+            var graphics = new List<Engine.UI.Graphic>();
+            foreach (var root in scene.Roots)
+            {
+                root.GetComponentsInChildren(graphics, includeInactive: true);
+            }
+
+            foreach (var graphic in graphics)
+            {
+                graphic.Color = Recolour(graphic.Color, Hud(ColourVision.Standard), Hud(vision));
+            }
+        };
+
     /// <summary>Switches a runtime to a palette and repaints what its scenes show in the old one.</summary>
     public static void SetVision(Runtime runtime, ColourVision vision)
     {

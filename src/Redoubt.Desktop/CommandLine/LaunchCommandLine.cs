@@ -29,6 +29,8 @@ public static class LaunchCommandLine
     private static readonly Option<bool> s_autoplay = new("--autoplay") { Description = "Let a bot play the mission scene and print each mission result (without --scene: the next campaign level, as the menu's Campaign button picks it; with --level alone, GameplayClassic at that level)" };
     private static readonly Option<bool> s_sweep = new("--sweep") { Description = "With --autoplay: play every level of every mission scene on Easy, Normal and Hard without a window, side by side on all cores, print a table and exit 1 if any was not won (--scene or --level narrow it)" };
     private static readonly Option<int?> s_repeat = new("--repeat") { Description = "With --sweep: play the sweep N times, with seeds --seed, --seed + 1, ...", HelpName = "N" };
+    private static readonly Option<string?> s_record = new("--record") { Description = "Write the last mission of the run to FILE as a replay when the run ends (every frame's input, the bot's moves, the seed and save it started from)", HelpName = "FILE" };
+    private static readonly Option<string?> s_replay = new("--replay") { Description = "Play a replay file back (with --headless: without a window) and print the hash of its final state", HelpName = "FILE" };
     private static readonly Option<bool> s_headless = new("--headless") { Description = $"Run without a window, 1/60 s of game time per frame, as fast as possible; with --autoplay exit 0 after the result, 1 if none within --frames (default {Redoubt.Desktop.Host.HeadlessRun.DefaultAutoplayFrames})" };
 
     static LaunchCommandLine()
@@ -72,6 +74,22 @@ public static class LaunchCommandLine
                 r.AddError($"--quality takes {string.Join(", ", QualityNames())}, not '{value}'.");
             }
         });
+        foreach (var file in new[] { s_record, s_replay })
+        {
+            file.Validators.Add(r =>
+            {
+                var value = r.GetValueOrDefault<string?>();
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    r.AddError($"{file.Name} needs a file name.");
+                }
+                else if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+                {
+                    r.AddError($"{file.Name}: '{value}' is not a usable path.");
+                }
+            });
+        }
+
         s_frameLog.Validators.Add(static r =>
         {
             var value = r.GetValueOrDefault<string?>();
@@ -97,6 +115,18 @@ public static class LaunchCommandLine
         (s_sweep, s_screenshot, "--sweep plays without a window, so there is no screen for --screenshot to save"),
         (s_sweep, s_frameLog, "--sweep plays many missions at once; log the frames of one mission with --scene and --level"),
         (s_sweep, s_screen, "--sweep plays missions, not menu screens"),
+        (s_record, s_replay, "a replay plays a recording back; record the run that made it"),
+        (s_record, s_sweep, "--sweep plays many missions at once; record one with --scene and --level"),
+        (s_replay, s_sweep, "--replay plays one recorded mission"),
+        (s_replay, s_autoplay, "the replay holds the bot's moves; no bot is needed to play it"),
+        (s_replay, s_scene, "the replay names its own scene"),
+        (s_replay, s_level, "the replay names its own level"),
+        (s_replay, s_screen, "the replay plays a mission, not a menu screen"),
+        (s_replay, s_seed, "the replay holds its own seed"),
+        (s_replay, s_quality, "the replay starts from the settings it was recorded with"),
+        (s_replay, s_frames, "the replay plays the frames it holds"),
+        (s_replay, s_resetProgress, "a replay never touches the saved progress"),
+        (s_replay, s_validateContent, "--validate-content only checks the content and exits"),
     ];
 
     /// <summary>Options that mean nothing without another one.</summary>
@@ -112,7 +142,7 @@ public static class LaunchCommandLine
         {
             s_dataDir, s_width, s_height, s_fullscreen, s_fps, s_seed, s_screenshot, s_frames,
             s_scene, s_level, s_screen, s_quality, s_frameLog, s_validateContent, s_resetProgress, s_autoplay, s_headless,
-            s_sweep, s_repeat,
+            s_sweep, s_repeat, s_record, s_replay,
         };
         root.Validators.Add(static r =>
         {
@@ -162,8 +192,10 @@ public static class LaunchCommandLine
             DataDir = result.GetValue(s_dataDir),
             Width = result.GetValue(s_width),
             Height = result.GetValue(s_height),
+            SizeGiven = Given(result, s_width) || Given(result, s_height),
             Fullscreen = result.GetValue(s_fullscreen),
             Fps = result.GetValue(s_fps),
+            FpsGiven = Given(result, s_fps),
             Seed = result.GetValue(s_seed),
             ScreenshotPath = result.GetValue(s_screenshot),
             Frames = result.GetValue(s_frames),
@@ -178,6 +210,8 @@ public static class LaunchCommandLine
             Headless = result.GetValue(s_headless),
             Sweep = result.GetValue(s_sweep),
             Repeat = result.GetValue(s_repeat) ?? 1,
+            RecordPath = result.GetValue(s_record),
+            ReplayPath = result.GetValue(s_replay),
         };
         if (options.ScreenshotPath != null && options.Frames == null)
         {
@@ -188,6 +222,9 @@ public static class LaunchCommandLine
     }
 
     public static string Usage() => Usage(CreateCommand());
+
+    /// <summary>Whether the option was written on the command line (not only filled in with its default).</summary>
+    private static bool Given(ParseResult result, Option option) => result.GetResult(option) is { Implicit: false };
 
     /// <summary>The index of the quality level named <paramref name="name"/> (any case), or -1.</summary>
     public static int QualityIndex(string? name)

@@ -14,10 +14,16 @@ public sealed record LaunchOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Whether --width or --height was given: the window then opens at that size, whatever size is stored.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     /// <summary>Frame cap; 0 runs uncapped.</summary>
     public int Fps { get; init; } = DefaultFps;
+
+    /// <summary>Whether --fps was given: it then wins over the stored frame cap for this run.</summary>
+    public bool FpsGiven { get; init; }
 
     /// <summary>Null picks a seed from the clock.</summary>
     public int? Seed { get; init; }
@@ -50,6 +56,12 @@ public sealed record LaunchOptions
 
     /// <summary>Every level of every mission scene on every difficulty, played by the bot without a window.</summary>
     public bool Sweep { get; init; }
+
+    /// <summary>File the last mission of the run is written to as a replay when the run ends.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Replay file to play back instead of a game.</summary>
+    public string? ReplayPath { get; init; }
 
     /// <summary>How many times the sweep is played (seeds counted up from <see cref="Seed"/>).</summary>
     public int Repeat { get; init; } = 1;

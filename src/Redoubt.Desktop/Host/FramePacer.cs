@@ -25,7 +25,7 @@ internal sealed class FramePacer
     public const double SpinMargin = 0.0015;
 
     private readonly IFrameClock _clock;
-    private readonly double _period;
+    private double _period;
     private double _lastFrameStart;
     private double _deadline;
 
@@ -34,6 +34,22 @@ internal sealed class FramePacer
         _clock = clock ?? new StopwatchClock();
         _period = fps > 0 ? 1.0 / fps : 0.0;
         _lastFrameStart = _clock.Now - (_period > 0 ? _period : 1.0 / 60.0);
+        _deadline = _clock.Now;
+    }
+
+    /// <summary>Seconds between frames the pacer holds to; 0 when uncapped.</summary>
+    public double Period => _period;
+
+    /// <summary>Holds the loop to <paramref name="fps"/> frames a second from the next wait on (0 = uncapped).</summary>
+    public void SetCap(int fps)
+    {
+        var period = fps > 0 ? 1.0 / fps : 0.0;
+        if (period == _period)
+        {
+            return;
+        }
+
+        _period = period;
         _deadline = _clock.Now;
     }
 

@@ -56,6 +56,11 @@ public static class GameHost
             return SweepRun.Run(options);
         }
 
+        if (options.ReplayPath != null)
+        {
+            return ReplayRun.Run(options);
+        }
+
         var dataFolder = DataFolder.Resolve(options.DataDir);
         if (options.ResetProgress)
         {
@@ -185,21 +190,69 @@ public static class GameHost
             // Nothing here may touch the window library: a headless run needs no display at all.
             LoadFirstScene(runtime, options);
             var status = HeadlessRun.Run(runtime, options, frameLog);
+            var recorded = WriteRecording(runtime, options);
             runtime.Quit();
-            return status;
+            return status != 0 ? status : recorded;
         }
 
-        return RunInWindow(runtime, options, frameLog);
+        var record = 0;
+        var played = RunInWindow(runtime, options, frameLog, atEnd: r => record = WriteRecording(r, options));
+        return played != 0 ? played : record;
     }
 
-    private static int RunInWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog)
+    /// <summary>With --record: the last mission of the run written as a replay; 1 when there was none or it could not be written.</summary>
+    private static int WriteRecording(Runtime runtime, LaunchOptions options)
     {
-        // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
-        PlayerSettings.Of(runtime).ApplyQuality();
-        var multisampled = OpenWindow(options, QualitySettings.Of(runtime).Current, runtime.DataFolder, runtime.Log);
+        if (options.RecordPath is not string path)
+        {
+            return 0;
+        }
+
+        var recorder = Redoubt.Game.Replays.MissionRecorder.Of(runtime);
+        recorder.Finish();
+        if (recorder.Recording is not { } recording)
+        {
+            Console.Error.WriteLine($"redoubt: --record {path}: no mission was played, so there is no replay to write.");
+            return 1;
+        }
+
+        if (recorder.TooLong)
+        {
+            Console.Error.WriteLine($"redoubt: --record {path}: the mission ran longer than a replay holds ({Redoubt.Game.Replays.MissionRecorder.MaxFrames} frames); nothing was written.");
+            return 1;
+        }
+
         try
         {
-            return RunWindow(runtime, options, frameLog, multisampled);
+            Redoubt.Game.Replays.ReplayFile.Write(path, recording);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"redoubt: --record: the replay could not be written to {Path.GetFullPath(path)}: {e.Message}");
+            return 1;
+        }
+
+        Console.Out.WriteLine($"Replay recorded: {Path.GetFullPath(path)} ({recording.Scene}, {recording.FrameCount} frames); final state hash {recording.Hash}");
+        return 0;
+    }
+
+    /// <summary>Opens the window and runs the frame loop; <paramref name="atEnd"/> runs when the loop is over, while the game is still there.</summary>
+    internal static int RunInWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, Action<Runtime>? atEnd = null, Func<Runtime, Redoubt.Game.Replays.ReplayPlayer>? startReplay = null)
+    {
+        // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
+        var settings = PlayerSettings.Of(runtime);
+        settings.ApplyQuality();
+        if (options.Fullscreen)
+        {
+            settings.WindowMode.Value = (int)WindowMode.Fullscreen;
+        }
+
+        var multisampled = OpenWindow(options, settings, QualitySettings.Of(runtime).Current, runtime.DataFolder, runtime.Log);
+        try
+        {
+            var status = RunWindow(runtime, options, frameLog, multisampled, startReplay);
+            atEnd?.Invoke(runtime);
+            return status;
         }
         catch (InvalidOperationException e) when (e.Source == typeof(GameHost).Assembly.GetName().Name)
         {
@@ -233,29 +286,48 @@ public static class GameHost
         }
     }
 
-    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, bool multisampled)
+    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, bool multisampled, Func<Runtime, Redoubt.Game.Replays.ReplayPlayer>? startReplay)
     {
         SceneRenderer.Install(runtime).WindowMultisampled = multisampled;
         Redoubt.Desktop.Ui.UiBackend.Install(runtime);
         var input = InputState.Of(runtime);
 
-        LoadFirstScene(runtime, options);
+        // A replay starts its mission itself and sets every frame's length.
+        var replay = startReplay?.Invoke(runtime);
+        if (replay == null)
+        {
+            LoadFirstScene(runtime, options);
+        }
+
         if (options.Autoplay)
         {
             AutoplayBot.Attach().Finished += static result => Console.Out.WriteLine(result.ToString());
         }
 
+        if (options.ScreenshotPath != null)
+        {
+            // The picture is the screen a fixed time after start, whichever window has the focus.
+            Redoubt.Game.Mission.FocusPause.IgnoreFocusIn(runtime);
+        }
+
         var pacer = new FramePacer(options.Fps);
         var source = input.Source as RaylibInputSource;
         Action? pollWhileWaiting = source == null ? null : source.PollBetweenFrames;
-        var fullscreen = new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height);
+        var settings = PlayerSettings.Of(runtime);
+        var opened = new Resolution(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var display = new WindowDisplay(RaylibWindowDevice.Instance, settings, pacer, opened, options.FpsGiven ? options.Fps : null);
+        display.Apply();
         var frames = 0;
-        while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
+        while (!Raylib.WindowShouldClose() && !runtime.HasQuit && replay?.Done != true)
         {
-            fullscreen.Poll();
+            display.Poll();
 
             var dt = pacer.BeginFrame();
-            if (options.ScreenshotPath != null)
+            if (replay != null)
+            {
+                dt = replay.NextFrameSeconds;
+            }
+            else if (options.ScreenshotPath != null)
             {
                 // A screenshot shows the screen a fixed time after start: every frame is a sixtieth
                 // of a second of game and real time, however slow or fast the machine draws it.
@@ -283,6 +355,7 @@ public static class GameHost
             }
 
             Raylib.EndDrawing();
+            display.Apply();
             frameLog?.EndFrame(runtime.Clock.GameTime);
             if (frames == 1)
             {
@@ -328,25 +401,21 @@ public static class GameHost
         }
     }
 
-    private static bool OpenWindow(LaunchOptions options, QualityLevel quality, string? dataFolder, Log log)
+    private static bool OpenWindow(LaunchOptions options, PlayerSettings settings, QualityLevel quality, string? dataFolder, Log log)
     {
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Fps != 0)
+        if (settings.VSync.Value && !(options.FpsGiven && options.Fps == 0))
         {
             // Uncapped means uncapped: vsync would still hold a real display to its refresh rate.
             flags |= ConfigFlags.VSyncHint;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var multisampled = GameWindow.Open(options.Width, options.Height, "Redoubt", flags, quality.AntiAliasingSamples > 0, dataFolder, log.Info);
+        var size = WindowDisplay.OpeningSize(settings, options.Width, options.Height, options.SizeGiven);
+        var multisampled = GameWindow.Open(size.Width, size.Height, "Redoubt", flags, quality.AntiAliasingSamples > 0, dataFolder, log.Info);
 
-        // Esc pauses the game; closing is the window's business.
+        // Esc pauses the game; closing is the window's business. The window mode is put right by the display's first pass.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.Fullscreen)
-        {
-            new FullscreenToggle(RaylibWindowDevice.Instance, options.Width, options.Height).Toggle();
-        }
-
         return multisampled;
     }
 

@@ -63,6 +63,14 @@ internal interface IWindowDevice
     void SetWindowSize(int width, int height);
 
     void ToggleFullscreen();
+
+    /// <summary>Whether the window is a frameless one covering the monitor.</summary>
+    bool IsBorderless { get; }
+
+    void ToggleBorderless();
+
+    /// <summary>Waits (or not) for the monitor's refresh before each frame is shown.</summary>
+    void SetVSync(bool on);
 }
 
 /// <summary>The real window, through Raylib.</summary>
@@ -124,4 +132,20 @@ internal sealed class RaylibWindowDevice : IWindowDevice
     public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
 
     public void ToggleFullscreen() => Raylib.ToggleFullscreen();
+
+    public bool IsBorderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void ToggleBorderless() => Raylib.ToggleBorderlessWindowed();
+
+    public void SetVSync(bool on)
+    {
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
 }

@@ -126,4 +126,10 @@ internal sealed class ScriptedPadDevice(IWindowDevice window, IReadOnlyList<Scri
     public void SetWindowSize(int width, int height) => window.SetWindowSize(width, height);
 
     public void ToggleFullscreen() => window.ToggleFullscreen();
+
+    public bool IsBorderless => window.IsBorderless;
+
+    public void ToggleBorderless() => window.ToggleBorderless();
+
+    public void SetVSync(bool on) => window.SetVSync(on);
 }

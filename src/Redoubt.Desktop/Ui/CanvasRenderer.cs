@@ -19,6 +19,7 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
 {
     private readonly Runtime _runtime;
     private readonly UiFont _font;
+    private readonly UiScaling _scaling;
     private readonly ConditionalWeakTable<TextInput, FieldLayouts> _fields = new();
     private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
     private readonly ViewTargets _views = new();
@@ -29,6 +30,7 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     {
         _runtime = runtime;
         _font = font;
+        _scaling = UiScaling.Of(runtime);
     }
 
     /// <summary>After the 3D scene (100).</summary>
@@ -343,7 +345,8 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         }
 
         var layouts = _fields.GetValue(field, static _ => new FieldLayouts());
-        var px = MathF.Max(1f, field.FontSize * scale);
+        // A field holds one line: the text size grows it as far as the field is tall.
+        var px = MathF.Max(1f, MathF.Min(field.FontSize * scale * _scaling.TextScale, MathF.Max(field.FontSize * scale, r.Height * 0.7f)));
         var face = _font.FaceFor(px, false);
         var padding = 12f * scale;
         var inner = new Rect(r.X + padding, r.Y, MathF.Max(0f, r.Width - (2f * padding)), r.Height);
@@ -381,15 +384,16 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         }
 
         var r = e.ScreenRect;
-        var px = MathF.Max(1f, text.FontSize * e.PixelScale.Y);
-        var face = _font.FaceFor(px, text.Bold);
         if (text.BackendData is not TextLayout layout)
         {
             layout = new TextLayout();
             text.BackendData = layout;
         }
 
-        layout.Update(text.Utf8, face, px, text.Wrap ? r.Width : 0f);
+        var wanted = MathF.Max(1f, text.FontSize * e.PixelScale.Y * _scaling.TextScale);
+        layout.Fit(text.Utf8, _font, text.Bold, wanted, r.Width, r.Height, text.Wrap, text.LineSpacing);
+        var px = layout.FittedSize;
+        var face = layout.FittedFace!;
         var lineHeight = px * text.LineSpacing;
         var total = ((layout.LineCount - 1) * lineHeight) + px;
         var y = text.Alignment switch

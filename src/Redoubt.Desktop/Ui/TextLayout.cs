@@ -20,8 +20,85 @@ internal sealed class TextLayout
     private float _pixelSize;
     private float _wrapWidth;
     private UiFont.Face? _face;
+    private float _fitWanted = -1f;
+    private float _fitWidth;
+    private float _fitHeight;
+    private float _fitSpacing;
+    private bool _fitWrap;
+    private bool _fitBold;
+
+    /// <summary>The smallest share of its asked-for size a text is shrunk to when its box is too small.</summary>
+    public const float SmallestFit = 0.5f;
 
     public int LineCount { get; private set; }
+
+    /// <summary>The pixel size the last <see cref="Fit"/> settled on.</summary>
+    public float FittedSize { get; private set; }
+
+    /// <summary>The face of <see cref="FittedSize"/>.</summary>
+    public UiFont.Face? FittedFace => _face;
+
+    /// <summary>Width of the widest line, in pixels.</summary>
+    public float WidestLine
+    {
+        get
+        {
+            var widest = 0f;
+            for (var i = 0; i < LineCount; i++)
+            {
+                widest = MathF.Max(widest, _lineWidth[i]);
+            }
+
+            return widest;
+        }
+    }
+
+    /// <summary>Height of all the lines at <paramref name="pixelSize"/> with the given line spacing.</summary>
+    public float Height(float pixelSize, float lineSpacing) => ((LineCount - 1) * pixelSize * lineSpacing) + pixelSize;
+
+    /// <summary>
+    /// Lays the text out at <paramref name="wanted"/> pixels, or smaller (down to
+    /// <see cref="SmallestFit"/> of it) until every line fits <paramref name="width"/> and the lines
+    /// together fit <paramref name="height"/>: a larger text size, a larger interface or a long label
+    /// never spills out of its box. Settled once per change of text, size or box, so an unchanged
+    /// label costs only the comparison.
+    /// </summary>
+    public void Fit(Utf8Text source, UiFont font, bool bold, float wanted, float width, float height, bool wrap, float lineSpacing)
+    {
+        if (ReferenceEquals(source, _source) && source.Version == _sourceVersion && wanted == _fitWanted && width == _fitWidth
+            && height == _fitHeight && wrap == _fitWrap && bold == _fitBold && lineSpacing == _fitSpacing && _face != null)
+        {
+            return;
+        }
+
+        var smallest = MathF.Max(1f, wanted * SmallestFit);
+        var px = MathF.Max(1f, wanted);
+        for (var attempt = 0; ; attempt++)
+        {
+            var face = font.FaceFor(px, bold);
+            Update(source, face, px, wrap ? width : 0f);
+            var widest = WidestLine;
+            var tall = Height(px, lineSpacing);
+            var widthRatio = widest > width + 0.5f ? width / MathF.Max(1f, widest) : 1f;
+            var heightRatio = tall > (height * 1.05f) + 1f ? height / MathF.Max(1f, tall) : 1f;
+            if ((widthRatio >= 1f && heightRatio >= 1f) || px <= smallest || attempt >= 24)
+            {
+                break;
+            }
+
+            // Wrapped text loses lines as it shrinks, so its height falls faster than its size.
+            var step = MathF.Min(widthRatio, wrap ? MathF.Sqrt(heightRatio) : heightRatio);
+            px = MathF.Max(smallest, px * Math.Clamp(step, 0.7f, 0.97f));
+        }
+
+        FittedSize = _pixelSize;
+        _fitWanted = wanted;
+        _fitWidth = width;
+        _fitHeight = height;
+        _fitWrap = wrap;
+        _fitBold = bold;
+        _fitSpacing = lineSpacing;
+    }
 
     public byte[] Buffer => _buffer;
 

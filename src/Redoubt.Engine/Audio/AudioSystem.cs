@@ -19,6 +19,7 @@ public sealed class AudioSystem : IRuntimeSystem
     private float _effectsVolume = 1f;
     private bool _masterChanged;
     private bool _muted;
+    private float _duck = 1f;
 
     private AudioSystem(Runtime runtime)
     {
@@ -76,6 +77,15 @@ public sealed class AudioSystem : IRuntimeSystem
         }
     }
 
+    /// <summary>The share of its volume the music keeps while the window does not have the focus.</summary>
+    public float UnfocusedMusicShare { get; set; } = 0.25f;
+
+    /// <summary>Seconds (real time) the music takes to duck or come back when the focus changes.</summary>
+    public float DuckSeconds { get; set; } = 0.3f;
+
+    /// <summary>The share of the music's volume let through now: 1 in focus, falling to <see cref="UnfocusedMusicShare"/> without it.</summary>
+    public float MusicDuck => _duck;
+
     public static AudioSystem Of(Runtime runtime) => runtime.GetOrAddSystem(static r => new AudioSystem(r));
 
     /// <summary>How many times a clip was started in this runtime.</summary>
@@ -84,6 +94,7 @@ public sealed class AudioSystem : IRuntimeSystem
     void IRuntimeSystem.AfterLateUpdate(float deltaTime)
     {
         var dt = _runtime.Clock.UnscaledDeltaTime;
+        Duck(dt);
         var master = _muted ? 0f : _masterVolume;
         var output = Output;
         for (var i = 0; i < _voices.Count; i++)
@@ -196,8 +207,22 @@ public sealed class AudioSystem : IRuntimeSystem
             return 0f;
         }
 
-        var channel = source.Channel == AudioChannel.Music ? _musicVolume : _effectsVolume;
+        var channel = source.Channel == AudioChannel.Music ? _musicVolume * _duck : _effectsVolume;
         return Math.Clamp(source.Volume * v.VolumeScale * master * channel, 0f, 1f);
+    }
+
+    /// <summary>Moves the music's duck toward where the window's focus wants it, at a steady pace.</summary>
+    private void Duck(float dt)
+    {
+        var target = Input.InputState.Of(_runtime).HasFocus ? 1f : Math.Clamp(UnfocusedMusicShare, 0f, 1f);
+        if (_duck == target)
+        {
+            return;
+        }
+
+        var step = DuckSeconds > 0f ? dt / DuckSeconds : 1f;
+        _duck = _duck < target ? MathF.Min(target, _duck + step) : MathF.Max(target, _duck - step);
+        _masterChanged = true;
     }
 
     private void SetChannel(ref float channel, float value)

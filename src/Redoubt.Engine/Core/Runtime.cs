@@ -61,7 +61,7 @@ public sealed class Runtime : IDisposable
 
     public IPreferenceStore Preferences { get; }
 
-    public Random Random { get; }
+    public Random Random { get; private set; }
 
     public string? DataFolder { get; }
 
@@ -89,6 +89,9 @@ public sealed class Runtime : IDisposable
     public int UpdatingBehaviourCount => Lifecycle.UpdateCount;
 
     public void MakeCurrent() => s_current.Value = this;
+
+    /// <summary>Starts the random source afresh from <paramref name="seed"/>: from here on the same seed gives the same numbers.</summary>
+    public void Reseed(int seed) => Random = new Random(seed);
 
     public void AddSystem(IRuntimeSystem system)
     {
@@ -194,6 +197,26 @@ public sealed class Runtime : IDisposable
         if (_quitRequested)
         {
             Shutdown();
+        }
+    }
+
+    /// <summary>
+    /// Ends a frame in which <paramref name="sceneName"/> was asked for: the scene is swapped in
+    /// and the rest of the frame's end runs, exactly as when a running game loads a scene. A
+    /// replay starts this way when the mission it replays was reached from another scene.
+    /// </summary>
+    public void EndFrameLoading(string sceneName)
+    {
+        MakeCurrent();
+        InFrame = true;
+        try
+        {
+            Scenes.LoadScene(sceneName);
+            EndOfFrame();
+        }
+        finally
+        {
+            InFrame = false;
         }
     }
 

@@ -15,6 +15,7 @@ public sealed class InputState : IRuntimeSystem
 {
     private const float WheelThreshold = 0.01f;
     private static readonly int s_keyCount = Enum.GetValues<KeyCode>().Length;
+    private readonly List<IInputStage> _stages = new();
     private readonly bool[] _held = new bool[s_keyCount];
     private readonly bool[] _heldAtLastPoll = new bool[s_keyCount];
     private readonly bool[] _down = new bool[s_keyCount];
@@ -56,6 +57,15 @@ public sealed class InputState : IRuntimeSystem
     /// <summary>Whether the window has the keyboard and mouse.</summary>
     public bool HasFocus { get; set; } = true;
 
+    /// <summary>
+    /// Whether a touch screen has been used in this run (not the mouse, which is finger 0 on the
+    /// desktop). Set by the backend when a touch arrives from one; stays set.
+    /// </summary>
+    public bool TouchScreenSeen { get; private set; }
+
+    /// <summary>The backend saw a touch come from a touch screen.</summary>
+    public void NoteTouchScreen() => TouchScreenSeen = true;
+
     public IReadOnlyList<Touch> Touches => _touches;
 
     public int TouchCount => _touches.Count;
@@ -66,7 +76,42 @@ public sealed class InputState : IRuntimeSystem
     /// <summary>Touches are cleared after each frame unless a backend replaces them.</summary>
     public bool ClearTouchesEachFrame { get; set; } = true;
 
+    /// <summary>How many keys there are: every <see cref="KeyCode"/> is below this.</summary>
+    public static int KeyCount => s_keyCount;
+
     public static InputState Of(Runtime runtime) => runtime.GetOrAddSystem(static () => new InputState());
+
+    /// <summary>Adds a stage that runs at the end of every poll, after the device.</summary>
+    public void AddStage(IInputStage stage)
+    {
+        var index = _stages.Count;
+        while (index > 0 && _stages[index - 1].Order > stage.Order)
+        {
+            index--;
+        }
+
+        _stages.Insert(index, stage);
+    }
+
+    public void RemoveStage(IInputStage stage) => _stages.Remove(stage);
+
+    /// <summary>
+    /// Sets a key's whole state for this frame (held, went down, went up), as a replay does; the
+    /// next poll counts from this held state.
+    /// </summary>
+    public void OverwriteKey(KeyCode key, bool held, bool down, bool up)
+    {
+        var i = (int)key;
+        _held[i] = held;
+        _heldAtLastPoll[i] = held;
+        _down[i] = down;
+        _up[i] = up;
+        _pressedSincePoll[i] = false;
+        _releaseAtNextPoll[i] = false;
+    }
+
+    /// <summary>Sets the text typed this frame, replacing what the device typed.</summary>
+    public void OverwriteTypedText(string text) => _typedThisFrame = text;
 
     public bool GetKey(KeyCode key) => _held[(int)key];
 
@@ -159,6 +204,10 @@ public sealed class InputState : IRuntimeSystem
 
         _typedThisFrame = _typed.Length == 0 ? string.Empty : _typed.ToString();
         _typed.Clear();
+        for (var i = 0; i < _stages.Count; i++)
+        {
+            _stages[i].AfterPoll(this);
+        }
     }
 
     private static bool IsPadKey(KeyCode key)

@@ -42,4 +42,7 @@ public interface IPreferenceStore : IDisposable
 
     /// <summary>Blocks until every write handed over so far has reached the disk (or failed).</summary>
     void WaitForWrites();
+
+    /// <summary>Every stored key with its value, in ordinal key order, into <paramref name="into"/> (cleared first).</summary>
+    void ListAll(List<StoredPreference> into) => throw new NotSupportedException($"{GetType().Name} cannot list its keys.");
 }

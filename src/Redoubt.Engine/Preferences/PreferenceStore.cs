@@ -90,6 +90,8 @@ public sealed class PreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => _table.HasKey(key);
 
+    public void ListAll(List<StoredPreference> into) => _table.ListAll(into);
+
     public void DeleteKey(string key) => IsDirty |= _table.Delete(key);
 
     public void DeleteAll() => IsDirty |= _table.Clear();

@@ -69,6 +69,24 @@ internal sealed class PreferenceTable
 
     public IEnumerable<string> Keys => _values.Keys;
 
+    /// <summary>Every entry, sorted by key so the listing never depends on the table's inner order.</summary>
+    public void ListAll(List<StoredPreference> into)
+    {
+        into.Clear();
+        foreach (var pair in _values)
+        {
+            var v = pair.Value;
+            into.Add(v.Kind switch
+            {
+                PreferenceKind.Int => StoredPreference.OfInt(pair.Key, v.Number),
+                PreferenceKind.Float => StoredPreference.OfFloat(pair.Key, v.FloatValue),
+                _ => StoredPreference.OfString(pair.Key, v.Text ?? string.Empty),
+            });
+        }
+
+        into.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+    }
+
     /// <summary>Copies every entry into the buffer, growing it when needed; returns the count.</summary>
     public int CopyTo(ref PreferenceEntry[] buffer)
     {

@@ -35,6 +35,12 @@ public sealed class SceneSystem
     /// <summary>Raised after a new scene became active (its objects are awake).</summary>
     public event Action<Scene>? SceneActivated;
 
+    /// <summary>Raised when the active scene is about to be replaced, while its objects are all still there.</summary>
+    public event Action<Scene>? SceneLeaving;
+
+    /// <summary>Raised when a new scene is about to wake: the old one is gone, none of the new one's objects is awake yet.</summary>
+    public event Action<Scene>? SceneActivating;
+
     internal Scene SceneForNewObjects => _constructing ?? Active;
 
     public void Register(SceneBuilder builder)
@@ -416,6 +422,7 @@ public sealed class SceneSystem
     private void Swap(PendingLoad load)
     {
         var old = Active;
+        SceneLeaving?.Invoke(old);
         foreach (var root in old.Roots.ToArray())
         {
             _runtime.Lifecycle.DestroyNow(root);
@@ -428,6 +435,7 @@ public sealed class SceneSystem
         var scene = load.Scene!;
         scene.IsLoaded = true;
         Active = scene;
+        SceneActivating?.Invoke(scene);
         foreach (var root in scene.Roots.ToArray())
         {
             if (root.ActiveSelf && !root.IsDestroyed)

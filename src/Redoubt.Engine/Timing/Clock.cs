@@ -42,6 +42,20 @@ public sealed class Clock
 
     internal double FixedAccumulator;
 
+    /// <summary>The running totals, so another runtime can be set to the same moment (a replay).</summary>
+    public ClockReading Read() => new(GameTime, RealTime, FixedTime, FixedAccumulator, FrameCount, TimeScale);
+
+    /// <summary>Sets the running totals to a moment read from another clock.</summary>
+    public void Restore(ClockReading reading)
+    {
+        GameTime = reading.GameTime;
+        RealTime = reading.RealTime;
+        FixedTime = reading.FixedTime;
+        FixedAccumulator = reading.FixedAccumulator;
+        FrameCount = reading.FrameCount;
+        TimeScale = reading.TimeScale;
+    }
+
     internal void BeginFrame(float rawDelta)
     {
         if (!float.IsFinite(rawDelta) || rawDelta < 0f)

@@ -29,6 +29,13 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public bool Expand { get; set; }
 
+    /// <summary>
+    /// The smallest size, in canvas units, this canvas's layout still fits in. The player's
+    /// interface scale (<see cref="UiScaling.Scale"/>) may enlarge the canvas only until it is
+    /// this small; a scale below 1 always applies in full.
+    /// </summary>
+    public Vector2 MinimumSize { get; set; } = new(1100f, 620f);
+
     /// <summary>0 = match the width, 1 = match the height, between = blend.</summary>
     public float MatchWidthOrHeight
     {
@@ -36,8 +43,18 @@ public sealed class Canvas : Behaviour
         set => _match = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Window pixels per canvas unit.</summary>
+    /// <summary>Window pixels per canvas unit (the automatic scale times the player's interface scale).</summary>
     public float ScaleFactor => ScaleFor(ScreenSize);
+
+    /// <summary>The part of the player's interface scale in force in this window (see <see cref="PlayerScale"/>).</summary>
+    public float AppliedPlayerScale
+    {
+        get
+        {
+            var screen = ScreenSize;
+            return screen.X > 0f && screen.Y > 0f ? PlayerScale(screen, AutomaticScale(screen, ReferenceResolution)) : 1f;
+        }
+    }
 
     /// <summary>The size of the whole canvas in canvas units (the window divided by the scale).</summary>
     public Vector2 CanvasSize
@@ -81,6 +98,30 @@ public sealed class Canvas : Behaviour
             return 0f;
         }
 
+        var automatic = AutomaticScale(screen, reference);
+        return automatic * PlayerScale(screen, automatic);
+    }
+
+    /// <summary>
+    /// The part of the player's interface scale this canvas takes in a window of
+    /// <paramref name="screen"/> pixels: all of it up to 1, above that as much as keeps the canvas
+    /// at least <see cref="MinimumSize"/>.
+    /// </summary>
+    public float PlayerScale(Vector2 screen, float automatic)
+    {
+        var wanted = IsAttached ? UiScaling.Of(GameObject.Runtime).Scale : 1f;
+        if (wanted <= 1f || automatic <= 0f)
+        {
+            return wanted;
+        }
+
+        var min = MinimumSize;
+        var room = MathF.Min(min.X > 0f ? screen.X / (automatic * min.X) : float.MaxValue, min.Y > 0f ? screen.Y / (automatic * min.Y) : float.MaxValue);
+        return Math.Clamp(room, 1f, wanted);
+    }
+
+    private float AutomaticScale(Vector2 screen, Vector2 reference)
+    {
         if (Expand)
         {
             return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);

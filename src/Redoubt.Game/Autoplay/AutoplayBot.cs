@@ -21,6 +21,16 @@ public sealed class AutoplayBot : Behaviour
     private UIController? _hud;
     private StartingOffer? _offer;
     private bool _reported;
+    private readonly List<(BotMove Move, float Value)> _playback = new();
+
+    /// <summary>The bot's hands: every control it works goes through them.</summary>
+    public BotControls Hands { get; } = new();
+
+    /// <summary>
+    /// A replay drives the bot: it decides nothing and makes the moves handed to <see cref="Play"/>
+    /// for each frame instead, at the same point of the frame as the recorded bot made them.
+    /// </summary>
+    public bool Replaying { get; set; }
 
     /// <summary>Raised once per mission when its result screen shows.</summary>
     public event Action<AutoplayResult>? Finished;
@@ -28,12 +38,24 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>The last mission result, or null while none has shown.</summary>
     public AutoplayResult? LastResult { get; private set; }
 
+    /// <summary>The moves of the coming frame, for a replaying bot.</summary>
+    public void Play(IReadOnlyList<(BotMove Move, float Value)> moves)
+    {
+        _playback.Clear();
+        for (var i = 0; i < moves.Count; i++)
+        {
+            _playback.Add(moves[i]);
+        }
+    }
+
     /// <summary>Puts a bot into the current runtime, kept across scene loads.</summary>
     public static AutoplayBot Attach()
     {
         var holder = new GameObject("Autoplay");
         DontDestroyOnLoad(holder);
-        return holder.AddComponent<AutoplayBot>();
+        var bot = holder.AddComponent<AutoplayBot>();
+        Replays.MissionRecorder.Of(Runtime.Current).Attach(bot);
+        return bot;
     }
 
     protected override void Update()
@@ -49,9 +71,19 @@ public sealed class AutoplayBot : Behaviour
             // A new mission scene: fresh pilots, a fresh report.
             _hud = hud;
             _reported = false;
-            _infantry = new InfantryPilot();
-            _gunner = new GunnerPilot();
+            _infantry = new InfantryPilot(Hands);
+            _gunner = new GunnerPilot(Hands);
             _offer = EngineObject.FindObjectOfType<StartingOffer>();
+        }
+
+        if (Replaying)
+        {
+            for (var i = 0; i < _playback.Count; i++)
+            {
+                Hands.Perform(_playback[i].Move, _playback[i].Value);
+            }
+
+            _playback.Clear();
         }
 
         if (_reported)
@@ -60,9 +92,9 @@ public sealed class AutoplayBot : Behaviour
         }
 
         // The bot watches no newsreels: a gift offer is closed at once.
-        if (_offer.IsAlive() && _offer.IsOpen)
+        if (!Replaying && _offer.IsAlive() && _offer.IsOpen)
         {
-            _offer.cancel();
+            Hands.Do(BotMove.CloseOffer);
         }
 
         var controller = GameController.instance;
@@ -72,14 +104,23 @@ public sealed class AutoplayBot : Behaviour
         if (TryResult(hud, fps ? controller : null, gunner ? manager : null, out var result))
         {
             _reported = true;
-            if (fps)
+            if (!Replaying)
             {
-                _infantry!.Release(controller!);
+                if (fps)
+                {
+                    _infantry!.Release(controller!);
+                }
+
+                _gunner!.Release();
             }
 
-            _gunner!.Release();
             LastResult = result;
             Finished?.Invoke(result);
+            return;
+        }
+
+        if (Replaying)
+        {
             return;
         }
 
@@ -99,7 +140,7 @@ public sealed class AutoplayBot : Behaviour
                 if (manager.SensitivityScreen != null && manager.SensitivityScreen.ActiveSelf)
                 {
                     // The one-time sensitivity prompt: keep the offered setting.
-                    manager.AfterSenstivity();
+                    Hands.Do(BotMove.KeepSensitivity);
                 }
                 else
                 {
@@ -111,36 +152,19 @@ public sealed class AutoplayBot : Behaviour
         }
     }
 
-    private static void PressStart(UIController hud)
+    private void PressStart(UIController hud)
     {
         var start = hud.startMissionBtn;
         if (start != null && start.ActiveInHierarchy)
         {
-            start.GetComponent<Button>()?.Press();
+            Hands.Do(BotMove.PressStart);
         }
     }
 
     private static bool TryResult(UIController hud, GameController? controller, NewGameManager? manager, out AutoplayResult result)
     {
         result = null!;
-        string outcome;
-        if (Showing(hud.missionCompleteParent))
-        {
-            outcome = "won";
-        }
-        else if (Showing(hud.hostageLevelCompleteParent))
-        {
-            outcome = "hostages rescued";
-        }
-        else if (Showing(hud.plantBombCompletedParent))
-        {
-            outcome = "bomb cleared";
-        }
-        else if (Showing(hud.gameOverParent))
-        {
-            outcome = "lost";
-        }
-        else
+        if (OutcomeShown(hud) is not string outcome)
         {
             return false;
         }
@@ -154,6 +178,14 @@ public sealed class AutoplayBot : Behaviour
         result = new AutoplayResult(scene, number, outcome != "lost", outcome, level?.enemiesKilled ?? 0, reward, GameConfiguration.GetIntegerGameKeyValue(GameKey.Dollars), manager?.playerHP ?? controller?.playerHP ?? 0);
         return true;
     }
+
+    /// <summary>The result screen up: "won", "hostages rescued", "bomb cleared", "lost"; null while the mission runs.</summary>
+    public static string? OutcomeShown(UIController hud) =>
+        Showing(hud.missionCompleteParent) ? "won"
+        : Showing(hud.hostageLevelCompleteParent) ? "hostages rescued"
+        : Showing(hud.plantBombCompletedParent) ? "bomb cleared"
+        : Showing(hud.gameOverParent) ? "lost"
+        : null;
 
     private static bool Showing(GameObject? screen) => screen != null && screen.ActiveInHierarchy;
 }

@@ -23,6 +23,9 @@ public sealed record SweepRow(SweepCase Case, AutoplayResult? Result, int Frames
     public double GameSeconds => Frames / 60.0;
 
     public string Outcome => Result?.Outcome ?? "stuck";
+
+    /// <summary>The mission as played, ready to be written as a replay (its hash taken at the end).</summary>
+    public Replays.MissionRecording? Recording { get; init; }
 }
 
 /// <summary>
@@ -150,7 +153,9 @@ public static class AutoplaySweep
         }
 
         var (kills, health) = bot.LastResult is { } result ? (result.Kills, result.Health) : Standing();
-        return new SweepRow(sweepCase, bot.LastResult, frames, kills, health, errors);
+        var recorder = Replays.MissionRecorder.Of(runtime);
+        recorder.Finish();
+        return new SweepRow(sweepCase, bot.LastResult, frames, kills, health, errors) { Recording = recorder.Recording };
     }
 
     /// <summary>Kills and health of a mission still running.</summary>

@@ -17,9 +17,15 @@ internal sealed class GunnerPilot
 {
     private const float TurnRate = 180f;
 
+    private readonly BotControls _hands;
     private MountedGun? _gun;
     private PlaneMissiles? _launcher;
     private MouseLookingMachine? _look;
+
+    public GunnerPilot(BotControls hands)
+    {
+        _hands = hands;
+    }
 
     public void Step(NewGameManager manager)
     {
@@ -29,7 +35,7 @@ internal sealed class GunnerPilot
             return;
         }
 
-        Bind(manager);
+        Bind();
         var aim = _gun.IsAlive() ? _gun.aim : _launcher.IsAlive() ? _launcher.aim : null;
         if (!_look.IsAlive() || aim == null)
         {
@@ -51,25 +57,24 @@ internal sealed class GunnerPilot
 
         // The sight turns at once; the camera the rounds leave from follows it smoothly.
         var forward = _look.Transform.Forward;
-        _look.rotationX += AimMath.Limit(AimMath.YawError(forward, wanted), step);
-        _look.rotationY += AimMath.Limit(AimMath.PitchError(forward, wanted), step);
+        var yaw = AimMath.Limit(AimMath.YawError(forward, wanted), step);
+        var pitch = AimMath.Limit(AimMath.PitchError(forward, wanted), step);
+        _hands.Do(BotMove.TurretYaw, yaw);
+        _hands.Do(BotMove.TurretPitch, pitch);
         SetTrigger(OnTarget(aim, point));
     }
 
     /// <summary>Lets go of the trigger (the mission ended).</summary>
     public void Release() => SetTrigger(false);
 
-    private void Bind(NewGameManager manager)
+    private void Bind()
     {
         if (_look.IsAlive())
         {
             return;
         }
 
-        var planeLevel = manager.level != null && manager.level.PlaneLevel;
-        _gun = planeLevel ? null : manager.Player?.GetComponent<MountedGun>();
-        _launcher = planeLevel ? EngineObject.FindObjectOfType<PlaneMissiles>() : null;
-        _look = _gun.IsAlive() ? _gun.look : _launcher.IsAlive() ? _launcher.GameObject.GetComponentInChildren<MouseLookingMachine>() : null;
+        (_gun, _launcher, _look) = _hands.GunnerRig();
     }
 
     private static GunnerEnemy? Nearest(GunnerBattle battle, Vector3 from)
@@ -140,14 +145,9 @@ internal sealed class GunnerPilot
 
     private void SetTrigger(bool held)
     {
-        if (_gun.IsAlive())
+        if ((_gun.IsAlive() && _gun.fireHeld != held) || (_launcher.IsAlive() && _launcher.fireHeld != held))
         {
-            _gun.fireHeld = held;
-        }
-
-        if (_launcher.IsAlive())
-        {
-            _launcher.fireHeld = held;
+            _hands.Do(BotMove.Trigger, held);
         }
     }
 }

@@ -30,6 +30,7 @@ internal sealed partial class InfantryPilot
     private readonly List<DamageReceiver> _dormant = new(64);
     private readonly List<ExplosiveObject> _barrels = new(16);
     private readonly NavPath _path = new();
+    private readonly BotControls _hands;
     private BodyPart? _target;
     private ExplosiveObject? _targetVehicle;
     private Transform? _goal;
@@ -53,6 +54,11 @@ internal sealed partial class InfantryPilot
     /// <summary>Nearer than this a hostile's body wraps round the eye: no shot of either side lands, so the bot steps away first.</summary>
     private const float TooCloseDistance = 2f;
     private const float BackOffSeconds = 0.7f;
+
+    public InfantryPilot(BotControls hands)
+    {
+        _hands = hands;
+    }
 
     public void Step(GameController controller)
     {
@@ -129,9 +135,10 @@ internal sealed partial class InfantryPilot
         }
 
         Reload(controller, weapon);
-        if (player.Input.IsAlive())
+        var jump = now < _jumpUntil;
+        if (player.Input.IsAlive() && player.Input.JumpHeld != jump)
         {
-            player.Input.JumpHeld = now < _jumpUntil;
+            _hands.Do(BotMove.Jump, jump);
         }
     }
 
@@ -160,15 +167,15 @@ internal sealed partial class InfantryPilot
         return (d.X * d.X) + (d.Z * d.Z) < TooCloseDistance * TooCloseDistance;
     }
 
-    private static void Zoom(FirstPersonPlayer player, bool zoom)
+    private void Zoom(FirstPersonPlayer player, bool zoom)
     {
-        if (player.Input.IsAlive())
+        if (player.Input.IsAlive() && player.Input.ZoomHeld != zoom)
         {
-            player.Input.ZoomHeld = zoom;
+            _hands.Do(BotMove.Zoom, zoom);
         }
     }
 
-    private static void TurnTowards(MouseLook look, Transform eyes, Vector3 point)
+    private void TurnTowards(MouseLook look, Transform eyes, Vector3 point)
     {
         var wanted = point - eyes.Position;
         if (wanted.LengthSquared() < 1e-6f)
@@ -178,8 +185,11 @@ internal sealed partial class InfantryPilot
 
         var step = TurnRate * Time.DeltaTime;
         var forward = eyes.Forward;
-        look.Yaw += AimMath.Limit(AimMath.YawError(forward, wanted), step);
-        look.Pitch += AimMath.Limit(AimMath.PitchError(forward, wanted), step);
+        // Both errors are taken before either turn, as a hand moves the mouse both ways at once.
+        var yaw = AimMath.Limit(AimMath.YawError(forward, wanted), step);
+        var pitch = AimMath.Limit(AimMath.PitchError(forward, wanted), step);
+        _hands.Do(BotMove.LookYaw, yaw);
+        _hands.Do(BotMove.LookPitch, pitch);
     }
 
     private void Approach(GameController controller, FirstPersonPlayer player, Transform eyes, float now)
@@ -246,14 +256,7 @@ internal sealed partial class InfantryPilot
         }
 
         _walking = walk;
-        if (walk)
-        {
-            controller.input.walkBtnPreseed();
-        }
-        else
-        {
-            controller.input.walkBtnUnPressed();
-        }
+        _hands.Do(BotMove.Walk, walk);
     }
 
     /// <summary>A bolt or semi gun has fired on this pull: let go for a frame so the next pull fires again.</summary>
@@ -275,16 +278,16 @@ internal sealed partial class InfantryPilot
         if (fire)
         {
             _shotsAtPull = controller.playerWeapons?.Current?.ShotsFired ?? 0;
-            controller.onFireBtnDown();
+            _hands.Do(BotMove.FireDown);
         }
         else
         {
-            controller.onFireBtnUp();
+            _hands.Do(BotMove.FireUp);
         }
     }
 
     /// <summary>Reloads an empty gun; a gun with nothing left to load is swapped for the other one.</summary>
-    private static void Reload(GameController controller, Weapon? weapon)
+    private void Reload(GameController controller, Weapon? weapon)
     {
         if (weapon == null || weapon.RoundsLeft > 0 || weapon.IsReloading)
         {
@@ -293,7 +296,7 @@ internal sealed partial class InfantryPilot
 
         if (weapon.CanReload)
         {
-            controller.reloadWeapon();
+            _hands.Do(BotMove.Reload);
             return;
         }
 
@@ -307,14 +310,7 @@ internal sealed partial class InfantryPilot
         var spare = set.GetWeapon(other);
         if (spare != null && (spare.RoundsLeft > 0 || spare.CanReload))
         {
-            if (other == controller.secondryWeapon)
-            {
-                controller.selectSecondaryGun();
-            }
-            else
-            {
-                controller.selectMainGun();
-            }
+            _hands.Do(other == controller.secondryWeapon ? BotMove.SelectSecondary : BotMove.SelectMain);
         }
     }
 }

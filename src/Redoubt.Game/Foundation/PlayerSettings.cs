@@ -42,6 +42,26 @@ public sealed class PlayerSettings
 
     public const float FieldOfViewDefault = 60f;
 
+    /// <summary>The interface and text sizes, in whole percent of the automatic size.</summary>
+    public const int UiScaleMin = 75;
+
+    public const int UiScaleMax = 150;
+
+    public const int TextSizeMin = 75;
+
+    public const int TextSizeMax = 150;
+
+    /// <summary>The frame caps offered, in frames a second; 0 is unlimited.</summary>
+    public static readonly IReadOnlyList<int> FrameCaps = [30, 60, 120, 144, 240, 0];
+
+    public const int FrameCapDefault = 60;
+
+    /// <summary>"On-screen controls": shown once a touch screen is used (auto), always (on) or never (off).</summary>
+    public const int OnScreenControlsAuto = 0;
+
+    public const int OnScreenControlsOn = 1;
+
+    public const int OnScreenControlsOff = 2;
     /// <summary>The gamepad's look speed, as a share of its fastest turn.</summary>
     public const float PadSensitivityMin = 0.1f;
 
@@ -82,6 +102,14 @@ public sealed class PlayerSettings
         FieldOfView = Degrees(store, "FieldOfView", FieldOfViewDefault, FieldOfViewMin, FieldOfViewMax);
         InvertY = CheckedSwitch(store, "InvertY", defaultOn: false);
         ShowFps = CheckedSwitch(store, "ShowFps", defaultOn: false);
+        WindowMode = Choice(store, "WindowMode", (int)Engine.Rendering.WindowMode.Windowed, 3, "0 (windowed), 1 (borderless) or 2 (fullscreen)");
+        Resolution = ResolutionText(store, "Resolution");
+        VSync = CheckedSwitch(store, "VSync", defaultOn: true);
+        FrameCap = OneOf(store, "FrameCap", FrameCapDefault, FrameCaps, "one of 30, 60, 120, 144, 240 or 0 (unlimited)");
+        UiScale = Whole(store, "UiScale", 100, UiScaleMin, UiScaleMax, $"a whole percentage from {UiScaleMin} to {UiScaleMax}");
+        TextSize = Whole(store, "TextSize", 100, TextSizeMin, TextSizeMax, $"a whole percentage from {TextSizeMin} to {TextSizeMax}");
+        PauseOnFocusLoss = CheckedSwitch(store, "PauseOnFocusLoss", defaultOn: true);
+        OnScreenControls = Choice(store, "OnScreenControls", OnScreenControlsAuto, 3, "0 (auto), 1 (on) or 2 (off)");
         PadSensitivity = Share(store, "PadLookSensitivity", PadSensitivityDefault, PadSensitivityMin, PadSensitivityMax);
         PadInvertY = CheckedSwitch(store, "PadInvertY", defaultOn: false);
         CameraShake = Percent(store, "CameraShake");
@@ -102,12 +130,16 @@ public sealed class PlayerSettings
         MusicVolume.Changed += _ => ApplySound();
         EffectsVolume.Changed += _ => ApplySound();
         SelectedQuality.Changed += _ => ApplyQuality();
+        UiScale.Changed += _ => ApplyInterfaceSize();
+        TextSize.Changed += _ => ApplyInterfaceSize();
+        ApplyInterfaceSize();
         CameraShake.Changed += _ => ApplyComfort();
         WalkBob.Changed += _ => ApplyComfort();
         FlashWhiteout.Changed += _ => ApplyComfort();
         HitMarker.Changed += _ => ApplyComfort();
         ColourVision.Changed += _ => ApplyComfort();
         ApplyComfort();
+        Palette.FollowScenes(runtime);
     }
 
     /// <summary>Font sizes of the captions (small, medium, large), canvas units.</summary>
@@ -161,6 +193,35 @@ public sealed class PlayerSettings
     /// <summary>Frame time and frames per second in a corner of the window.</summary>
     public Setting<bool> ShowFps { get; }
 
+    /// <summary>How the window sits on the monitor: a <see cref="Engine.Rendering.WindowMode"/> as its number.</summary>
+    public Setting<int> WindowMode { get; }
+
+    /// <summary>
+    /// The window's size in windowed mode and the screen's in fullscreen, as "1280x720"; empty
+    /// (the default) keeps the size the window opened at.
+    /// </summary>
+    public Setting<string> Resolution { get; }
+
+    /// <summary>The frame waits for the monitor's refresh before it is shown.</summary>
+    public Setting<bool> VSync { get; }
+
+    /// <summary>Frames a second the game is held to, one of <see cref="FrameCaps"/> (0 = unlimited); the command line's frame cap overrides it.</summary>
+    public Setting<int> FrameCap { get; }
+
+    /// <summary>The interface's size in percent, on top of the automatic size that follows the window.</summary>
+    public Setting<int> UiScale { get; }
+
+    /// <summary>The size of the HUD's and the menus' texts in percent, on top of the interface's size.</summary>
+    public Setting<int> TextSize { get; }
+
+    /// <summary>A mission in play pauses when the window loses the focus.</summary>
+    public Setting<bool> PauseOnFocusLoss { get; }
+
+    /// <summary>Whether the joystick and the touch buttons show: <see cref="OnScreenControlsAuto"/>, <see cref="OnScreenControlsOn"/> or <see cref="OnScreenControlsOff"/>.</summary>
+    public Setting<int> OnScreenControls { get; }
+
+    /// <summary>The runtime these settings belong to.</summary>
+    public Runtime Runtime => _runtime;
     /// <summary>How fast the gamepad's right stick turns the view (and the mounted gun), apart from the mouse's sensitivity.</summary>
     public Setting<float> PadSensitivity { get; }
 
@@ -225,6 +286,14 @@ public sealed class PlayerSettings
         audio.MasterVolume = Sound.Value ? MasterVolume.Value / 100f : 0f;
         audio.MusicVolume = MusicVolume.Value / 100f;
         audio.EffectsVolume = EffectsVolume.Value / 100f;
+    }
+
+    /// <summary>Sizes the interface and its texts as stored.</summary>
+    public void ApplyInterfaceSize()
+    {
+        var scaling = Engine.UI.UiScaling.Of(_runtime);
+        scaling.Scale = UiScale.Value / 100f;
+        scaling.TextScale = TextSize.Value / 100f;
     }
 
     /// <summary>Hands the motion sliders, the hit-marker switch and the colour palette to the kits' view and HUD colours.</summary>
@@ -315,6 +384,51 @@ public sealed class PlayerSettings
             },
             static (s, k, v) => s.SetInt(k, v)));
 
+    /// <summary>
+    /// A whole number from a list of choices; a stored value of another type or not in the list
+    /// reads as the default, with one warning, and a write not in the list stores the default.
+    /// </summary>
+    private Setting<int> OneOf(IPreferenceStore store, string key, int defaultValue, IReadOnlyList<int> allowed, string expected)
+        => Register(new Setting<int>(
+            store,
+            key,
+            defaultValue,
+            v => allowed.Contains(v) ? v : defaultValue,
+            (s, k, d) =>
+            {
+                if (!s.HasKey(k))
+                {
+                    return d;
+                }
+
+                // Two different fallbacks tell a stored int from a key of another type.
+                var low = s.GetInt(k, int.MinValue);
+                var ok = low == s.GetInt(k, int.MaxValue) && allowed.Contains(low);
+                return ok ? low : Damaged(k, d, expected);
+            },
+            static (s, k, v) => s.SetInt(k, v)));
+
+    /// <summary>A window size stored as "WxH"; empty for the size the window opened at. Anything else stored reads as empty, with one warning.</summary>
+    private Setting<string> ResolutionText(IPreferenceStore store, string key)
+        => Register(new Setting<string>(
+            store,
+            key,
+            string.Empty,
+            static v => v.Length == 0 || Engine.Rendering.Resolution.TryParse(v, out _) ? v : string.Empty,
+            (s, k, d) =>
+            {
+                if (!s.HasKey(k))
+                {
+                    return d;
+                }
+
+                // A string key reads back the same whatever the fallback; another type does not.
+                var text = s.GetString(k, "\u0001");
+                var ok = text == s.GetString(k, "\u0002") && (text.Length == 0 || Engine.Rendering.Resolution.TryParse(text, out _));
+                return ok ? text : Damaged(k, d, "a window size such as 1280x720");
+            },
+            static (s, k, v) => s.SetString(k, v)));
+
     /// <summary>A number of degrees in a range; a stored value of another type or out of range reads as the default, with one warning.</summary>
     private Setting<float> Degrees(IPreferenceStore store, string key, float defaultValue, float min, float max)
         => Register(new Setting<float>(
@@ -402,7 +516,7 @@ public sealed class PlayerSettings
     {
         if (_warned.Add(key))
         {
-            _runtime.Log.Warning($"Setting \"{key}\": the stored value is not {expected}; using the default {defaultValue}.");
+            _runtime.Log.Warning($"Setting \"{key}\": the stored value is not {expected}; using the default {(defaultValue is string { Length: 0 } ? "(none)" : defaultValue)}.");
         }
 
         return defaultValue;

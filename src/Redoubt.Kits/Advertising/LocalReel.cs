@@ -56,6 +56,17 @@ public sealed class LocalReel : IRuntimeSystem, IRewardedVideoNetwork
 
     public static LocalReel Of(Runtime runtime) => runtime.GetOrAddSystem(static r => new LocalReel(r));
 
+    /// <summary>Where the reel stands: its state and the real seconds left of the load or the showing.</summary>
+    public (ReelState State, float SecondsLeft) Read() => (State, State == ReelState.Showing ? _left : _loadLeft);
+
+    /// <summary>Puts the reel where <see cref="Read"/> found another one (a replayed mission starts as the played one did).</summary>
+    public void Restore(ReelState state, float secondsLeft)
+    {
+        State = state;
+        _left = state == ReelState.Showing ? secondsLeft : 0f;
+        _loadLeft = state == ReelState.Showing ? 0f : secondsLeft;
+    }
+
     public void Load(VideoRequest request, string adUnitId)
     {
         LoadRequests++;

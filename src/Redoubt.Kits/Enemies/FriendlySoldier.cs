@@ -29,6 +29,9 @@ public sealed class FriendlySoldier : Behaviour, IKillable
 
     public Transform? Muzzle;
 
+    /// <summary>The mark over the head that tells a friend from a foe; it goes when the soldier falls.</summary>
+    public GameObject? Marker;
+
     public ShotSound Sound = ShotSound.Rifle;
 
     private EnemyAgent? _target;
@@ -49,6 +52,7 @@ public sealed class FriendlySoldier : Behaviour, IKillable
         IsDead = true;
         _target = null;
         Enabled = false;
+        Marker?.SetActive(false);
     }
 
     protected override void Awake()

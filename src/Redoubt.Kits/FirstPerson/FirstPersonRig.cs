@@ -10,7 +10,8 @@ namespace Redoubt.Kits.FirstPerson;
 /// <summary>
 /// Assembles a first-person player: the body (capsule controller on the player layer, input,
 /// look, hit points, desktop controls) with the camera at eye height, the sights on the camera
-/// and an empty weapon set under the camera for the game to fill.
+/// and an empty weapon set under the camera for the game to fill, with the handling that moves
+/// the gun in hand.
 /// </summary>
 public static class FirstPersonRig
 {
@@ -52,6 +53,7 @@ public static class FirstPersonRig
         player.Controller = controller;
         player.CameraTransform = eyes.Transform;
         set.Player = player;
+        GunHandling.Attach(set, player);
 
         var controls = root.AddComponent<DesktopControls>();
         controls.Input = input;

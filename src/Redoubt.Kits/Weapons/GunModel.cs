@@ -7,7 +7,7 @@ namespace Redoubt.Kits.Weapons;
 
 /// <summary>
 /// Guns from primitives. <see cref="Build(GunRecipe, WeaponStats, Transform?, string?)"/> makes a
-/// first-person gun, held low on the right of the view, with its <see cref="Weapon"/>, a muzzle
+/// first-person gun, held low on the right of the view in two hands (<see cref="HeldGun"/>), with its <see cref="Weapon"/>, a muzzle
 /// point and a muzzle flash (a short bright cone) that the weapon shows after each shot;
 /// <see cref="BuildModel"/> makes the bare model (a showcase). The three stock
 /// <see cref="Kind"/>s are for guns outside the catalogue (the practice range, tests).
@@ -68,6 +68,7 @@ public static class GunModel
         flash.CastShadows = false;
         flash.GameObject.SetActive(false);
 
+        HeldGun.Attach(root, recipe);
         var weapon = root.AddComponent<Weapon>();
         weapon.Muzzle = muzzle.Transform;
         weapon.MuzzleFlash = flash.GameObject;

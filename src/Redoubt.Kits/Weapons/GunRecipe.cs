@@ -52,6 +52,39 @@ public sealed record GunRecipe
 
     private bool Handgun => Body is GunBody.Pistol or GunBody.Revolver;
 
+    /// <summary>Where the firing hand closes, in the gun's space: round the grip, or the wrist of the stock.</summary>
+    public Vector3 RearGrip
+    {
+        get
+        {
+            if (Handgun)
+            {
+                return new Vector3(0f, -0.06f, BackZ + 0.105f);
+            }
+
+            var receiverBack = BackZ + StockMetres;
+            return Body is GunBody.BoltRifle or GunBody.SemiRifle or GunBody.Shotgun
+                ? new Vector3(0f, -0.045f, receiverBack - 0.01f)
+                : new Vector3(0f, -0.085f, receiverBack + 0.035f);
+        }
+    }
+
+    /// <summary>Where the other hand holds: under the fore-end or the barrel, or cupped under the firing hand on a handgun.</summary>
+    public Vector3 ForeGrip
+    {
+        get
+        {
+            if (Handgun)
+            {
+                return new Vector3(-0.025f, -0.085f, BackZ + 0.115f);
+            }
+
+            var receiverFront = BackZ + StockMetres + ReceiverMetres;
+            var reach = Body == GunBody.SubMachineGun ? 0.06f : Math.Min(0.17f, BarrelMetres * 0.4f);
+            return new Vector3(0f, -0.05f, receiverFront + reach);
+        }
+    }
+
     /// <summary>The gun's primitives, back to front, in the gun's own space.</summary>
     public IReadOnlyList<GunPart> Parts()
     {

@@ -29,7 +29,7 @@ public class LaunchCommandLineTests
         Assert.Equal(
             new LaunchOptions
             {
-                DataDir = "/tmp/d", Width = 800, Height = 600, Fullscreen = true, Fps = 0, Seed = -7,
+                DataDir = "/tmp/d", Width = 800, Height = 600, SizeGiven = true, Fullscreen = true, Fps = 0, FpsGiven = true, Seed = -7,
                 ScreenshotPath = "/tmp/s/x.png", Frames = 12, Scene = "Range", Level = 4,
                 Quality = "medium", FrameLogPath = "/tmp/f.csv", ResetProgress = true, Autoplay = true,
             },
@@ -37,6 +37,12 @@ public class LaunchCommandLineTests
         Assert.Equal(
             new LaunchOptions { ValidateContent = true, Headless = true },
             LaunchCommandLine.Parse(new[] { "--validate-content", "--headless" }).Options);
+        Assert.Equal(
+            new LaunchOptions { RecordPath = "/tmp/r.replay", Autoplay = true },
+            LaunchCommandLine.Parse(new[] { "--record", "/tmp/r.replay", "--autoplay" }).Options);
+        Assert.Equal(
+            new LaunchOptions { ReplayPath = "r.replay", Headless = true },
+            LaunchCommandLine.Parse(new[] { "--replay", "r.replay", "--headless" }).Options);
     }
 
     [Fact]
@@ -68,6 +74,8 @@ public class LaunchCommandLineTests
     [InlineData("--screenshot", "a.png", "--frames", "3", "--headless")]
     [InlineData("--validate-content", "--reset-progress")]
     [InlineData("--seed", "99999999999")]
+    [InlineData("--record", " ")]
+    [InlineData("--replay")]
     public void Bad_options_exit_with_status_2_and_print_the_usage(params string[] args)
     {
         var result = LaunchCommandLine.Parse(args);
@@ -89,6 +97,11 @@ public class LaunchCommandLineTests
     [InlineData("--autoplay --repeat 3", "--repeat needs --sweep.")]
     [InlineData("--autoplay --sweep --repeat 0", "--repeat must be at least 1, not 0.")]
     [InlineData("--autoplay --sweep --screenshot a.png", "--sweep and --screenshot cannot be used together")]
+    [InlineData("--record a --replay b", "--record and --replay cannot be used together")]
+    [InlineData("--replay b --autoplay", "--replay and --autoplay cannot be used together: the replay holds the bot's moves")]
+    [InlineData("--replay b --scene GameplayClassic", "--replay and --scene cannot be used together: the replay names its own scene")]
+    [InlineData("--replay b --seed 4", "--replay and --seed cannot be used together: the replay holds its own seed")]
+    [InlineData("--autoplay --sweep --record a", "--record and --sweep cannot be used together")]
     public void Refusals_say_what_is_wrong_in_words(string line, string message)
     {
         var args = System.CommandLine.Parsing.CommandLineParser.SplitCommandLine(line).ToArray();
@@ -105,7 +118,7 @@ public class LaunchCommandLineTests
         var result = LaunchCommandLine.Parse(new[] { flag });
         Assert.False(result.ShouldRun);
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--fps", "--seed", "--screenshot", "--frames", "--scene", "--level", "--quality", "--frame-log", "--validate-content", "--reset-progress", "--autoplay", "--headless", "--sweep", "--repeat" })
+        foreach (var option in new[] { "--data-dir", "--width", "--height", "--fullscreen", "--fps", "--seed", "--screenshot", "--frames", "--scene", "--level", "--quality", "--frame-log", "--validate-content", "--reset-progress", "--autoplay", "--headless", "--sweep", "--repeat", "--record", "--replay" })
         {
             Assert.Contains(option, result.Output);
         }

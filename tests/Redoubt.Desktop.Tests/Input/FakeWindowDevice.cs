@@ -86,6 +86,16 @@ internal sealed class FakeWindowDevice : IWindowDevice
         Calls.Add(IsFullscreen ? "fullscreen" : "windowed");
     }
 
+    public bool IsBorderless { get; set; }
+
+    public void ToggleBorderless()
+    {
+        IsBorderless = !IsBorderless;
+        Calls.Add(IsBorderless ? "borderless" : "framed");
+    }
+
+    public void SetVSync(bool on) => Calls.Add(on ? "vsync on" : "vsync off");
+
     /// <summary>Left button: pressed this frame, held, released this frame.</summary>
     public void Left(bool pressed, bool down, bool released)
     {

@@ -117,6 +117,38 @@ public class AudioTests
         Assert.Equal(2, AudioSystem.Of(rt).PlayCount("dog-bark"));
     }
 
+    [Fact]
+    public void The_music_ducks_while_the_window_is_unfocused_and_comes_back_with_the_focus()
+    {
+        using var rt = new Runtime();
+        var output = new FakeOutput();
+        AudioSystem.Of(rt).Output = output;
+        var go = new GameObject("sounds");
+        var music = go.AddComponent<AudioSource>();
+        music.Channel = AudioChannel.Music;
+        music.Clip = SynthClips.MenuMusic;
+        music.Loop = true;
+        var engine = go.AddComponent<AudioSource>();
+        engine.Clip = SynthClips.TankEngine;
+        engine.Loop = true;
+        music.Play();
+        engine.Play();
+        rt.Step(Frame);
+        var (tune, hum) = (output.Playing[0], output.Playing[1]);
+
+        var input = Redoubt.Engine.Input.InputState.Of(rt);
+        input.HasFocus = false;
+        rt.Step(Frame);
+        Assert.InRange(output.Volumes[tune], 0.26f, 0.99f); // on its way down, not a jump
+        rt.Advance(0.5f);
+        Assert.Equal(AudioSystem.Of(rt).UnfocusedMusicShare, output.Volumes[tune], 4);
+        Assert.Equal(1f, output.Volumes[hum]);
+
+        input.HasFocus = true;
+        rt.Advance(0.5f);
+        Assert.Equal(1f, output.Volumes[tune], 4);
+    }
+
     private sealed class FakeOutput : IAudioOutput
     {
         private int _next;

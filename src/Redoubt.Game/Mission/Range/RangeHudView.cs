@@ -87,12 +87,12 @@ public sealed class RangeHudView : Behaviour
         if (health != _health)
         {
             _health = health;
-            HealthBar?.Show(health);
             if (HealthText != null)
             {
                 HealthText.Content = CounterText.Number(health);
-                HealthText.Color = health <= 30 ? Ui.Layout.Danger : Ui.Layout.TextColor;
             }
+
+            HealthBar?.Show(health);
         }
     }
 

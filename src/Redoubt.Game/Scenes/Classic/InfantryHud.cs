@@ -49,8 +49,10 @@ public static class InfantryHud
         gc.mainGunBottun = IconButton(pad, "Primary gun button", IconNames.SwitchGun, BottomRight, new Vector2(-224, 0), 56f, gc.selectMainGun, Accent.WithAlpha(0.6f)).GameObject;
         gc.seceondryGunButton = IconButton(pad, "Secondary gun button", IconNames.SwitchGun, BottomRight, new Vector2(-224, 0), 56f, gc.selectSecondaryGun).GameObject;
 
-        // The shooting mode (manual: the shoot button fires; automatic: the gun fires while the aim rests on an enemy).
-        var mode = Panel(pad, "Fire mode", BottomRight, new Vector2(0, 96), new Vector2(86, 44), PanelColor, 8f);
+        // The shooting mode (manual: the shoot button fires; automatic: the gun fires while the aim
+        // rests on an enemy). Above the shoot button, but not one of the touch controls: it shows
+        // the mode when they are hidden too.
+        var mode = Panel(root, "Fire mode", BottomRight, new Vector2(-16, 226), new Vector2(86, 44), PanelColor, 8f);
         var modeButton = mode.GameObject.AddComponent<Button>();
         modeButton.TargetGraphic = mode;
         ui.fireModeIndicator = Icon(mode.GameObject, "Fire mode indicator", IconNames.Shoot, Top, new Vector2(0, -3), 16f, Danger);
@@ -69,6 +71,27 @@ public static class InfantryHud
         var under = ui.flashBangInstructionPopup != null ? ui.flashBangInstructionPopup.Transform.GetSiblingIndex() : 0;
         pad.Transform.SetSiblingIndex(under);
         joystick.Transform.SetSiblingIndex(under);
+        mode.Transform.SetSiblingIndex(under);
+
+        // The touch controls follow the "On-screen controls" setting; the throwables and the mode
+        // also show counts and states, so they stay in view and only stop taking clicks.
+        var touch = root.AddComponent<OnScreenControls>();
+        touch.controls.Add(pad);
+        touch.controls.Add(joystick);
+        if (ui.grenadeBtn?.Transform.Parent is { } throwables)
+        {
+            touch.readouts.Add(throwables.GameObject);
+        }
+
+        touch.readouts.Add(mode.GameObject);
+        if (ui.NormalControls?.GetComponent<UIRect>() is { } hints)
+        {
+            touch.hints = hints;
+            touch.hintsBesideStick = hints.AnchoredPosition;
+            touch.hintsWithoutStick = new Vector2(16f, hints.AnchoredPosition.Y);
+        }
+
+        touch.Refresh();
 
         var flash = Fill(root, "Flash-bang white-out", Rgba.White, catchesPointers: false);
         flash.Transform.SetSiblingIndex(under + 1);

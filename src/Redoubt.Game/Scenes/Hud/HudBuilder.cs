@@ -55,6 +55,13 @@ public static class HudBuilder
         focus.missionPanels = modals;
         focus.focusFrame = MenuWidgets.FocusFrame(canvas);
 
+        // Leaving the window in play pauses, as the pause button would; not over a result or another pause.
+        var focusPause = root.AddComponent<FocusPause>();
+        focusPause.pause = options.Pause;
+        focusPause.canPause = () => Redoubt.Engine.Timing.Time.TimeScale > 0f
+            && (modals.Top == null || modals.Top == ui.levelStartParent)
+            && ui.pauseMenuParent?.ActiveSelf != true;
+
         ui.loadingScreen = Fill(root, "Loading", SolidPanel);
         Label(ui.loadingScreen, "Loading text", "LOADING...", 34f, Center, Vector2.Zero, new Vector2(400, 60), Accent, bold: true);
         ui.loadingScreen.SetActive(false);
@@ -78,11 +85,13 @@ public static class HudBuilder
         // Top left: health.
         var health = Panel(root, "Health", TopLeft, new Vector2(16, -16), new Vector2(300, 56), PanelColor).GameObject;
         ui.hpParent = health;
-        Icon(health, "Health icon", IconNames.Heart, Left, new Vector2(12, 0), 30f, Danger);
+        var heart = Icon(health, "Health icon", IconNames.Heart, Left, new Vector2(12, 0), 30f, Danger);
         var fill = Bar(health, "Health bar", Left, new Vector2(52, 0), new Vector2(170, 16), Good);
         ui.HPText = Label(health, "Health value", "100", 26f, Right, new Vector2(-12, 0), new Vector2(64, 40), TextColor, TextAnchor.MiddleRight, bold: true);
         var bar = health.AddComponent<HealthBar>();
         bar.fill = fill;
+        bar.icon = heart;
+        bar.value = ui.HPText;
         bar.max = options.MaxHealth;
         ui.hpBar = bar;
 

@@ -6,19 +6,24 @@ using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Mission;
+using Redoubt.Game.Scenes.Ui;
 using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Hud;
 
 /// <summary>
 /// The pause menu: on its first page the sound switch, aim sensitivity, difficulty, graphics
-/// quality, the volumes, field of view and inverted look; on the next three the crosshair, the
+/// quality, the volumes, field of view and inverted look; then the display (window, frame cap,
+/// interface and text size, on-screen controls, vsync, focus pause); then the crosshair, the
 /// comfort settings and the gamepad's (the settings screen's own rows); and the ways out under every page.
 /// </summary>
 public static class HudPauseMenu
 {
     private static readonly string[] s_qualityNames = { "LOW", "MEDIUM", "HIGH" };
-    private static readonly string[] s_pageNames = { "GAME", "CROSSHAIR", "ACCESS", "PAD" };
+    private static readonly string[] s_pageNames = { "GAME", "DISPLAY", "CROSSHAIR", "ACCESS", "PAD" };
+
+    private const float DisplayWidth = 620f - 48f;
+    private const float DisplayRow = 66f;
 
     private const float PageCaptionWidth = 190f;
     private const float PageControlWidth = 620f - 48f - PageCaptionWidth - 8f;
@@ -30,10 +35,11 @@ public static class HudPauseMenu
         var panel = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(620, 660), SolidPanel, 16f).GameObject;
         Label(panel, "Pause heading", "PAUSED", 32f, TopLeft, new Vector2(28, -24), new Vector2(150, 52), Accent, TextAnchor.MiddleLeft, bold: true);
         var gamePage = Fill(panel, "Pause game page");
+        var displayPage = DisplayPage(panel);
         var crosshairPage = RowsPage(panel, "Pause crosshair page", Menu.ComfortRows.Crosshair(PageControlWidth));
         var comfortPage = RowsPage(panel, "Pause comfort page", Menu.ComfortRows.Comfort(PageControlWidth));
-        var controlsPage = RowsPage(panel, "Pause pad page", Menu.GamepadRows.Rows(PageControlWidth));
-        Redoubt.Game.Scenes.Ui.TabStrip.Build(panel, "Pause tabs", s_pageNames, [gamePage, crosshairPage, comfortPage, controlsPage], TopRight, new Vector2(-24, -22), 96f, 40f, 14f);
+        var padPage = RowsPage(panel, "Pause pad page", Menu.GamepadRows.Rows(PageControlWidth));
+        Redoubt.Game.Scenes.Ui.TabStrip.Build(panel, "Pause tabs", s_pageNames, [gamePage, displayPage, crosshairPage, comfortPage, padPage], TopRight, new Vector2(-24, -22), 78f, 40f, 13f);
         panel = gamePage;
 
         var sound = Group(panel, "Sound", Top, new Vector2(-170, -96), new Vector2(200, 64));
@@ -83,6 +89,46 @@ public static class HudPauseMenu
         var page = Group(panel, name, Top, new Vector2(0, -86), new Vector2(620f - 24f, 480f));
         Menu.SettingsScreenBuilder.LayRows(page.Transform, rows, rows.Count, 620f - 24f, PageCaptionWidth, PageControlWidth, 20f);
         return page;
+    }
+
+    /// <summary>The display page: window, frame cap, interface and text size, on-screen controls, vsync and focus pause.</summary>
+    private static GameObject DisplayPage(GameObject panel)
+    {
+        var column = Group(panel, "Pause display page", Top, new Vector2(0, -92), new Vector2(DisplayWidth, 470f));
+        var settings = PlayerSettings.Active;
+        var y = 0f;
+        GameObject Row(string name, string caption)
+        {
+            var row = Group(column, name, TopLeft, new Vector2(0, y), new Vector2(DisplayWidth, DisplayRow - 6f));
+            Label(row, name + " caption", caption, 18f, TopLeft, Vector2.Zero, new Vector2(DisplayWidth, 22), Muted, TextAnchor.MiddleLeft);
+            y -= DisplayRow;
+            return Group(row, name + " control", BottomLeft, Vector2.Zero, new Vector2(DisplayWidth, 34));
+        }
+
+        SettingControls.WindowModes(Row("Pause window mode", "Window mode"), "Pause window mode", DisplayWidth, 34f, 16f);
+        SettingControls.FrameCap(Row("Pause frame cap", "Frame cap"), "Pause frame cap", DisplayWidth, 34f, 18f);
+        SettingControls.Percent(Row("Pause UI scale", "UI scale"), "Pause UI scale", settings.UiScale, PlayerSettings.UiScaleMin, PlayerSettings.UiScaleMax, 5, DisplayWidth, 34f, 18f, showsRoom: true);
+        SettingControls.Percent(Row("Pause text size", "Text size"), "Pause text size", settings.TextSize, PlayerSettings.TextSizeMin, PlayerSettings.TextSizeMax, 5, DisplayWidth, 34f, 18f);
+        SettingControls.OnScreenControls(Row("Pause on-screen controls", "On-screen controls"), "Pause on-screen controls", DisplayWidth, 34f, 16f);
+        var switches = Row("Pause switches", "Vsync");
+        Label(switches.Transform.Parent!.GameObject, "Pause focus pause caption", "Pause on focus loss", 18f, TopLeft, new Vector2((DisplayWidth / 2f) + 10f, 0), new Vector2((DisplayWidth / 2f) - 10f, 22), Muted, TextAnchor.MiddleLeft);
+        OnOff(switches, "Pause vsync button", new Vector2(0, 0), settings.VSync);
+        OnOff(switches, "Pause focus pause button", new Vector2((DisplayWidth / 2f) + 10f, 0), settings.PauseOnFocusLoss);
+        return column;
+    }
+
+    /// <summary>An on/off button over a switch setting that follows it.</summary>
+    private static void OnOff(GameObject parent, string name, Vector2 offset, Setting<bool> setting)
+    {
+        var button = Button(parent, name, setting.Value ? "ON" : "OFF", BottomLeft, offset, new Vector2(120, 34), () =>
+        {
+            setting.Value = !setting.Value;
+            PlayerPrefs.Save();
+        }, PanelColor, fontSize: 18f);
+        var label = button.Transform.Find(name + " label")!.GameObject.GetComponent<Text>()!;
+        var view = button.GameObject.AddComponent<SettingView>();
+        view.fingerprint = () => setting.Value ? 1 : 0;
+        view.show = () => label.Content = setting.Value ? "ON" : "OFF";
     }
 
     /// <summary>A volume slider in whole percent, its figure in the caption.</summary>

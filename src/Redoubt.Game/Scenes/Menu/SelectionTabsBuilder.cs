@@ -10,8 +10,8 @@ namespace Redoubt.Game.Scenes.Menu;
 
 /// <summary>
 /// Tab headers and pages of the tabbed selectors. Under each header button lies its chosen look
-/// (an accent tab with the same label): the selector hides the chosen tab's button, which
-/// uncovers it.
+/// (an accent tab with the same label and a dark bar along its foot, so the chosen tab reads
+/// without its colour): the selector hides the chosen tab's button, which uncovers it.
 /// </summary>
 public static class SelectionTabsBuilder
 {
@@ -25,6 +25,7 @@ public static class SelectionTabsBuilder
         var chosen = Layout.Panel(body.GameObject, label + "Chosen", Layout.Top, new Vector2(x, 0), new Vector2(TabWidth, TabHeight), Palette.Accent, 8f);
         Layout.Icon(chosen.GameObject, "Icon", icon, Layout.Left, new Vector2(12, 0), 36f, Palette.PanelSolid);
         Layout.Label(chosen.GameObject, "Label", label, 26f, Layout.Left, new Vector2(56, 0), new Vector2(TabWidth - 64, TabHeight), Palette.PanelSolid, TextAnchor.MiddleLeft, bold: true);
+        Layout.ChosenMark(chosen, TabWidth).SetActive(true);
         var header = Layout.Button(body.GameObject, label + "Tab", label, Layout.Top, new Vector2(x, 0), new Vector2(TabWidth, TabHeight), onClick, Palette.PanelSolid, icon, 26f);
         var page = MenuWidgets.Card(body, label + "Page", Layout.Top, new Vector2(0, -(TabHeight + 16)), new Vector2(980, PageHeight)).GameObject;
         return (header, page);

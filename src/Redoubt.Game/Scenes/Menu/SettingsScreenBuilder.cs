@@ -30,6 +30,9 @@ public static class SettingsScreenBuilder
     public const float TabWidth = 220f;
     public const float TabHeight = 44f;
 
+    /// <summary>The window, frame and interface settings' page.</summary>
+    public const string DisplayPage = "Display";
+
     private static readonly string[] s_qualityNames = { "Low", "Medium", "High" };
 
     /// <summary>
@@ -43,17 +46,25 @@ public static class SettingsScreenBuilder
         new("MusicVolume", "Music volume", area => Slider(area, "MusicVolumeSlider", PlayerSettings.Active.MusicVolume, controlWidth)),
         new("EffectsVolume", "Effects volume", area => Slider(area, "EffectsVolumeSlider", PlayerSettings.Active.EffectsVolume, controlWidth)),
         new("Sensitivity", "Aim sensitivity", area => Sensitivity(area, settings, controlWidth)),
-        new("FieldOfView", "Field of view", area => Slider(area, "FieldOfViewSlider", PlayerSettings.Active.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax, "°", controlWidth)),
         new("InvertY", "Invert Y", area => Switch(area, "InvertYButton", PlayerSettings.Active.InvertY)),
+        new("OnScreenControls", "On-screen controls", area => SettingControls.OnScreenControls(area, "OnScreenControls", controlWidth, 48f, 20f)),
         new("Difficulty", "Difficulty", area => settings.difficultyButtonImage = Choices(area, "Difficulty", DifficultyNames(), controlWidth, settings.onClickDifficultyButton)),
-        new("Quality", "Graphics quality", area => settings.QualitybuttonImage = Choices(area, "Quality", s_qualityNames, controlWidth, settings.onClickQualityButton)),
-        new("ShowFps", "Show FPS", area => Switch(area, "ShowFpsButton", PlayerSettings.Active.ShowFps)),
+        new("PauseOnFocusLoss", "Pause on focus loss", area => Switch(area, "PauseOnFocusLossButton", PlayerSettings.Active.PauseOnFocusLoss)),
         new("RewardOffers", "Reward offers", area => Switch(area, "RewardOffersButton", PlayerSettings.Active.RewardOffers)),
         new("Analytics", "Record analytics", area => Switch(area, "AnalyticsButton", PlayerSettings.Active.AnalyticsRecording)),
         new("Privacy", "Privacy", area => Actions(area, "Privacy", controlWidth,
             ("Age", () => AdsManager.Instance?.AskConsent()),
             ("Data", () => AdsManager.Instance?.ShowIPPermissionPopUp()),
             ("Rate us", () => AdsManager.Instance?.ShowRateUsPopUp()))),
+        new("WindowMode", "Window mode", area => SettingControls.WindowModes(area, "WindowMode", controlWidth, 48f, 18f), DisplayPage),
+        new("Resolution", "Resolution", area => SettingControls.Resolution(area, "Resolution", controlWidth, 48f, 22f), DisplayPage),
+        new("VSync", "Vsync", area => Switch(area, "VSyncButton", PlayerSettings.Active.VSync), DisplayPage),
+        new("FrameCap", "Frame cap", area => SettingControls.FrameCap(area, "FrameCap", controlWidth, 48f, 22f), DisplayPage),
+        new("Quality", "Graphics quality", area => settings.QualitybuttonImage = Choices(area, "Quality", s_qualityNames, controlWidth, settings.onClickQualityButton), DisplayPage),
+        new("ShowFps", "Show FPS", area => Switch(area, "ShowFpsButton", PlayerSettings.Active.ShowFps), DisplayPage),
+        new("UiScale", "UI scale", area => SettingControls.Percent(area, "UiScale", PlayerSettings.Active.UiScale, PlayerSettings.UiScaleMin, PlayerSettings.UiScaleMax, 5, controlWidth, 48f, 22f, showsRoom: true), DisplayPage),
+        new("TextSize", "Text size", area => SettingControls.Percent(area, "TextSize", PlayerSettings.Active.TextSize, PlayerSettings.TextSizeMin, PlayerSettings.TextSizeMax, 5, controlWidth, 48f, 22f), DisplayPage),
+        new("FieldOfView", "Field of view", area => Slider(area, "FieldOfViewSlider", PlayerSettings.Active.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax, "°", controlWidth), DisplayPage),
         .. ComfortRows.Crosshair(controlWidth),
         .. ComfortRows.Comfort(controlWidth),
         .. GamepadRows.Rows(controlWidth),
@@ -108,7 +119,9 @@ public static class SettingsScreenBuilder
 
         if (tabbed)
         {
-            TabStrip.Build(body.GameObject, "SettingsTabs", names, pages, Layout.Top, new Vector2(0, 0), TabWidth, TabHeight, 22f);
+            // Narrower tabs (and their words) when more pages than fit at full width share the strip.
+            var tabWidth = MathF.Min(TabWidth, (MenuWidgets.BodyWidth - ((names.Count - 1) * 8f)) / names.Count);
+            TabStrip.Build(body.GameObject, "SettingsTabs", names, pages, Layout.Top, new Vector2(0, 0), tabWidth, TabHeight, tabWidth < TabWidth ? 20f : 22f);
         }
     }
 

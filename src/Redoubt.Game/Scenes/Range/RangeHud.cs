@@ -55,11 +55,13 @@ public static class RangeHud
     private static void BuildTop(GameObject root, RangeHudView view)
     {
         var health = Panel(root, "Health", TopLeft, new Vector2(16, -16), new Vector2(300, 56), PanelColor).GameObject;
-        Icon(health, "Health icon", IconNames.Heart, Left, new Vector2(12, 0), 30f, Danger);
+        var heart = Icon(health, "Health icon", IconNames.Heart, Left, new Vector2(12, 0), 30f, Danger);
         var fill = Bar(health, "Health bar", Left, new Vector2(52, 0), new Vector2(170, 16), Good);
         view.HealthText = Label(health, "Health value", "100", 26f, Right, new Vector2(-12, 0), new Vector2(64, 40), TextColor, TextAnchor.MiddleRight, bold: true);
         view.HealthBar = health.AddComponent<HealthBar>();
         view.HealthBar.fill = fill;
+        view.HealthBar.icon = heart;
+        view.HealthBar.value = view.HealthText;
 
         var counters = Panel(root, "Counters", Top, new Vector2(0, -16), new Vector2(480, 56), PanelColor).GameObject;
         view.TargetsText = Counter(counters, "Targets", -160f, "0/0");

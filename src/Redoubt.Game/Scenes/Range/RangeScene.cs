@@ -75,6 +75,11 @@ public sealed class RangeScene : SceneBuilder
         director.Hud = hud;
         director.Panels = panels;
         director.Begin();
+
+        // Leaving the window pauses the range as Esc does (the range has no touch controls to hide).
+        var focus = live.AddComponent<Redoubt.Game.Mission.FocusPause>();
+        focus.pause = director.TogglePause;
+        focus.canPause = () => !director.IsPaused && !panels.AnyShown;
         var start = live.AddComponent<RangeSceneStart>();
         start.Director = director;
         start.Barrel = barrel;

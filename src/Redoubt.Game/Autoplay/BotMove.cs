@@ -1,0 +1,33 @@
+namespace Redoubt.Game.Autoplay;
+
+/// <summary>
+/// One thing the bot does with the player's controls in a frame. Every action of the bot goes
+/// through <see cref="BotControls"/> as one of these, so a recorded mission holds all of them and
+/// plays back without the bot's decisions. Stored by name in replay files: rename none.
+/// </summary>
+public enum BotMove : byte
+{
+    /// <summary>Turns the view by the value in degrees (as the mouse would).</summary>
+    LookYaw,
+    LookPitch,
+    Zoom,
+    Jump,
+    Walk,
+    FireDown,
+    FireUp,
+    Reload,
+    SelectMain,
+    SelectSecondary,
+
+    /// <summary>The briefing's start button.</summary>
+    PressStart,
+
+    /// <summary>The gift offer's close button.</summary>
+    CloseOffer,
+
+    /// <summary>The gunner's one-time sensitivity prompt: keep the offered setting.</summary>
+    KeepSensitivity,
+    TurretYaw,
+    TurretPitch,
+    Trigger,
+}

@@ -1,0 +1,141 @@
+using System.Text;
+using Redoubt.Engine.Core;
+using Redoubt.Game.Autoplay;
+using Redoubt.Game.Foundation;
+using Redoubt.Game.Menus;
+using Redoubt.Game.Replays;
+using Redoubt.Game.Scenes;
+
+namespace Redoubt.Game.Tests.Replays;
+
+public class ReplayTests
+{
+    private static MissionRecording Played(string scene, int level, int difficulty = 1, int seed = 5)
+    {
+        var row = AutoplaySweep.Play(new SweepCase(scene, level, difficulty, "-", seed), 36000);
+        Assert.NotNull(row.Result);
+        return row.Recording!;
+    }
+
+    private static string Replay(MissionRecording recording)
+    {
+        using var runtime = ReplayRuntime.Create(recording);
+        return ReplayPlayer.Start(runtime, recording).PlayToEnd();
+    }
+
+    private static string[] Lines(MissionRecording recording) => Encoding.UTF8.GetString(ReplayFile.ToBytes(recording)).TrimEnd('\n').Split('\n');
+
+    private static MissionRecording FromLines(IEnumerable<string> lines) => ReplayFile.Parse("edited.replay", Encoding.UTF8.GetBytes(string.Join('\n', lines) + "\n"));
+
+    [Theory]
+    [InlineData(GameScenes.GameplayClassic, 2)]
+    [InlineData(GameScenes.GameplayNewSnow, 3)]
+    [InlineData(GameScenes.GameplayGroundSurvival, 2)]
+    public void A_bot_mission_written_to_a_file_and_read_back_replays_to_the_same_final_state(string scene, int level)
+    {
+        var recording = Played(scene, level);
+        Assert.True(recording.FrameCount > 300 && recording.Moves.Count > 100, $"{recording.FrameCount} frames, {recording.Moves.Count} moves");
+        var read = ReplayFile.Parse("mission.replay", ReplayFile.ToBytes(recording));
+
+        Assert.Equal(recording.Hash, Replay(read));
+
+        // The same seed plays the same mission again, to the bit.
+        Assert.Equal(recording.Hash, Played(scene, level).Hash);
+    }
+
+    [Fact]
+    public void A_mission_reached_through_the_menu_with_the_bot_already_there_replays_from_its_own_start()
+    {
+        MissionRecording recording;
+        using (var runtime = new Runtime(new RuntimeOptions { Seed = 11 }))
+        {
+            GameScenes.RegisterAll(runtime);
+            Redoubt.Game.Scenes.Services.AddConfiguration();
+            Redoubt.Game.Scenes.Services.AddAds();
+            var bot = AutoplayBot.Attach();
+            runtime.Scenes.LoadScene(GameScenes.MainMenu);
+            runtime.Advance(2f);
+            runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, 1);
+            MenuManager.Instance!.StartGame();
+            for (var i = 0; i < 36000 && bot.LastResult == null; i++)
+            {
+                runtime.Step(1f / 60f);
+            }
+
+            Assert.NotNull(bot.LastResult);
+            runtime.Advance(0.5f);
+            var recorder = MissionRecorder.Of(runtime);
+            recorder.Finish();
+            recording = recorder.Recording!;
+        }
+
+        Assert.Equal(GameScenes.GameplayClassic, recording.Scene);
+        Assert.True(recording.LoadedInFrame);
+        Assert.Equal(BotPlace.First, recording.Bot);
+        Assert.True(recording.Clock.GameTime > 2.0);
+        Assert.Equal(recording.Hash, Replay(ReplayFile.Parse("menu.replay", ReplayFile.ToBytes(recording))));
+    }
+
+    [Fact]
+    public void Moving_the_mouse_in_one_frame_of_the_file_changes_the_final_state()
+    {
+        var recording = Played(GameScenes.GameplayClassic, 2);
+        var lines = Lines(recording);
+        var mid = 2 + (recording.FrameCount / 2);
+        Assert.StartsWith($"{{\"f\":{mid - 2},", lines[mid]);
+        lines[mid] = lines[mid].Replace($"{{\"f\":{mid - 2},", $"{{\"f\":{mid - 2},\"md\":[40,0],");
+
+        var edited = FromLines(lines);
+        Assert.Equal(recording.Hash, edited.Hash);
+        Assert.NotEqual(recording.Hash, Replay(edited));
+    }
+
+    [Fact]
+    public void A_replay_of_another_build_is_refused_naming_the_file_line_and_both_builds()
+    {
+        var lines = Lines(Played(GameScenes.GameplayNewSnow, 1));
+        lines[0] = lines[0].Replace(ReplayFile.BuildVersion, "0.9.0+0123abc");
+
+        var refused = Assert.Throws<ReplayFileException>(() => FromLines(lines));
+        Assert.Equal(1, refused.Line);
+        Assert.Contains("edited.replay line 1", refused.Message);
+        Assert.Contains("0.9.0+0123abc", refused.Message);
+        Assert.Contains(ReplayFile.BuildVersion, refused.Message);
+    }
+
+    public static TheoryData<string, Func<string[], IEnumerable<string>>, int, string> Damages => new()
+    {
+        { "cut short", static l => l.Take(l.Length - 40), 0, "cut short" },
+        { "no end line", static l => l.Take(l.Length - 1), 0, "cut short" },
+        { "a line of noise", static l => l.Select((x, i) => i == 9 ? "{\"f\":7,\"k\":[[" : x), 10, "not readable JSON" },
+        { "an unknown key", static l => l.Select((x, i) => i == 5 ? "{\"f\":3,\"k\":[[\"NoSuchKey\",1,1,0]]}" : x), 6, "NoSuchKey" },
+        { "a frame missing", static l => l.Where((_, i) => i != 30), 31, "frame 29 where frame 28 was expected" },
+        { "an unknown bot move", static l => l.Select((x, i) => i == 4 ? "{\"f\":2,\"b\":[[\"Teleport\",1]]}" : x), 5, "Teleport" },
+        { "a bad frame time", static l => l.Select((x, i) => i == 6 ? "{\"f\":4,\"dt\":-1}" : x), 7, "0 to 10" },
+        { "not a replay", static _ => ["{\"name\":\"prefs\"}"], 1, "not a replay" },
+        { "an empty file", static _ => [], 0, "empty" },
+        { "the end counts other frames", static l => l.Take(l.Length - 1).Append("{\"end\":3,\"hash\":\"\"}"), 0, "counts 3 frames" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_replay_is_refused_with_the_file_and_line(string damage, Func<string[], IEnumerable<string>> damageIt, int line, string says)
+    {
+        var lines = Lines(Played(GameScenes.GameplayNewSnow, 1));
+        var refused = Assert.Throws<ReplayFileException>(() => FromLines(damageIt(lines)));
+
+        Assert.Contains(says, refused.Message);
+        Assert.StartsWith("edited.replay", refused.Message);
+        if (line > 0)
+        {
+            Assert.True(refused.Line == line, $"{damage}: line {refused.Line}, {refused.Message}");
+        }
+    }
+
+    [Fact]
+    public void Bytes_that_are_not_text_are_refused()
+    {
+        var refused = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse("x.replay", [0xff, 0xfe, 0x00, 0x81]));
+        Assert.Contains("not text", refused.Message);
+    }
+}
