@@ -188,7 +188,7 @@ public class GamepadPlayTests
         pad.Tap(PadButton.Start);
         var panel = scene.Hud.pauseMenuParent!.Transform.Find("Pause panel")!;
         var tabs = panel.GameObject.GetComponentInChildren<Redoubt.Game.Menus.PageTabs>()!;
-        Assert.True(tabs.tabs[3].Press());
+        Assert.True(tabs.tabs.Single(t => t.Name == "PAD tab").Press());
         var page = panel.Find("Pause pad page")!;
         Assert.True(page.GameObject.ActiveInHierarchy);
         var slider = page.Find("PadLookSpeed")!.Find("Control")!.Find("PadLookSpeedSlider")!.GameObject.GetComponent<Slider>()!;
