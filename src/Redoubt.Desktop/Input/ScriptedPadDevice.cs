@@ -9,7 +9,8 @@ namespace Redoubt.Desktop.Input;
 /// the environment variable <see cref="Variable"/> holds a script of comma-separated items,
 /// <c>BUTTON@FIRST-LAST</c> (a button of the window's pad held from frame FIRST to LAST) or
 /// <c>AXIS=VALUE@FIRST-LAST</c> (a stick or trigger held there), with the window's own names
-/// (<see cref="GamepadButton"/>, <see cref="GamepadAxis"/>). Everything else is the real window.
+/// (<see cref="GamepadButton"/>, <see cref="GamepadAxis"/>). Everything else is the real window,
+/// but for the focus, which a scripted run always has.
 /// Without the variable the game never builds one.
 /// </summary>
 internal sealed class ScriptedPadDevice(IWindowDevice window, IReadOnlyList<ScriptedPadDevice.Step> steps, Func<int> frame) : IWindowDevice
@@ -55,7 +56,11 @@ internal sealed class ScriptedPadDevice(IWindowDevice window, IReadOnlyList<Scri
 
     public Vector2 ScreenSize => window.ScreenSize;
 
-    public bool IsFocused => window.IsFocused;
+    /// <summary>
+    /// Always: window tests run side by side on one display, where the newest window takes the
+    /// focus from the others, and a window out of focus gets nothing from its pad (and pauses).
+    /// </summary>
+    public bool IsFocused => true;
 
     public Vector2 MousePosition => window.MousePosition;
 
