@@ -44,6 +44,17 @@ internal static class ReplayRun
             return 1;
         }
 
+        // This process plays the replay alone: the screen-skipping variables are set as they were.
+        foreach (var name in MissionRecording.EnvironmentNames)
+        {
+            Environment.SetEnvironmentVariable(name, null);
+        }
+
+        foreach (var (name, value) in recording.Environment)
+        {
+            Environment.SetEnvironmentVariable(name, value);
+        }
+
         var runtime = ReplayRuntime.Create(recording, echoLog: true);
         if (options.Headless)
         {

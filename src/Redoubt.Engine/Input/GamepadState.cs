@@ -61,6 +61,33 @@ public sealed class GamepadState
     /// <summary>Whether the player did something with the pad this frame (a press, a stick or trigger pushed well over).</summary>
     public bool Active { get; private set; }
 
+    /// <summary>How many buttons there are: every <see cref="PadButton"/> is below this.</summary>
+    public static int ButtonCount => s_buttonCount;
+
+    /// <summary>Sets the pad's whole state for this frame (after the poll, as a replay does); buttons go through <see cref="OverwriteButton"/>.</summary>
+    public void Overwrite(bool connected, Vector2 leftStick, Vector2 rightStick, float leftTrigger, float rightTrigger, bool arrived, bool removed, bool active)
+    {
+        Connected = connected;
+        _connectedAtLastPoll = connected;
+        LeftStick = leftStick;
+        RightStick = rightStick;
+        LeftTrigger = leftTrigger;
+        RightTrigger = rightTrigger;
+        Arrived = arrived;
+        Removed = removed;
+        Active = active;
+    }
+
+    /// <summary>Sets a button's state for this frame (held, went down, went up); the next poll counts from this held state.</summary>
+    public void OverwriteButton(PadButton button, bool held, bool down, bool up)
+    {
+        var i = (int)button;
+        _held[i] = held;
+        _heldAtLastPoll[i] = held;
+        _down[i] = down;
+        _up[i] = up;
+    }
+
     /// <summary>Works out this frame's edges from what the backend wrote; called once per poll.</summary>
     internal void Update()
     {

@@ -1,9 +1,11 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Foundation;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Motion;
 using Redoubt.Game.Scenes.Gunner;
 using Redoubt.Game.Services;
+using Redoubt.Kits.FirstPerson;
 
 namespace Redoubt.Game.Autoplay;
 
@@ -105,6 +107,20 @@ public sealed class BotControls
                 if (NewGameManager.instance is { } manager && manager.IsAlive())
                 {
                     manager.AfterSenstivity();
+                }
+
+                break;
+            case BotMove.Throw:
+                if (Controller() is IFirstPersonCommands commands)
+                {
+                    commands.Throw(on);
+                }
+
+                break;
+            case BotMove.PickThrowable:
+                if (Controller() != null && GameConfiguration.isFlashSelected() != on)
+                {
+                    GameConfiguration.isFlashSelected(on ? 1 : 0);
                 }
 
                 break;

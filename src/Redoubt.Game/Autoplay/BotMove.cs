@@ -30,4 +30,10 @@ public enum BotMove : byte
     TurretYaw,
     TurretPitch,
     Trigger,
+
+    /// <summary>The throw key: held (1) takes the chosen throwable in hand, let go (0) throws it.</summary>
+    Throw,
+
+    /// <summary>Which throwable the throw key takes: 1 the flash-bang, 0 the grenade (the F key).</summary>
+    PickThrowable,
 }

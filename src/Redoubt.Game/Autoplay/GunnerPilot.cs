@@ -17,6 +17,16 @@ internal sealed class GunnerPilot
 {
     private const float TurnRate = 180f;
 
+    /// <summary>Fraction of the blast radius a missile should land within: most of its blow reaches the mark.</summary>
+    private const float CloseLanding = 0.35f;
+
+    /// <summary>Seconds on one mark after which a landing anywhere in the blast will do.</summary>
+    private const float PatienceSeconds = 2.5f;
+
+    private GunnerEnemy? _mark;
+    private float _markSince;
+    private Vector3 _markLast;
+
     private readonly BotControls _hands;
     private MountedGun? _gun;
     private PlaneMissiles? _launcher;
@@ -51,17 +61,35 @@ internal sealed class GunnerPilot
             return;
         }
 
-        var point = target.Transform.Position + new Vector3(0f, 1f, 0f);
+        // A moving mark is led by how far it goes while the round or missile is on its way.
+        var at = target.Transform.Position;
+        var velocity = Vector3.Zero;
+        if (ReferenceEquals(target, _mark) && Time.DeltaTime > 0f)
+        {
+            velocity = (at - _markLast) / Time.DeltaTime;
+        }
+
+        _markLast = at;
+        var flight = _launcher.IsAlive() ? Vector3.Distance(aim.Position, at) / Math.Max(1f, _launcher.launcher!.MissileSpeed) : 0f;
+        var point = at + (velocity * flight) + new Vector3(0f, 1f, 0f);
         var wanted = point - aim.Position;
         var step = TurnRate * Time.DeltaTime;
 
-        // The sight turns at once; the camera the rounds leave from follows it smoothly.
-        var forward = _look.Transform.Forward;
+        // The sight turns at once and the camera the rounds leave from follows it smoothly, so on
+        // a moving plane it trails the sight: the camera's own error steers, and the sight runs ahead
+        // of it by what the camera lags.
+        var forward = aim.Forward;
         var yaw = AimMath.Limit(AimMath.YawError(forward, wanted), step);
         var pitch = AimMath.Limit(AimMath.PitchError(forward, wanted), step);
         _hands.Do(BotMove.TurretYaw, yaw);
         _hands.Do(BotMove.TurretPitch, pitch);
-        SetTrigger(OnTarget(aim, point));
+        if (!ReferenceEquals(target, _mark))
+        {
+            _mark = target;
+            _markSince = Time.GameTime;
+        }
+
+        SetTrigger(OnTarget(aim, point, Time.GameTime - _markSince));
     }
 
     /// <summary>Lets go of the trigger (the mission ended).</summary>
@@ -126,7 +154,7 @@ internal sealed class GunnerPilot
         return best;
     }
 
-    private bool OnTarget(Transform aim, Vector3 point)
+    private bool OnTarget(Transform aim, Vector3 point, float onMarkSeconds)
     {
         if (_gun.IsAlive())
         {
@@ -136,8 +164,11 @@ internal sealed class GunnerPilot
 
         if (_launcher.IsAlive() && GunnerBattle.RayToGround(aim.Position, aim.Forward, 2000f, out var ground))
         {
-            var miss = new Vector2(ground.X - point.X, ground.Z - point.Z);
-            return miss.Length() < _launcher.blastRadius;
+            // The blast falls off from its middle: a missile is kept for a landing close to the
+            // mark, unless the sight has been on it a while without getting closer (the plane may
+            // only pass it at the edge of where the sight can turn).
+            var miss = new Vector2(ground.X - point.X, ground.Z - point.Z).Length();
+            return miss < _launcher.blastRadius * CloseLanding || (onMarkSeconds > PatienceSeconds && miss < _launcher.blastRadius);
         }
 
         return false;

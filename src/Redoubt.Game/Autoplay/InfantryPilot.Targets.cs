@@ -10,6 +10,9 @@ namespace Redoubt.Game.Autoplay;
 /// <summary>What the pilot fights and where it goes: hostiles in sight, enemy vehicles, the level's dormant men, the convoy bend.</summary>
 internal sealed partial class InfantryPilot
 {
+    /// <summary>Nearer than this the bot aims for the head.</summary>
+    private const float HeadShotRange = 30f;
+
     private static bool IsHostileAlive(BodyPart? part)
     {
         if (!part.IsAlive() || !part.GameObject.ActiveInHierarchy)
@@ -78,8 +81,9 @@ internal sealed partial class InfantryPilot
                 _goal = part.Transform;
             }
 
-            // A head is a smaller mark: taken only when it is clearly the better one.
-            var score = part.IsHead ? distance + 3f : distance;
+            // Through the sights a head is a fair mark up close, and one round there does the work
+            // of three; farther off the body is the surer hit.
+            var score = part.IsHead ? (distance < HeadShotRange ? distance - 4f : distance + 3f) : distance;
             if (distance <= range && score < bestSeen && CanSee(player, eye, part, weapon))
             {
                 bestSeen = score;
@@ -128,50 +132,11 @@ internal sealed partial class InfantryPilot
             }
         }
 
-        var zone = TruckDamage.Instance;
-        _waitForConvoy = false;
-        if (_goal != null && zone.IsAlive() && !zone.ExitGame && zone.GameObject.ActiveInHierarchy)
-        {
-            // The men still to come ride the trucks: blow a barrel in the bend while a truck is in it.
-            var toZone = Vector3.Distance(player.Transform.Position, zone.Transform.Position);
-            if (toZone <= AmbushDistance + 4f)
-            {
-                _goal = null;
-                _waitForConvoy = true;
-                if (zone.inRange)
-                {
-                    _targetVehicle = VisibleBarrel(player, eye, zone.Transform.Position, weapon);
-                }
-            }
-            else
-            {
-                _goal = zone.Transform;
-            }
-
-            return;
-        }
-
         var trigger = controller.level?.activationTrigger;
         if (_goal == null && trigger != null && trigger.ActiveInHierarchy)
         {
             _goal = trigger.Transform;
         }
-    }
-
-    private ExplosiveObject? VisibleBarrel(FirstPersonPlayer player, Vector3 eye, Vector3 bend, Weapon? weapon)
-    {
-        _barrels.Clear();
-        EngineObject.FindObjectsOfType(_barrels);
-        for (var i = 0; i < _barrels.Count; i++)
-        {
-            var barrel = _barrels[i];
-            if (!barrel.ReportsKill && !barrel.IsDead && Vector3.Distance(barrel.Transform.Position, bend) < 15f && CanSee(player, eye, barrel, weapon))
-            {
-                return barrel;
-            }
-        }
-
-        return null;
     }
 
     private static bool IsLiveVehicle(ExplosiveObject? vehicle) => vehicle.IsAlive() && !vehicle.IsDead && vehicle.GameObject.ActiveInHierarchy;

@@ -28,15 +28,11 @@ internal sealed partial class InfantryPilot
     private readonly List<BodyPart> _parts = new(256);
     private readonly List<ExplosiveObject> _vehicles = new(16);
     private readonly List<DamageReceiver> _dormant = new(64);
-    private readonly List<ExplosiveObject> _barrels = new(16);
     private readonly NavPath _path = new();
     private readonly BotControls _hands;
     private BodyPart? _target;
     private ExplosiveObject? _targetVehicle;
     private Transform? _goal;
-
-    /// <summary>A convoy level: the bot holds off the ambush bend and waits for a truck to roll in.</summary>
-    private bool _waitForConvoy;
 
     /// <summary>How near the convoy's ambush bend the bot waits: out of the barrels' blast, in sight of them.</summary>
     private const float AmbushDistance = 22f;
@@ -60,7 +56,10 @@ internal sealed partial class InfantryPilot
         _hands = hands;
     }
 
-    public void Step(GameController controller)
+    public void Step(GameController controller) => Step(controller, Time.GameTime);
+
+    /// <summary>One frame's decision at game time <paramref name="now"/> (the benchmark hands the time in).</summary>
+    internal void Step(GameController controller, float now)
     {
         var player = controller._fpsPlayer;
         if (!player.IsAlive() || player.IsDead || !player.Look.IsAlive() || !controller.MissionStarted)
@@ -68,7 +67,6 @@ internal sealed partial class InfantryPilot
             return;
         }
 
-        var now = Time.GameTime;
         if (now >= _nextScan)
         {
             _nextScan = now + RescanSeconds;
@@ -89,6 +87,29 @@ internal sealed partial class InfantryPilot
             _targetVehicle = null;
         }
 
+        if (_throwing && Throwing(controller, player, eyes, now))
+        {
+            return;
+        }
+
+        if (Ambush(controller, player, eyes, weapon, now))
+        {
+            Reload(controller, weapon, quiet: false);
+            Jump(player, now);
+            return;
+        }
+
+        if (Throwing(controller, player, eyes, now))
+        {
+            return;
+        }
+
+        if (TakeCover(controller, player, eyes, weapon, now))
+        {
+            Reload(controller, weapon, quiet: false);
+            return;
+        }
+
         var aimAt = _target != null ? _target.Transform.Position : _targetVehicle != null ? _targetVehicle.BlastCenter : (Vector3?)null;
         if (aimAt is Vector3 point)
         {
@@ -99,12 +120,11 @@ internal sealed partial class InfantryPilot
             // Through the sights the rounds scatter far less: the stock of rounds lasts the level.
             Zoom(player, true);
         }
-        else if (_waitForConvoy && TruckDamage.Instance.IsAlive())
+        else if (_holdGround && _barrel != null)
         {
             SetFiring(controller, false);
             SetWalking(controller, false);
-            var bend = TruckDamage.Instance.Transform.Position;
-            TurnTowards(player.Look!, eyes, new Vector3(bend.X, eyes.Position.Y, bend.Z));
+            TurnTowards(player.Look!, eyes, _barrel.BlastCenter);
         }
         else if (now < _backOffUntil || TooClose(player))
         {
@@ -134,7 +154,12 @@ internal sealed partial class InfantryPilot
             Approach(controller, player, eyes, now);
         }
 
-        Reload(controller, weapon);
+        Reload(controller, weapon, quiet: aimAt == null && _goal.IsAlive() && Vector3.Distance(player.Transform.Position, _goal.Position) > 25f);
+        Jump(player, now);
+    }
+
+    private void Jump(FirstPersonPlayer player, float now)
+    {
         var jump = now < _jumpUntil;
         if (player.Input.IsAlive() && player.Input.JumpHeld != jump)
         {
@@ -286,11 +311,24 @@ internal sealed partial class InfantryPilot
         }
     }
 
-    /// <summary>Reloads an empty gun; a gun with nothing left to load is swapped for the other one.</summary>
-    private void Reload(GameController controller, Weapon? weapon)
+    /// <summary>
+    /// Reloads an empty gun, and a half-empty one while nobody is near (<paramref name="quiet"/>);
+    /// a gun with nothing left to load is swapped for the other one.
+    /// </summary>
+    private void Reload(GameController controller, Weapon? weapon, bool quiet)
     {
-        if (weapon == null || weapon.RoundsLeft > 0 || weapon.IsReloading)
+        if (weapon == null || weapon.IsReloading)
         {
+            return;
+        }
+
+        if (weapon.RoundsLeft > 0)
+        {
+            if (quiet && weapon.RoundsLeft * 2 <= weapon.RoundsPerClip && weapon.CanReload)
+            {
+                _hands.Do(BotMove.Reload);
+            }
+
             return;
         }
 

@@ -31,6 +31,10 @@ public sealed partial class UIController
     public GameObject? centerLine;
     public Button? doubleRewardBtn;
 
+    /// <summary>The game-over screen's "Save replay" button and the line that says where the replay went.</summary>
+    public Button? saveReplayBtn;
+    public Text? saveReplayStatus;
+
     /// <summary>The total shown on the mission-complete screen.</summary>
     public int totalRewardEarned;
 
@@ -204,6 +208,33 @@ public sealed partial class UIController
         var streak = GameConfiguration.levelsFailedOnTrot() + 1;
         GameConfiguration.levelsFailedOnTrot(streak == 4 ? 0 : streak);
         AdsManager.Instance?.OnGameFail();
+    }
+
+    /// <summary>Saves the lost mission as a replay in the data folder's replays (at the end of this frame, so it ends where a replay of it ends).</summary>
+    public void saveReplayOnClick()
+    {
+        var recorder = Redoubt.Game.Replays.MissionRecorder.Of(GameObject.Runtime);
+        if (saveReplayBtn != null)
+        {
+            saveReplayBtn.Interactable = false;
+        }
+
+        SetText(saveReplayStatus, "Saving the replay...");
+        recorder.SaveWhenFrameEnds((path, problem) =>
+        {
+            if (path != null)
+            {
+                SetText(saveReplayStatus, "Replay saved: " + Redoubt.Game.Replays.ReplayShelf.FolderName + "/" + Path.GetFileName(path));
+                return;
+            }
+
+            // Nothing was written: the button stays for another try.
+            SetText(saveReplayStatus, "Replay not saved: " + problem);
+            if (saveReplayBtn.IsAlive())
+            {
+                saveReplayBtn.Interactable = true;
+            }
+        });
     }
 
     private static void SetText(Text? text, string value)

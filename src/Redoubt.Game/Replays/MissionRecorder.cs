@@ -23,9 +23,11 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
 
     private readonly Runtime _runtime;
     private readonly bool[] _heldBefore = new bool[InputState.KeyCount];
+    private readonly bool[] _padHeldBefore = new bool[GamepadState.ButtonCount];
     private AutoplayBot? _bot;
     private bool _botAtStart;
     private bool _recording;
+    private Action<string?, string?>? _saveWhenFrameEnds;
 
     private MissionRecorder(Runtime runtime)
     {
@@ -59,6 +61,53 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
     {
         _bot = bot;
         bot.Hands.Sink = NoteMove;
+    }
+
+    /// <summary>
+    /// Saves the mission so far into the player's replays once this frame has ended, so the file
+    /// ends exactly where a replay of it ends; <paramref name="done"/> then hears the path written,
+    /// or why nothing was.
+    /// </summary>
+    public void SaveWhenFrameEnds(Action<string?, string?> done) => _saveWhenFrameEnds = done;
+
+    void IRuntimeSystem.EndOfFrame()
+    {
+        if (_saveWhenFrameEnds is not { } done)
+        {
+            return;
+        }
+
+        _saveWhenFrameEnds = null;
+        if (Recording is not { } recording || (!_recording && !TooLong && recording.Hash == null))
+        {
+            done(null, "no mission is being played");
+            return;
+        }
+
+        if (TooLong)
+        {
+            done(null, "the mission ran longer than a replay holds");
+            return;
+        }
+
+        var hash = recording.Hash;
+        if (_recording)
+        {
+            recording.Hash = MissionStateHash.Of(_runtime);
+        }
+
+        var (path, problem) = ReplayShelf.Save(_runtime, recording, DateTime.Now);
+        if (_recording)
+        {
+            recording.Hash = hash;
+        }
+
+        if (path != null)
+        {
+            _runtime.Log.Info($"Replay saved: {path}");
+        }
+
+        done(path, problem);
     }
 
     /// <summary>Ends the recording of a mission still being played (the run is over) and takes the hash of where it stands.</summary>
@@ -106,7 +155,29 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
             ScreenSize = state.ScreenSize,
             Acceleration = state.Acceleration,
             MoveStart = recording.Moves.Count,
+            LastDevice = state.LastDevice,
+            PadConnected = state.Pad.Connected,
+            LeftStick = state.Pad.LeftStick,
+            RightStick = state.Pad.RightStick,
+            Triggers = new(state.Pad.LeftTrigger, state.Pad.RightTrigger),
+            PadEvents = (state.Pad.Arrived ? PadEvents.Arrived : 0) | (state.Pad.Removed ? PadEvents.Removed : 0) | (state.Pad.Active ? PadEvents.Active : 0),
+            PadButtonStart = recording.PadButtons.Count,
         };
+        for (var i = 0; i < GamepadState.ButtonCount; i++)
+        {
+            var button = (PadButton)i;
+            var held = state.Pad.GetButton(button);
+            var down = state.Pad.GetButtonDown(button);
+            var up = state.Pad.GetButtonUp(button);
+            if (held != _padHeldBefore[i] || down || up)
+            {
+                recording.PadButtons.Add(new PadButtonEvent(button, held, down, up));
+            }
+
+            _padHeldBefore[i] = held;
+        }
+
+        frame.PadButtonCount = recording.PadButtons.Count - frame.PadButtonStart;
         for (var i = 0; i < InputState.KeyCount; i++)
         {
             var key = (KeyCode)i;
@@ -178,8 +249,17 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
             ReelSecondsLeft = left,
         };
         _runtime.Preferences.ListAll(recording.Save);
+        foreach (var name in MissionRecording.EnvironmentNames)
+        {
+            if (System.Environment.GetEnvironmentVariable(name) is { Length: > 0 } value)
+            {
+                recording.Environment.Add((name, value));
+            }
+        }
+
         _botAtStart = _bot.IsAlive();
         Array.Clear(_heldBefore);
+        Array.Clear(_padHeldBefore);
         Recording = recording;
         TooLong = false;
         _recording = true;

@@ -18,6 +18,21 @@ public enum BotPlace
 /// <summary>A key whose state this frame is not simply "held as last frame, no edges".</summary>
 public readonly record struct KeyEvent(KeyCode Key, bool Held, bool Down, bool Up);
 
+/// <summary>A gamepad button whose state this frame is not simply "held as last frame, no edges".</summary>
+public readonly record struct PadButtonEvent(PadButton Button, bool Held, bool Down, bool Up);
+
+/// <summary>The pad's happenings of a frame.</summary>
+[Flags]
+public enum PadEvents : byte
+{
+    None = 0,
+    Arrived = 1,
+    Removed = 2,
+
+    /// <summary>The player did something with the pad this frame.</summary>
+    Active = 4,
+}
+
 /// <summary>The input of one frame as the game saw it, and what the bot did in it.</summary>
 public struct RecordedFrame
 {
@@ -38,6 +53,14 @@ public struct RecordedFrame
     public Vector3 Acceleration;
     public int MoveStart;
     public int MoveCount;
+    public InputDevice LastDevice;
+    public bool PadConnected;
+    public Vector2 LeftStick;
+    public Vector2 RightStick;
+    public Vector2 Triggers;
+    public PadEvents PadEvents;
+    public int PadButtonStart;
+    public int PadButtonCount;
 }
 
 /// <summary>
@@ -67,6 +90,15 @@ public sealed class MissionRecording
 
     public BotPlace Bot { get; set; }
 
+    /// <summary>
+    /// The screen-skipping variables of the environment that were set (for looking at screens from
+    /// a terminal, they change how a scene starts): a replay sets them as they were.
+    /// </summary>
+    public List<(string Name, string Value)> Environment { get; } = new();
+
+    /// <summary>The environment variables a replay keeps.</summary>
+    public static IReadOnlyList<string> EnvironmentNames { get; } = [Scenes.Gunner.GunnerSceneStart.ScreenVariable, Scenes.Ui.ServiceScreenStart.ScreenVariable];
+
     /// <summary>Every key of the save when the mission started: settings, equipment, progress.</summary>
     public List<StoredPreference> Save { get; } = new();
 
@@ -75,6 +107,8 @@ public sealed class MissionRecording
     public List<KeyEvent> Keys { get; } = new();
 
     public List<Touch> Touches { get; } = new();
+
+    public List<PadButtonEvent> PadButtons { get; } = new();
 
     public List<string> Texts { get; } = new();
 

@@ -23,8 +23,7 @@ public static class MissionStateHash
         runtime.MakeCurrent();
         var text = new StringBuilder();
         text.Append("scene ").Append(runtime.Scenes.Active.Name).Append('\n');
-        text.Append("frame ").Append(runtime.Clock.FrameCount.ToString(CultureInfo.InvariantCulture))
-            .Append(" game time ").Append(Bits(runtime.Clock.GameTime)).Append('\n');
+        text.Append("game time ").Append(Bits(runtime.Clock.GameTime)).Append('\n');
         var hud = UIController.instanse;
         text.Append("result ").Append(hud.IsAlive() ? AutoplayBot.OutcomeShown(hud) ?? "playing" : "none").Append('\n');
         var controller = GameController.instance;

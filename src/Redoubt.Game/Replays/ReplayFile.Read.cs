@@ -127,6 +127,16 @@ public static partial class ReplayFile
         r.Reel = reader.EnumOf<ReelState>(header, "reel");
         r.ReelSecondsLeft = (float)reader.DoubleOf(header, "reelSecondsLeft");
         r.Bot = reader.EnumOf<BotPlace>(header, "bot");
+        foreach (var variable in reader.Member(header, "environment", JsonValueKind.Object).EnumerateObject())
+        {
+            if (!MissionRecording.EnvironmentNames.Contains(variable.Name))
+            {
+                reader.Fail($"the environment variable \"{variable.Name}\" is not one a replay sets.");
+            }
+
+            r.Environment.Add((variable.Name, reader.Text(variable.Value, variable.Name)));
+        }
+
         var frames = reader.IntOf(header, "frames");
         if (frames < 0 || frames > MissionRecorder.MaxFrames)
         {
@@ -174,6 +184,12 @@ public static partial class ReplayFile
             Focus = previous.Focus,
             ScreenSize = previous.ScreenSize,
             Acceleration = previous.Acceleration,
+            LastDevice = previous.LastDevice,
+            PadConnected = previous.PadConnected,
+            LeftStick = previous.LeftStick,
+            RightStick = previous.RightStick,
+            Triggers = previous.Triggers,
+            PadButtonStart = r.PadButtons.Count,
             Text = -1,
             KeyStart = r.Keys.Count,
             TouchStart = r.Touches.Count,
@@ -273,6 +289,55 @@ public static partial class ReplayFile
             f.Acceleration = new Vector3(reader.Float(a[0], "ac"), reader.Float(a[1], "ac"), reader.Float(a[2], "ac"));
         }
 
+        if (line.TryGetProperty("ld", out var device))
+        {
+            f.LastDevice = reader.Enum<InputDevice>(device, "\"ld\"");
+        }
+
+        if (line.TryGetProperty("pc", out var connected))
+        {
+            f.PadConnected = reader.Bool(connected, "pc");
+        }
+
+        if (line.TryGetProperty("pl", out var left))
+        {
+            f.LeftStick = reader.Pair(left, "pl");
+        }
+
+        if (line.TryGetProperty("pr", out var right))
+        {
+            f.RightStick = reader.Pair(right, "pr");
+        }
+
+        if (line.TryGetProperty("pt", out var triggers))
+        {
+            f.Triggers = reader.Pair(triggers, "pt");
+        }
+
+        if (line.TryGetProperty("pe", out var events))
+        {
+            var named = reader.Text(events, "pe");
+            if (!System.Enum.TryParse<PadEvents>(named, ignoreCase: false, out var parsed) || int.TryParse(named, out _) || (parsed & ~(PadEvents.Arrived | PadEvents.Removed | PadEvents.Active)) != 0)
+            {
+                reader.Fail($"\"pe\" \"{named}\" is not made of Arrived, Removed and Active.");
+            }
+
+            f.PadEvents = parsed;
+        }
+
+        if (line.TryGetProperty("pb", out var buttons))
+        {
+            foreach (var b in reader.List(buttons, "pb"))
+            {
+                if (b.ValueKind != JsonValueKind.Array || b.GetArrayLength() != 4)
+                {
+                    reader.Fail("each pad button must be [name, held, down, up].");
+                }
+
+                r.PadButtons.Add(new PadButtonEvent(reader.Enum<PadButton>(b[0], "the pad button"), reader.Flag(b[1]), reader.Flag(b[2]), reader.Flag(b[3])));
+            }
+        }
+
         if (line.TryGetProperty("b", out var moves))
         {
             foreach (var m in reader.List(moves, "b"))
@@ -289,6 +354,7 @@ public static partial class ReplayFile
         f.KeyCount = r.Keys.Count - f.KeyStart;
         f.TouchCount = r.Touches.Count - f.TouchStart;
         f.MoveCount = r.Moves.Count - f.MoveStart;
+        f.PadButtonCount = r.PadButtons.Count - f.PadButtonStart;
         r.Frames.Add(f);
         return f;
     }

@@ -13,7 +13,9 @@ namespace Redoubt.Game.Replays;
 /// changed ("f" the frame number; "dt" seconds; "mp" mouse position; "md" mouse motion; "w"
 /// wheel; "k" keys as [name, held, down, up]; "t" touches as [finger, x, y, dx, dy, phase];
 /// "tx" typed text; "fo" focus; "sc" screen size; "ac" accelerometer; "b" bot moves as
-/// [move, value]), and the last line the frame count and the hash of the final state.
+/// [move, value]; the gamepad: "pc" connected, "pl" and "pr" sticks, "pt" triggers, "pb"
+/// buttons as [name, held, down, up], "pe" its happenings; "ld" the device used last), and the
+/// last line the frame count and the hash of the final state.
 /// </summary>
 public static partial class ReplayFile
 {
@@ -82,6 +84,13 @@ public static partial class ReplayFile
         json.WriteString("reel", r.Reel.ToString());
         Number(json, "reelSecondsLeft", r.ReelSecondsLeft);
         json.WriteString("bot", r.Bot.ToString());
+        json.WriteStartObject("environment");
+        foreach (var (name, value) in r.Environment)
+        {
+            json.WriteString(name, value);
+        }
+
+        json.WriteEndObject();
         json.WriteNumber("frames", r.Frames.Count);
         json.WriteEndObject();
     }
@@ -200,6 +209,53 @@ public static partial class ReplayFile
             Value(json, f.Acceleration.X);
             Value(json, f.Acceleration.Y);
             Value(json, f.Acceleration.Z);
+            json.WriteEndArray();
+        }
+
+        if (first || f.LastDevice != previous.LastDevice)
+        {
+            json.WriteString("ld", f.LastDevice.ToString());
+        }
+
+        if (first || f.PadConnected != previous.PadConnected)
+        {
+            json.WriteBoolean("pc", f.PadConnected);
+        }
+
+        if (first || f.LeftStick != previous.LeftStick)
+        {
+            Pair(json, "pl", f.LeftStick.X, f.LeftStick.Y);
+        }
+
+        if (first || f.RightStick != previous.RightStick)
+        {
+            Pair(json, "pr", f.RightStick.X, f.RightStick.Y);
+        }
+
+        if (first || f.Triggers != previous.Triggers)
+        {
+            Pair(json, "pt", f.Triggers.X, f.Triggers.Y);
+        }
+
+        if (f.PadEvents != PadEvents.None)
+        {
+            json.WriteString("pe", f.PadEvents.ToString());
+        }
+
+        if (f.PadButtonCount > 0)
+        {
+            json.WriteStartArray("pb");
+            for (var i = 0; i < f.PadButtonCount; i++)
+            {
+                var button = r.PadButtons[f.PadButtonStart + i];
+                json.WriteStartArray();
+                json.WriteStringValue(button.Button.ToString());
+                json.WriteNumberValue(button.Held ? 1 : 0);
+                json.WriteNumberValue(button.Down ? 1 : 0);
+                json.WriteNumberValue(button.Up ? 1 : 0);
+                json.WriteEndArray();
+            }
+
             json.WriteEndArray();
         }
 

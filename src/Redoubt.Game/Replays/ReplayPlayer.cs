@@ -18,6 +18,7 @@ public sealed class ReplayPlayer : IInputStage
     private readonly Runtime _runtime;
     private readonly MissionRecording _recording;
     private readonly bool[] _held = new bool[InputState.KeyCount];
+    private readonly bool[] _padHeld = new bool[GamepadState.ButtonCount];
     private readonly List<(BotMove Move, float Value)> _moves = new();
     private AutoplayBot? _bot;
     private int _next;
@@ -114,6 +115,28 @@ public sealed class ReplayPlayer : IInputStage
             state.OverwriteKey(key.Key, key.Held, key.Down, key.Up);
         }
 
+        for (var i = 0; i < GamepadState.ButtonCount; i++)
+        {
+            state.Pad.OverwriteButton((PadButton)i, _padHeld[i], false, false);
+        }
+
+        for (var i = 0; i < frame.PadButtonCount; i++)
+        {
+            var button = _recording.PadButtons[frame.PadButtonStart + i];
+            _padHeld[(int)button.Button] = button.Held;
+            state.Pad.OverwriteButton(button.Button, button.Held, button.Down, button.Up);
+        }
+
+        state.Pad.Overwrite(
+            frame.PadConnected,
+            frame.LeftStick,
+            frame.RightStick,
+            frame.Triggers.X,
+            frame.Triggers.Y,
+            (frame.PadEvents & PadEvents.Arrived) != 0,
+            (frame.PadEvents & PadEvents.Removed) != 0,
+            (frame.PadEvents & PadEvents.Active) != 0);
+        state.LastDevice = frame.LastDevice;
         state.MousePosition = frame.MousePosition;
         state.MouseDelta = frame.MouseDelta;
         state.MouseWheel = frame.Wheel;

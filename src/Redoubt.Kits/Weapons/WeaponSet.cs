@@ -301,6 +301,13 @@ public class WeaponSet : Behaviour, ICurrentWeaponSource
         }
 
         _lastGrenadeHeld = input.GrenadeHeld;
+
+        // A trigger let go during a gun switch counts: the next pull after it fires the new gun.
+        if (!input.FireHeld)
+        {
+            _shotThisPull = false;
+        }
+
         if (current == null || IsSwitching || ThrowableReady)
         {
             return;
@@ -311,11 +318,7 @@ public class WeaponSet : Behaviour, ICurrentWeaponSource
             current.StartReload();
         }
 
-        if (!input.FireHeld)
-        {
-            _shotThisPull = false;
-        }
-        else if (!_shotThisPull || current.FireMode == FireMode.Automatic || input.HoldRefires)
+        if (input.FireHeld && (!_shotThisPull || current.FireMode == FireMode.Automatic || input.HoldRefires))
         {
             // Bolt and semi guns fire once per pull: the next shot waits for the trigger to be let go.
             _shotThisPull = Fire(current);

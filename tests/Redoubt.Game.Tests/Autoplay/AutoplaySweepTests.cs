@@ -39,6 +39,21 @@ public class AutoplaySweepTests
         Assert.EndsWith($"{cases.Count} of {cases.Count} missions won.{Environment.NewLine}", table);
     }
 
+    [Fact]
+    public void Every_level_of_every_mission_scene_is_won_by_the_bot_on_Normal()
+    {
+        // The whole campaign, the mounted gun and plane levels and the ten survival stages, side
+        // by side on half the machine's cores (the other test projects run meanwhile).
+        var cases = AutoplaySweep.Cases(seed: 1).Where(static c => c.DifficultyName == "Normal").ToList();
+        var rows = AutoplaySweep.Run(cases, frameLimit: 36000, workers: Math.Max(2, Environment.ProcessorCount / 2));
+
+        var failures = rows.Where(static r => !r.Won || r.Errors.Count > 0)
+            .Select(static r => $"{r.Case.Scene} {r.Case.Level}: {r.Outcome}, kills {r.Kills}, {r.GameSeconds:0} s {string.Join("; ", r.Errors)}")
+            .ToList();
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+        Assert.Equal(50, rows.Count);
+    }
+
     [Theory]
     // A soldier once walked straight into the farmhouse and shot out of it, out of reach of every round.
     [InlineData("GameplayGroundSurvival", 3, 0, 1)]

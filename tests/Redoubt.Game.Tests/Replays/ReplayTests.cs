@@ -1,8 +1,12 @@
+using System.Numerics;
 using System.Text;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
 using Redoubt.Game.Autoplay;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus;
+using Redoubt.Game.Mission;
+using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Replays;
 using Redoubt.Game.Scenes;
 
@@ -74,6 +78,105 @@ public class ReplayTests
         Assert.Equal(BotPlace.First, recording.Bot);
         Assert.True(recording.Clock.GameTime > 2.0);
         Assert.Equal(recording.Hash, Replay(ReplayFile.Parse("menu.replay", ReplayFile.ToBytes(recording))));
+    }
+
+    /// <summary>A player's hands by the frame: keys, the mouse and a pad, with the briefing started by the pad's A.</summary>
+    private static void Hands(Runtime runtime, int frame)
+    {
+        var input = InputState.Of(runtime);
+        var pad = input.Pad;
+        pad.Connected = true;
+        var offer = EngineObject.FindObjectOfType<Redoubt.Game.Services.StartingOffer>();
+        pad.SetButton(PadButton.B, frame % 20 == 10 && offer != null && offer.IsOpen);
+        pad.SetButton(PadButton.A, frame % 20 == 0 && EngineObject.FindObjectOfType<MenuFocus>()?.Focused?.Name == "Start mission");
+        input.SetKey(KeyCode.W, frame is > 320 and < 420);
+        input.SetKey(KeyCode.Mouse0, frame is > 400 and < 440 or > 600 and < 620);
+        input.SetKey(KeyCode.LeftShift, frame is > 350 and < 380);
+        input.MouseDelta = frame is > 420 and < 470 ? new Vector2(3.5f, -1.25f) : Vector2.Zero;
+        pad.RightStick = frame is > 480 and < 520 ? new Vector2(0.8f, 0.1f) : Vector2.Zero;
+        pad.LeftStick = frame is > 520 and < 560 ? new Vector2(-0.3f, 0.9f) : Vector2.Zero;
+        pad.RightTrigger = frame is > 560 and < 590 ? 1f : 0f;
+        if (frame == 640)
+        {
+            input.NotePress(KeyCode.R);
+        }
+    }
+
+    [Fact]
+    public void A_mission_played_with_keys_mouse_and_pad_replays_to_the_same_final_state()
+    {
+        MissionRecording recording;
+        using (var runtime = new Runtime(new RuntimeOptions { Seed = 9 }))
+        {
+            GameScenes.RegisterAll(runtime);
+            Redoubt.Game.Scenes.Services.AddConfiguration();
+            Redoubt.Game.Scenes.Services.AddAds();
+            runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, 1);
+            runtime.Scenes.LoadScene(GameScenes.GameplayClassic);
+            for (var frame = 0; frame < 900; frame++)
+            {
+                Hands(runtime, frame);
+                runtime.Step(1f / 60f);
+            }
+
+            Assert.True(GameController.instance!.MissionStarted, "the pad did not start the mission");
+            var recorder = MissionRecorder.Of(runtime);
+            recorder.Finish();
+            recording = recorder.Recording!;
+        }
+
+        Assert.Equal(BotPlace.None, recording.Bot);
+        Assert.Contains(recording.PadButtons, static b => b.Button == PadButton.A && b.Down);
+        Assert.Contains(recording.Keys, static k => k.Key == KeyCode.R && k.Down);
+        Assert.Contains(recording.Frames, static f => f.MouseDelta != Vector2.Zero);
+        Assert.Contains(recording.Frames, static f => f.RightStick != Vector2.Zero);
+        Assert.Equal(recording.Hash, Replay(ReplayFile.Parse("hands.replay", ReplayFile.ToBytes(recording))));
+    }
+
+    [Fact]
+    public void A_lost_mission_saved_from_the_game_over_screen_is_a_file_in_the_replays_folder_that_replays_to_where_it_was_saved()
+    {
+        var folder = Directory.CreateTempSubdirectory("redoubt-replays-");
+        try
+        {
+            string saved;
+            using (var runtime = new Runtime(new RuntimeOptions { Seed = 21, DataFolder = folder.FullName }))
+            {
+                GameScenes.RegisterAll(runtime);
+                Redoubt.Game.Scenes.Services.AddConfiguration();
+                Redoubt.Game.Scenes.Services.AddAds();
+                runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, 2);
+                runtime.Preferences.SetInt(NewGameManager.SensCheckKey, 0);
+                runtime.Scenes.LoadScene(GameScenes.GameplayNewSnow);
+
+                // The player starts the mission and then leaves the gun alone until the position is overrun.
+                var ui = UIController.instanse!;
+                for (var frame = 0; frame < 60 * 600 && !ui.gameOverParent!.ActiveSelf; frame++)
+                {
+                    Hands(runtime, Math.Min(frame, 300));
+
+                    runtime.Step(1f / 60f);
+                }
+
+                Assert.True(ui.gameOverParent!.ActiveSelf, "the mission was not lost");
+                runtime.Advance(1f);
+                Assert.True(ui.saveReplayBtn!.Press());
+                Assert.Equal("Saving the replay...", ui.saveReplayStatus!.Content);
+                runtime.Step(1f / 60f);
+                saved = Assert.Single(Directory.GetFiles(Path.Combine(folder.FullName, ReplayShelf.FolderName)));
+                Assert.Equal("Replay saved: replays/" + Path.GetFileName(saved), ui.saveReplayStatus.Content);
+                Assert.Matches(@"^GameplayNewSnow-level-2-\d{8}-\d{6}\.replay$", Path.GetFileName(saved));
+                Assert.False(ui.saveReplayBtn.Interactable);
+            }
+
+            var recording = ReplayFile.Read(saved);
+            Assert.False(string.IsNullOrEmpty(recording.Hash));
+            Assert.Equal(recording.Hash, Replay(recording));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Fact]

@@ -60,6 +60,28 @@ public class WeaponSetTests
         Assert.False(rifle.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_trigger_let_go_and_pulled_again_during_a_switch_fires_the_new_gun()
+    {
+        using var rt = NewRuntime();
+        var (player, set, rifle, pistol) = Rig();
+        Run(rt, 0.1f);
+        player.Input!.FireHeld = true;
+        Run(rt, 0.05f);
+        Assert.Equal(1, rifle.ShotsFired);
+
+        // The pull is let go and taken up again while the pistol comes up: a fresh pull.
+        Assert.True(set.SelectWeapon(2));
+        Run(rt, 0.1f);
+        player.Input.FireHeld = false;
+        Run(rt, 0.05f);
+        player.Input.FireHeld = true;
+        Run(rt, set.SwitchOutTime + set.SwitchInTime + 0.1f);
+
+        Assert.Same(pistol, set.Current);
+        Assert.Equal(1, pistol.ShotsFired);
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(9)]

@@ -84,21 +84,25 @@ public static class HudScreens
     {
         var screen = Fill(root, "Game over", Dim);
         ui.gameOverParent = screen;
-        var panel = Panel(screen, "Game over panel", Center, Vector2.Zero, new Vector2(560, 300), SolidPanel, 16f).GameObject;
+        var panel = Panel(screen, "Game over panel", Center, Vector2.Zero, new Vector2(600, 360), SolidPanel, 16f).GameObject;
         Icon(panel, "Game over icon", IconNames.Skull, Top, new Vector2(0, -24), 48f, Danger);
-        Label(panel, "Game over heading", "MISSION FAILED", 40f, Top, new Vector2(0, -80), new Vector2(520, 56), Danger, bold: true);
-        Label(panel, "Game over text", options.GameOverText, 22f, Top, new Vector2(0, -136), new Vector2(500, 36), Muted);
-        var buttons = Group(panel, "Game over buttons", Bottom, new Vector2(0, 24), new Vector2(520, 60));
+        Label(panel, "Game over heading", "MISSION FAILED", 40f, Top, new Vector2(0, -80), new Vector2(560, 56), Danger, bold: true);
+        Label(panel, "Game over text", options.GameOverText, 22f, Top, new Vector2(0, -136), new Vector2(540, 36), Muted);
+        ui.saveReplayStatus = Label(panel, "Save replay status", string.Empty, 18f, Bottom, new Vector2(0, 92), new Vector2(560, 30), Muted);
+        var buttons = Group(panel, "Game over buttons", Bottom, new Vector2(0, 24), new Vector2(560, 60));
         if (options.Survival)
         {
-            ResultButton(buttons, "Game over restart", "RESTART", -130f, ui.onClickRestartSurvivel, IconNames.Back, PanelColor);
-            ResultButton(buttons, "Game over replay", "REPLAY", 130f, ui.onClickReplayLevelSurvivel, IconNames.Replay, null).GameObject.AddComponent<FocusFirst>();
+            ResultButton(buttons, "Game over restart", "RESTART", -196f, ui.onClickRestartSurvivel, IconNames.Back, PanelColor);
+            ResultButton(buttons, "Game over replay", "REPLAY", 196f, ui.onClickReplayLevelSurvivel, IconNames.Replay, null).GameObject.AddComponent<FocusFirst>();
         }
         else
         {
-            ResultButton(buttons, "Game over home", "HOME", -130f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
-            ResultButton(buttons, "Game over replay", "REPLAY", 130f, ui.restartLevel, IconNames.Replay, null).GameObject.AddComponent<FocusFirst>();
+            ResultButton(buttons, "Game over home", "HOME", -196f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
+            ResultButton(buttons, "Game over replay", "REPLAY", 196f, ui.restartLevel, IconNames.Replay, null).GameObject.AddComponent<FocusFirst>();
         }
+
+        // The lost mission's input is kept from its start, so it can be watched again.
+        ui.saveReplayBtn = Button(buttons, "Save replay", "Save replay", Bottom, Vector2.Zero, new Vector2(208, 56), ui.saveReplayOnClick, PanelColor, IconNames.Video);
 
         screen.SetActive(false);
     }
