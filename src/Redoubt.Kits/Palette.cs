@@ -45,6 +45,8 @@ public static class Palette
     public static readonly Rgba GrenadeGreen = Rgba.FromHex("#3F4A2E");
     public static readonly Rgba FlashGrey = Rgba.FromHex("#8C8F8A");
     public static readonly Rgba MuzzleFlash = Rgba.FromHex("#FFD27A");
+    public static readonly Rgba Brass = Rgba.FromHex("#B89050");
+    public static readonly Rgba Tracer = Rgba.FromHex("#FFC060");
     public static readonly Rgba Flame = Rgba.FromHex("#FFB347");
 
     // The explosive barrel.

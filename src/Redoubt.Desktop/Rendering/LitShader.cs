@@ -20,6 +20,8 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 flashPosition;
+        uniform vec4 flashColor;
         out vec4 shadedColor;
         out vec3 worldPosition;
         void main()
@@ -29,6 +31,14 @@ internal sealed class LitShader : IDisposable
             {
                 float facing = max(dot(normalize(vertexNormal), -lightDirection), 0.0);
                 lit = ambientColor + lightColor * facing;
+                if (flashColor.a > 0.0)
+                {
+                    // A muzzle flash close by: strongest on what faces it, gone at its range.
+                    vec3 toFlash = flashPosition - vertexPosition;
+                    float near = clamp(1.0 - length(toFlash) / flashColor.a, 0.0, 1.0);
+                    float turned = max(dot(normalize(vertexNormal), normalize(toFlash + vec3(0.0001))), 0.0);
+                    lit += flashColor.rgb * near * near * (0.35 + 0.65 * turned);
+                }
             }
             shadedColor = vec4(vertexColor.rgb * lit, vertexColor.a);
             worldPosition = vertexPosition;
@@ -58,6 +68,8 @@ internal sealed class LitShader : IDisposable
     private readonly int _cameraPosition;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _flashPosition;
+    private readonly int _flashColor;
 
     public LitShader()
     {
@@ -75,6 +87,8 @@ internal sealed class LitShader : IDisposable
         _cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
         _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        _flashPosition = Raylib.GetShaderLocation(shader, "flashPosition");
+        _flashColor = Raylib.GetShaderLocation(shader, "flashColor");
     }
 
     public Material Material;
@@ -89,6 +103,14 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(shader, _cameraPosition, cameraPosition, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, _fogRange, new Vector3(fogStart, Math.Max(fogEnd, fogStart + 0.01f), fog ? 1f : 0f), ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Sets the frame's point flash (drawing space); a range of 0 switches it off.</summary>
+    public void SetFlash(Vector3 position, Vector3 color, float range)
+    {
+        var shader = Material.Shader;
+        Raylib.SetShaderValue(shader, _flashPosition, position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, _flashColor, new Vector4(color, Math.Max(0f, range)), ShaderUniformDataType.Vec4);
     }
 
     public void Dispose()

@@ -322,6 +322,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         var fogEnd = Math.Min(settings.FogEnd, far);
         var fogStart = Math.Min(settings.FogStart, fogEnd * 0.8f);
         _shader.SetFrame(Mirror(direction), color, settings.AmbientColor.ToVector3(), Mirror(eye), settings.FogColor.ToVector3(), fogStart, fogEnd, settings.Fog);
+        _shader.SetFlash(Mirror(settings.FlashPosition), settings.FlashColor.ToVector3(), settings.FlashLit ? settings.FlashRange : 0f);
     }
 
     /// <summary>

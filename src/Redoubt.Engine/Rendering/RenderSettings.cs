@@ -47,4 +47,16 @@ public sealed class RenderSettings
     public Vector3 DefaultSunDirection { get; set; } = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
 
     public Rgba DefaultSunColor { get; set; } = Rgba.FromBytes(255, 244, 222);
+
+    /// <summary>A brief point of light (a muzzle flash): where it is, world space.</summary>
+    public Vector3 FlashPosition { get; set; }
+
+    /// <summary>The flash's colour times its strength; black is no flash.</summary>
+    public Rgba FlashColor { get; set; } = Rgba.Black;
+
+    /// <summary>Metres the flash reaches, fading to nothing there; 0 is no flash.</summary>
+    public float FlashRange { get; set; }
+
+    /// <summary>Whether a flash lights the scene now.</summary>
+    public bool FlashLit => FlashRange > 0f && (FlashColor.R + FlashColor.G + FlashColor.B) > 0f;
 }
