@@ -33,7 +33,7 @@ public static class HudPauseMenu
         var screen = Fill(root, "Pause menu", Dim);
         ui.pauseMenuParent = screen;
         var panel = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(620, 660), SolidPanel, 16f).GameObject;
-        Label(panel, "Pause heading", "PAUSED", 36f, TopLeft, new Vector2(28, -24), new Vector2(180, 52), Accent, TextAnchor.MiddleLeft, bold: true);
+        Label(panel, "Pause heading", "PAUSED", 36f, TopLeft, new Vector2(28, -24), new Vector2(160, 52), Accent, TextAnchor.MiddleLeft, bold: true);
         var gamePage = Fill(panel, "Pause game page");
         var displayPage = DisplayPage(panel);
         var crosshairPage = RowsPage(panel, "Pause crosshair page", Menu.ComfortRows.Crosshair(PageControlWidth));
