@@ -14,13 +14,13 @@ namespace Redoubt.Game.Scenes.Hud;
 /// <summary>
 /// The pause menu: on its first page the sound switch, aim sensitivity, difficulty, graphics
 /// quality, the volumes, field of view and inverted look; then the display (window, frame cap,
-/// interface and text size, on-screen controls, vsync, focus pause); then the crosshair and the
-/// comfort settings (the settings screen's own rows); and the ways out under every page.
+/// interface and text size, on-screen controls, vsync, focus pause); then the crosshair, the
+/// comfort settings and the gamepad's (the settings screen's own rows); and the ways out under every page.
 /// </summary>
 public static class HudPauseMenu
 {
     private static readonly string[] s_qualityNames = { "LOW", "MEDIUM", "HIGH" };
-    private static readonly string[] s_pageNames = { "GAME", "DISPLAY", "CROSSHAIR", "ACCESS" };
+    private static readonly string[] s_pageNames = { "GAME", "DISPLAY", "CROSSHAIR", "ACCESS", "PAD" };
 
     private const float DisplayWidth = 620f - 48f;
     private const float DisplayRow = 66f;
@@ -33,12 +33,13 @@ public static class HudPauseMenu
         var screen = Fill(root, "Pause menu", Dim);
         ui.pauseMenuParent = screen;
         var panel = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(620, 660), SolidPanel, 16f).GameObject;
-        Label(panel, "Pause heading", "PAUSED", 36f, TopLeft, new Vector2(28, -24), new Vector2(180, 52), Accent, TextAnchor.MiddleLeft, bold: true);
+        Label(panel, "Pause heading", "PAUSED", 32f, TopLeft, new Vector2(28, -24), new Vector2(140, 52), Accent, TextAnchor.MiddleLeft, bold: true);
         var gamePage = Fill(panel, "Pause game page");
         var displayPage = DisplayPage(panel);
         var crosshairPage = RowsPage(panel, "Pause crosshair page", Menu.ComfortRows.Crosshair(PageControlWidth));
         var comfortPage = RowsPage(panel, "Pause comfort page", Menu.ComfortRows.Comfort(PageControlWidth));
-        Redoubt.Game.Scenes.Ui.TabStrip.Build(panel, "Pause tabs", s_pageNames, [gamePage, displayPage, crosshairPage, comfortPage], TopRight, new Vector2(-24, -22), 94f, 40f, 15f);
+        var padPage = RowsPage(panel, "Pause pad page", Menu.GamepadRows.Rows(PageControlWidth));
+        Redoubt.Game.Scenes.Ui.TabStrip.Build(panel, "Pause tabs", s_pageNames, [gamePage, displayPage, crosshairPage, comfortPage, padPage], TopRight, new Vector2(-24, -22), 78f, 40f, 13f);
         panel = gamePage;
 
         var sound = Group(panel, "Sound", Top, new Vector2(-170, -96), new Vector2(200, 64));
@@ -72,6 +73,7 @@ public static class HudPauseMenu
         SettingSlider(panel, "Pause effects volume", "Effects", new Vector2(190, -366), 160f, settings.EffectsVolume);
         SettingSlider(panel, "Pause field of view", "Field of view", new Vector2(-100, -452), 340f, settings.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax);
         InvertYButton(panel, settings.InvertY);
+        ControlsOverlay(screen, panel.Transform.Parent!.GameObject, panel);
 
         var buttons = Group(panel.Transform.Parent!.GameObject, "Pause buttons", Bottom, new Vector2(0, 26), new Vector2(560, 60));
         HudScreens.ResultButton(buttons, "Pause home", "HOME", -180f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
@@ -80,6 +82,25 @@ public static class HudPauseMenu
         resume.AddComponent<FocusFirst>();
         resume.AddComponent<FocusBack>();
         screen.SetActive(false);
+    }
+
+    /// <summary>
+    /// The "CONTROLS" button of the first page and the controls list it opens in place of the
+    /// pause panel (keys, hold or toggle, mouse smoothing); Back or Esc returns to the panel.
+    /// </summary>
+    private static void ControlsOverlay(GameObject screen, GameObject pausePanel, GameObject page)
+    {
+        var overlay = Group(screen, "Pause controls", Center, Vector2.Zero, new Vector2(Redoubt.Game.Scenes.Ui.ControlsPanel.Width + 40f, Redoubt.Game.Scenes.Ui.ControlsPanel.Height + 170f));
+        var switcher = screen.AddComponent<PauseControls>();
+        switcher.panel = pausePanel;
+        switcher.controls = overlay;
+        Panel(overlay, "Pause controls panel", Center, Vector2.Zero, new Vector2(Redoubt.Game.Scenes.Ui.ControlsPanel.Width + 40f, Redoubt.Game.Scenes.Ui.ControlsPanel.Height + 170f), SolidPanel, 16f);
+        Label(overlay, "Pause controls heading", "CONTROLS", 36f, TopLeft, new Vector2(28, -20), new Vector2(400, 52), Accent, TextAnchor.MiddleLeft, bold: true);
+        var list = Redoubt.Game.Scenes.Ui.ControlsPanel.Build(overlay.Transform, "Pause controls list", Top, new Vector2(0, -82), PanelColor);
+        list.onBack = switcher.Close;
+        Button(overlay, "Pause controls back", "BACK", Bottom, new Vector2(0, 20), new Vector2(168, 56), switcher.Close, PanelColor, IconNames.Back);
+        Button(page, "Pause controls button", "CONTROLS", Top, new Vector2(0, -522), new Vector2(300, 40), switcher.Open, PanelColor, fontSize: 18f);
+        overlay.SetActive(false);
     }
 
     /// <summary>A page of settings rows under the tabs, in one column.</summary>
