@@ -154,6 +154,11 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         Raylib.ClearBackground(ToColor(camera.ClearColor ?? settings.SkyColor));
+        if (camera.ClearColor == null)
+        {
+            DrawSky(camera, settings, width, height);
+        }
+
         var aspect = width / (float)height;
         var far = Math.Max(Math.Min(camera.FarClip, quality.DrawDistance), camera.NearClip + 0.01f);
         var eye = camera.Transform.Position;
@@ -310,6 +315,67 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         var t = camera.Transform;
         var position = Mirror(t.Position + camera.ShakeOffset);
         return new RlCamera(position, position + Mirror(t.Forward), Mirror(t.Up), camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>
+    /// The sky behind everything: from the horizon's colour (the fog's) up to the zenith's, where
+    /// the camera's pitch puts the horizon on screen, and the sun's pale disc when it is in view.
+    /// </summary>
+    private void DrawSky(Camera camera, RenderSettings settings, int width, int height)
+    {
+        if (settings.SkyZenith is not Rgba zenith && settings.SunDisc is null)
+        {
+            return;
+        }
+
+        var t = camera.Transform;
+        var forward = t.Forward;
+        var focal = height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * Angles.Deg2Rad);
+        var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        var horizonY = (height * 0.5f) + (MathF.Tan(pitch) * focal);
+        Rlgl.DisableDepthMask();
+        if (settings.SkyZenith is Rgba top)
+        {
+            var horizon = settings.SkyColor;
+
+            // Sky at a given elevation: the horizon's colour low down, the zenith's from 70 degrees up.
+            Rgba At(float elevation) => Rgba.Lerp(horizon, top, MathF.Pow(Math.Clamp(elevation / (70f * Angles.Deg2Rad), 0f, 1f), 0.7f));
+            float ElevationAt(float y) => pitch + MathF.Atan(((height * 0.5f) - y) / focal);
+
+            // A few bands, so the curve of the fade holds whatever the field of view.
+            const int bands = 4;
+            var bottom = Math.Clamp(horizonY, 0f, height);
+            for (var i = 0; i < bands; i++)
+            {
+                var y0 = bottom * i / bands;
+                var y1 = bottom * (i + 1) / bands;
+                if (y1 - y0 < 0.5f)
+                {
+                    continue;
+                }
+
+                Raylib.DrawRectangleGradientV(0, (int)y0, width, (int)MathF.Ceiling(y1 - y0) + 1, ToColor(At(ElevationAt(y0))), ToColor(At(ElevationAt(y1))));
+            }
+        }
+
+        if (settings.SunDisc is Rgba disc)
+        {
+            var sun = Light.SunOf(_runtime);
+            var toSun = -(sun?.Direction ?? settings.DefaultSunDirection);
+            var ahead = Vector3.Dot(toSun, forward);
+            if (ahead > 0.05f && toSun.Y > 0f)
+            {
+                var x = (width * 0.5f) + (Vector3.Dot(toSun, t.Right) / ahead * focal);
+                var y = (height * 0.5f) - (Vector3.Dot(toSun, t.Up) / ahead * focal);
+                var radius = focal * 0.035f;
+                var centre = new Vector2(x, y);
+                Raylib.DrawCircleGradient((int)x, (int)y, radius * 4f, ToColor(disc.WithAlpha(0.22f)), ToColor(disc.WithAlpha(0f)));
+                Raylib.DrawCircleV(centre, radius, ToColor(disc));
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private void SetLightAndFog(RenderSettings settings, Vector3 eye, float far)
