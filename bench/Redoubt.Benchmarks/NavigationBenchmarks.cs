@@ -25,6 +25,7 @@ public class NavigationBenchmarks
     private Vector3 _start;
     private Vector3 _goal;
     private Vector3 _pen;
+    private bool[,] _map = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -36,6 +37,8 @@ public class NavigationBenchmarks
         _fieldRuntime = new Runtime(new RuntimeOptions { Seed = 3 });
         _field = NavigationWorld.Of(_fieldRuntime);
         _field.Build(Field(new Random(3)), Vector3.Zero, 1f);
+
+        _map = Tiled(Field(new Random(7)), 480 / Size + 1, 160 / Size + 1, 480, 160);
 
         _mazeRuntime = new Runtime(new RuntimeOptions { Seed = 5 });
         _maze = NavigationWorld.Of(_mazeRuntime);
@@ -65,8 +68,27 @@ public class NavigationBenchmarks
     [Benchmark(Description = "Path rejected: target walled off")]
     public bool Unreachable() => _field.CalculatePath(_start, _pen, NavMesh.AllAreas, _path);
 
+    /// <summary>What a first-person map's load makes off the frame thread: links, regions and the landmark distances of a 480 x 160 map.</summary>
+    [Benchmark(Description = "Prepare a 480x160 map's grid (links, regions, 8 landmarks)")]
+    public PreparedNavGrid PrepareMap() => PreparedNavGrid.FromTable(_map, Vector3.Zero, 1f);
+
     [Benchmark(Description = "Nearest walkable point within 5")]
     public bool Sample() => _field.SamplePosition(new Vector3(63.5f, 0, 60.5f), out _, 5f, NavMesh.AllAreas);
+
+    /// <summary>A larger map cut from copies of <paramref name="tile"/> laid side by side.</summary>
+    private static bool[,] Tiled(bool[,] tile, int across, int down, int width, int depth)
+    {
+        var cells = new bool[width, depth];
+        for (var x = 0; x < width; x++)
+        {
+            for (var z = 0; z < depth; z++)
+            {
+                cells[x, z] = tile[x % Size, z % Size];
+            }
+        }
+
+        return across * Size >= width && down * Size >= depth ? cells : throw new ArgumentException("too few tiles");
+    }
 
     private static bool[,] Open()
     {

@@ -6,6 +6,11 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Scenes;
 
+if (args.Length > 0 && args[0] == "compare")
+{
+    return Redoubt.DrawBench.Compare.BuildComparison.Run(args[1..]);
+}
+
 var options = BenchOptions.Parse(args);
 if (options == null)
 {

@@ -14,7 +14,7 @@ namespace Redoubt.Desktop.Host;
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes";
+    public const string Header = "frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms";
 
     /// <summary>Draw orders of the renderers the probes bracket (the scene renderer's, the canvas renderer's).</summary>
     private static readonly int[] s_bracketed = [100, 200];
@@ -26,6 +26,8 @@ internal sealed class FrameLog : IDisposable
     private long _frameStart;
     private long _stepEnd;
     private long _allocatedAtStart;
+    private double _cpuAtStart;
+    private double _cpuAtStepEnd;
     private int _frame;
 
     private FrameLog(StreamWriter writer) => _writer = writer;
@@ -72,11 +74,16 @@ internal sealed class FrameLog : IDisposable
         }
 
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _cpuAtStart = ThreadCpuClock.NowMs();
         _frameStart = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Call after the step, before the present.</summary>
-    public void EndStep() => _stepEnd = Stopwatch.GetTimestamp();
+    public void EndStep()
+    {
+        _stepEnd = Stopwatch.GetTimestamp();
+        _cpuAtStepEnd = ThreadCpuClock.NowMs();
+    }
 
     /// <summary>Call after the present; writes the frame's line.</summary>
     public void EndFrame(double gameTimeSeconds)
@@ -96,7 +103,8 @@ internal sealed class FrameLog : IDisposable
         Append(line, ref written, scene, "F3");
         Append(line, ref written, canvas, "F3");
         Append(line, ref written, present, "F3");
-        Append(line, ref written, allocated, null, last: true);
+        Append(line, ref written, allocated, null);
+        Append(line, ref written, _cpuAtStart < 0 || _cpuAtStepEnd < 0 ? -1.0 : Math.Max(_cpuAtStepEnd - _cpuAtStart, 0), "F3", last: true);
         _writer.Write(line[..written]);
         _writer.WriteLine();
     }

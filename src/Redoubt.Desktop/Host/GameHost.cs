@@ -44,8 +44,21 @@ public static class GameHost
         return errors.Count == 0 ? 0 : 1;
     }
 
+    /// <summary>Milliseconds from the process's start to each step of the start-up, for the first frame's log line.</summary>
+    private static readonly List<(string Step, double At)> s_startup = new();
+
+    private static void Mark(string step)
+    {
+        if (s_startup.Count < 8)
+        {
+            using var self = Process.GetCurrentProcess();
+            s_startup.Add((step, (DateTime.Now - self.StartTime).TotalMilliseconds));
+        }
+    }
+
     public static int Run(LaunchOptions options)
     {
+        Mark("main");
         if (options.ValidateContent)
         {
             return ValidateContent();
@@ -73,9 +86,13 @@ public static class GameHost
             Redoubt.Desktop.Ui.UiFont.StartRasterising();
         }
 
+        // Reading every content file through is the slowest step before the window: it runs
+        // while the save is opened and the runtime set up, and is waited for before anything
+        // is built from content.
+        var contentCheck = Task.Run(() => ContentCatalog.ValidateAll());
         var startupLog = new Log();
         var store = PreferenceStores.Open(dataFolder, startupLog);
-        var status = RunGame(options, dataFolder, store, startupLog);
+        var status = RunGame(options, dataFolder, store, startupLog, contentCheck);
 
         // The runtime is gone and its last save has been waited for (and tried once more).
         if (store.UnsavedReason is string reason)
@@ -87,7 +104,7 @@ public static class GameHost
         return status;
     }
 
-    private static int RunGame(LaunchOptions options, string dataFolder, IPreferenceStore store, Log startupLog)
+    private static int RunGame(LaunchOptions options, string dataFolder, IPreferenceStore store, Log startupLog, Task<IReadOnlyList<ContentError>> contentCheck)
     {
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -101,7 +118,7 @@ public static class GameHost
 
         // Every content file is checked before anything is built from one, so a damaged file
         // stops the game with its name and place instead of a scene that never finishes loading.
-        var contentErrors = ContentCatalog.ValidateAll();
+        var contentErrors = contentCheck.GetAwaiter().GetResult();
         if (contentErrors.Count > 0)
         {
             foreach (var error in contentErrors)
@@ -247,7 +264,9 @@ public static class GameHost
             settings.WindowMode.Value = (int)WindowMode.Fullscreen;
         }
 
+        Mark("set-up");
         var multisampled = OpenWindow(options, settings, QualitySettings.Of(runtime).Current, runtime.DataFolder, runtime.Log);
+        Mark("window");
         try
         {
             var status = RunWindow(runtime, options, frameLog, multisampled, startReplay);
@@ -292,6 +311,8 @@ public static class GameHost
         Redoubt.Desktop.Ui.UiBackend.Install(runtime);
         var input = InputState.Of(runtime);
 
+        Mark("renderers");
+
         // A replay starts its mission itself and sets every frame's length.
         var replay = startReplay?.Invoke(runtime);
         if (replay == null)
@@ -299,6 +320,7 @@ public static class GameHost
             LoadFirstScene(runtime, options);
         }
 
+        Mark("first scene");
         if (options.Autoplay)
         {
             AutoplayBot.Attach().Finished += static result => Console.Out.WriteLine(result.ToString());
@@ -376,7 +398,8 @@ public static class GameHost
     private static void LogStartupTime(Log log)
     {
         using var self = Process.GetCurrentProcess();
-        log.Info($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started.");
+        var steps = string.Join(", ", s_startup.Select(static s => FormattableString.Invariant($"{s.Step} {s.At:F0}")));
+        log.Info(FormattableString.Invariant($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started ({steps})."));
     }
 
     /// <summary>The scene asked for; a bot with none asked for plays the next campaign level (or the first-person mission of the level asked for).</summary>

@@ -3,9 +3,12 @@ namespace Redoubt.Engine.Navigation;
 internal sealed partial class NavPathfinder
 {
     /// <summary>
-    /// Picks up to <paramref name="count"/> landmarks in the largest region, each the cell
-    /// farthest (by walking) from those already picked, and stores every cell's distance to
-    /// each. The first is the cell farthest from the grid's middle.
+    /// Picks up to <paramref name="count"/> landmarks in the largest region and stores every
+    /// cell's distance to each. The landmarks stand at the rim of the map: the region's cells
+    /// nearest its bounds' corners, then nearest the middles of its edges, so that for most pairs
+    /// of cells some landmark lies behind one of them, where its distances bound the walk between
+    /// them tightly. Chosen that way they need no walking distances to be found, so every
+    /// landmark's flood runs at once, each on a core of its own.
     /// </summary>
     public void ComputeLandmarks(int count, int regionCount)
     {
@@ -34,112 +37,154 @@ internal sealed partial class NavPathfinder
                 region = r;
             }
         }
+
+        var landmarks = RimCells(region, count);
         var n = grid.Count;
-        var table = new float[n * count];
-        var nearest = new float[n];
-        Array.Fill(nearest, float.PositiveInfinity);
-        var distance = new float[n];
-        var mx = grid.Width / 2;
-        var mz = grid.Depth / 2;
-        var landmark = -1;
-        var best = -1f;
-        for (var cell = 0; cell < n; cell++)
+        var found = landmarks.Count;
+        var table = new float[n * found];
+        Parallel.For(0, found, l =>
+        {
+            var distance = new float[n];
+            Flood(grid, landmarks[l], distance);
+            for (var cell = 0; cell < n; cell++)
+            {
+                table[(cell * found) + l] = distance[cell];
+            }
+        });
+
+        _landmarks = table;
+        _landmarkCount = found;
+    }
+
+    /// <summary>Distinct cells of <paramref name="region"/> nearest the corners of its bounds, then the middles of its edges; fewer in a region of fewer cells.</summary>
+    private List<int> RimCells(int region, int count)
+    {
+        var grid = _grid;
+        int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
+        for (var cell = 0; cell < grid.Count; cell++)
         {
             if (grid.Region[cell] == region)
             {
-                var d = Math.Abs((cell % grid.Width) - mx) + Math.Abs((cell / grid.Width) - mz);
-                if (d > best)
-                {
-                    best = d;
-                    landmark = cell;
-                }
+                var (x, z) = (cell % grid.Width, cell / grid.Width);
+                (x0, x1, z0, z1) = (Math.Min(x0, x), Math.Max(x1, x), Math.Min(z0, z), Math.Max(z1, z));
             }
         }
 
-        for (var l = 0; l < count && landmark >= 0; l++)
+        var (mx, mz) = ((x0 + x1) / 2, (z0 + z1) / 2);
+        (int X, int Z)[] anchors = [(x0, z0), (x1, z1), (x1, z0), (x0, z1), (mx, z0), (mx, z1), (x0, mz), (x1, mz)];
+        var picked = new List<int>(count);
+        foreach (var (ax, az) in anchors)
         {
-            Flood(landmark, distance);
-            for (var cell = 0; cell < n; cell++)
+            if (picked.Count == count)
             {
-                table[(cell * count) + l] = distance[cell];
-                nearest[cell] = MathF.Min(nearest[cell], distance[cell]);
+                break;
             }
 
-            landmark = -1;
-            best = 0f;
-            for (var cell = 0; cell < n; cell++)
+            var best = -1;
+            var bestDistance = long.MaxValue;
+            for (var cell = 0; cell < grid.Count; cell++)
             {
-                if (grid.Region[cell] == region && nearest[cell] > best)
-                {
-                    best = nearest[cell];
-                    landmark = cell;
-                }
-            }
-
-            _landmarkCount = l + 1;
-        }
-
-        if (_landmarkCount < count)
-        {
-            // Fewer distinct landmarks than asked (a tiny region): repack the table.
-            var packed = new float[n * _landmarkCount];
-            for (var cell = 0; cell < n; cell++)
-            {
-                Array.Copy(table, cell * count, packed, cell * _landmarkCount, _landmarkCount);
-            }
-
-            table = packed;
-        }
-
-        _landmarks = table;
-    }
-
-    /// <summary>Walking distance from one cell to every cell (Dijkstra); infinite where unreachable.</summary>
-    private void Flood(int source, float[] distance)
-    {
-        var grid = _grid;
-        var nodes = _nodes;
-        var saved = _landmarkCount;
-        _landmarkCount = 0;
-        NextGeneration();
-        var generation = _generation;
-        Open(source, 0f, 0f, -1);
-        while (_heapCount > 0)
-        {
-            var cell = Pop();
-            ref var current = ref nodes[cell];
-            current.Closed = true;
-            var g = current.G;
-            var links = grid.Links[cell];
-            for (var k = 0; k < 8; k++)
-            {
-                if ((links & (1 << k)) == 0)
+                if (grid.Region[cell] != region || picked.Contains(cell))
                 {
                     continue;
                 }
 
-                var n = cell + grid.NeighbourOffset[k];
-                ref var next = ref nodes[n];
-                var cost = g + StepCost[k];
-                if (next.Stamp != generation)
+                long dx = (cell % grid.Width) - ax;
+                long dz = (cell / grid.Width) - az;
+                var d = (dx * dx) + (dz * dz);
+                if (d < bestDistance)
                 {
-                    Open(n, cost, 0f, cell);
+                    bestDistance = d;
+                    best = cell;
                 }
-                else if (!next.Closed && cost < next.G - 1e-5f)
-                {
-                    next.G = cost;
-                    next.Parent = cell;
-                    _heap[next.HeapPos].F = cost;
-                    SiftUp(next.HeapPos);
-                }
+            }
+
+            if (best >= 0)
+            {
+                picked.Add(best);
             }
         }
 
-        for (var cell = 0; cell < grid.Count; cell++)
+        return picked;
+    }
+
+    /// <summary>Landmarks in the table (up to the count asked for).</summary>
+    internal int LandmarkCount => _landmarkCount;
+
+    /// <summary>The walking distance from <paramref name="cell"/> to landmark <paramref name="landmark"/>; infinite where unreachable.</summary>
+    internal float LandmarkDistance(int cell, int landmark) => _landmarks[(cell * _landmarkCount) + landmark];
+
+    /// <summary>
+    /// Walking distance from one cell to every cell; infinite where unreachable. Dijkstra with
+    /// buckets a metre wide instead of a heap: no step is shorter than a cell, so nothing taken
+    /// from the bucket in hand can lower another cell of it, and the cells of a bucket are final
+    /// in any order. No step is longer than two cells either, so three buckets in a ring hold
+    /// everything still open. A flood over a large map costs a third of the heap's time this way.
+    /// </summary>
+    private static void Flood(NavGrid grid, int source, float[] distance)
+    {
+        var closed = new bool[grid.Count];
+        Array.Fill(distance, float.PositiveInfinity);
+
+        // Plain arrays rather than lists: the loop below is the whole cost, and a list's calls
+        // are not inlined into ahead-of-time compiled code from another assembly.
+        const int Ring = 3;
+        var buckets = new int[Ring][];
+        var sizes = new int[Ring];
+        for (var b = 0; b < Ring; b++)
         {
-            distance[cell] = nodes[cell].Stamp == generation ? nodes[cell].G : float.PositiveInfinity;
+            buckets[b] = new int[256];
         }
 
-        _landmarkCount = saved;
+        distance[source] = 0f;
+        buckets[0][sizes[0]++] = source;
+        var open = 1;
+        var offsets = grid.NeighbourOffset;
+        var links = grid.Links;
+        for (var k = 0; open > 0; k++)
+        {
+            var slot = k % Ring;
+            var bucket = buckets[slot];
+
+            // Whatever this bucket's cells reach lands in the next two, never in this one.
+            for (var i = 0; i < sizes[slot]; i++)
+            {
+                open--;
+                var cell = bucket[i];
+                var g = distance[cell];
+                if (closed[cell] || (int)g != k)
+                {
+                    // Reached again at less since it was filed, or filed twice.
+                    continue;
+                }
+
+                closed[cell] = true;
+                var around = links[cell];
+                for (var n = 0; n < 8; n++)
+                {
+                    if ((around & (1 << n)) == 0)
+                    {
+                        continue;
+                    }
+
+                    var next = cell + offsets[n];
+                    var cost = g + StepCost[n];
+                    if (!closed[next] && cost < distance[next] - 1e-5f)
+                    {
+                        distance[next] = cost;
+                        var into = (int)cost % Ring;
+                        if (sizes[into] == buckets[into].Length)
+                        {
+                            Array.Resize(ref buckets[into], sizes[into] * 2);
+                        }
+
+                        buckets[into][sizes[into]++] = next;
+                        open++;
+                    }
+                }
+            }
+
+            sizes[slot] = 0;
+        }
     }
 }

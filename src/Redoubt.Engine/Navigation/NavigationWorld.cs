@@ -13,6 +13,7 @@ public sealed class NavigationWorld : IRuntimeSystem
 {
     private static readonly RuntimeLocal<NavigationWorld?> s_world = new();
 
+    private readonly List<(Redoubt.Engine.Scenes.Scene Scene, Task<PreparedNavGrid> Grid)> _expected = new();
     private NavGrid? _grid;
     private NavPathfinder? _finder;
 
@@ -110,6 +111,32 @@ public sealed class NavigationWorld : IRuntimeSystem
     /// <summary>Builds a flat grid from a table of walkable cells, indexed [x, z], cell (0, 0) starting at <paramref name="origin"/>.</summary>
     public void Build(bool[,] walkable, Vector3 origin, float cellSize, float height = 0f, float maxClimb = 0.4f)
         => Install(PreparedNavGrid.FromTable(walkable, origin, cellSize, height, maxClimb, Landmarks));
+
+    /// <summary>
+    /// A grid being made off the frame thread for <paramref name="scene"/>, still loading: the
+    /// load waits behind its loading screen until the grid is done (see
+    /// <see cref="IRuntimeSystem.PrepareScene"/>), so the frame that wakes the scene and installs
+    /// the grid never waits for it.
+    /// </summary>
+    public void Expect(Redoubt.Engine.Scenes.Scene scene, Task<PreparedNavGrid> grid)
+    {
+        _expected.RemoveAll(static e => e.Grid.IsCompleted && !e.Scene.IsLoaded);
+        _expected.Add((scene, grid));
+    }
+
+    /// <summary>Done for <paramref name="scene"/> once every grid expected for it is made.</summary>
+    public bool PrepareScene(Redoubt.Engine.Scenes.Scene scene)
+    {
+        foreach (var (expectedFor, grid) in _expected)
+        {
+            if (expectedFor == scene && !grid.IsCompleted)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Puts a grid made ahead of time (see <see cref="PreparedNavGrid"/>) in place of the current one.</summary>
     public void Install(PreparedNavGrid prepared)

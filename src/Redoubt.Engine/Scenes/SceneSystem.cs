@@ -393,6 +393,8 @@ public sealed class SceneSystem
         var scene = new Scene(load.Builder.Name, load.BuildIndex, loaded: false);
         load.Scene = scene;
         _constructing = scene;
+        var start = Stopwatch.GetTimestamp();
+        long built;
         try
         {
             var prepared = load.Builder.Prepare();
@@ -401,8 +403,10 @@ public sealed class SceneSystem
             }
 
             _constructing = null;
+            built = Stopwatch.GetTimestamp();
             while (!SystemsPrepared(scene))
             {
+                Thread.Yield();
             }
         }
         catch (Exception ex)
@@ -416,8 +420,13 @@ public sealed class SceneSystem
             _constructing = null;
         }
 
+        var ready = Stopwatch.GetTimestamp();
         Swap(load);
+        var end = Stopwatch.GetTimestamp();
+        _runtime.Log.Info(FormattableString.Invariant($"Scene {scene.Name} loaded in {Ms(start, end):F0} ms (built {Ms(start, built):F0}, prepared {Ms(built, ready):F0}, woken {Ms(ready, end):F0})."));
     }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     private void Swap(PendingLoad load)
     {

@@ -128,15 +128,19 @@ public class ExecutableTests
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var lines = File.ReadAllLines(logPath);
-        Assert.Equal("frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes", lines[0]);
+        Assert.Equal("frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms", lines[0]);
         Assert.Equal(26, lines.Length);
         for (var i = 1; i < lines.Length; i++)
         {
             var cells = lines[i].Split(',');
-            Assert.Equal(7, cells.Length);
+            Assert.Equal(8, cells.Length);
             Assert.Equal(i - 1, int.Parse(cells[0], System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal(i / 60.0, double.Parse(cells[1], System.Globalization.CultureInfo.InvariantCulture), 3);
-            Assert.All(cells[2..], c => Assert.True(double.Parse(c, System.Globalization.CultureInfo.InvariantCulture) >= 0, lines[i]));
+            var values = cells[2..].Select(c => double.Parse(c, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Assert.All(values, v => Assert.True(v >= 0, lines[i]));
+
+            // One thread cannot spend more CPU time in the step than the step took.
+            Assert.True(values[5] <= values[0] + values[1] + values[2] + 0.5, lines[i]);
         }
 
         using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());

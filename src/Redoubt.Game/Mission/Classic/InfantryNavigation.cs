@@ -47,6 +47,9 @@ public sealed class InfantryNavigation : Behaviour
         nav.origin = new Vector3(min.X, 0f, min.Y);
         var at = nav.origin;
         nav._prepared = Task.Run(() => PreparedNavGrid.FromTable(table, at, CellSize));
+
+        // The scene comes in once its grid is made; its first frame does not wait for it.
+        NavigationWorld.Of(holder.Runtime).Expect(holder.Scene, nav._prepared);
         return nav;
     }
 
@@ -55,7 +58,8 @@ public sealed class InfantryNavigation : Behaviour
         var world = NavigationWorld.Of(GameObject.Runtime);
         if (_prepared != null)
         {
-            // Made while the scene was built; a component set up by hand builds from its table.
+            // Made while the scene was built (a load waits for it; a scene woken otherwise waits
+            // here); a component set up by hand builds from its table.
             var prepared = _prepared;
             _prepared = null;
             world.Install(prepared.GetAwaiter().GetResult());
