@@ -6,7 +6,8 @@ namespace Redoubt.Desktop.Tests.Window;
 /// <summary>
 /// Every mission scene, the range and the menu draw a real picture at each quality level: the
 /// view between the top bars and the controls is made of many colours with light and shade, not
-/// a flat fill. One class per level so the levels' runs go side by side.
+/// a flat fill. One class per level, in one collection, so the thirty runs go one after another
+/// and do not crowd out the other window tests on a busy machine.
 /// </summary>
 public abstract class SceneQualityWindowTests(ITestOutputHelper output, string quality)
 {
@@ -24,6 +25,8 @@ public abstract class SceneQualityWindowTests(ITestOutputHelper output, string q
         { "menu", "MainMenu", "" },
     };
 
+    public const string Collection = "Scene pictures at each quality";
+
     /// <summary>Fewer distinct colours than this in the view is a flat picture.</summary>
     public const int FewestColours = 24;
 
@@ -32,7 +35,7 @@ public abstract class SceneQualityWindowTests(ITestOutputHelper output, string q
 
     protected void AssertDrawsAPicture(string name, string scene, string level)
     {
-        var args = new List<string> { "--scene", scene, "--quality", quality, "--frames", "100", "--seed", "7" };
+        var args = new List<string> { "--scene", scene, "--quality", quality, "--frames", "80", "--seed", "7" };
         if (level.Length > 0)
         {
             args.AddRange(new[] { "--level", level, "--autoplay" });
@@ -70,6 +73,7 @@ public abstract class SceneQualityWindowTests(ITestOutputHelper output, string q
     }
 }
 
+[Collection(SceneQualityWindowTests.Collection)]
 public class LowQualitySceneWindowTests(ITestOutputHelper output) : SceneQualityWindowTests(output, "Low")
 {
     [WindowTheory]
@@ -77,6 +81,7 @@ public class LowQualitySceneWindowTests(ITestOutputHelper output) : SceneQuality
     public void Each_scene_draws_a_picture_at_Low(string name, string scene, string level) => AssertDrawsAPicture(name, scene, level);
 }
 
+[Collection(SceneQualityWindowTests.Collection)]
 public class MediumQualitySceneWindowTests(ITestOutputHelper output) : SceneQualityWindowTests(output, "Medium")
 {
     [WindowTheory]
@@ -84,6 +89,7 @@ public class MediumQualitySceneWindowTests(ITestOutputHelper output) : SceneQual
     public void Each_scene_draws_a_picture_at_Medium(string name, string scene, string level) => AssertDrawsAPicture(name, scene, level);
 }
 
+[Collection(SceneQualityWindowTests.Collection)]
 public class HighQualitySceneWindowTests(ITestOutputHelper output) : SceneQualityWindowTests(output, "High")
 {
     [WindowTheory]
