@@ -394,6 +394,11 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         layout.Fit(text.Utf8, _font, text.Bold, wanted, r.Width, r.Height, text.Wrap, text.LineSpacing);
         var px = layout.FittedSize;
         var face = layout.FittedFace!;
+        if (layout.Overflows && !layout.OverflowReported)
+        {
+            layout.OverflowReported = true;
+            _runtime.Log.Warning($"Text \"{text.Content}\" of {text.GameObject.Name} does not fit its {r.Width:0}x{r.Height:0} box even at half its size.");
+        }
         var lineHeight = px * text.LineSpacing;
         var total = ((layout.LineCount - 1) * lineHeight) + px;
         var y = text.Alignment switch

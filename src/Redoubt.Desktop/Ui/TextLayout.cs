@@ -32,6 +32,12 @@ internal sealed class TextLayout
 
     public int LineCount { get; private set; }
 
+    /// <summary>Whether the last <see cref="Fit"/> could not make the text fit even at its smallest.</summary>
+    public bool Overflows { get; private set; }
+
+    /// <summary>Set by the renderer once it has reported this text's overflow.</summary>
+    public bool OverflowReported { get; set; }
+
     /// <summary>The pixel size the last <see cref="Fit"/> settled on.</summary>
     public float FittedSize { get; private set; }
 
@@ -81,8 +87,10 @@ internal sealed class TextLayout
             var tall = Height(px, lineSpacing);
             var widthRatio = widest > width + 0.5f ? width / MathF.Max(1f, widest) : 1f;
             var heightRatio = tall > (height * 1.05f) + 1f ? height / MathF.Max(1f, tall) : 1f;
-            if ((widthRatio >= 1f && heightRatio >= 1f) || px <= smallest || attempt >= 24)
+            var fits = widthRatio >= 1f && heightRatio >= 1f;
+            if (fits || px <= smallest || attempt >= 24)
             {
+                Overflows = !fits;
                 break;
             }
 

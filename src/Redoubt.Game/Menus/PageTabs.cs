@@ -28,6 +28,12 @@ public sealed class PageTabs : Behaviour
 
     public const float Lift = 6f;
 
+    /// <summary>
+    /// For looking at a page from a terminal: the environment variable REDOUBT_TAB names a tab
+    /// (any case) that every tab strip having it opens on.
+    /// </summary>
+    public const string TabVariable = "REDOUBT_TAB";
+
     public int Chosen { get; private set; }
 
     public void Choose(int index)
@@ -61,6 +67,24 @@ public sealed class PageTabs : Behaviour
             {
                 labels[i].Color = chosen ? Palette.PanelSolid : Palette.Text;
                 labels[i].Bold = chosen;
+            }
+        }
+    }
+
+    protected override void Start()
+    {
+        var wanted = Environment.GetEnvironmentVariable(TabVariable);
+        if (string.IsNullOrEmpty(wanted))
+        {
+            return;
+        }
+
+        for (var i = 0; i < labels.Length; i++)
+        {
+            if (string.Equals(labels[i].Content, wanted, StringComparison.OrdinalIgnoreCase))
+            {
+                Choose(i);
+                return;
             }
         }
     }

@@ -12,7 +12,7 @@ namespace Redoubt.Game.Scenes.Ui;
 
 /// <summary>
 /// The display settings' controls, built the same on the settings screen and in the pause menu:
-/// a row of choices (exactly the stored one in the accent colour), and a stepper ("&lt;", the
+/// a row of choices (exactly the stored one in the accent colour, with the chosen mark), and a stepper ("&lt;", the
 /// value, "&gt;") for values with an order. Each writes its setting at once and saves, and each
 /// follows its setting through a <see cref="SettingView"/>, so a change made elsewhere shows.
 /// </summary>
@@ -25,9 +25,9 @@ public static class SettingControls
     public static readonly string[] OnScreenControlsNames = ["Auto", "On", "Off"];
 
     /// <summary>Buttons side by side over an int setting; button i stores <paramref name="values"/>[i].</summary>
-    public static Image[] Choices(GameObject area, string name, IReadOnlyList<string> labels, IReadOnlyList<int> values, Setting<int> setting, float width, float height, float fontSize)
+    public static Image?[] Choices(GameObject area, string name, IReadOnlyList<string> labels, IReadOnlyList<int> values, Setting<int> setting, float width, float height, float fontSize)
     {
-        var images = new Image[labels.Count];
+        var images = new Image?[labels.Count];
         var gap = 8f;
         var each = (width - ((labels.Count - 1) * gap)) / labels.Count;
         for (var i = 0; i < labels.Count; i++)
@@ -38,28 +38,33 @@ public static class SettingControls
                 setting.Value = value;
                 PlayerPrefs.Save();
             }, Palette.Panel, null, fontSize);
+            Layout.ChosenMark(button, each);
             images[i] = button.GetComponent<Image>()!;
         }
 
+        // The colour palette can change under the screen too: it is part of what is shown.
         var view = area.AddComponent<SettingView>();
-        view.fingerprint = () => setting.Value;
+        view.fingerprint = () => HashCode.Combine(setting.Value, SelectionColours.Selected);
         view.show = () =>
         {
             var stored = setting.Value;
-            for (var i = 0; i < images.Length; i++)
+            var chosen = -1;
+            for (var i = 0; i < values.Count; i++)
             {
-                images[i].Color = values[i] == stored ? SelectionColours.Selected : SelectionColours.NotSelected;
+                chosen = values[i] == stored ? i : chosen;
             }
+
+            SelectionColours.Apply(images, chosen, SelectionColours.Selected, SelectionColours.NotSelected);
         };
         return images;
     }
 
     /// <summary>The window modes, by their numbers.</summary>
-    public static Image[] WindowModes(GameObject area, string name, float width, float height, float fontSize)
+    public static Image?[] WindowModes(GameObject area, string name, float width, float height, float fontSize)
         => Choices(area, name, WindowModeNames, [0, 1, 2], PlayerSettings.Active.WindowMode, width, height, fontSize);
 
     /// <summary>"On-screen controls: auto / on / off".</summary>
-    public static Image[] OnScreenControls(GameObject area, string name, float width, float height, float fontSize)
+    public static Image?[] OnScreenControls(GameObject area, string name, float width, float height, float fontSize)
         => Choices(area, name, OnScreenControlsNames, [PlayerSettings.OnScreenControlsAuto, PlayerSettings.OnScreenControlsOn, PlayerSettings.OnScreenControlsOff],
             PlayerSettings.Active.OnScreenControls, width, height, fontSize);
 
