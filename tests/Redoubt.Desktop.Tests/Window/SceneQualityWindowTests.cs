@@ -35,7 +35,8 @@ public abstract class SceneQualityWindowTests(ITestOutputHelper output, string q
 
     protected void AssertDrawsAPicture(string name, string scene, string level)
     {
-        var args = new List<string> { "--scene", scene, "--quality", quality, "--frames", "80", "--seed", "7" };
+        // Half the usual window: a quarter of the pixels for the software driver to fill, the same picture.
+        var args = new List<string> { "--scene", scene, "--quality", quality, "--frames", "80", "--seed", "7", "--width", "640", "--height", "360" };
         if (level.Length > 0)
         {
             args.AddRange(new[] { "--level", level, "--autoplay" });
@@ -54,10 +55,11 @@ public abstract class SceneQualityWindowTests(ITestOutputHelper output, string q
         var seen = new HashSet<int>();
         double sum = 0, squares = 0;
         var n = 0;
-        var bottom = Math.Min(image.Height, 470);
-        for (var y = 90; y < bottom; y += 3)
+        var top = image.Height / 8;
+        var bottom = image.Height * 13 / 20;
+        for (var y = top; y < bottom; y += 2)
         {
-            for (var x = 0; x < image.Width; x += 3)
+            for (var x = 0; x < image.Width; x += 2)
             {
                 var (r, g, b) = image.Pixel(x, y);
                 seen.Add(((r >> 3) << 10) | ((g >> 3) << 5) | (b >> 3));
