@@ -30,6 +30,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     /// </summary>
     private const float CoarseBelowPixels = 24f;
 
+    /// <summary>Fine-detail parts smaller than this on screen (pixels across) are left out.</summary>
+    private const float DetailBelowPixels = 3f;
+
+    /// <summary>Any moving part smaller than this on screen (pixels across) is left out.</summary>
+    private const float TinyBelowPixels = 1.5f;
+
     /// <summary>The coarse shapes' segments (the lowest quality level's): under 24 pixels an octagon is within a pixel of a circle.</summary>
     private const int CoarseSegments = 8;
 
@@ -154,8 +160,9 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         Raylib.ClearBackground(ToColor(camera.ClearColor ?? settings.SkyColor));
-        if (camera.ClearColor == null)
+        if (camera.ClearColor == null && quality.FineDetail)
         {
+            // The graded sky and the sun's disc are a finer level's; Low keeps the plain sky.
             DrawSky(camera, settings, width, height);
         }
 
@@ -212,6 +219,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
             var world = r.Transform.LocalToWorld;
             var box = Aabb.OfPrimitive(r.Primitive, world);
+            if (TooSmall(box.Extents, box.DistanceTo(eye), pixelsPerMetre, r.Detail))
+            {
+                // A pouch or a far hand a pixel or two across adds nothing but its vertices.
+                culled++;
+                continue;
+            }
+
             if (shadows && r.CastShadows && r.Color.IsOpaque && !r.Unlit)
             {
                 _blobs.Collect(r, box);
@@ -302,6 +316,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     /// </summary>
     public static bool DrawsCoarse(Vector3 extents, float distance, float pixelsPerMetre) =>
         extents.Length() * 2f * pixelsPerMetre < CoarseBelowPixels * distance;
+
+    /// <summary>
+    /// Whether a moving part is too small on screen to be worth drawing: under
+    /// <see cref="DetailBelowPixels"/> across for fine detail, under <see cref="TinyBelowPixels"/> for any other part.
+    /// </summary>
+    public static bool TooSmall(Vector3 extents, float distance, float pixelsPerMetre, bool detail) =>
+        extents.Length() * 2f * pixelsPerMetre < (detail ? DetailBelowPixels : TinyBelowPixels) * distance;
 
     public static Color ToColor(Rgba c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
 
