@@ -6,8 +6,8 @@ namespace Redoubt.Desktop.Tests.Window;
 /// <summary>
 /// Every mission scene, the range and the menu draw a real picture at each quality level: the
 /// view between the top bars and the controls is made of many colours with light and shade, not
-/// a flat fill. One class per level, in one collection, so the thirty runs go one after another
-/// and do not crowd out the other window tests on a busy machine.
+/// a flat fill. One class per level, in one collection that runs on its own once the others are
+/// done, so the thirty runs go one after another and never crowd out the other window tests.
 /// </summary>
 public abstract class SceneQualityWindowTests(ITestOutputHelper output, string quality)
 {
@@ -73,6 +73,11 @@ public abstract class SceneQualityWindowTests(ITestOutputHelper output, string q
         var mean = sum / n;
         return (seen.Count, Math.Sqrt(Math.Max(0, (squares / n) - (mean * mean))));
     }
+}
+
+[CollectionDefinition(SceneQualityWindowTests.Collection, DisableParallelization = true)]
+public sealed class SceneQualityCollection
+{
 }
 
 [Collection(SceneQualityWindowTests.Collection)]
