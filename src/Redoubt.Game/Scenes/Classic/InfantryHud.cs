@@ -112,6 +112,11 @@ public static class InfantryHud
         stance.SetActive(false);
         ui.stanceIcon = stance;
 
+        // Aim and sprint on toggle stay on after the key is let go: a mark under the stance says so.
+        var marks = root.AddComponent<ToggleStateMarks>();
+        marks.aimMark = ToggleMark(root, "Sights toggle", IconNames.Zoom, "SIGHTS", -126f, under);
+        marks.sprintMark = ToggleMark(root, "Sprint toggle", IconNames.Next, "SPRINT", -172f, under);
+
         ui.grenadeKeyMark = KeyMark(ui.grenadeBtn);
         ui.flashbangKeyMark = KeyMark(ui.flashbangBtn);
 
@@ -119,7 +124,17 @@ public static class InfantryHud
         root.AddComponent<FadeInOnStart>().ui = ui;
     }
 
-    /// <summary>An accent frame round a throwable button with a "G" tag: the keyboard throws this one.</summary>
+    private static GameObject ToggleMark(GameObject root, string name, string icon, string text, float y, int under)
+    {
+        var mark = Panel(root, name, TopLeft, new Vector2(16, y), new Vector2(132, 40), PanelColor).GameObject;
+        Icon(mark, name + " icon", icon, Left, new Vector2(8, 0), 28f, Accent);
+        Label(mark, name + " text", text, 18f, Right, new Vector2(-8, 0), new Vector2(88, 30), TextColor, TextAnchor.MiddleRight, bold: true);
+        mark.Transform.SetSiblingIndex(under);
+        mark.SetActive(false);
+        return mark;
+    }
+
+    /// <summary>An accent frame round a throwable button with the throw key's tag: the keyboard throws this one.</summary>
     private static GameObject? KeyMark(GameObject? button)
     {
         if (button == null)
@@ -133,7 +148,7 @@ public static class InfantryHud
         frame.RaycastTarget = false;
         var tag = Panel(mark, "Key choice tag", BottomLeft, new Vector2(-4, -4), new Vector2(22, 20), Accent, 4f);
         tag.RaycastTarget = false;
-        Label(tag.GameObject, "Key choice letter", "G", 14f, Center, Vector2.Zero, new Vector2(22, 20), Redoubt.Kits.Palette.PanelSolid, bold: true);
+        BoundKeyText.Attach(Label(tag.GameObject, "Key choice letter", string.Empty, 14f, Center, Vector2.Zero, new Vector2(22, 20), Redoubt.Kits.Palette.PanelSolid, bold: true), "{Throw}");
         mark.SetActive(false);
         return mark;
     }

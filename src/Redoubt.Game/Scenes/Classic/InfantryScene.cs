@@ -84,7 +84,7 @@ public sealed class InfantryScene
             DifficultyHolder = gcObject,
             DifficultyNames = names,
             Survival = survival,
-            ControlsHint = "LMB fire  RMB aim  R reload  G throw  F grenade/flash  B mode  H hint  Esc pause",
+            ControlsHint = "{Fire} fire  {Aim} aim  {Reload} reload  {Throw} throw  {ChooseThrowable} grenade/flash  {FireMode} mode  {Hint} hint  {Pause} pause",
         });
         built = hud;
         InfantryHud.Build(hud, gc, rig.Stick);

@@ -118,6 +118,7 @@ public static class HudBuilder
         ui.NormalControls = controls;
         var hint = Label(controls, "Controls hint", options.ControlsHint, 15f, Center, Vector2.Zero, new Vector2(556, 26), TextColor);
         hint.Wrap = false;
+        BoundKeyText.Attach(hint, options.ControlsHint);
         return bar;
     }
 

@@ -33,7 +33,7 @@ public sealed class HudOptions
     public float MaxHealth { get; init; } = 100f;
 
     /// <summary>The small line of keys under the ammunition counter.</summary>
-    public string ControlsHint { get; init; } = "LMB fire   R reload   H hint   Esc pause";
+    public string ControlsHint { get; init; } = "{Fire} fire   {Reload} reload   {Hint} hint   {Pause} pause";
 
     /// <summary>The line under "MISSION FAILED"; the gunner scenes lose their position, infantry their lives.</summary>
     public string GameOverText { get; init; } = "You were killed in action.";

@@ -14,7 +14,7 @@ namespace Redoubt.Game.Scenes.Range;
 /// </summary>
 public static class RangeHud
 {
-    public const string ControlsHint = "WASD move   Mouse look   LMB fire   RMB zoom   R reload   G throw   F next throwable   1/2 guns   Space jump   C crouch   Shift sprint   Esc free cursor";
+    public const string ControlsHint = "{MoveForward}{MoveLeft}{MoveBack}{MoveRight} move   Mouse look   {Fire} fire   {Aim} zoom   {Reload} reload   {Throw} throw   {ChooseThrowable} next throwable   {Gun1}/{Gun2} guns   {Jump} jump   {Crouch} crouch   {Sprint} sprint   {Pause} free cursor";
 
     public const string ObjectiveText = "Topple every target, stop the patrol and the dog";
 
@@ -80,9 +80,9 @@ public static class RangeHud
         view.GrenadeCount = Label(throwables, "Grenade count", "0", 22f, Left, new Vector2(50, 6), new Vector2(24, 30), TextColor, TextAnchor.MiddleLeft, bold: true);
         view.FlashIcon = Icon(throwables, "Flash-bang icon", IconNames.FlashBang, Right, new Vector2(-42, 6), 34f, Muted);
         view.FlashCount = Label(throwables, "Flash-bang count", "0", 22f, Right, new Vector2(-14, 6), new Vector2(24, 30), TextColor, TextAnchor.MiddleRight, bold: true);
-        Label(throwables, "Throw keys", "G throw   F next", 14f, Bottom, new Vector2(0, 6), new Vector2(140, 18), Muted);
+        BoundKeyText.Attach(Label(throwables, "Throw keys", string.Empty, 14f, Bottom, new Vector2(0, 6), new Vector2(140, 18), Muted), "{Throw} throw   {ChooseThrowable} next");
 
         var hint = Panel(root, "Controls", Bottom, new Vector2(0, 12), new Vector2(1240, 30), PanelColor, 6f).GameObject;
-        Label(hint, "Controls hint", ControlsHint, 15f, Center, Vector2.Zero, new Vector2(1230, 28), TextColor);
+        BoundKeyText.Attach(Label(hint, "Controls hint", string.Empty, 15f, Center, Vector2.Zero, new Vector2(1230, 28), TextColor), ControlsHint);
     }
 }
