@@ -152,7 +152,8 @@ public static class HudBuilder
 
     private static void BuildFirstPersonButtons(GameObject root, UIController ui)
     {
-        var throwables = Group(root, "Throwables", BottomRight, new Vector2(-330, 16), new Vector2(150, 70));
+        // Above the gun's name, clear of it and of the on-screen buttons to its right.
+        var throwables = Group(root, "Throwables", BottomRight, new Vector2(-330, 100), new Vector2(150, 70));
         ui.grenadeBtn = IconButton(throwables, "Grenade button", IconNames.Grenade, Left, Vector2.Zero, 64f, () => { }).GameObject;
         ui.grenadeCountText = Label(ui.grenadeBtn, "Grenade count", "0", 16f, TopRight, Vector2.Zero, new Vector2(24, 20), Accent, bold: true);
         ui.flashbangBtn = IconButton(throwables, "Flash-bang button", IconNames.FlashBang, Right, Vector2.Zero, 64f, () => { }).GameObject;
