@@ -3,6 +3,7 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Menus.Navigation;
+using Redoubt.Kits.Controls;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes.Menu;
 using static Redoubt.Game.Scenes.Ui.Layout;
@@ -116,9 +117,9 @@ public static class HudBuilder
         // The key hints: one line in a pill along the bottom, between the stick and the throwables.
         var controls = Panel(root, "NormalControls", BottomLeft, new Vector2(214, 10), new Vector2(570, 30), PanelColor, 8f).GameObject;
         ui.NormalControls = controls;
-        var hint = Label(controls, "Controls hint", options.ControlsHint, 15f, Center, Vector2.Zero, new Vector2(556, 26), TextColor);
+        var hint = Label(controls, "Controls hint", string.Empty, 15f, Center, Vector2.Zero, new Vector2(556, 26), TextColor);
         hint.Wrap = false;
-        BoundKeyText.Attach(hint, options.ControlsHint);
+        ControlHints.On(hint, options.Hints, 80, options.HintSeparator);
         return bar;
     }
 
