@@ -41,10 +41,11 @@ public class ActionMapBenchmarks
     public int FrameOfQuestions()
     {
         var answers = 0;
-        foreach (var action in ActionMap.Actions)
+        for (var i = 0; i < ActionMap.Actions.Count; i++)
         {
+            var action = ActionMap.Actions[i];
             answers += _map.Held(action) ? 1 : 0;
-            answers += _map.Pressed(action) ? 1 : 0;
+              answers += _map.Pressed(action) ? 1 : 0;
             answers += _map.Released(action) ? 1 : 0;
         }
 
