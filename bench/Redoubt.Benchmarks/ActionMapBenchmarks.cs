@@ -45,7 +45,7 @@ public class ActionMapBenchmarks
         {
             var action = ActionMap.Actions[i];
             answers += _map.Held(action) ? 1 : 0;
-              answers += _map.Pressed(action) ? 1 : 0;
+            answers += _map.Pressed(action) ? 1 : 0;
             answers += _map.Released(action) ? 1 : 0;
         }
 
