@@ -29,6 +29,7 @@ internal static class ClipSynthesis
             "reload" => SoundEffects.Reload(length),
             "reward-tick" => SoundEffects.RewardTick(length),
             "dog-bark" => SoundEffects.DogBark(length),
+            "grenade-bounce" => SoundEffects.GrenadeBounce(length),
             "tank-engine" => MusicLoops.TankEngine(length),
             "menu-music" => MusicLoops.Menu(length),
             "mission-music" => MusicLoops.Mission(length),

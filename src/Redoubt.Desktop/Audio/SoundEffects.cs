@@ -122,6 +122,25 @@ internal static class SoundEffects
         return Finish(b, 0.5f);
     }
 
+    public static float[] GrenadeBounce(float length)
+    {
+        var b = Synth.Buffer(length);
+        var synth = new Synth(83);
+        Clack(b, synth, 0.01f, 2900f, 0.7f);
+        Clack(b, synth, 0.16f, 3600f, 0.45f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            // The casing rings briefly after each strike.
+            var t = i / (float)Synth.SampleRate;
+            var first = t < 0.01f ? 0f : Synth.Envelope(t - 0.01f, 0.001f, 0.06f) * 0.35f;
+            var second = t < 0.16f ? 0f : Synth.Envelope(t - 0.16f, 0.001f, 0.05f) * 0.2f;
+            var ring = first + second;
+            b[i] += MathF.Sin(2f * MathF.PI * 4200f * t) * ring;
+        }
+
+        return Finish(b, 0.8f);
+    }
+
     public static float[] DogBark(float length)
     {
         var b = Synth.Buffer(length);

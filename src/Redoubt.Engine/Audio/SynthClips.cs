@@ -23,6 +23,9 @@ public static class SynthClips
 
     public static readonly AudioClip DogBark = AudioClip.Synthesized("dog-bark", 0.5f);
 
+    /// <summary>A grenade's casing striking the ground: two quick metallic clinks.</summary>
+    public static readonly AudioClip GrenadeBounce = AudioClip.Synthesized("grenade-bounce", 0.4f);
+
     /// <summary>Loops seamlessly.</summary>
     public static readonly AudioClip TankEngine = AudioClip.Synthesized("tank-engine", 2f);
 
@@ -34,7 +37,7 @@ public static class SynthClips
 
     private static readonly AudioClip[] s_all =
     [
-        Click, RifleShot, PistolShot, MachineGunBurst, Explosion, Reload, RewardTick, DogBark, TankEngine, MenuMusic, MissionMusic,
+        Click, RifleShot, PistolShot, MachineGunBurst, Explosion, Reload, RewardTick, DogBark, GrenadeBounce, TankEngine, MenuMusic, MissionMusic,
     ];
 
     public static IReadOnlyList<AudioClip> All => s_all;

@@ -1,7 +1,9 @@
 using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
+using Redoubt.Engine.Input;
 using Redoubt.Engine.Rendering;
+using Redoubt.Kits.Controls;
 using Redoubt.Kits;
 using Redoubt.Kits.Feedback;
 
@@ -41,6 +43,14 @@ public sealed class PlayerSettings
     public const float FieldOfViewMax = 100f;
 
     public const float FieldOfViewDefault = 60f;
+
+    /// <summary>A stored key binding is a key number in this range; a number the keyboard lacks is kept and shown by its number.</summary>
+    public const int KeyNumberMin = 1;
+
+    public const int KeyNumberMax = 1023;
+
+    /// <summary>The stored key of an action's binding: "Bind" and the action's name ("BindReload").</summary>
+    public static string BindingKey(GameAction action) => "Bind" + action;
 
     /// <summary>The interface and text sizes, in whole percent of the automatic size.</summary>
     public const int UiScaleMin = 75;
@@ -84,6 +94,7 @@ public sealed class PlayerSettings
     private readonly Runtime _runtime;
     private readonly Dictionary<string, Action> _announce = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly Setting<int>[] _bindings;
 
     private PlayerSettings(Runtime runtime)
     {
@@ -102,6 +113,16 @@ public sealed class PlayerSettings
         FieldOfView = Degrees(store, "FieldOfView", FieldOfViewDefault, FieldOfViewMin, FieldOfViewMax);
         InvertY = CheckedSwitch(store, "InvertY", defaultOn: false);
         ShowFps = CheckedSwitch(store, "ShowFps", defaultOn: false);
+        MouseSmoothing = Percent(store, "MouseSmoothing", defaultValue: 0);
+        AimToggle = CheckedSwitch(store, "AimToggle", defaultOn: false);
+        CrouchToggle = CheckedSwitch(store, "CrouchToggle", defaultOn: true);
+        SprintToggle = CheckedSwitch(store, "SprintToggle", defaultOn: false);
+        _bindings = new Setting<int>[ActionMap.Actions.Count];
+        foreach (var action in ActionMap.Actions)
+        {
+            _bindings[(int)action] = KeyBinding(store, action);
+        }
+
         WindowMode = Choice(store, "WindowMode", (int)Engine.Rendering.WindowMode.Windowed, 3, "0 (windowed), 1 (borderless) or 2 (fullscreen)");
         Resolution = ResolutionText(store, "Resolution");
         VSync = CheckedSwitch(store, "VSync", defaultOn: true);
@@ -130,6 +151,7 @@ public sealed class PlayerSettings
         MusicVolume.Changed += _ => ApplySound();
         EffectsVolume.Changed += _ => ApplySound();
         SelectedQuality.Changed += _ => ApplyQuality();
+        FollowControls();
         UiScale.Changed += _ => ApplyInterfaceSize();
         TextSize.Changed += _ => ApplyInterfaceSize();
         ApplyInterfaceSize();
@@ -192,6 +214,55 @@ public sealed class PlayerSettings
 
     /// <summary>Frame time and frames per second in a corner of the window.</summary>
     public Setting<bool> ShowFps { get; }
+
+    /// <summary>How much the mouse's look motion is smoothed, in percent; 0 (the default) is off.</summary>
+    public Setting<int> MouseSmoothing { get; }
+
+    /// <summary>The aim key raises the sights with one press and lowers them with the next (on), or while held (off).</summary>
+    public Setting<bool> AimToggle { get; }
+
+    /// <summary>The crouch key crouches and stands with alternate presses (on, as it always did), or crouches while held (off).</summary>
+    public Setting<bool> CrouchToggle { get; }
+
+    /// <summary>The sprint key starts a sprint that lasts until forward is let go (on), or sprints while held (off).</summary>
+    public Setting<bool> SprintToggle { get; }
+
+    /// <summary>The key bound to an action, stored as its number (<see cref="KeyCode"/>).</summary>
+    public Setting<int> Binding(GameAction action) => _bindings[(int)action];
+
+    /// <summary>
+    /// Binds the key to the action. A key another action has is handed over: that action takes
+    /// this one's old key, so no key does two things and no action is left without one.
+    /// </summary>
+    public void Rebind(GameAction action, KeyCode key)
+    {
+        var setting = Binding(action);
+        var old = setting.Value;
+        if (old == (int)key)
+        {
+            return;
+        }
+
+        foreach (var other in ActionMap.Actions)
+        {
+            if (other != action && Binding(other).Value == (int)key)
+            {
+                Binding(other).Value = old;
+            }
+        }
+
+        setting.Value = (int)key;
+    }
+
+    /// <summary>Every action back on its first key.</summary>
+    public void ResetBindings()
+    {
+        foreach (var action in ActionMap.Actions)
+        {
+            Binding(action).Value = (int)ActionMap.DefaultBinding(action);
+        }
+    }
+
 
     /// <summary>How the window sits on the monitor: a <see cref="Engine.Rendering.WindowMode"/> as its number.</summary>
     public Setting<int> WindowMode { get; }
@@ -311,6 +382,42 @@ public sealed class PlayerSettings
     public void ApplyQuality() => QualitySettings.Of(_runtime).SetQualityLevel(SelectedQuality.Value);
 
     /// <summary>
+    /// Hands the runtime's action map the stored bindings, hold-or-toggle choices and smoothing.
+    /// Every change made through the settings does this on its own; each scene calls it once
+    /// more as it is built, for values that reached the save another way.
+    /// </summary>
+    public void ApplyControls()
+    {
+        var map = ActionMap.Of(_runtime);
+        foreach (var action in ActionMap.Actions)
+        {
+            map.SetBinding(action, (KeyCode)Binding(action).Value);
+        }
+
+        map.SetToggle(GameAction.Aim, AimToggle.Value);
+        map.SetToggle(GameAction.Crouch, CrouchToggle.Value);
+        map.SetToggle(GameAction.Sprint, SprintToggle.Value);
+        map.MouseSmoothing = MouseSmoothing.Value / 100f;
+    }
+
+    /// <summary>The runtime's action map takes the controls settings now and on every change.</summary>
+    private void FollowControls()
+    {
+        var map = ActionMap.Of(_runtime);
+        foreach (var action in ActionMap.Actions)
+        {
+            var a = action;
+            Binding(a).Changed += v => map.SetBinding(a, (KeyCode)v);
+        }
+
+        AimToggle.Changed += v => map.SetToggle(GameAction.Aim, v);
+        CrouchToggle.Changed += v => map.SetToggle(GameAction.Crouch, v);
+        SprintToggle.Changed += v => map.SetToggle(GameAction.Sprint, v);
+        MouseSmoothing.Changed += v => map.MouseSmoothing = v / 100f;
+        ApplyControls();
+    }
+
+    /// <summary>
     /// Raises the notification of the setting stored under <paramref name="key"/>, if any: for
     /// writes that reach a setting's key through the generic key operations.
     /// </summary>
@@ -361,14 +468,14 @@ public sealed class PlayerSettings
             static (s, k, v) => s.SetString(k, v ? "YES" : "NO")));
 
     /// <summary>
-    /// A volume in whole percent, 100 when absent. A stored value that is not a number in range
+    /// A whole percentage (a volume, the smoothing), the default (100 unless given) when absent. A stored value that is not a number in range
     /// (another type, a percentage past the ends) reads as the default, with one warning.
     /// </summary>
-    private Setting<int> Percent(IPreferenceStore store, string key)
+    private Setting<int> Percent(IPreferenceStore store, string key, int defaultValue = VolumeMax)
         => Register(new Setting<int>(
             store,
             key,
-            VolumeMax,
+            defaultValue,
             static v => Math.Clamp(v, VolumeMin, VolumeMax),
             (s, k, d) =>
             {
@@ -511,12 +618,39 @@ public sealed class PlayerSettings
             },
             static (s, k, v) => s.SetInt(k, v ? 1 : 0)));
 
+    /// <summary>
+    /// The key bound to an action, stored as the key's number. A stored value that is not a whole
+    /// number from 1 to 1023 reads as the action's first key, with one warning; a number in range
+    /// that this keyboard lacks is kept (the controls list shows it by its number).
+    /// </summary>
+    private Setting<int> KeyBinding(IPreferenceStore store, GameAction action)
+    {
+        var defaultKey = (int)ActionMap.DefaultBinding(action);
+        return Register(new Setting<int>(
+            store,
+            BindingKey(action),
+            defaultKey,
+            v => v is >= KeyNumberMin and <= KeyNumberMax ? v : defaultKey,
+            (s, k, d) =>
+            {
+                if (!s.HasKey(k))
+                {
+                    return d;
+                }
+
+                var low = s.GetInt(k, int.MinValue);
+                var ok = low == s.GetInt(k, int.MaxValue) && low is >= KeyNumberMin and <= KeyNumberMax;
+                return ok ? low : Damaged(k, d, $"a key number from {KeyNumberMin} to {KeyNumberMax}", ActionMap.KeyLabel((KeyCode)d));
+            },
+            static (s, k, v) => s.SetInt(k, v)));
+    }
+
     /// <summary>The default for a damaged stored value; the first read of each key warns, the later ones stay quiet.</summary>
-    private T Damaged<T>(string key, T defaultValue, string expected)
+    private T Damaged<T>(string key, T defaultValue, string expected, string? shown = null)
     {
         if (_warned.Add(key))
         {
-            _runtime.Log.Warning($"Setting \"{key}\": the stored value is not {expected}; using the default {(defaultValue is string { Length: 0 } ? "(none)" : defaultValue)}.");
+            _runtime.Log.Warning($"Setting \"{key}\": the stored value is not {expected}; using the default {shown ?? (defaultValue is string { Length: 0 } ? "(none)" : defaultValue?.ToString())}.");
         }
 
         return defaultValue;

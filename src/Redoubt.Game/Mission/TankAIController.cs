@@ -5,6 +5,9 @@ using Redoubt.Engine.Navigation;
 using Redoubt.Engine.Physics;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Menus;
+using Redoubt.Engine.Audio;
+using Redoubt.Kits.Damage;
+using Redoubt.Kits.Feedback;
 using Redoubt.Kits.Waypoints;
 
 namespace Redoubt.Game.Mission;
@@ -132,6 +135,14 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
             return;
         }
 
+        // The engine runs while the tank does: one cue per length of its sound.
+        _engineLeft -= Time.DeltaTime;
+        if (_engineLeft <= 0f)
+        {
+            _engineLeft = SynthClips.TankEngine.Length;
+            CombatEvents.RaiseCue(SoundCue.TankEngine, Transform.Position + new Vector3(0f, 1f, 0f));
+        }
+
         var d = Vector3.Distance(player.Position, Transform.Position);
         if (d <= attackRange)
         {
@@ -162,6 +173,8 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
             Patrol();
         }
     }
+
+    private float _engineLeft;
 
     private void Patrol()
     {

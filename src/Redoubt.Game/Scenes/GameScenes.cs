@@ -36,6 +36,9 @@ public static class GameScenes
         // The settings hand the kits their comfort choices and the HUD its palette before anything is built.
         Foundation.PlayerSettings.Of(runtime);
 
+        // The sounds that matter are captioned in every scene, from the events that play them.
+        Hud.Captions.Of(runtime);
+
         // Every mission is kept as a replay while it is played (the game-over screen can save it).
         Replays.MissionRecorder.Of(runtime);
         runtime.Scenes.Register(new IntroScene());

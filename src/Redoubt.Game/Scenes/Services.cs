@@ -60,6 +60,9 @@ public static class Services
     {
         var starting = !GameConfiguration.instance.IsAlive();
         new GameObject("GameConfiguration").AddComponent<GameConfiguration>();
+
+        // The settings start with the key store, so the controls follow the stored bindings from the first frame.
+        PlayerSettings.Of(Runtime.Current);
         if (starting)
         {
             WriteWeaponStatistics();
@@ -85,6 +88,8 @@ public static class Services
 
     public static void AddMusic()
     {
+        // Every scene calls this: the controls follow the save before any of them reads the action map.
+        PlayerSettings.Of(Runtime.Current).ApplyControls();
         var music = new GameObject("SoundManager");
         music.AddComponent<AudioSource>();
         var player = music.AddComponent<SoundManager>();

@@ -60,6 +60,7 @@ public sealed class ActionMap : IRuntimeSystem
 
     /// <summary>How many actions have each known key as their own binding (extras of others step aside).</summary>
     private readonly int[] _boundCount = new int[s_keyCount];
+    private readonly bool[] _toggles = new bool[s_actionCount];
     private Vector2 _pendingLook;
 
     private ActionMap(Runtime runtime)
@@ -85,6 +86,9 @@ public sealed class ActionMap : IRuntimeSystem
         {
             _boundCount[(int)key]++;
         }
+
+        // Crouch has always toggled; aim and sprint are held.
+        _toggles[(int)GameAction.Crouch] = true;
     }
 
     /// <summary>Runs right after the input state's poll, so the look motion is ready for every reader.</summary>
@@ -153,6 +157,14 @@ public sealed class ActionMap : IRuntimeSystem
 
         return null;
     }
+
+    /// <summary>
+    /// Whether a press of the action switches it on and the next press off (toggle) rather than
+    /// holding it while the key is down; the game's settings choose it for aim, crouch and sprint.
+    /// </summary>
+    public bool IsToggle(GameAction action) => _toggles[(int)action];
+
+    public void SetToggle(GameAction action, bool toggle) => _toggles[(int)action] = toggle;
 
     /// <summary>A fixed key that works for the action beside its binding (a gamepad button, say).</summary>
     public void AddExtra(GameAction action, KeyCode key)

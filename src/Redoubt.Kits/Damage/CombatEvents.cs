@@ -62,6 +62,18 @@ public static class CombatEvents
         remove => s_hub.Value.PlayerHurt -= value;
     }
 
+    /// <summary>A sound that matters went off (a bark, an engine, a grenade landing, a reload): played and captioned from this one event.</summary>
+    public static event Action<Feedback.SoundCueEvent> SoundCueRaised
+    {
+        add => s_hub.Value.SoundCueRaised += value;
+        remove => s_hub.Value.SoundCueRaised -= value;
+    }
+
+    public static void RaiseCue(Feedback.SoundCue cue, Vector3 position) => s_hub.Value.SoundCueRaised?.Invoke(new Feedback.SoundCueEvent(cue, position));
+
+    /// <summary>Subscribes a runtime's own cue listener whatever runtime is current.</summary>
+    public static void ListenCues(Runtime runtime, Action<Feedback.SoundCueEvent> cue) => s_hub.Get(runtime).SoundCueRaised += cue;
+
     internal static void RaiseEnemyKilled(DamageReceiver receiver) => s_hub.Value.EnemyKilled?.Invoke(receiver);
 
     internal static void RaiseHeadShot(BodyPart part) => s_hub.Value.HeadShot?.Invoke(part);
@@ -95,5 +107,6 @@ public static class CombatEvents
         public Action<BlastEvent>? Blast;
         public Action<DamageInfo>? HostileHit;
         public Action<DamageInfo>? PlayerHurt;
+        public Action<Feedback.SoundCueEvent>? SoundCueRaised;
     }
 }

@@ -253,7 +253,24 @@ public partial class EnemyAgent
                 break;
         }
 
+        Bark(state);
         StateChanged?.Invoke(this, state);
+    }
+
+    /// <summary>A dog barks when it is roused and when it goes for the player, not more than once a second and a half.</summary>
+    private void Bark(EnemyState state)
+    {
+        if (Type != EnemyType.Dog || state is not (EnemyState.Investigate or EnemyState.Chase or EnemyState.Engage))
+        {
+            return;
+        }
+
+        var now = GameObject.Runtime.Clock.GameTime;
+        if (now - _lastBark >= BarkInterval)
+        {
+            _lastBark = now;
+            CombatEvents.RaiseCue(Feedback.SoundCue.DogBark, Transform.Position + new Vector3(0f, 0.6f, 0f));
+        }
     }
 
     /// <summary>Steps towards a place over the ground; true once within <paramref name="stopDistance"/>.</summary>

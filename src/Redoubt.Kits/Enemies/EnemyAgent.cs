@@ -100,6 +100,11 @@ public partial class EnemyAgent : Behaviour, IKillable
 
     public event Action<EnemyAgent, EnemyState>? StateChanged;
 
+    /// <summary>Least time between two barks of one dog, seconds.</summary>
+    public const double BarkInterval = 1.5;
+
+    private double _lastBark = double.NegativeInfinity;
+
     public EnemyState State => _state;
 
     public bool IsDead => _state == EnemyState.Dead;

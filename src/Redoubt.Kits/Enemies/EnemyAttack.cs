@@ -45,6 +45,14 @@ public class EnemyAttack : Behaviour, IKillable
     /// <summary>How far its shots are heard by other enemies.</summary>
     public float NoiseRange = 35f;
 
+    /// <summary>Shots before the soldier changes his clip (0 = he never does).</summary>
+    public int RoundsPerClip = 5;
+
+    /// <summary>How long a clip change keeps him from firing, seconds; the player hears it.</summary>
+    public float ReloadSeconds = 2.2f;
+
+    private int _shotsThisClip;
+
     private readonly List<EnemyProjectile> _pool = new();
     private EnemyAgent? _agent;
     protected float _cooldown;
@@ -64,7 +72,17 @@ public class EnemyAttack : Behaviour, IKillable
     public void OnEngage() => _cooldown = Math.Max(_cooldown, ReactionTime);
 
     /// <summary>Counts the cooldown down; called by the agent every fixed step.</summary>
-    public void Tick(float dt) => _cooldown = Math.Max(0f, _cooldown - dt);
+    public void Tick(float dt)
+    {
+        _cooldown = Math.Max(0f, _cooldown - dt);
+        if (_cooldown <= 0f)
+        {
+            IsReloading = false;
+        }
+    }
+
+    /// <summary>Changing his clip: no shot until it is done.</summary>
+    public bool IsReloading { get; private set; }
 
     /// <summary>Runs up to the player to attack (true) instead of holding its ground and shooting.</summary>
     public virtual bool ClosesIn => false;
@@ -87,6 +105,14 @@ public class EnemyAttack : Behaviour, IKillable
 
         _cooldown = Math.Max(0.05f, FireInterval + ((float)((GameObject.Runtime.Random.NextDouble() * 2.0) - 1.0) * FireIntervalJitter));
         FireAt(player.AimPoint);
+        if (RoundsPerClip > 0 && ++_shotsThisClip >= RoundsPerClip)
+        {
+            _shotsThisClip = 0;
+            _cooldown = Math.Max(_cooldown, ReloadSeconds);
+            IsReloading = true;
+            CombatEvents.RaiseCue(Feedback.SoundCue.EnemyReload, Transform.Position + new Vector3(0f, 1.2f, 0f));
+        }
+
         return true;
     }
 

@@ -112,6 +112,7 @@ public sealed class CombatFeedback : IRuntimeSystem
     {
         _runtime = runtime;
         CombatEvents.Listen(runtime, OnShot, OnBlast, OnHostileHit, OnPlayerHurt);
+        CombatEvents.ListenCues(runtime, OnCue);
     }
 
     public int Order => 60;
@@ -237,6 +238,22 @@ public sealed class CombatFeedback : IRuntimeSystem
                 var kick = (-along * (0.8f + Next())) + new Vector3((Next() - 0.5f) * 2.2f, 2.2f + (Next() * 1.6f), (Next() - 0.5f) * 2.2f);
                 _grains.Take(shot.End, kick, GrainSeconds * (0.7f + (0.3f * Next())), gravity: true);
             }
+        }
+    }
+
+    /// <summary>A cue plays within its hearing range of the view, fading with distance like the rest.</summary>
+    private void OnCue(SoundCueEvent cue)
+    {
+        var entry = SoundCues.Of(cue.Cue);
+        var camera = Camera.MainOf(_runtime);
+        if (camera.IsAlive() && Vector3.Distance(camera.Transform.Position, cue.Position) > entry.Range)
+        {
+            return;
+        }
+
+        if (EnsureObjects())
+        {
+            Play(entry.Clip, cue.Position, entry.Volume);
         }
     }
 

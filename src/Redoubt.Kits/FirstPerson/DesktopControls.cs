@@ -36,11 +36,18 @@ public sealed class DesktopControls : Behaviour
     private bool _zoomHeld;
     private bool _throwHeld;
     private bool _jumpHeld;
+    private bool _crouchHeld;
+    private bool _sprintOn;
+    private bool _wasForward;
+    private int _aimWeapon = -1;
 
     /// <summary>Esc was pressed: the game pauses (or resumes) in answer.</summary>
     public event Action? PauseRequested;
 
     public bool IsCaptured => _captured;
+
+    /// <summary>Sprint is switched on by its key in toggle mode (it ends when forward is let go).</summary>
+    public bool SprintToggledOn => _sprintOn;
 
     protected override void Awake()
     {
@@ -110,6 +117,8 @@ public sealed class DesktopControls : Behaviour
             _zoomHeld = actions.Held(GameAction.Aim);
             _throwHeld = actions.Held(GameAction.Throw);
             _jumpHeld = actions.Held(GameAction.Jump);
+            _crouchHeld = !actions.IsToggle(GameAction.Crouch) && actions.Held(GameAction.Crouch);
+            _wasForward = false;
             return;
         }
 
@@ -125,11 +134,7 @@ public sealed class DesktopControls : Behaviour
             DoFire(fire);
         }
 
-        var zoom = actions.Held(GameAction.Aim);
-        if (zoom != _zoomHeld)
-        {
-            DoZoom(zoom);
-        }
+        Aim(actions);
 
         var grenade = actions.Held(GameAction.Throw);
         if (grenade != _throwHeld)
@@ -144,42 +149,146 @@ public sealed class DesktopControls : Behaviour
         }
         if (actions.Pressed(GameAction.Reload))
         {
+            EndAimToggle(actions);
             DoReload();
         }
 
         if (actions.Pressed(GameAction.Gun1))
         {
+            EndAimToggle(actions);
             DoSelect(0);
         }
 
         if (actions.Pressed(GameAction.Gun2))
         {
+            EndAimToggle(actions);
             DoSelect(1);
         }
 
         // Next and previous both hand over the other gun (there are two).
         if ((actions.Pressed(GameAction.NextGun) || actions.Pressed(GameAction.PreviousGun)) && Weapons.IsAlive())
         {
+            EndAimToggle(actions);
             DoSelect(Weapons.CarriedSlotOf(Weapons.TargetWeapon) == 0 ? 1 : 0);
         }
 
-        if (actions.Pressed(GameAction.Crouch) && Input.IsAlive())
+        Crouch(actions);
+        Sprint(actions);
+    }
+
+    /// <summary>
+    /// Held: the sights stay up while the key is down. Toggle: a press raises or lowers them, and
+    /// a reload or a gun switch (by key, button or an empty clip) lowers them, as a player expects.
+    /// </summary>
+    private void Aim(ActionMap actions)
+    {
+        if (!actions.IsToggle(GameAction.Aim))
         {
-            var crouched = !Input.Crouch;
-            if (Commands != null)
+            var zoom = actions.Held(GameAction.Aim);
+            if (zoom != _zoomHeld)
             {
-                Commands.Crouch(crouched);
+                DoZoom(zoom);
             }
-            else
-            {
-                Input.Crouch = crouched;
-            }
+
+            return;
         }
 
-        if (Input.IsAlive())
+        var on = Input.IsAlive() ? Input.ZoomHeld : _zoomHeld;
+        if (actions.Pressed(GameAction.Aim))
         {
-            Input.SprintKeyHeld = actions.Held(GameAction.Sprint);
+            DoZoom(!on);
+            _aimWeapon = Weapons.IsAlive() ? Weapons.TargetWeapon : -1;
         }
+        else if (on && AimInterrupted())
+        {
+            DoZoom(false);
+        }
+    }
+
+    private bool AimInterrupted()
+    {
+        if (!Weapons.IsAlive())
+        {
+            return false;
+        }
+
+        return Weapons.IsSwitching || Weapons.TargetWeapon != _aimWeapon || Weapons.Current?.IsReloading == true;
+    }
+
+    private void EndAimToggle(ActionMap actions)
+    {
+        if (actions.IsToggle(GameAction.Aim) && (Input.IsAlive() ? Input.ZoomHeld : _zoomHeld))
+        {
+            DoZoom(false);
+        }
+    }
+
+    /// <summary>Toggle: a press crouches or stands. Held: crouched while the key is down.</summary>
+    private void Crouch(ActionMap actions)
+    {
+        if (!Input.IsAlive())
+        {
+            return;
+        }
+
+        if (actions.IsToggle(GameAction.Crouch))
+        {
+            _crouchHeld = false;
+            if (actions.Pressed(GameAction.Crouch))
+            {
+                SetCrouch(!Input.Crouch);
+            }
+
+            return;
+        }
+
+        var held = actions.Held(GameAction.Crouch);
+        if (held != _crouchHeld)
+        {
+            _crouchHeld = held;
+            SetCrouch(held);
+        }
+    }
+
+    private void SetCrouch(bool crouched)
+    {
+        if (Commands != null)
+        {
+            Commands.Crouch(crouched);
+        }
+        else if (Input.IsAlive())
+        {
+            Input.Crouch = crouched;
+        }
+    }
+
+    /// <summary>Held: sprint while the key is down. Toggle: a press starts it, and it ends with another press or when forward is let go.</summary>
+    private void Sprint(ActionMap actions)
+    {
+        if (!Input.IsAlive())
+        {
+            return;
+        }
+
+        if (!actions.IsToggle(GameAction.Sprint))
+        {
+            _sprintOn = false;
+            Input.SprintKeyHeld = actions.Held(GameAction.Sprint);
+            return;
+        }
+
+        var forward = actions.Held(GameAction.MoveForward) || Input.MoveVertical > 0.5f;
+        if (actions.Pressed(GameAction.Sprint))
+        {
+            _sprintOn = !_sprintOn;
+        }
+        else if (_sprintOn && _wasForward && !forward)
+        {
+            _sprintOn = false;
+        }
+
+        _wasForward = forward;
+        Input.SprintKeyHeld = _sprintOn;
     }
 
     private void DoFire(bool held)
@@ -291,6 +400,13 @@ public sealed class DesktopControls : Behaviour
             DoJump(false);
         }
 
+        if (_crouchHeld)
+        {
+            _crouchHeld = false;
+            SetCrouch(false);
+        }
+
+        _sprintOn = false;
         if (Input.IsAlive())
         {
             Input.SprintKeyHeld = false;

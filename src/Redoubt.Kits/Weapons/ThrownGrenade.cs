@@ -47,6 +47,7 @@ public sealed class ThrownGrenade : Behaviour
     public bool ByPlayer = true;
 
     private float _elapsed;
+    private bool _landed;
 
     public bool IsDetonated { get; private set; }
 
@@ -151,6 +152,13 @@ public sealed class ThrownGrenade : Behaviour
 
             var travelled = Math.Max(0f, hit.Distance - Radius);
             position += dir * travelled;
+            if (!_landed)
+            {
+                // Its first strike on the ground is heard (and captioned near the player).
+                _landed = true;
+                CombatEvents.RaiseCue(Feedback.SoundCue.GrenadeNearby, position);
+            }
+
             remaining *= 1f - (travelled / length);
             var n = hit.Normal;
             var into = Vector3.Dot(Velocity, n);

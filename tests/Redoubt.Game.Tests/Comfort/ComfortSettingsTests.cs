@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Diagnostics;
+using Redoubt.Engine.Input;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
@@ -77,14 +78,30 @@ public class ComfortSettingsTests
     [InlineData(0)]
     [InlineData(50)]
     [InlineData(100)]
-    public void The_shake_and_white_out_sliders_scale_the_blast_shake_and_the_flash_bang_white(int percent)
+    public void The_motion_sliders_scale_the_blast_shake_the_walking_bob_and_the_flash_bang_white(int percent)
     {
         using var scene = new ClassicFixture(3, () =>
         {
             PlayerSettings.Active.CameraShake.Value = percent;
             PlayerSettings.Active.FlashWhiteout.Value = percent;
+            PlayerSettings.Active.WalkBob.Value = percent;
         });
         scene.StartMission();
+
+        // Walking: the gun in hand bobs, or at 0 % holds still under the eye.
+        var hands = EngineObject.FindObjectOfType<Redoubt.Kits.FirstPerson.GunHandling>()!;
+        scene.Seconds(0.5f);
+        var rest = hands.Transform.LocalPosition;
+        var widest = 0f;
+        InputState.Of(scene.Runtime).SetKey(KeyCode.W, true);
+        for (var i = 0; i < 90; i++)
+        {
+            scene.Step();
+            widest = Math.Max(widest, Vector3.Distance(hands.Transform.LocalPosition, rest));
+        }
+
+        InputState.Of(scene.Runtime).SetKey(KeyCode.W, false);
+        Assert.True(percent == 0 ? widest < 1e-4f : widest > 0.002f, $"the gun moved {widest} m at {percent} %");
         var feedback = CombatFeedback.Of(scene.Runtime);
         scene.Seconds(0.5f);
         var near = scene.Player.Transform.Position + (scene.Player.Transform.Forward * 6f);
@@ -121,9 +138,9 @@ public class ComfortSettingsTests
         menu.Ui.GoToScreen(Redoubt.Game.Menus.Navigation.UIScreenType.SettingScreen);
         menu.Settle();
         var tabs = menu.Find("SettingsTabs").GetComponent<PageTabs>()!;
-        Assert.Equal(["General tab", "Display tab", "Crosshair tab", "Accessibility tab"], tabs.tabs.Select(t => t.Name));
+        Assert.Equal(["General tab", "Display tab", "Crosshair tab", "Accessibility tab", "Controls tab"], tabs.tabs.Select(t => t.Name));
 
-        foreach (var (tab, page) in new[] { ("Display tab", "DisplayCard"), ("Crosshair tab", "CrosshairCard"), ("Accessibility tab", "AccessibilityCard"), ("General tab", "GeneralCard") })
+        foreach (var (tab, page) in new[] { ("Display tab", "DisplayCard"), ("Crosshair tab", "CrosshairCard"), ("Accessibility tab", "AccessibilityCard"), ("Controls tab", "ControlsCard"), ("General tab", "GeneralCard") })
         {
             Assert.True(menu.Press(tab));
             Assert.Equal(page, tabs.pages.Single(p => p.ActiveSelf).Name);

@@ -72,6 +72,7 @@ public static class HudPauseMenu
         SettingSlider(panel, "Pause effects volume", "Effects", new Vector2(190, -366), 160f, settings.EffectsVolume);
         SettingSlider(panel, "Pause field of view", "Field of view", new Vector2(-100, -452), 340f, settings.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax);
         InvertYButton(panel, settings.InvertY);
+        ControlsOverlay(screen, panel.Transform.Parent!.GameObject, panel);
 
         var buttons = Group(panel.Transform.Parent!.GameObject, "Pause buttons", Bottom, new Vector2(0, 26), new Vector2(560, 60));
         HudScreens.ResultButton(buttons, "Pause home", "HOME", -180f, () => ui.loadMainMenu(false), IconNames.Home, PanelColor);
@@ -80,6 +81,25 @@ public static class HudPauseMenu
         resume.AddComponent<FocusFirst>();
         resume.AddComponent<FocusBack>();
         screen.SetActive(false);
+    }
+
+    /// <summary>
+    /// The "CONTROLS" button of the first page and the controls list it opens in place of the
+    /// pause panel (keys, hold or toggle, mouse smoothing); Back or Esc returns to the panel.
+    /// </summary>
+    private static void ControlsOverlay(GameObject screen, GameObject pausePanel, GameObject page)
+    {
+        var overlay = Group(screen, "Pause controls", Center, Vector2.Zero, new Vector2(Redoubt.Game.Scenes.Ui.ControlsPanel.Width + 40f, Redoubt.Game.Scenes.Ui.ControlsPanel.Height + 170f));
+        var switcher = screen.AddComponent<PauseControls>();
+        switcher.panel = pausePanel;
+        switcher.controls = overlay;
+        Panel(overlay, "Pause controls panel", Center, Vector2.Zero, new Vector2(Redoubt.Game.Scenes.Ui.ControlsPanel.Width + 40f, Redoubt.Game.Scenes.Ui.ControlsPanel.Height + 170f), SolidPanel, 16f);
+        Label(overlay, "Pause controls heading", "CONTROLS", 36f, TopLeft, new Vector2(28, -20), new Vector2(400, 52), Accent, TextAnchor.MiddleLeft, bold: true);
+        var list = Redoubt.Game.Scenes.Ui.ControlsPanel.Build(overlay.Transform, "Pause controls list", Top, new Vector2(0, -82), PanelColor);
+        list.onBack = switcher.Close;
+        Button(overlay, "Pause controls back", "BACK", Bottom, new Vector2(0, 20), new Vector2(168, 56), switcher.Close, PanelColor, IconNames.Back);
+        Button(page, "Pause controls button", "CONTROLS", Top, new Vector2(0, -522), new Vector2(300, 40), switcher.Open, PanelColor, fontSize: 18f);
+        overlay.SetActive(false);
     }
 
     /// <summary>A page of settings rows under the tabs, in one column.</summary>

@@ -27,8 +27,11 @@ public static class SettingsScreenBuilder
     public const float NarrowCaptionWidth = 190f;
     public const int RowsPerColumn = 6;
     public const float SoundButtonWidth = 110f;
-    public const float TabWidth = 220f;
+    public const float TabWidth = 200f;
     public const float TabHeight = 44f;
+
+    /// <summary>The tab of the controls list (keys, hold or toggle, mouse smoothing).</summary>
+    public const string ControlsPage = "Controls";
 
     /// <summary>The window, frame and interface settings' page.</summary>
     public const string DisplayPage = "Display";
@@ -83,7 +86,8 @@ public static class SettingsScreenBuilder
             }
         }
 
-        var tabbed = names.Count > 1;
+        // The controls list is a page of its own, after the pages of rows.
+        var tabbed = true;
         var top = tabbed ? -(TabHeight + PageTabs.Lift + 16f) : -10f;
         var pages = new List<GameObject>();
         foreach (var page in names)
@@ -116,6 +120,8 @@ public static class SettingsScreenBuilder
             pages.Add(card.GameObject);
         }
 
+        names.Add(ControlsPage);
+        pages.Add(ControlsPanel.Build(body, "ControlsCard", Layout.Top, new Vector2(0, top), Palette.PanelSolid.WithAlpha(0.9f)).GameObject);
         if (tabbed)
         {
             TabStrip.Build(body.GameObject, "SettingsTabs", names, pages, Layout.Top, new Vector2(0, 0), TabWidth, TabHeight, 22f);

@@ -56,9 +56,6 @@ public sealed class RangeScene : SceneBuilder
 
         var effectsObject = new GameObject("Range sounds");
         var sound = effectsObject.AddComponent<AudioSource>();
-        var bark = effectsObject.AddComponent<RangeBark>();
-        bark.Sound = sound;
-        bark.BarkFor(dog);
         foreach (var gun in player.Weapons!.WeaponOrder)
         {
             gun!.ReloadStarted += _ => sound.PlayOneShot(SynthClips.Reload, 0.8f);
