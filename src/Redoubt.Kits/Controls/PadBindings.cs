@@ -41,4 +41,18 @@ public static class PadBindings
 
         return KeyCode.None;
     }
+
+    /// <summary>A pad button's short name for the HUD's hint line, where the pad is plainly meant ("A", "RT", "D→").</summary>
+    public static string HintLabel(KeyCode button) => button switch
+    {
+        KeyCode.GamepadA => "A",
+        KeyCode.GamepadB => "B",
+        KeyCode.GamepadX => "X",
+        KeyCode.GamepadY => "Y",
+        KeyCode.GamepadDpadUp => "D\u2191",
+        KeyCode.GamepadDpadDown => "D\u2193",
+        KeyCode.GamepadDpadLeft => "D\u2190",
+        KeyCode.GamepadDpadRight => "D\u2192",
+        _ => ActionMap.KeyLabel(button),
+    };
 }

@@ -138,9 +138,9 @@ public class ComfortSettingsTests
         menu.Ui.GoToScreen(Redoubt.Game.Menus.Navigation.UIScreenType.SettingScreen);
         menu.Settle();
         var tabs = menu.Find("SettingsTabs").GetComponent<PageTabs>()!;
-        Assert.Equal(["General tab", "Display tab", "Crosshair tab", "Accessibility tab", "Controls tab"], tabs.tabs.Select(t => t.Name));
+        Assert.Equal(["General tab", "Display tab", "Crosshair tab", "Accessibility tab", "Gamepad tab", "Controls tab"], tabs.tabs.Select(t => t.Name));
 
-        foreach (var (tab, page) in new[] { ("Display tab", "DisplayCard"), ("Crosshair tab", "CrosshairCard"), ("Accessibility tab", "AccessibilityCard"), ("Controls tab", "ControlsCard"), ("General tab", "GeneralCard") })
+        foreach (var (tab, page) in new[] { ("Display tab", "DisplayCard"), ("Crosshair tab", "CrosshairCard"), ("Accessibility tab", "AccessibilityCard"), ("Gamepad tab", "GamepadCard"), ("Controls tab", "ControlsCard"), ("General tab", "GeneralCard") })
         {
             Assert.True(menu.Press(tab));
             Assert.Equal(page, tabs.pages.Single(p => p.ActiveSelf).Name);

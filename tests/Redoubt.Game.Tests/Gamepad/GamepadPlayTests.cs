@@ -178,4 +178,29 @@ public class GamepadPlayTests
         Assert.Equal(0f, scene.Runtime.Clock.TimeScale);
         Assert.Equal(0f, Flags(scene).MoveVertical, 3);
     }
+
+    [Fact]
+    public void The_pause_menus_pad_page_sets_the_pad_look_at_once_and_stores_it()
+    {
+        var (scene, pad) = Mission();
+        using var _ = scene;
+        var look = scene.Player.GetComponent<MouseLook>()!;
+        pad.Tap(PadButton.Start);
+        var panel = scene.Hud.pauseMenuParent!.Transform.Find("Pause panel")!;
+        var tabs = panel.GameObject.GetComponentInChildren<Redoubt.Game.Menus.PageTabs>()!;
+        Assert.True(tabs.tabs.Single(t => t.Name == "PAD tab").Press());
+        var page = panel.Find("Pause pad page")!;
+        Assert.True(page.GameObject.ActiveInHierarchy);
+        var slider = page.Find("PadLookSpeed")!.Find("Control")!.Find("PadLookSpeedSlider")!.GameObject.GetComponent<Slider>()!;
+        Assert.Equal(50f, slider.Value);
+        slider.Value = 100f;
+        Assert.Equal(MouseLook.PadDegreesPerSecond(1f), look.PadTurnSpeed);
+        Assert.Equal(1f, PlayerPrefs.GetFloat("PadLookSensitivity"));
+
+        var invert = page.Find("PadInvertY")!.Find("Control")!.Find("PadInvertYButton")!.GameObject.GetComponent<Button>()!;
+        Assert.True(invert.Press());
+        Assert.True(look.PadInvertY);
+        Assert.False(look.InvertY);
+        Assert.Equal(1, PlayerPrefs.GetInt("PadInvertY"));
+    }
 }

@@ -71,6 +71,8 @@ public class PopupAndHudLayoutTests
         var throwables = Of("Throwables");
         Assert.True(health.XMax <= enemies.X, $"health {health} runs under the enemies {enemies}");
         Assert.True(hints.XMax <= throwables.X || hints.YMax <= throwables.Y || throwables.YMax <= hints.Y, $"the key hints {hints} run under the throwables {throwables}");
+        var name = Of("Weapon name");
+        Assert.True(name.XMax <= throwables.X || throwables.XMax <= name.X || name.YMax <= throwables.Y || throwables.YMax <= name.Y, $"the gun's name {name} runs under the throwables {throwables}");
         Assert.False(GameObject.Find("Controls hint")!.GetComponent<Text>()!.Wrap);
     }
 

@@ -5,6 +5,7 @@ using Redoubt.Engine.UI;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes.Hud;
 using static Redoubt.Game.Scenes.Ui.Layout;
+using Redoubt.Kits.Controls;
 using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Classic;
@@ -121,7 +122,7 @@ public static class InfantryHud
         root.AddComponent<FadeInOnStart>().ui = ui;
     }
 
-    /// <summary>An accent frame round a throwable button with a "G" tag: the keyboard throws this one.</summary>
+    /// <summary>An accent frame round a throwable button with the throw key's tag ("G", or the pad's "Y"): the throw key throws this one.</summary>
     private static GameObject? KeyMark(GameObject? button)
     {
         if (button == null)
@@ -135,7 +136,8 @@ public static class InfantryHud
         frame.RaycastTarget = false;
         var tag = Panel(mark, "Key choice tag", BottomLeft, new Vector2(-4, -4), new Vector2(22, 20), Accent, 4f);
         tag.RaycastTarget = false;
-        Label(tag.GameObject, "Key choice letter", "G", 14f, Center, Vector2.Zero, new Vector2(22, 20), Redoubt.Kits.Palette.PanelSolid, bold: true);
+        var letter = Label(tag.GameObject, "Key choice letter", string.Empty, 14f, Center, Vector2.Zero, new Vector2(22, 20), Redoubt.Kits.Palette.PanelSolid, bold: true);
+        ControlHints.On(letter, [HintEntry.Of(GameAction.Throw, string.Empty)], 3);
         mark.SetActive(false);
         return mark;
     }

@@ -6,6 +6,7 @@ using Redoubt.Game.Content;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes.Hud;
+using Redoubt.Kits.Controls;
 using Redoubt.Kits;
 
 namespace Redoubt.Game.Scenes.Classic;
@@ -84,7 +85,18 @@ public sealed class InfantryScene
             DifficultyHolder = gcObject,
             DifficultyNames = names,
             Survival = survival,
-            ControlsHint = "LMB fire  RMB aim  R reload  G throw  F grenade/flash  B mode  H hint  Esc pause",
+            Hints =
+            [
+                HintEntry.Of(GameAction.Fire, "fire"),
+                HintEntry.Of(GameAction.Aim, "aim"),
+                HintEntry.Of(GameAction.Reload, "reload"),
+                HintEntry.Of(GameAction.Throw, "throw"),
+                HintEntry.Of(GameAction.ChooseThrowable, "grenade/flash"),
+                HintEntry.Of(GameAction.FireMode, "mode", essential: false),
+                HintEntry.Of(GameAction.Hint, "hint", essential: false),
+                HintEntry.Of(GameAction.Pause, "pause"),
+            ],
+            HintSeparator = "  ",
         });
         built = hud;
         InfantryHud.Build(hud, gc, rig.Stick);

@@ -3,6 +3,7 @@ using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Menus.Navigation;
+using Redoubt.Kits.Controls;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes.Menu;
 using static Redoubt.Game.Scenes.Ui.Layout;
@@ -116,8 +117,9 @@ public static class HudBuilder
         // The key hints: one line in a pill along the bottom, between the stick and the throwables.
         var controls = Panel(root, "NormalControls", BottomLeft, new Vector2(214, 10), new Vector2(570, 30), PanelColor, 8f).GameObject;
         ui.NormalControls = controls;
-        var hint = Label(controls, "Controls hint", options.ControlsHint, 15f, Center, Vector2.Zero, new Vector2(556, 26), TextColor);
+        var hint = Label(controls, "Controls hint", string.Empty, 15f, Center, Vector2.Zero, new Vector2(556, 26), TextColor);
         hint.Wrap = false;
+        ControlHints.On(hint, options.Hints, 80, options.HintSeparator);
         return bar;
     }
 
@@ -151,7 +153,8 @@ public static class HudBuilder
 
     private static void BuildFirstPersonButtons(GameObject root, UIController ui)
     {
-        var throwables = Group(root, "Throwables", BottomRight, new Vector2(-330, 16), new Vector2(150, 70));
+        // Above the gun's name, clear of it and of the on-screen buttons to its right.
+        var throwables = Group(root, "Throwables", BottomRight, new Vector2(-330, 100), new Vector2(150, 70));
         ui.grenadeBtn = IconButton(throwables, "Grenade button", IconNames.Grenade, Left, Vector2.Zero, 64f, () => { }).GameObject;
         ui.grenadeCountText = Label(ui.grenadeBtn, "Grenade count", "0", 16f, TopRight, Vector2.Zero, new Vector2(24, 20), Accent, bold: true);
         ui.flashbangBtn = IconButton(throwables, "Flash-bang button", IconNames.FlashBang, Right, Vector2.Zero, 64f, () => { }).GameObject;

@@ -1,4 +1,5 @@
 using Redoubt.Engine.Core;
+using Redoubt.Kits.Controls;
 
 namespace Redoubt.Game.Scenes.Hud;
 
@@ -32,8 +33,17 @@ public sealed class HudOptions
     /// <summary>Health at which the health bar is full.</summary>
     public float MaxHealth { get; init; } = 100f;
 
-    /// <summary>The small line of keys under the ammunition counter.</summary>
-    public string ControlsHint { get; init; } = "LMB fire   R reload   H hint   Esc pause";
+    /// <summary>The line of key hints along the bottom: the bound keys, or the pad's buttons while the pad is in use.</summary>
+    public IReadOnlyList<HintEntry> Hints { get; init; } =
+    [
+        HintEntry.Of(GameAction.Fire, "fire"),
+        HintEntry.Of(GameAction.Reload, "reload"),
+        HintEntry.Of(GameAction.Hint, "hint"),
+        HintEntry.Of(GameAction.Pause, "pause"),
+    ];
+
+    /// <summary>Between two items of the hint line.</summary>
+    public string HintSeparator { get; init; } = "   ";
 
     /// <summary>The line under "MISSION FAILED"; the gunner scenes lose their position, infantry their lives.</summary>
     public string GameOverText { get; init; } = "You were killed in action.";

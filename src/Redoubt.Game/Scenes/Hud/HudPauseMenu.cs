@@ -14,13 +14,13 @@ namespace Redoubt.Game.Scenes.Hud;
 /// <summary>
 /// The pause menu: on its first page the sound switch, aim sensitivity, difficulty, graphics
 /// quality, the volumes, field of view and inverted look; then the display (window, frame cap,
-/// interface and text size, on-screen controls, vsync, focus pause); then the crosshair and the
-/// comfort settings (the settings screen's own rows); and the ways out under every page.
+/// interface and text size, on-screen controls, vsync, focus pause); then the crosshair, the
+/// comfort settings and the gamepad's (the settings screen's own rows); and the ways out under every page.
 /// </summary>
 public static class HudPauseMenu
 {
     private static readonly string[] s_qualityNames = { "LOW", "MEDIUM", "HIGH" };
-    private static readonly string[] s_pageNames = { "GAME", "DISPLAY", "CROSSHAIR", "ACCESS" };
+    private static readonly string[] s_pageNames = { "GAME", "DISPLAY", "CROSSHAIR", "ACCESS", "PAD" };
 
     private const float DisplayWidth = 620f - 48f;
     private const float DisplayRow = 66f;
@@ -33,12 +33,13 @@ public static class HudPauseMenu
         var screen = Fill(root, "Pause menu", Dim);
         ui.pauseMenuParent = screen;
         var panel = Panel(screen, "Pause panel", Center, Vector2.Zero, new Vector2(620, 660), SolidPanel, 16f).GameObject;
-        Label(panel, "Pause heading", "PAUSED", 36f, TopLeft, new Vector2(28, -24), new Vector2(160, 52), Accent, TextAnchor.MiddleLeft, bold: true);
+        Label(panel, "Pause heading", "PAUSED", 32f, TopLeft, new Vector2(28, -24), new Vector2(140, 52), Accent, TextAnchor.MiddleLeft, bold: true);
         var gamePage = Fill(panel, "Pause game page");
         var displayPage = DisplayPage(panel);
         var crosshairPage = RowsPage(panel, "Pause crosshair page", Menu.ComfortRows.Crosshair(PageControlWidth));
         var comfortPage = RowsPage(panel, "Pause comfort page", Menu.ComfortRows.Comfort(PageControlWidth));
-        Redoubt.Game.Scenes.Ui.TabStrip.Build(panel, "Pause tabs", s_pageNames, [gamePage, displayPage, crosshairPage, comfortPage], TopRight, new Vector2(-24, -22), 94f, 40f, 15f);
+        var padPage = RowsPage(panel, "Pause pad page", Menu.GamepadRows.Rows(PageControlWidth));
+        Redoubt.Game.Scenes.Ui.TabStrip.Build(panel, "Pause tabs", s_pageNames, [gamePage, displayPage, crosshairPage, comfortPage, padPage], TopRight, new Vector2(-24, -22), 78f, 40f, 13f);
         panel = gamePage;
 
         var sound = Group(panel, "Sound", Top, new Vector2(-170, -96), new Vector2(200, 64));

@@ -70,6 +70,7 @@ public static class SettingsScreenBuilder
         new("FieldOfView", "Field of view", area => Slider(area, "FieldOfViewSlider", PlayerSettings.Active.FieldOfView, PlayerSettings.FieldOfViewMin, PlayerSettings.FieldOfViewMax, "°", controlWidth), DisplayPage),
         .. ComfortRows.Crosshair(controlWidth),
         .. ComfortRows.Comfort(controlWidth),
+        .. GamepadRows.Rows(controlWidth),
     ];
 
     public static void Build(UIScreen screen)
@@ -124,7 +125,9 @@ public static class SettingsScreenBuilder
         pages.Add(ControlsPanel.Build(body, "ControlsCard", Layout.Top, new Vector2(0, top), Palette.PanelSolid.WithAlpha(0.9f)).GameObject);
         if (tabbed)
         {
-            TabStrip.Build(body.GameObject, "SettingsTabs", names, pages, Layout.Top, new Vector2(0, 0), TabWidth, TabHeight, 22f);
+            // Narrower tabs (and their words) when more pages than fit at full width share the strip.
+            var tabWidth = MathF.Min(TabWidth, (MenuWidgets.BodyWidth - ((names.Count - 1) * 8f)) / names.Count);
+            TabStrip.Build(body.GameObject, "SettingsTabs", names, pages, Layout.Top, new Vector2(0, 0), tabWidth, TabHeight, tabWidth < TabWidth ? 20f : 22f);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Kits.Controls;
 using Redoubt.Game.Scenes.Hud;
 using static Redoubt.Game.Scenes.Ui.Layout;
 
@@ -14,7 +15,22 @@ namespace Redoubt.Game.Scenes.Range;
 /// </summary>
 public static class RangeHud
 {
-    public const string ControlsHint = "WASD move   Mouse look   LMB fire   RMB zoom   R reload   G throw   F next throwable   1/2 guns   Space jump   C crouch   Shift sprint   Esc free cursor";
+    /// <summary>The range's line of key hints: every control, as bound (or the pad's, while it is in use).</summary>
+    public static readonly IReadOnlyList<HintEntry> Hints =
+    [
+        new("move", [GameAction.MoveForward, GameAction.MoveLeft, GameAction.MoveBack, GameAction.MoveRight], PadText: "L stick"),
+        HintEntry.Fixed("Mouse", "R stick", "look"),
+        HintEntry.Of(GameAction.Fire, "fire"),
+        HintEntry.Of(GameAction.Aim, "zoom"),
+        HintEntry.Of(GameAction.Reload, "reload"),
+        HintEntry.Of(GameAction.Throw, "throw"),
+        HintEntry.Of(GameAction.ChooseThrowable, "next throwable"),
+        new("guns", [GameAction.Gun1, GameAction.Gun2], PadText: "LB/RB"),
+        HintEntry.Of(GameAction.Jump, "jump"),
+        HintEntry.Of(GameAction.Crouch, "crouch"),
+        HintEntry.Of(GameAction.Sprint, "sprint"),
+        HintEntry.Of(GameAction.Pause, "free cursor"),
+    ];
 
     public const string ObjectiveText = "Topple every target, stop the patrol and the dog";
 
@@ -80,9 +96,10 @@ public static class RangeHud
         view.GrenadeCount = Label(throwables, "Grenade count", "0", 22f, Left, new Vector2(50, 6), new Vector2(24, 30), TextColor, TextAnchor.MiddleLeft, bold: true);
         view.FlashIcon = Icon(throwables, "Flash-bang icon", IconNames.FlashBang, Right, new Vector2(-42, 6), 34f, Muted);
         view.FlashCount = Label(throwables, "Flash-bang count", "0", 22f, Right, new Vector2(-14, 6), new Vector2(24, 30), TextColor, TextAnchor.MiddleRight, bold: true);
-        Label(throwables, "Throw keys", "G throw   F next", 14f, Bottom, new Vector2(0, 6), new Vector2(140, 18), Muted);
+        var keys = Label(throwables, "Throw keys", string.Empty, 14f, Bottom, new Vector2(0, 6), new Vector2(140, 18), Muted);
+        ControlHints.On(keys, [HintEntry.Of(GameAction.Throw, "throw"), HintEntry.Of(GameAction.ChooseThrowable, "next")], 20, "   ");
 
         var hint = Panel(root, "Controls", Bottom, new Vector2(0, 12), new Vector2(1240, 30), PanelColor, 6f).GameObject;
-        Label(hint, "Controls hint", ControlsHint, 15f, Center, Vector2.Zero, new Vector2(1230, 28), TextColor);
+        ControlHints.On(Label(hint, "Controls hint", string.Empty, 15f, Center, Vector2.Zero, new Vector2(1230, 28), TextColor), Hints, 170, "   ");
     }
 }
