@@ -124,6 +124,14 @@ public sealed class BotControls
                 }
 
                 break;
+            case BotMove.PlantBomb:
+                var bomb = UIController.instanse?.bombBtn;
+                if (bomb != null && bomb.GameObject.ActiveInHierarchy && bomb.Interactable)
+                {
+                    bomb.Press();
+                }
+
+                break;
             case BotMove.TurretYaw or BotMove.TurretPitch or BotMove.Trigger:
                 PerformAtGun(move, value, on);
                 break;

@@ -36,4 +36,7 @@ public enum BotMove : byte
 
     /// <summary>Which throwable the throw key takes: 1 the flash-bang, 0 the grenade (the F key).</summary>
     PickThrowable,
+
+    /// <summary>The HUD's bomb button (plants the charge at the site).</summary>
+    PlantBomb,
 }

@@ -39,6 +39,7 @@ internal sealed partial class InfantryPilot
     private float _nextScan;
     private float _nextTarget;
     private float _nextPath;
+    private Vector3 _pathGoal;
     private bool _walking;
     private bool _firing;
     private int _shotsAtPull;
@@ -110,6 +111,24 @@ internal sealed partial class InfantryPilot
             return;
         }
 
+        // On the way to an objective only men who come close are fought: the rest are left to it.
+        var objective = Objective(controller, player, out var objectiveAt, out var urgent);
+        var markAt = _target != null ? _target.Transform.Position : _targetVehicle?.Transform.Position;
+        if (objective && markAt is Vector3 mark && Vector3.Distance(mark, player.Transform.Position) > ObjectiveFightDistance)
+        {
+            urgent = true;
+        }
+
+        if (objective && urgent)
+        {
+            SetFiring(controller, false);
+            Zoom(player, false);
+            WalkTo(controller, player, eyes, now, objectiveAt);
+            Reload(controller, weapon, quiet: false);
+            Jump(player, now);
+            return;
+        }
+
         var aimAt = _target != null ? _target.Transform.Position : _targetVehicle != null ? _targetVehicle.BlastCenter : (Vector3?)null;
         if (aimAt is Vector3 point)
         {
@@ -146,6 +165,12 @@ internal sealed partial class InfantryPilot
 
             TurnTowards(player.Look!, eyes, eyes.Position + (Vector3.Normalize(away) * 5f));
             SetWalking(controller, true);
+        }
+        else if (objective)
+        {
+            SetFiring(controller, false);
+            Zoom(player, false);
+            WalkTo(controller, player, eyes, now, objectiveAt);
         }
         else
         {
@@ -225,11 +250,17 @@ internal sealed partial class InfantryPilot
             return;
         }
 
+        WalkTo(controller, player, eyes, now, _goal.Position);
+    }
+
+    /// <summary>Walks along the grid towards <paramref name="goal"/>.</summary>
+    private void WalkTo(GameController controller, FirstPersonPlayer player, Transform eyes, float now, Vector3 goal)
+    {
         var from = player.Transform.Position;
-        var goal = _goal.Position;
-        if (now >= _nextPath)
+        if (now >= _nextPath || Vector3.DistanceSquared(goal, _pathGoal) > 4f)
         {
             _nextPath = now + RepathSeconds;
+            _pathGoal = goal;
             if (!NavMesh.CalculatePath(from, goal, _path))
             {
                 _path.Clear();

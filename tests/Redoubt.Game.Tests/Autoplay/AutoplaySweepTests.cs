@@ -43,9 +43,10 @@ public class AutoplaySweepTests
     public void Every_level_of_every_mission_scene_is_won_by_the_bot_on_Normal()
     {
         // The whole campaign, the mounted gun and plane levels and the ten survival stages, side
-        // by side on half the machine's cores (the other test projects run meanwhile).
+        // by side on a quarter of the machine's cores: the other test projects run meanwhile, and
+        // the window tests' game processes must not be starved.
         var cases = AutoplaySweep.Cases(seed: 1).Where(static c => c.DifficultyName == "Normal").ToList();
-        var rows = AutoplaySweep.Run(cases, frameLimit: 36000, workers: Math.Max(2, Environment.ProcessorCount / 2));
+        var rows = AutoplaySweep.Run(cases, frameLimit: 36000, workers: Math.Max(2, Environment.ProcessorCount / 4));
 
         var failures = rows.Where(static r => !r.Won || r.Errors.Count > 0)
             .Select(static r => $"{r.Case.Scene} {r.Case.Level}: {r.Outcome}, kills {r.Kills}, {r.GameSeconds:0} s {string.Join("; ", r.Errors)}")
