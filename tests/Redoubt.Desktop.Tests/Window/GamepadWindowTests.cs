@@ -11,7 +11,7 @@ public class GamepadWindowTests(ITestOutputHelper output)
     /// (the offer and the start button come at their own moments); in play they only crouch and
     /// jump. Then the right stick turns the view.
     /// </summary>
-    private static readonly string StartWithThePad = string.Join(',', Enumerable.Range(0, 6).Select(i => $"RightFaceRight@{90 + (i * 30)}-{92 + (i * 30)},RightFaceDown@{96 + (i * 30)}-{98 + (i * 30)}")) + ",RightX=0.5@270-290";
+    private static readonly string StartWithThePad = string.Join(',', Enumerable.Range(0, 6).Select(i => $"RightFaceRight@{70 + (i * 20)}-{72 + (i * 20)},RightFaceDown@{76 + (i * 20)}-{78 + (i * 20)}")) + ",RightX=0.5@190-205";
 
     [WindowFact]
     public void The_pad_alone_closes_the_offer_and_starts_the_mission()
@@ -31,7 +31,7 @@ public class GamepadWindowTests(ITestOutputHelper output)
     [WindowFact]
     public void Start_pauses_and_the_pause_panel_has_the_focus_on_resume()
     {
-        var image = Shoot("pause", StartWithThePad + ",MiddleRight@300-302");
+        var image = Shoot("pause", StartWithThePad + ",MiddleRight@210-212");
 
         // The dark pause panel over the middle, and the accent frame round RESUME at its bottom right.
         Pixels.AssertNear((0x14, 0x1A, 0x1F), image.Pixel(640, 560), 24);
@@ -42,6 +42,6 @@ public class GamepadWindowTests(ITestOutputHelper output)
         => Pixels.Shoot(
             output,
             $"pad-{name}",
-            ["--scene", "GameplayClassic", "--level", "1", "--frames", "340"],
+            ["--scene", "GameplayClassic", "--level", "1", "--frames", "240"],
             new Dictionary<string, string> { ["REDOUBT_TEST_PAD"] = script });
 }
