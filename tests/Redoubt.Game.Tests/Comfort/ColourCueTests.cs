@@ -82,6 +82,10 @@ public class ColourCueTests
             PlayerSettings.Active.ColourVision.Value = (int)vision;
         });
 
+        // An accent button keeps its dark label in every palette.
+        Assert.Equal(Palette.Hud(vision).Accent, menu.Find("Play").GetComponent<Image>()!.Color);
+        Assert.Equal(Palette.PanelSolid, menu.Find("Play label").GetComponent<Text>()!.Color);
+
         menu.Ui.GoToScreen(UIScreenType.GameTypeSelection);
         menu.Settle();
         Assert.True(menu.Press("StoryTab", "GameTypeSelection"));

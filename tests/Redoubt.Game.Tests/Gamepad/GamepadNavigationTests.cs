@@ -50,6 +50,38 @@ public class GamepadNavigationTests
         Assert.False(scene.Controller.input!.input!.Crouch, "the B that resumed also crouched");
     }
 
+    /// <summary>Each of the mission's cards, shown, takes the focus on its way forward; the pad's A presses it.</summary>
+    [Theory]
+    [InlineData("game over", "Game over replay")]
+    [InlineData("hostages", "Hostage next")]
+    [InlineData("bomb", "Bomb result next")]
+    [InlineData("complete", "Next")]
+    [InlineData("flash-bang note", "Flash-bang ok")]
+    public void Every_card_takes_the_focus_on_its_way_forward(string card, string focused)
+    {
+        using var scene = new ClassicFixture(1);
+        var pad = new FakePad(scene.Runtime, scene.Step).Plug();
+        scene.StartMission();
+        var ui = scene.Hud;
+        var panel = card switch
+        {
+            "game over" => ui.gameOverParent,
+            "hostages" => ui.hostageLevelCompleteParent,
+            "bomb" => ui.plantBombCompletedParent,
+            "complete" => ui.missionCompleteParent,
+            _ => ui.flashBangInstructionPopup,
+        };
+        panel!.SetActive(true);
+        scene.Step(2);
+        Assert.Equal(focused, HudFocus.Focused?.Name);
+        Assert.True(HudFocus.focusFrame!.ActiveInHierarchy);
+
+        var pressed = 0;
+        HudFocus.Focused!.GetComponent<Button>()!.OnClick.AddListener(() => pressed++);
+        pad.Tap(PadButton.A);
+        Assert.Equal(1, pressed);
+    }
+
     [Theory]
     [InlineData(KeyCode.Enter)]
     [InlineData(KeyCode.Space)]

@@ -4,6 +4,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Menus;
+using Redoubt.Game.Scenes.Hud;
 using Redoubt.Game.Scenes.Ui;
 using Redoubt.Kits;
 
@@ -50,6 +51,17 @@ public static class ComfortRows
             new("WalkBob", "Walk bob", area => SettingsScreenBuilder.Slider(area, "WalkBobSlider", settings.WalkBob, width), ComfortPage),
             new("FlashWhiteout", "Flash white-out", area => SettingsScreenBuilder.Slider(area, "FlashWhiteoutSlider", settings.FlashWhiteout, width), ComfortPage),
         ];
+    }
+
+    /// <summary>The crosshair as it will look in play, on a patch of snow and one of shadow, beside the crosshair page.</summary>
+    public static SpreadCrosshair Preview(Component card)
+    {
+        var box = Layout.Panel(card, "CrosshairPreview", Layout.TopRight, new Vector2(170f, 0f), new Vector2(150f, 150f), Palette.PanelSolid.WithAlpha(0.9f), 14f);
+        var snow = Layout.Panel(box, "Snow", Layout.Top, new Vector2(0f, -8f), new Vector2(134f, 67f), Palette.Snow, 6f);
+        snow.RaycastTarget = false;
+        var shadow = Layout.Panel(box, "Shadow", Layout.Bottom, new Vector2(0f, 8f), new Vector2(134f, 67f), Palette.Crown, 6f);
+        shadow.RaycastTarget = false;
+        return SpreadCrosshair.Build(box.GameObject);
     }
 
     /// <summary>Buttons over a numbered choice (the first stands for <paramref name="first"/>); the selected one shows the accent and its mark.</summary>

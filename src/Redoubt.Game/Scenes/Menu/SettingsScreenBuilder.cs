@@ -118,6 +118,11 @@ public static class SettingsScreenBuilder
             var width = (columns * columnWidth) + ((columns - 1) * 20f);
             var card = MenuWidgets.Card(body, tabbed ? page + "Card" : "SettingsCard", Layout.Top, new Vector2(0, top), new Vector2(width, height));
             LayRows(card, rows, perColumn, columnWidth, captionWidth, controlWidth, columns == 1 ? 24f : 22f);
+            if (page == ComfortRows.CrosshairPage)
+            {
+                ComfortRows.Preview(card);
+            }
+
             pages.Add(card.GameObject);
         }
 

@@ -169,7 +169,8 @@ public static class Layout
         var button = background.GameObject.AddComponent<Button>();
         button.TargetGraphic = background;
         button.OnClick.AddListener(onClick);
-        var textColor = color.HasValue && color.Value != Accent ? TextColor : Palette.PanelSolid;
+        // An accent of any palette (a builder may name the standard one) takes the dark label.
+        var textColor = color.HasValue && Palette.Current(color.Value) != Accent ? TextColor : Palette.PanelSolid;
         if (icon != null)
         {
             var iconSize = Math.Min(size.Y - 14f, 36f);
