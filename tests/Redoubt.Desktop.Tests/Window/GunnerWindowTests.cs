@@ -41,6 +41,6 @@ public class GunnerWindowTests(ITestOutputHelper output)
         => Pixels.Shoot(
             output,
             $"gunner-{level}-{screen}",
-            new[] { "--scene", "GameplayNewSnow", "--level", level.ToString(), "--frames", "240" },
+            new[] { "--scene", "GameplayNewSnow", "--level", level.ToString(), "--frames", "240", "--seed", "7" },
             new Dictionary<string, string> { ["REDOUBT_GUNNER_SCREEN"] = screen });
 }
