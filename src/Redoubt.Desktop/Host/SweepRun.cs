@@ -65,6 +65,37 @@ internal static class SweepRun
             }
         }
 
+        // Survival is also played as a player plays it: the ten stages in one game, one run per difficulty.
+        if ((options.Scene == null || options.Scene == GameScenes.GameplayGroundSurvival) && options.Level == null)
+        {
+            var presets = DifficultyFile.Load().Presets;
+            var runs = new IReadOnlyList<SweepRow>[presets.Count * options.Repeat];
+            var threads = new List<Thread>();
+            for (var i = 0; i < runs.Length; i++)
+            {
+                var index = i;
+                var difficulty = i % presets.Count;
+                var thread = new Thread(() => runs[index] = AutoplaySweep.PlaySurvivalRun(difficulty, presets[difficulty].Name, unchecked(seed + (index / presets.Count)), frames), 16 * 1024 * 1024) { IsBackground = true };
+                threads.Add(thread);
+                thread.Start();
+            }
+
+            threads.ForEach(static t => t.Join());
+            Console.Out.WriteLine();
+            Console.Out.WriteLine("Survival run (stages 1-10 in one game):");
+            Console.Out.Write(AutoplaySweep.Table(runs.SelectMany(static r => r).ToList()));
+            var last = GameScenes.LevelRange(GameScenes.GameplayGroundSurvival).Last;
+            foreach (var run in runs)
+            {
+                if (run.Count(static r => r.Won) < last)
+                {
+                    failed++;
+                    var end = run[^1];
+                    Console.Error.WriteLine($"redoubt: survival run on {end.Case.DifficultyName} (seed {end.Case.Seed}) ended at stage {end.Case.Level}: {end.Outcome}, kills {end.Kills}.");
+                }
+            }
+        }
+
         return failed == 0 ? 0 : 1;
     }
 }

@@ -144,14 +144,18 @@ public sealed class SceneSystem
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive)
         where T : class
     {
-        foreach (var root in Active.Roots)
+        // Index loops: the lists are read through their interface, whose enumerator would be
+        // boxed on every call, and the bot's scan of a level runs twice a second.
+        var roots = Active.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            CollectTree(root, results, includeInactive);
+            CollectTree(roots[i], results, includeInactive);
         }
 
-        foreach (var root in Persistent.Roots)
+        roots = Persistent.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
-            CollectTree(root, results, includeInactive);
+            CollectTree(roots[i], results, includeInactive);
         }
     }
 
@@ -565,9 +569,10 @@ public sealed class SceneSystem
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectTree(child.GameObject, results, includeInactive);
+            CollectTree(children[i].GameObject, results, includeInactive);
         }
     }
 

@@ -32,6 +32,14 @@ public sealed class AutoplayBot : Behaviour
     /// </summary>
     public bool Replaying { get; set; }
 
+    /// <summary>
+    /// A survival run: after a stage is won the bot presses the result's next button, so the run
+    /// goes on through every stage in one game (the scene reloads for each), as a player plays it.
+    /// </summary>
+    public bool PlaysSurvivalRun { get; set; }
+
+    private bool _nextStage;
+
     /// <summary>Raised once per mission when its result screen shows.</summary>
     public event Action<AutoplayResult>? Finished;
 
@@ -88,6 +96,12 @@ public sealed class AutoplayBot : Behaviour
 
         if (_reported)
         {
+            if (_nextStage && !Replaying && BotControls.NextStageButton() != null)
+            {
+                _nextStage = false;
+                Hands.Do(BotMove.NextStage);
+            }
+
             return;
         }
 
@@ -115,6 +129,7 @@ public sealed class AutoplayBot : Behaviour
             }
 
             LastResult = result;
+            _nextStage = PlaysSurvivalRun && result.Won && fps && controller!.isSurvivalMode && GameController.survivalLevelNo < 9;
             Finished?.Invoke(result);
             return;
         }

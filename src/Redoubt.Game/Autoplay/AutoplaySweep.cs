@@ -158,6 +158,66 @@ public static class AutoplaySweep
         return new SweepRow(sweepCase, bot.LastResult, frames, kills, health, errors) { Recording = recorder.Recording };
     }
 
+    /// <summary>
+    /// A survival run as a player plays it: stage 1 to 10 in one game, the bot pressing the result's
+    /// next button after each win (the scene reloads for the next stage). One row per stage played;
+    /// the run stops at the first stage not won. <paramref name="frameLimit"/> counts per stage.
+    /// </summary>
+    public static IReadOnlyList<SweepRow> PlaySurvivalRun(int difficulty, string difficultyName, int seed, int frameLimit)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { Seed = seed });
+        GameScenes.RegisterAll(runtime);
+        Redoubt.Game.Scenes.Services.AddConfiguration();
+        Redoubt.Game.Scenes.Services.AddAds();
+        PlayerSettings.Of(runtime).DifficultyLevel.Value = difficulty;
+        GameController.survivalLevelNo = 0;
+        SceneManager.LoadScene(GameScenes.GameplayGroundSurvival);
+        var bot = AutoplayBot.Attach();
+        bot.PlaysSurvivalRun = true;
+        var results = new List<AutoplayResult>();
+        bot.Finished += results.Add;
+        var rows = new List<SweepRow>();
+        var (first, last) = GameScenes.LevelRange(GameScenes.GameplayGroundSurvival);
+        var frames = 0;
+        while (rows.Count < last - first + 1 && frames < frameLimit && !runtime.HasQuit)
+        {
+            runtime.Step(Frame);
+            frames++;
+            if (results.Count > rows.Count)
+            {
+                var result = results[^1];
+                rows.Add(new SweepRow(new SweepCase(GameScenes.GameplayGroundSurvival, first + rows.Count, difficulty, difficultyName, seed), result, frames, result.Kills, result.Health, Errors(runtime)));
+                frames = 0;
+                if (!result.Won)
+                {
+                    break;
+                }
+            }
+        }
+
+        if (frames >= frameLimit)
+        {
+            var (kills, health) = Standing();
+            rows.Add(new SweepRow(new SweepCase(GameScenes.GameplayGroundSurvival, first + rows.Count, difficulty, difficultyName, seed), null, frames, kills, health, Errors(runtime)));
+        }
+
+        return rows;
+    }
+
+    private static List<string> Errors(Runtime runtime)
+    {
+        var errors = new List<string>();
+        foreach (var line in runtime.Log.Lines)
+        {
+            if (line.Level >= LogLevel.Error)
+            {
+                errors.Add(line.Text);
+            }
+        }
+
+        return errors;
+    }
+
     /// <summary>Kills and health of a mission still running.</summary>
     private static (int Kills, int Health) Standing()
     {

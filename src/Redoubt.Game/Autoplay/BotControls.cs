@@ -132,10 +132,35 @@ public sealed class BotControls
                 }
 
                 break;
+            case BotMove.NextStage:
+                NextStageButton()?.Press();
+                break;
             case BotMove.TurretYaw or BotMove.TurretPitch or BotMove.Trigger:
                 PerformAtGun(move, value, on);
                 break;
         }
+    }
+
+    /// <summary>The survival result's next button while it is on screen.</summary>
+    public static Button? NextStageButton()
+    {
+        var buttons = UIController.instanse?.buttonParent;
+        if (buttons == null || !buttons.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var children = buttons.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.Name == "Survival next" && child.ActiveInHierarchy)
+            {
+                return child.GetComponent<Button>();
+            }
+        }
+
+        return null;
     }
 
     private static GameController? Controller()

@@ -39,4 +39,7 @@ public enum BotMove : byte
 
     /// <summary>The HUD's bomb button (plants the charge at the site).</summary>
     PlantBomb,
+
+    /// <summary>The survival result's next button: on to the following stage.</summary>
+    NextStage,
 }

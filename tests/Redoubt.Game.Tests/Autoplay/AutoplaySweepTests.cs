@@ -55,6 +55,15 @@ public class AutoplaySweepTests
         Assert.Equal(50, rows.Count);
     }
 
+    [Fact]
+    public void The_bot_plays_a_whole_survival_run_in_one_game_pressing_next_after_each_stage()
+    {
+        var rows = AutoplaySweep.PlaySurvivalRun(difficulty: 1, "Normal", seed: 1, frameLimit: 36000);
+
+        Assert.Equal(Enumerable.Range(1, 10), rows.Select(static r => r.Case.Level));
+        Assert.All(rows, static r => Assert.True(r.Won && r.Errors.Count == 0, $"stage {r.Case.Level}: {r.Outcome}, kills {r.Kills} {string.Join("; ", r.Errors)}"));
+    }
+
     [Theory]
     // A soldier once walked straight into the farmhouse and shot out of it, out of reach of every round.
     [InlineData("GameplayGroundSurvival", 3, 0, 1)]
