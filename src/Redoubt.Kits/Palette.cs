@@ -71,6 +71,11 @@ public static class Palette
     public static readonly Rgba Danger = Alarm;
     public static readonly Rgba Good = Rgba.FromHex("#6FAF5A");
     public static readonly Rgba Sky = Rgba.FromHex("#9DB7CC");
+    public static readonly Rgba SkyHorizon = Rgba.FromHex("#A9C0D2");
+    public static readonly Rgba SkyZenith = Rgba.FromHex("#7F9DBA");
+    public static readonly Rgba WinterHorizon = Rgba.FromHex("#B4C3CE");
+    public static readonly Rgba WinterZenith = Rgba.FromHex("#8BA3B9");
+    public static readonly Rgba SunDisc = Rgba.FromHex("#FFF4DC");
     public static readonly Rgba Grass = Rgba.FromHex("#5B7042");
     public static readonly Rgba Dirt = Rgba.FromHex("#7D6A4F");
     public static readonly Rgba Stone = Rgba.FromHex("#8A8A84");
@@ -91,6 +96,9 @@ public static class Palette
     public static readonly Rgba Marker = Accent;
     public static readonly Rgba Snow = Rgba.FromHex("#E6ECEF");
     public static readonly Rgba SnowShadow = Rgba.FromHex("#B9C6CE");
+    public static readonly Rgba SnowField = Rgba.FromHex("#C4CED6");
+    public static readonly Rgba FarHills = Rgba.FromHex("#56654F");
+    public static readonly Rgba FarTrees = Rgba.FromHex("#34432F");
     public static readonly Rgba SnowCrown = Rgba.FromHex("#DDE6EA");
     public static readonly Rgba SovietSteel = Rgba.FromHex("#4F5A3A");
 

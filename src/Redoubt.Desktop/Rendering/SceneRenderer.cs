@@ -30,6 +30,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     /// </summary>
     private const float CoarseBelowPixels = 24f;
 
+    /// <summary>Fine-detail parts smaller than this on screen (pixels across) are left out.</summary>
+    private const float DetailBelowPixels = 3f;
+
+    /// <summary>Any moving part smaller than this on screen (pixels across) is left out.</summary>
+    private const float TinyBelowPixels = 1.5f;
+
     /// <summary>The coarse shapes' segments (the lowest quality level's): under 24 pixels an octagon is within a pixel of a circle.</summary>
     private const int CoarseSegments = 8;
 
@@ -154,6 +160,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         Raylib.ClearBackground(ToColor(camera.ClearColor ?? settings.SkyColor));
+        if (camera.ClearColor == null && quality.FineDetail)
+        {
+            // The graded sky and the sun's disc are a finer level's; Low keeps the plain sky.
+            DrawSky(camera, settings, width, height);
+        }
+
         var aspect = width / (float)height;
         var far = Math.Max(Math.Min(camera.FarClip, quality.DrawDistance), camera.NearClip + 0.01f);
         var eye = camera.Transform.Position;
@@ -207,6 +219,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
             var world = r.Transform.LocalToWorld;
             var box = Aabb.OfPrimitive(r.Primitive, world);
+            if (TooSmall(box.Extents, box.DistanceTo(eye), pixelsPerMetre, r.Detail))
+            {
+                // A pouch or a far hand a pixel or two across adds nothing but its vertices.
+                culled++;
+                continue;
+            }
+
             if (shadows && r.CastShadows && r.Color.IsOpaque && !r.Unlit)
             {
                 _blobs.Collect(r, box);
@@ -298,6 +317,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     public static bool DrawsCoarse(Vector3 extents, float distance, float pixelsPerMetre) =>
         extents.Length() * 2f * pixelsPerMetre < CoarseBelowPixels * distance;
 
+    /// <summary>
+    /// Whether a moving part is too small on screen to be worth drawing: under
+    /// <see cref="DetailBelowPixels"/> across for fine detail, under <see cref="TinyBelowPixels"/> for any other part.
+    /// </summary>
+    public static bool TooSmall(Vector3 extents, float distance, float pixelsPerMetre, bool detail) =>
+        extents.Length() * 2f * pixelsPerMetre < (detail ? DetailBelowPixels : TinyBelowPixels) * distance;
+
     public static Color ToColor(Rgba c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
@@ -310,6 +336,67 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         var t = camera.Transform;
         var position = Mirror(t.Position + camera.ShakeOffset);
         return new RlCamera(position, position + Mirror(t.Forward), Mirror(t.Up), camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>
+    /// The sky behind everything: from the horizon's colour (the fog's) up to the zenith's, where
+    /// the camera's pitch puts the horizon on screen, and the sun's pale disc when it is in view.
+    /// </summary>
+    private void DrawSky(Camera camera, RenderSettings settings, int width, int height)
+    {
+        if (settings.SkyZenith is not Rgba zenith && settings.SunDisc is null)
+        {
+            return;
+        }
+
+        var t = camera.Transform;
+        var forward = t.Forward;
+        var focal = height * 0.5f / MathF.Tan(camera.FieldOfView * 0.5f * Angles.Deg2Rad);
+        var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        var horizonY = (height * 0.5f) + (MathF.Tan(pitch) * focal);
+        Rlgl.DisableDepthMask();
+        if (settings.SkyZenith is Rgba top)
+        {
+            var horizon = settings.SkyColor;
+
+            // Sky at a given elevation: the horizon's colour low down, the zenith's from 70 degrees up.
+            Rgba At(float elevation) => Rgba.Lerp(horizon, top, MathF.Pow(Math.Clamp(elevation / (70f * Angles.Deg2Rad), 0f, 1f), 0.7f));
+            float ElevationAt(float y) => pitch + MathF.Atan(((height * 0.5f) - y) / focal);
+
+            // A few bands, so the curve of the fade holds whatever the field of view.
+            const int bands = 4;
+            var bottom = Math.Clamp(horizonY, 0f, height);
+            for (var i = 0; i < bands; i++)
+            {
+                var y0 = bottom * i / bands;
+                var y1 = bottom * (i + 1) / bands;
+                if (y1 - y0 < 0.5f)
+                {
+                    continue;
+                }
+
+                Raylib.DrawRectangleGradientV(0, (int)y0, width, (int)MathF.Ceiling(y1 - y0) + 1, ToColor(At(ElevationAt(y0))), ToColor(At(ElevationAt(y1))));
+            }
+        }
+
+        if (settings.SunDisc is Rgba disc)
+        {
+            var sun = Light.SunOf(_runtime);
+            var toSun = -(sun?.Direction ?? settings.DefaultSunDirection);
+            var ahead = Vector3.Dot(toSun, forward);
+            if (ahead > 0.05f && toSun.Y > 0f)
+            {
+                var x = (width * 0.5f) + (Vector3.Dot(toSun, t.Right) / ahead * focal);
+                var y = (height * 0.5f) - (Vector3.Dot(toSun, t.Up) / ahead * focal);
+                var radius = focal * 0.035f;
+                var centre = new Vector2(x, y);
+                Raylib.DrawCircleGradient((int)x, (int)y, radius * 4f, ToColor(disc.WithAlpha(0.22f)), ToColor(disc.WithAlpha(0f)));
+                Raylib.DrawCircleV(centre, radius, ToColor(disc));
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     private void SetLightAndFog(RenderSettings settings, Vector3 eye, float far)

@@ -40,6 +40,15 @@ public sealed class RenderSettings
 
     public Rgba SkyColor { get; set; } = Rgba.FromHex("#9DB7CC");
 
+    /// <summary>
+    /// The colour high overhead; the sky fades to it from <see cref="SkyColor"/> at the horizon
+    /// (keep the fog the horizon's colour so the ground melts into it). Unset: one flat sky.
+    /// </summary>
+    public Rgba? SkyZenith { get; set; }
+
+    /// <summary>A pale disc drawn in the sky where the sun is, in this colour; unset: no disc.</summary>
+    public Rgba? SunDisc { get; set; }
+
     /// <summary>The cool fill light every surface gets, whatever way it faces.</summary>
     public Rgba AmbientColor { get; set; } = Rgba.FromHex("#6F7C8C");
 

@@ -10,6 +10,9 @@ namespace Redoubt.Game.Mission;
 /// its place, its soldiers jump out, and both convoy trucks stop. A zone marked as the exit loses
 /// the mission when a truck drives into it. Explosions reach only the zone held in
 /// <see cref="Instance"/> (the last to wake), so a level with an exit zone builds it first.
+/// On a route that loops for ever (no exit), a convoy whose barrels are all spent would keep its
+/// soldiers aboard and the level could never be won: with <see cref="HaltWhenUnarmed"/> the lead
+/// truck then halts in the zone the next time it drives in, and its soldiers jump down to fight.
 /// </summary>
 public sealed class TruckDamage : Behaviour, ITriggerHandler, IConvoyZone
 {
@@ -31,6 +34,17 @@ public sealed class TruckDamage : Behaviour, ITriggerHandler, IConvoyZone
 
     /// <summary>The truck last seen in the zone.</summary>
     public SplineFollower? truck;
+
+    /// <summary>The barrels that can stop the convoy here.</summary>
+    public readonly List<ExplosiveObject> Barrels = new();
+
+    /// <summary>Whether the convoy halts in the zone once no barrel is left to stop it.</summary>
+    public bool HaltWhenUnarmed;
+
+    private bool _stopped;
+
+    /// <summary>Whether the convoy has been stopped here (wrecked, or halted with no barrel left).</summary>
+    public bool Stopped => _stopped;
 
     public static TruckDamage? Instance
     {
@@ -87,6 +101,7 @@ public sealed class TruckDamage : Behaviour, ITriggerHandler, IConvoyZone
             return;
         }
 
+        _stopped = true;
         if (DestroyTruck.IsAlive())
         {
             DestroyTruck.Transform.SetParent(Transform, worldPositionStays: true);
@@ -109,6 +124,33 @@ public sealed class TruckDamage : Behaviour, ITriggerHandler, IConvoyZone
     {
         Instance = this;
         ConvoyZones.Instance = this;
+    }
+
+    protected override void Update()
+    {
+        if (!HaltWhenUnarmed || _stopped || ExitGame || !inRange || Armed())
+        {
+            return;
+        }
+
+        // Nothing is left to blow the truck up: it halts where it stands and the soldiers come out.
+        _stopped = true;
+        Enemys?.SetActive(true);
+        Stop(t1);
+        Stop(t2);
+    }
+
+    private bool Armed()
+    {
+        foreach (var barrel in Barrels)
+        {
+            if (barrel.IsAlive() && !barrel.IsDead)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Stop(GameObject? vehicle)

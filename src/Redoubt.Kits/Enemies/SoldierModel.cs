@@ -57,7 +57,7 @@ public static class SoldierModel
 
         Zone(Uniform(animator, ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, 1.32f, 0f), new Vector3(0.48f, 0.34f, 0.27f), uniform, name: "Torso")), receiver);
         Zone(Uniform(animator, ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, 1.0f, 0f), new Vector3(0.43f, 0.32f, 0.25f), uniform.Scaled(0.96f), name: "Waist")), receiver);
-        Uniform(animator, ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, 0.86f, 0f), new Vector3(0.45f, 0.14f, 0.27f), uniform.Scaled(0.93f), name: "Skirt"));
+        Uniform(animator, ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, 0.86f, 0f), new Vector3(0.45f, 0.14f, 0.27f), uniform.Scaled(0.93f), name: "Skirt")).Detail = true;
         ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, 0.95f, 0f), new Vector3(0.46f, 0.065f, 0.28f), SoldierLook.Leather, name: "Belt");
         ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, 0.95f, 0.14f), new Vector3(0.07f, 0.05f, 0.012f), Palette.Buckle, name: "Buckle").Detail = true;
         for (var side = -1; side <= 1; side += 2)
@@ -68,7 +68,7 @@ public static class SoldierModel
         }
 
         ModelBuilder.AddPart(t, PrimitiveType.Cube, new Vector3(0f, 1.495f, 0f), new Vector3(0.28f, 0.07f, 0.22f), look.Collar, name: "Collar");
-        ModelBuilder.AddPart(t, PrimitiveType.Cylinder, new Vector3(0f, 1.54f, 0f), new Vector3(0.11f, 0.08f, 0.11f), SoldierLook.Skin, name: "Neck");
+        ModelBuilder.AddPart(t, PrimitiveType.Cylinder, new Vector3(0f, 1.54f, 0f), new Vector3(0.11f, 0.08f, 0.11f), SoldierLook.Skin, name: "Neck").Detail = true;
         Zone(ModelBuilder.AddPart(t, PrimitiveType.Sphere, new Vector3(0f, 1.64f, 0f), new Vector3(0.22f), SoldierLook.Skin, name: "Head"), receiver, 3f, isHead: true);
         Helmet(t, look);
 
@@ -113,7 +113,7 @@ public static class SoldierModel
     {
         var hip = ModelBuilder.CreateRoot("Hip" + side, body, new Vector3(x, HipHeight, 0f)).Transform;
         Zone(Uniform(animator, ModelBuilder.AddPart(hip, PrimitiveType.Capsule, new Vector3(0f, -0.42f, 0f), new Vector3(0.19f, 0.84f, 0.2f), trousers, name: "Leg" + side)), receiver, 0.75f);
-        ModelBuilder.AddPart(hip, PrimitiveType.Cylinder, new Vector3(0f, -0.7f, 0f), new Vector3(0.205f, 0.32f, 0.21f), SoldierLook.Boots, name: "Boot" + side);
+        ModelBuilder.AddPart(hip, PrimitiveType.Cube, new Vector3(0f, -0.7f, 0f), new Vector3(0.2f, 0.32f, 0.21f), SoldierLook.Boots, name: "Boot" + side);
         ModelBuilder.AddPart(hip, PrimitiveType.Cube, new Vector3(0f, -0.845f, 0.05f), new Vector3(0.14f, 0.1f, 0.28f), SoldierLook.Boots, name: "Foot" + side);
         return hip;
     }
@@ -129,7 +129,7 @@ public static class SoldierModel
 
         var elbow = ModelBuilder.CreateRoot("Elbow" + side, shoulder, new Vector3(0f, -UpperArm, 0f)).Transform;
         Zone(Uniform(animator, ModelBuilder.AddPart(elbow, PrimitiveType.Capsule, new Vector3(0f, -0.14f, 0f), new Vector3(0.115f, 0.3f, 0.115f), uniform, name: "Forearm" + side)), receiver, 0.75f);
-        ModelBuilder.AddPart(elbow, PrimitiveType.Sphere, new Vector3(0f, -Forearm, 0f), new Vector3(0.085f, 0.1f, 0.095f), SoldierLook.Skin, name: "Hand" + side);
+        ModelBuilder.AddPart(elbow, PrimitiveType.Cube, new Vector3(0f, -Forearm, 0f), new Vector3(0.075f, 0.095f, 0.085f), SoldierLook.Skin, name: "Hand" + side);
         return (shoulder, elbow);
     }
 

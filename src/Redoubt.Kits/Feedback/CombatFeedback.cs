@@ -282,7 +282,7 @@ public sealed class CombatFeedback : IRuntimeSystem
             // From the breech of the gun in hand, low on the right of the view.
             var eye = camera.Transform;
             right = eye.Right;
-            from = eye.Position + (right * 0.2f) - (eye.Up * 0.14f) + (eye.Forward * 0.5f);
+            from = eye.Position + (right * 0.2f) - (eye.Up * 0.15f) + (eye.Forward * 0.7f);
         }
         else
         {
@@ -291,7 +291,7 @@ public sealed class CombatFeedback : IRuntimeSystem
             from = shot.Muzzle - (along * 0.6f);
         }
 
-        var velocity = (right * (1.6f + Next())) + (Vector3.UnitY * (1.8f + Next())) - (along * (0.4f * Next()));
+        var velocity = (right * (2.2f + Next())) + (Vector3.UnitY * (1.1f + (0.6f * Next()))) - (along * (0.3f * Next()));
         var casing = _casings.Take(from, velocity, CasingSeconds, gravity: true);
         casing.Transform.Rotation = Angles.FromEuler(Next() * 360f, Next() * 360f, 90f);
     }
@@ -613,7 +613,7 @@ public sealed class CombatFeedback : IRuntimeSystem
         _fireballs.Fill(root.Transform, "Fireball", s_fire, unlit: true);
         _smoke.Fill(root.Transform, "Smoke", s_smoke, unlit: false);
         _tracers.Fill(root.Transform, "Tracer", PrimitiveType.Cube, new Vector3(0.035f, 0.035f, 2.4f), s_tracer, unlit: true, detail: false);
-        _casings.Fill(root.Transform, "Casing", PrimitiveType.Cylinder, new Vector3(0.013f, 0.045f, 0.013f), Palette.Brass, unlit: false, detail: true);
+        _casings.Fill(root.Transform, "Casing", PrimitiveType.Cylinder, new Vector3(0.01f, 0.034f, 0.01f), Palette.Brass, unlit: false, detail: true);
         _grains.Fill(root.Transform, "Kicked grain", PrimitiveType.Cube, new Vector3(0.045f), Palette.Dust, unlit: false, detail: true);
         _drift.Fill(root.Transform, "Drifting smoke", PrimitiveType.Sphere, new Vector3(0.5f), s_smoke.WithAlpha(0f), unlit: false, detail: true);
         _scorches.Fill(root.Transform, "Scorch", s_scorch, unlit: false, PrimitiveType.Cylinder);

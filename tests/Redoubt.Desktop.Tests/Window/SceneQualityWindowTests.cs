@@ -6,7 +6,8 @@ namespace Redoubt.Desktop.Tests.Window;
 /// <summary>
 /// Every mission scene, the range and the menu draw a real picture at each quality level: the
 /// view between the top bars and the controls is made of many colours with light and shade, not
-/// a flat fill. One class per level so the levels' runs go side by side.
+/// a flat fill. One class per level, in one collection that runs on its own once the others are
+/// done, so the thirty runs go one after another and never crowd out the other window tests.
 /// </summary>
 public abstract class SceneQualityWindowTests(ITestOutputHelper output, string quality)
 {
@@ -24,6 +25,8 @@ public abstract class SceneQualityWindowTests(ITestOutputHelper output, string q
         { "menu", "MainMenu", "" },
     };
 
+    public const string Collection = "Scene pictures at each quality";
+
     /// <summary>Fewer distinct colours than this in the view is a flat picture.</summary>
     public const int FewestColours = 24;
 
@@ -32,7 +35,8 @@ public abstract class SceneQualityWindowTests(ITestOutputHelper output, string q
 
     protected void AssertDrawsAPicture(string name, string scene, string level)
     {
-        var args = new List<string> { "--scene", scene, "--quality", quality, "--frames", "100", "--seed", "7" };
+        // Half the usual window: a quarter of the pixels for the software driver to fill, the same picture.
+        var args = new List<string> { "--scene", scene, "--quality", quality, "--frames", "80", "--seed", "7", "--width", "640", "--height", "360" };
         if (level.Length > 0)
         {
             args.AddRange(new[] { "--level", level, "--autoplay" });
@@ -51,10 +55,11 @@ public abstract class SceneQualityWindowTests(ITestOutputHelper output, string q
         var seen = new HashSet<int>();
         double sum = 0, squares = 0;
         var n = 0;
-        var bottom = Math.Min(image.Height, 470);
-        for (var y = 90; y < bottom; y += 3)
+        var top = image.Height / 8;
+        var bottom = image.Height * 13 / 20;
+        for (var y = top; y < bottom; y += 2)
         {
-            for (var x = 0; x < image.Width; x += 3)
+            for (var x = 0; x < image.Width; x += 2)
             {
                 var (r, g, b) = image.Pixel(x, y);
                 seen.Add(((r >> 3) << 10) | ((g >> 3) << 5) | (b >> 3));
@@ -70,6 +75,12 @@ public abstract class SceneQualityWindowTests(ITestOutputHelper output, string q
     }
 }
 
+[CollectionDefinition(SceneQualityWindowTests.Collection, DisableParallelization = true)]
+public sealed class SceneQualityCollection
+{
+}
+
+[Collection(SceneQualityWindowTests.Collection)]
 public class LowQualitySceneWindowTests(ITestOutputHelper output) : SceneQualityWindowTests(output, "Low")
 {
     [WindowTheory]
@@ -77,6 +88,7 @@ public class LowQualitySceneWindowTests(ITestOutputHelper output) : SceneQuality
     public void Each_scene_draws_a_picture_at_Low(string name, string scene, string level) => AssertDrawsAPicture(name, scene, level);
 }
 
+[Collection(SceneQualityWindowTests.Collection)]
 public class MediumQualitySceneWindowTests(ITestOutputHelper output) : SceneQualityWindowTests(output, "Medium")
 {
     [WindowTheory]
@@ -84,6 +96,7 @@ public class MediumQualitySceneWindowTests(ITestOutputHelper output) : SceneQual
     public void Each_scene_draws_a_picture_at_Medium(string name, string scene, string level) => AssertDrawsAPicture(name, scene, level);
 }
 
+[Collection(SceneQualityWindowTests.Collection)]
 public class HighQualitySceneWindowTests(ITestOutputHelper output) : SceneQualityWindowTests(output, "High")
 {
     [WindowTheory]

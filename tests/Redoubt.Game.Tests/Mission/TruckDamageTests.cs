@@ -53,12 +53,54 @@ public class TruckDamageTests
     }
 
     [Fact]
+    public void On_a_looping_route_with_every_barrel_spent_the_lead_truck_halts_in_the_bend_and_its_soldiers_come_down()
+    {
+        using var scene = new ClassicFixture(7);
+        scene.StartMission();
+        var zone = TruckDamage.Instance!;
+        Assert.True(zone.HaltWhenUnarmed);
+        Assert.False(zone.inRange);
+
+        // A player blows every barrel while no truck is in the bend: nothing can wreck it any more.
+        foreach (var barrel in Barrels(scene))
+        {
+            barrel.Detonate();
+        }
+
+        scene.Step(2);
+        Assert.False(zone.Enemys!.ActiveSelf);
+        Assert.True(zone.t1!.GetComponent<SplineFollower>()!.Enabled);
+
+        for (var i = 0; i < 64 * 60 && !zone.Stopped; i++)
+        {
+            scene.Step();
+        }
+
+        Assert.True(zone.Stopped, "the convoy never halted");
+        Assert.True(zone.NormalTruck!.ActiveSelf);
+        Assert.True(zone.Enemys.ActiveInHierarchy);
+        Assert.False(zone.t1.GetComponent<SplineFollower>()!.Enabled);
+        Assert.False(zone.t2!.GetComponent<SplineFollower>()!.Enabled);
+
+        // The level can be won again: the riders and the guards make the kill total.
+        var riders = new List<DamageReceiver>();
+        zone.Enemys.GetComponentsInChildren(riders);
+        foreach (var r in riders.Concat(GameControllerTests.Enemies(scene)))
+        {
+            r.Kill(scene.Player.Transform.Position);
+        }
+
+        Assert.Equal(scene.Level.totalEnemiesCount, scene.Level.enemiesKilled);
+    }
+
+    [Fact]
     public void A_truck_reaching_the_exit_loses_the_mission_at_once()
     {
         using var scene = new ClassicFixture(11);
         scene.StartMission();
         var exit = Zones(scene).Single(z => z.ExitGame);
         Assert.NotSame(exit, TruckDamage.Instance);
+        Assert.False(TruckDamage.Instance!.HaltWhenUnarmed);
         for (var i = 0; i < 64 * 60 && !scene.Hud.gameOverParent!.ActiveSelf; i++)
         {
             scene.Step();

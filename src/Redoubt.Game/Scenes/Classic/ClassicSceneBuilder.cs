@@ -24,6 +24,11 @@ public sealed class ClassicSceneBuilder : SceneBuilder
         InfantryScene.SetUpLook();
         var mapRoot = new GameObject("Map");
         ClassicMap.Build(mapRoot.Transform, content.Levels, out var segments, out var subsegments);
+        var westmost = content.Levels.Segments[0];
+        var eastmost = content.Levels.Segments[^1];
+        var middle = (westmost.MinX + eastmost.MaxX) * 0.5f;
+        var half = new Vector2((eastmost.MaxX - westmost.MinX) * 0.5f, content.Levels.HalfDepth);
+        FarHorizon.Build(mapRoot.Transform, new Vector3(middle, 0f, 0f), half + new Vector2(160f, 160f), Redoubt.Kits.Palette.Grass.Scaled(0.86f), Redoubt.Kits.Palette.FarHills, Redoubt.Kits.Palette.FarTrees);
         for (var i = 0; i < segments.Length; i++)
         {
             var seg = content.Levels.Segments[i];
@@ -48,10 +53,8 @@ public sealed class ClassicSceneBuilder : SceneBuilder
 
         gc.setUpEnvoirment();
         InfantryColliders.ApplySolids();
-        var first = content.Levels.Segments[0];
-        var last = content.Levels.Segments[^1];
         var navHolder = new GameObject("Navigation");
-        InfantryNavigation.Create(navHolder, new Vector2(first.MinX, -content.Levels.HalfDepth), new Vector2(last.MaxX, content.Levels.HalfDepth));
+        InfantryNavigation.Create(navHolder, new Vector2(westmost.MinX, -content.Levels.HalfDepth), new Vector2(eastmost.MaxX, content.Levels.HalfDepth));
         yield return 1f;
     }
 

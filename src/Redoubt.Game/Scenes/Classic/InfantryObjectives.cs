@@ -131,9 +131,10 @@ public static class InfantryObjectives
             }
         }
 
+        var barrels = new List<ExplosiveObject>(data.Barrels.Count);
         for (var i = 0; i < data.Barrels.Count; i++)
         {
-            InfantryLevelParts.Barrel(t, data.Barrels[i], i);
+            barrels.Add(InfantryLevelParts.Barrel(t, data.Barrels[i], i).GetComponent<ExplosiveObject>()!);
         }
 
         if (data.Exit != null)
@@ -142,10 +143,12 @@ public static class InfantryObjectives
             InfantryModels.Marker(t, new Vector3(data.Exit.X, 0f, data.Exit.Z), data.Exit.Radius).Name = "ExitMarker";
         }
 
-        Zone(t, "AmbushZone", data.Zone, trucks, leadModel, leadWreck, riders, exit: false);
+        var ambush = Zone(t, "AmbushZone", data.Zone, trucks, leadModel, leadWreck, riders, exit: false);
+        ambush.Barrels.AddRange(barrels);
+        ambush.HaltWhenUnarmed = data.Exit == null;
     }
 
-    private static void Zone(Transform parent, string name, InfantryZone data, GameObject[] trucks, GameObject? model, GameObject? wreck, GameObject? riders, bool exit)
+    private static TruckDamage Zone(Transform parent, string name, InfantryZone data, GameObject[] trucks, GameObject? model, GameObject? wreck, GameObject? riders, bool exit)
     {
         var zone = new GameObject(name);
         zone.Transform.SetParent(parent, worldPositionStays: false);
@@ -158,5 +161,6 @@ public static class InfantryObjectives
         damage.Enemys = riders;
         damage.t1 = trucks.Length > 0 ? trucks[0] : null;
         damage.t2 = trucks.Length > 1 ? trucks[1] : null;
+        return damage;
     }
 }

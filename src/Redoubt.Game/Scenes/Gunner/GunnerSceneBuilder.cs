@@ -88,7 +88,7 @@ public sealed class GunnerSceneBuilder : SceneBuilder
         yield return 1f;
     }
 
-    private static void SetUpLook() => SceneLook.Day(90f, 460f, new Vector3(48f, -35f, 0f), Redoubt.Kits.Palette.WinterHaze);
+    private static void SetUpLook() => SceneLook.Day(90f, 460f, new Vector3(48f, -35f, 0f), Redoubt.Kits.Palette.WinterHaze, winter: true);
 
     private static GameObject BuildLevel(GameObject parent, LevelsGunnerLevel data, GunnerRigs.Nest nest, GunnerRigs.Plane plane, HudParts hud, Func<float, Vector3> ground)
     {

@@ -19,7 +19,8 @@ public static class GunnerTerrain
         var root = new GameObject("Front");
         var t = root.Transform;
         var random = new Random(1942);
-        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(0, 0, 150), new Vector3(4000, 1, 4000), Redoubt.Kits.Palette.Snow, t, "Snowfield", isStatic: true);
+        // Trodden, wind-shaded snow: never a glaring white over the whole field.
+        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(0, 0, 150), new Vector3(4000, 1, 4000), Redoubt.Kits.Palette.SnowField, t, "Snowfield", isStatic: true);
         var ground = new GameObject("Snowfield ground") { Layer = KitLayers.Ground };
         ground.Transform.SetParent(t, worldPositionStays: false);
         ground.Transform.LocalPosition = new Vector3(0, -0.5f, 150);
@@ -30,6 +31,34 @@ public static class GunnerTerrain
             var size = Range(random, 12, 40);
             ModelBuilder.CreatePrimitive(PrimitiveType.Plane, at, new Vector3(size, 1, size * 0.6f), Redoubt.Kits.Palette.SnowShadow.Scaled(1.02f), t, "Hollow", isStatic: true);
         }
+
+        // Its own dice, so the cover laid out below stays where it always was.
+        var look = new Random(1943);
+
+        // Large patches of fresh and of blue-grey snow, laid over each other, so the field is shaded.
+        for (var i = 0; i < 22; i++)
+        {
+            var at = new Vector3(Range(look, -300, 300), i % 2 == 0 ? 0.012f : 0.028f, Range(look, 15, 460));
+            var size = Range(look, 40, 110);
+            var shade = i % 2 == 0 ? Redoubt.Kits.Palette.Snow : Rgba.Lerp(Redoubt.Kits.Palette.SnowField, Redoubt.Kits.Palette.SnowShadow, 0.5f);
+            var patch = ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, at, new Vector3(size, 0.01f, size * Range(look, 0.45f, 0.8f)), shade, t, "Snow patch", isStatic: true);
+            patch.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Range(look, 0f, MathF.PI));
+            patch.CastShadows = false;
+        }
+
+        // Tracks trodden across the field towards the trench, darker in their ruts.
+        for (var i = 0; i < 3; i++)
+        {
+            var side = -60f + (i * 60f);
+            var from = new Vector3(side + Range(look, -15, 15), 0.055f, Range(look, 220, 320));
+            var to = new Vector3((side * 0.4f) + Range(look, -6, 6), 0.055f, 16f);
+            var along = to - from;
+            var track = ModelBuilder.CreatePrimitive(PrimitiveType.Plane, (from + to) * 0.5f, new Vector3(1.6f, 1f, along.Length()), Redoubt.Kits.Palette.SnowShadow.Scaled(0.97f), t, "Track", isStatic: true);
+            track.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(along.X, along.Z));
+            track.CastShadows = false;
+        }
+
+        FarHorizon.Build(t, new Vector3(0, 0, 120), new Vector2(340, 300), null, Redoubt.Kits.Palette.SnowShadow.Scaled(0.88f), Redoubt.Kits.Palette.FarTrees.Scaled(1.15f));
 
         // The road the columns come down, running away from the trench.
         ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(34, 0.1f, 215), new Vector3(8, 1, 370), Rgba.Lerp(Redoubt.Kits.Palette.Dirt, Redoubt.Kits.Palette.SnowShadow, 0.45f), t, "Road", isStatic: true);

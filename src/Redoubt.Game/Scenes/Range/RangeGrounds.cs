@@ -28,6 +28,7 @@ public static class RangeGrounds
         var t = root.Transform;
         var random = new Random(1943);
         ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(0f, 0f, 30f), new Vector3(600f, 1f, 600f), Palette.Grass, t, "Field", isStatic: true);
+        FarHorizon.Build(t, new Vector3(0f, 0f, 30f), new Vector2(190f, 190f), null, Palette.FarHills, Palette.FarTrees);
         var ground = new GameObject("Ground collider") { Layer = KitLayers.Ground };
         ground.Transform.SetParent(t, worldPositionStays: false);
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 30f);

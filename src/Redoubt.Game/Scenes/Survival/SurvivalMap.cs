@@ -14,6 +14,7 @@ public static class SurvivalMap
         var t = root.Transform;
         InfantryProps.Ground(t, Vector3.Zero, new Vector2(halfSize * 2f + 20f, halfSize * 2f + 20f), P.Grass);
         InfantryColliders.Ground(t, Vector3.Zero, new Vector2(halfSize * 2f + 20f, halfSize * 2f + 20f));
+        FarHorizon.Build(t, Vector3.Zero, new Vector2(halfSize + 170f), P.Grass.Scaled(0.86f), P.FarHills, P.FarTrees);
         InfantryProps.Road(t, new Vector3(0, 0, -halfSize), new Vector3(0, 0, halfSize), 6f);
         InfantryProps.Road(t, new Vector3(-halfSize, 0, 0), new Vector3(halfSize, 0, 0), 6f);
         InfantryProps.Farmhouse(t, new Vector3(-16, 0, -16), 45f);
