@@ -48,9 +48,10 @@ public class PopupAndHudLayoutTests
     [Fact]
     public void The_controls_popup_names_every_key_the_missions_use()
     {
+        using var rt = new Redoubt.Engine.Core.Runtime();
         foreach (var key in new[] { "F:", "G:", "H:", "B:", "C:", "Esc:" })
         {
-            Assert.Contains(key, MainMenuScene.ControlsText, StringComparison.Ordinal);
+            Assert.Contains(key, MainMenuScene.ControlsText(), StringComparison.Ordinal);
         }
     }
 

@@ -32,7 +32,7 @@ public class RangeRunTests
 
         range.Seconds(1f);
         Assert.True(oldDirector.IsFallen);
-        Assert.Equal(RangePanels.FallenText, oldDirector.Panels!.Fallen.GetComponentInChildren<Redoubt.Engine.UI.Text>()!.Content);
+        Assert.Equal("You fell — press R to retry", oldDirector.Panels!.Fallen.GetComponentInChildren<Redoubt.Engine.UI.Text>()!.Content);
 
         range.Click(KeyCode.R);
         var fresh = range.Director;

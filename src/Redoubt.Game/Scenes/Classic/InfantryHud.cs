@@ -113,11 +113,26 @@ public static class InfantryHud
         stance.SetActive(false);
         ui.stanceIcon = stance;
 
+        // Aim and sprint on toggle stay on after the key is let go: a mark under the stance says so.
+        var marks = root.AddComponent<ToggleStateMarks>();
+        marks.aimMark = ToggleMark(root, "Sights toggle", IconNames.Zoom, "SIGHTS", -126f, under);
+        marks.sprintMark = ToggleMark(root, "Sprint toggle", IconNames.Next, "SPRINT", -172f, under);
+
         ui.grenadeKeyMark = KeyMark(ui.grenadeBtn);
         ui.flashbangKeyMark = KeyMark(ui.flashbangBtn);
 
         ui.hideGrenadeBtns();
         root.AddComponent<FadeInOnStart>().ui = ui;
+    }
+
+    private static GameObject ToggleMark(GameObject root, string name, string icon, string text, float y, int under)
+    {
+        var mark = Panel(root, name, TopLeft, new Vector2(16, y), new Vector2(132, 40), PanelColor).GameObject;
+        Icon(mark, name + " icon", icon, Left, new Vector2(8, 0), 28f, Accent);
+        Label(mark, name + " text", text, 18f, Right, new Vector2(-8, 0), new Vector2(88, 30), TextColor, TextAnchor.MiddleRight, bold: true);
+        mark.Transform.SetSiblingIndex(under);
+        mark.SetActive(false);
+        return mark;
     }
 
     /// <summary>An accent frame round a throwable button with the throw key's tag ("G", or the pad's "Y"): the throw key throws this one.</summary>

@@ -7,6 +7,7 @@ using Redoubt.Game.Content;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes.Ui;
+using Redoubt.Game.Scenes.Hud;
 
 namespace Redoubt.Game.Scenes.Menu;
 
@@ -18,11 +19,16 @@ namespace Redoubt.Game.Scenes.Menu;
 /// </summary>
 public sealed class MainMenuScene : SceneBuilder
 {
-    public const string ControlsText =
-        "Mouse: look and aim      Left button: fire      Right button: zoom\n" +
-        "W A S D / arrows: move      Shift: sprint      Space: jump      C: crouch\n" +
-        "R: reload      G: throw      F: grenade / flash-bang      1 / 2: switch gun\n" +
-        "B: fire mode      H: hint      Esc: pause      F11: full screen";
+    /// <summary>The controls popup's text; each "{Action}" becomes that action's key as bound now.</summary>
+    public const string ControlsTemplate =
+        "Mouse: look and aim      {Fire}: fire      {Aim}: zoom\n" +
+        "{MoveForward} {MoveLeft} {MoveBack} {MoveRight} / arrows: move      {Sprint}: sprint      {Jump}: jump      {Crouch}: crouch\n" +
+        "{Reload}: reload      {Throw}: throw      {ChooseThrowable}: grenade / flash-bang      {Gun1} / {Gun2}: switch gun\n" +
+        "{FireMode}: fire mode      {Hint}: hint      {Pause}: pause      F11: full screen\n" +
+        "Settings, Controls: change any of these keys.";
+
+    /// <summary>The controls popup's text with the keys bound in this runtime.</summary>
+    public static string ControlsText() => BoundKeyText.Fill(Redoubt.Kits.Controls.ActionMap.Of(Runtime.Current), ControlsTemplate);
 
     public override string Name => GameScenes.MainMenu;
 
@@ -42,7 +48,7 @@ public sealed class MainMenuScene : SceneBuilder
 
         var main = menu.Screen("MainScreen", UIScreenType.MainScreen, visible: true);
         backdrop.MainScreen = main.canvasGroup;
-        MainScreenBuilder.Build(main, controller, quick, () => manager.ShowPopup(UIPopupType.OneButtonPopup, "Controls", ControlsText, ("OK", manager.DismissPopup)));
+        MainScreenBuilder.Build(main, controller, quick, () => manager.ShowPopup(UIPopupType.OneButtonPopup, "Controls", ControlsText(), ("OK", manager.DismissPopup)));
         yield return 0.2f;
 
         var types = GameTypeScreenBuilder.Build(menu.Screen("GameTypeSelection", UIScreenType.GameTypeSelection, visible: false), controller);

@@ -4,6 +4,7 @@ using Redoubt.Engine.UI;
 using Redoubt.Game.Scenes.Ui;
 using static Redoubt.Game.Scenes.Ui.Layout;
 using Redoubt.Kits;
+using Redoubt.Game.Scenes.Hud;
 
 namespace Redoubt.Game.Scenes.Range;
 
@@ -13,7 +14,7 @@ namespace Redoubt.Game.Scenes.Range;
 /// </summary>
 public sealed class RangePanels
 {
-    public const string FallenText = "You fell — press R to retry";
+    public const string FallenText = "You fell — press {Reload} to retry";
     public const string ClearedHeading = "RANGE CLEARED";
 
     private RangePanels(GameObject pause, Button resume, Button restart, GameObject fallen, Button retry, GameObject cleared, Text figures, Button again)
@@ -59,7 +60,7 @@ public sealed class RangePanels
 
         var fallen = Fill(root, "Fallen", Danger.WithAlpha(0.28f));
         var fallenCard = Panel(fallen, "Fallen card", Center, Vector2.Zero, new Vector2(560, 210), SolidPanel, 14f).GameObject;
-        Label(fallenCard, "Fallen heading", FallenText, 30f, Top, new Vector2(0, -34), new Vector2(520, 50), Danger, bold: true);
+        BoundKeyText.Attach(Label(fallenCard, "Fallen heading", string.Empty, 30f, Top, new Vector2(0, -34), new Vector2(520, 50), Danger, bold: true), FallenText);
         var retry = Button(fallenCard, "Retry", "RETRY", Bottom, new Vector2(0, 30), new Vector2(220, 58), static () => { }, icon: IconNames.Replay);
         fallen.SetActive(false);
 
@@ -68,7 +69,7 @@ public sealed class RangePanels
         Label(clearedCard, "Cleared heading", ClearedHeading, 36f, Top, new Vector2(0, -26), new Vector2(500, 50), Good, bold: true);
         var figures = Label(clearedCard, "Cleared figures", string.Empty, 22f, Center, new Vector2(0, 18), new Vector2(480, 130), TextColor);
         figures.LineSpacing = 1.3f;
-        Label(clearedCard, "Cleared hint", "Press R to run it again", 18f, Bottom, new Vector2(0, 94), new Vector2(480, 26), Muted);
+        BoundKeyText.Attach(Label(clearedCard, "Cleared hint", string.Empty, 18f, Bottom, new Vector2(0, 94), new Vector2(480, 26), Muted), "Press {Reload} to run it again");
         var again = Button(clearedCard, "Again", "AGAIN", Bottom, new Vector2(0, 26), new Vector2(220, 58), static () => { }, icon: IconNames.Replay);
         cleared.SetActive(false);
         return new RangePanels(pause, resume, restart, fallen, retry, cleared, figures, again);
