@@ -64,6 +64,9 @@ internal interface IWindowDevice
 
     void ToggleFullscreen();
 
+    /// <summary>Fingers on a touch screen now, as the window library reports them (the mouse may count as one).</summary>
+    int TouchPointCount { get; }
+
     /// <summary>Whether the window is a frameless one covering the monitor.</summary>
     bool IsBorderless { get; }
 
@@ -132,6 +135,8 @@ internal sealed class RaylibWindowDevice : IWindowDevice
     public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
 
     public void ToggleFullscreen() => Raylib.ToggleFullscreen();
+
+    public int TouchPointCount => Raylib.GetTouchPointCount();
 
     public bool IsBorderless => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 

@@ -140,6 +140,12 @@ internal sealed class RaylibInputSource(IWindowDevice device) : IInputSource
 
         _typed.Clear();
         PollFinger(state, position, focused && !_cursorLocked);
+
+        // The mouse makes at most one touch point: two or more can only come from a touch screen.
+        if (device.TouchPointCount > 1)
+        {
+            state.NoteTouchScreen();
+        }
         Array.Clear(_buttonPressed);
         Array.Clear(_buttonReleased);
     }

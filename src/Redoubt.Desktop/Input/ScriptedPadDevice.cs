@@ -132,6 +132,8 @@ internal sealed class ScriptedPadDevice(IWindowDevice window, IReadOnlyList<Scri
 
     public void ToggleFullscreen() => window.ToggleFullscreen();
 
+    public int TouchPointCount => window.TouchPointCount;
+
     public bool IsBorderless => window.IsBorderless;
 
     public void ToggleBorderless() => window.ToggleBorderless();

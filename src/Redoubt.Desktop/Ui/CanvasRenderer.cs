@@ -390,14 +390,14 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
             text.BackendData = layout;
         }
 
-        var wanted = MathF.Max(1f, text.FontSize * e.PixelScale.Y * _scaling.TextScale);
-        layout.Fit(text.Utf8, _font, text.Bold, wanted, r.Width, r.Height, text.Wrap, text.LineSpacing);
+        var own = MathF.Max(1f, text.FontSize * e.PixelScale.Y);
+        layout.Fit(text.Utf8, _font, text.Bold, own * _scaling.TextScale, own * TextLayout.SmallestFit, r.Width, r.Height, text.Wrap, text.LineSpacing);
         var px = layout.FittedSize;
         var face = layout.FittedFace!;
         if (layout.Overflows && !layout.OverflowReported)
         {
             layout.OverflowReported = true;
-            _runtime.Log.Warning($"Text \"{text.Content}\" of {text.GameObject.Name} does not fit its {r.Width:0}x{r.Height:0} box even at half its size.");
+            _runtime.Log.Warning($"Text \"{text.Content}\" of {text.GameObject.Name} does not fit its {r.Width:0}x{r.Height:0} box even at {TextLayout.SmallestFit:P0} of its size.");
         }
         var lineHeight = px * text.LineSpacing;
         var total = ((layout.LineCount - 1) * lineHeight) + px;

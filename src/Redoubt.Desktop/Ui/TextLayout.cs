@@ -27,8 +27,8 @@ internal sealed class TextLayout
     private bool _fitWrap;
     private bool _fitBold;
 
-    /// <summary>The smallest share of its asked-for size a text is shrunk to when its box is too small.</summary>
-    public const float SmallestFit = 0.5f;
+    /// <summary>The smallest share of its own size (before the player's text size) a text is shrunk to when its box is too small.</summary>
+    public const float SmallestFit = 0.6f;
 
     public int LineCount { get; private set; }
 
@@ -64,12 +64,12 @@ internal sealed class TextLayout
 
     /// <summary>
     /// Lays the text out at <paramref name="wanted"/> pixels, or smaller (down to
-    /// <see cref="SmallestFit"/> of it) until every line fits <paramref name="width"/> and the lines
+    /// <paramref name="smallest"/>) until every line fits <paramref name="width"/> and the lines
     /// together fit <paramref name="height"/>: a larger text size, a larger interface or a long label
     /// never spills out of its box. Settled once per change of text, size or box, so an unchanged
     /// label costs only the comparison.
     /// </summary>
-    public void Fit(Utf8Text source, UiFont font, bool bold, float wanted, float width, float height, bool wrap, float lineSpacing)
+    public void Fit(Utf8Text source, UiFont font, bool bold, float wanted, float smallest, float width, float height, bool wrap, float lineSpacing)
     {
         if (ReferenceEquals(source, _source) && source.Version == _sourceVersion && wanted == _fitWanted && width == _fitWidth
             && height == _fitHeight && wrap == _fitWrap && bold == _fitBold && lineSpacing == _fitSpacing && _face != null)
@@ -77,7 +77,7 @@ internal sealed class TextLayout
             return;
         }
 
-        var smallest = MathF.Max(1f, wanted * SmallestFit);
+        smallest = Math.Clamp(smallest, 1f, MathF.Max(1f, wanted));
         var px = MathF.Max(1f, wanted);
         for (var attempt = 0; ; attempt++)
         {

@@ -30,6 +30,14 @@ public sealed class OnScreenControls : Behaviour
 
     public Vector2 hintsWithoutStick;
 
+    /// <summary>The hints' text, which narrows with its pill.</summary>
+    public UIRect? hintsText;
+
+    /// <summary>The hints' widest, and the room kept clear at the right for the ammunition and throwables.</summary>
+    public float hintsWidth = 570f;
+
+    public float hintsRightMargin = 496f;
+
     private readonly List<CanvasGroup> _groups = new();
     private readonly List<CanvasGroup> _readoutGroups = new();
     private PlayerSettings? _settings;
@@ -93,8 +101,42 @@ public sealed class OnScreenControls : Behaviour
         }
     }
 
-    /// <summary>Auto waits for the first touch from a touch screen.</summary>
-    protected override void LateUpdate() => Refresh();
+    /// <summary>Auto waits for the first touch from a touch screen; the hints keep to the room the window leaves them.</summary>
+    protected override void LateUpdate()
+    {
+        Refresh();
+        FitHints();
+    }
+
+    /// <summary>
+    /// A larger interface leaves less canvas: the hints pill narrows (its text then shrinks to fit)
+    /// rather than run under the throwables.
+    /// </summary>
+    private void FitHints()
+    {
+        if (!hints.IsAlive() || hints!.GameObject.Transform.Root.GameObject.GetComponent<Canvas>() is not { } canvas)
+        {
+            return;
+        }
+
+        var room = canvas.CanvasSize.X - hints.AnchoredPosition.X - hintsRightMargin;
+        var width = Math.Clamp(room, hintsWidth * 0.4f, hintsWidth);
+        if (MathF.Abs(hints.SizeDelta.X - width) > 0.5f)
+        {
+            hints.SizeDelta = new Vector2(width, hints.SizeDelta.Y);
+
+            // The pill's rounded shape is made for a size: a new one for the new width.
+            if (hints.GameObject.GetComponent<Image>() is { Sprite: not null } pill)
+            {
+                pill.Sprite = Sprite.Rounded(hints.GameObject.Name, width, hints.SizeDelta.Y, 8f);
+            }
+
+            if (hintsText.IsAlive())
+            {
+                hintsText!.SizeDelta = new Vector2(width - 14f, hintsText.SizeDelta.Y);
+            }
+        }
+    }
 
     private static void Gather(List<GameObject> objects, List<CanvasGroup> groups)
     {

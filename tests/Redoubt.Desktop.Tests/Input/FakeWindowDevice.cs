@@ -86,6 +86,8 @@ internal sealed class FakeWindowDevice : IWindowDevice
         Calls.Add(IsFullscreen ? "fullscreen" : "windowed");
     }
 
+    public int TouchPointCount { get; set; }
+
     public bool IsBorderless { get; set; }
 
     public void ToggleBorderless()

@@ -21,6 +21,21 @@ public sealed class InputSourceTests : IDisposable
     public void Dispose() => _runtime.Dispose();
 
     [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)] // the mouse held down is one touch point in the window library
+    [InlineData(2, true)]
+    public void Two_touch_points_tell_a_touch_screen_and_it_stays_known(int points, bool touchScreen)
+    {
+        _device.TouchPointCount = points;
+        _device.Left(points > 0, points > 0, false);
+        _runtime.Step(0.016f);
+        _device.TouchPointCount = 0;
+        _device.Left(false, false, points > 0);
+        _runtime.Step(0.016f);
+        Assert.Equal(touchScreen, _input.TouchScreenSeen);
+    }
+
+    [Theory]
     [InlineData(KeyboardKey.W, KeyCode.W)]
     [InlineData(KeyboardKey.A, KeyCode.A)]
     [InlineData(KeyboardKey.Z, KeyCode.Z)]

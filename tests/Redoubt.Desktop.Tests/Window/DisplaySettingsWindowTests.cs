@@ -27,7 +27,7 @@ public class DisplaySettingsWindowTests(ITestOutputHelper output)
         var x = (int)((width / 2f) - ((640 - 357) * s));
         var y = (int)((height / 2f) - ((360 - 273) * s));
         Assert.True(Pixels.Count(image, x - 30, y - 8, x + 30, y + 8, p => Near(p, s_accent, 40)) > 150, $"the chosen window mode near ({x}, {y})");
-        Assert.DoesNotContain("does not fit", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("does not fit", run.Output + run.Error, StringComparison.Ordinal);
     }
 
     [WindowTheory]
@@ -39,7 +39,7 @@ public class DisplaySettingsWindowTests(ITestOutputHelper output)
     {
         var (image, run) = Shoot($"settings-{tab}-largest-800", ["--scene", "MainMenu", "--screen", "SettingScreen", "--width", "800", "--height", "600", "--frames", "60"], tab, Largest);
         Assert.Equal((800, 600), (image.Width, image.Height));
-        Assert.DoesNotContain("does not fit", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("does not fit", run.Output + run.Error, StringComparison.Ordinal);
     }
 
     [WindowTheory]
@@ -50,7 +50,7 @@ public class DisplaySettingsWindowTests(ITestOutputHelper output)
     {
         var (image, run) = Shoot($"pause-display-{width}{(largest ? "-largest" : string.Empty)}", ["--scene", "GameplayNewSnow", "--level", "1", "--width", $"{width}", "--height", $"{height}", "--frames", "90"],
             "DISPLAY", largest ? Largest : null, new Dictionary<string, string> { ["REDOUBT_GUNNER_SCREEN"] = "pause" });
-        Assert.DoesNotContain("does not fit", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("does not fit", run.Output + run.Error, StringComparison.Ordinal);
 
         // The panel is dark in the middle of the window, and the chosen mode and controls choices show the accent.
         Pixels.AssertNear((0x14, 0x1A, 0x1F), image.Pixel(width / 2, height * 520 / 720), 20);
@@ -86,6 +86,22 @@ public class DisplaySettingsWindowTests(ITestOutputHelper output)
         // The ammunition and the fire mode stay whatever the setting.
         Assert.True(Pixels.Count(image, 1040, 600, 1264, 680, p => p.R > 220 && p.G > 215 && p.B > 200) > 60, "the rounds counter");
         Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void A_first_person_hud_at_the_largest_interface_and_text_keeps_every_text_in_its_box(int width, int height)
+    {
+        void LargestWithControls(PreferenceStore store)
+        {
+            Largest(store);
+            store.SetInt("OnScreenControls", 1);
+        }
+
+        var (image, run) = Shoot($"hud-largest-{width}", ["--scene", "GameplayClassic", "--level", "8", "--autoplay", "--width", $"{width}", "--height", $"{height}", "--frames", "240"], null, LargestWithControls);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        Assert.DoesNotContain("does not fit", run.Output + run.Error, StringComparison.Ordinal);
     }
 
     private static void Largest(PreferenceStore store)

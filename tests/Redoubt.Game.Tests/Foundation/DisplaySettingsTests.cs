@@ -145,6 +145,74 @@ public class DisplaySettingsTests
     }
 
     [Fact]
+    public void The_display_pages_steppers_change_their_settings_and_the_screen_in_the_same_call()
+    {
+        using var menu = new Redoubt.Game.Tests.Menus.MenuFixture();
+        menu.Input.ScreenSize = new Vector2(1920, 1080);
+        menu.Ui.GoToScreen(Redoubt.Game.Menus.Navigation.UIScreenType.SettingScreen);
+        menu.Settle();
+        Assert.True(menu.Press("Display tab"));
+        var canvas = menu.Find("UiScale up").Transform.Root.GameObject.GetComponent<Canvas>()!;
+        var before = canvas.ScaleFactor;
+
+        Assert.True(menu.Press("UiScale down"));
+        Assert.Equal(95, PlayerSettings.Active.UiScale.Value);
+        Assert.Equal(before * 0.95f, canvas.ScaleFactor, 3);
+        Assert.True(menu.Press("TextSize up"));
+        Assert.Equal(1.05f, UiScaling.Of(menu.Runtime).TextScale, 3);
+
+        Assert.True(menu.Press("FrameCap up"));
+        Assert.Equal(120, PlayerSettings.Active.FrameCap.Value);
+        Assert.True(menu.Press("Resolution up"));
+        Assert.Equal("1920x1080", PlayerSettings.Active.Resolution.Value); // the window is 1920x1080: the next size up is the monitor's own
+        Assert.True(menu.Press("Resolution down"));
+        Assert.True(menu.Press("Resolution down"));
+        Assert.Equal("1600x900", PlayerSettings.Active.Resolution.Value);
+        Assert.True(menu.Press("WindowMode 2"));
+        Assert.Equal(2, PlayerSettings.Active.WindowMode.Value);
+
+        // What the rows show follows in the frame (and a change made elsewhere too).
+        PlayerSettings.Active.WindowMode.Value = 1;
+        menu.Step();
+        Assert.Equal("120 fps", menu.Find("FrameCap value").GetComponent<Text>()!.Content);
+        Assert.Equal("1600x900", menu.Find("Resolution value").GetComponent<Text>()!.Content);
+        Assert.Equal("95%", menu.Find("UiScale value").GetComponent<Text>()!.Content);
+        Assert.True(menu.Find("WindowMode 1").Transform.Find(Redoubt.Game.Menus.SelectionColours.MarkName)!.GameObject.ActiveSelf);
+        Assert.False(menu.Find("WindowMode 2").Transform.Find(Redoubt.Game.Menus.SelectionColours.MarkName)!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_click_on_a_stepper_steps_it()
+    {
+        using var menu = new Redoubt.Game.Tests.Menus.MenuFixture();
+        menu.Ui.GoToScreen(Redoubt.Game.Menus.Navigation.UIScreenType.SettingScreen);
+        menu.Settle();
+        Assert.True(menu.Press("Display tab"));
+        menu.Step(2);
+        var at = ScreenCentre(menu.Find("Resolution up"));
+        menu.Input.MousePosition = at;
+        menu.Input.AddTouch(new Touch(0, at, Vector2.Zero, TouchPhase.Began));
+        menu.Step();
+        menu.Input.AddTouch(new Touch(0, at, Vector2.Zero, TouchPhase.Ended));
+        menu.Step();
+        Assert.Equal("1280x800", PlayerSettings.Active.Resolution.Value);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1, "1280x800")]
+    [InlineData(1280, 720, -1, "1024x768")]
+    [InlineData(1300, 700, 1, "1280x720")] // a dragged size steps to the next listed one
+    [InlineData(1300, 700, -1, "1024x768")]
+    [InlineData(800, 600, -1, "800x600")]
+    [InlineData(1920, 1080, 1, "1920x1080")]
+    public void A_resolution_steps_to_the_next_listed_size_by_area(int width, int height, int direction, string expected)
+    {
+        using var rt = new Runtime();
+        var list = DisplayModes.Of(rt).Resolutions;
+        Assert.Equal(expected, Redoubt.Game.Scenes.Ui.SettingControls.Step(list, new Resolution(width, height), direction).ToString());
+    }
+
+    [Fact]
     public void A_stored_interface_scale_is_in_force_from_the_start()
     {
         using var rt = new Runtime();
@@ -261,6 +329,24 @@ public class DisplaySettingsTests
             var hints = fixture.Hud.NormalControls!.GetComponent<UIRect>()!;
             Assert.Equal(shown ? 214f : 16f, hints.AnchoredPosition.X);
         }
+    }
+
+    [Theory]
+    [InlineData(100, true, 570f)]
+    [InlineData(150, true, (1280f * 620f / 720f) - 214f - 496f)] // a larger interface (the canvas 620 units high): the hints narrow to keep clear of the throwables
+    [InlineData(150, false, 570f)]
+    public void The_key_hints_keep_clear_of_the_throwables(int uiScale, bool controlsShown, float width)
+    {
+        using var scene = new ClassicFixture(8, () =>
+        {
+            PlayerSettings.Active.UiScale.Value = uiScale;
+            PlayerSettings.Active.OnScreenControls.Value = controlsShown ? 1 : 2;
+        });
+        scene.StartMission();
+        scene.Step(2);
+        var hints = scene.Hud.NormalControls!.GetComponent<UIRect>()!;
+        Assert.Equal(width, hints.SizeDelta.X, 1);
+        Assert.Equal(width - 14f, hints.Transform.Find("Controls hint")!.GameObject.GetComponent<UIRect>()!.SizeDelta.X, 1);
     }
 
     [Fact]

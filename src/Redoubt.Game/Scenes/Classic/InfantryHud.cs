@@ -89,6 +89,8 @@ public static class InfantryHud
             touch.hints = hints;
             touch.hintsBesideStick = hints.AnchoredPosition;
             touch.hintsWithoutStick = new Vector2(16f, hints.AnchoredPosition.Y);
+            touch.hintsWidth = hints.SizeDelta.X;
+            touch.hintsText = hints.Transform.Find("Controls hint")?.GameObject.GetComponent<UIRect>();
         }
 
         touch.Refresh();
