@@ -35,6 +35,9 @@ public sealed class SceneSystem
     /// <summary>Raised after a new scene became active (its objects are awake).</summary>
     public event Action<Scene>? SceneActivated;
 
+    /// <summary>Raised when a scene load is asked for (at once or in the background), with the scene's name.</summary>
+    public event Action<string>? LoadRequested;
+
     /// <summary>Raised when the active scene is about to be replaced, while its objects are all still there.</summary>
     public event Action<Scene>? SceneLeaving;
 
@@ -87,6 +90,7 @@ public sealed class SceneSystem
         }
 
         var load = new PendingLoad(_buildList[buildIndex], buildIndex, null);
+        LoadRequested?.Invoke(load.Builder.Name);
         if (_runtime.InFrame)
         {
             _syncLoad = load;
@@ -128,6 +132,7 @@ public sealed class SceneSystem
         }
 
         var builder = _buildList[buildIndex];
+        LoadRequested?.Invoke(builder.Name);
         var handle = new AsyncSceneLoad(builder.Name, buildIndex);
         var load = new PendingLoad(builder, buildIndex, handle);
         load.PrepareTask = Task.Run(builder.Prepare);

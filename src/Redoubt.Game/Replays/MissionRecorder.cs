@@ -28,12 +28,14 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
     private bool _botAtStart;
     private bool _recording;
     private Action<string?, string?>? _saveWhenFrameEnds;
+    private bool _endWhenFrameEnds;
 
     private MissionRecorder(Runtime runtime)
     {
         _runtime = runtime;
         runtime.Scenes.SceneActivating += OnSceneActivating;
         runtime.Scenes.SceneLeaving += OnSceneLeaving;
+        runtime.Scenes.LoadRequested += OnLoadRequested;
         InputState.Of(runtime).AddStage(this);
     }
 
@@ -71,6 +73,16 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
     public void SaveWhenFrameEnds(Action<string?, string?> done) => _saveWhenFrameEnds = done;
 
     void IRuntimeSystem.EndOfFrame()
+    {
+        SaveIfAsked();
+        if (_endWhenFrameEnds)
+        {
+            _endWhenFrameEnds = false;
+            Finish();
+        }
+    }
+
+    private void SaveIfAsked()
     {
         if (_saveWhenFrameEnds is not { } done)
         {
@@ -224,6 +236,10 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
 
     private void OnSceneLeaving(Scene scene) => Finish();
 
+    // The mission is over once another scene is asked for: a load in the background takes as
+    // many frames as the machine needs, which no replay could match, so those frames are not kept.
+    private void OnLoadRequested(string scene) => _endWhenFrameEnds = _recording && _runtime.InFrame;
+
     private void OnSceneActivating(Scene scene)
     {
         if (!IsMissionScene(scene.Name))
@@ -262,6 +278,7 @@ public sealed class MissionRecorder : IRuntimeSystem, IInputStage
         Array.Clear(_padHeldBefore);
         Recording = recording;
         TooLong = false;
+        _endWhenFrameEnds = false;
         _recording = true;
     }
 }

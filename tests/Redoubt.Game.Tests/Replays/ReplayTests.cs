@@ -67,10 +67,22 @@ public class ReplayTests
             }
 
             Assert.NotNull(bot.LastResult);
-            runtime.Advance(0.5f);
+            runtime.Advance(2f);
+
+            // The pad's A on the focused "Next": the menu loads in the background, taking as many
+            // frames as this machine needs; the mission's recording ends on the frame of the press.
             var recorder = MissionRecorder.Of(runtime);
-            recorder.Finish();
+            var pad = InputState.Of(runtime).Pad;
+            pad.Connected = true;
+            pad.SetButton(PadButton.A, true);
+            runtime.Step(1f / 60f);
+            pad.SetButton(PadButton.A, false);
+            Assert.False(recorder.IsRecording);
+            var frames = recorder.Recording!.FrameCount;
+            runtime.Advance(5f);
+            Assert.Equal(GameScenes.MainMenu, runtime.Scenes.Active.Name);
             recording = recorder.Recording!;
+            Assert.Equal(frames, recording.FrameCount);
         }
 
         Assert.Equal(GameScenes.GameplayClassic, recording.Scene);
