@@ -127,6 +127,18 @@ public static class Palette
     public static readonly Rgba DuskShadow = Rgba.FromHex("#161816");
     public static readonly Rgba Silhouette = Rgba.FromHex("#151715");
 
+    // The menu's trench line at dusk, far to near: hazy hills, the tree line, no man's land, the
+    // parapet and its bags, the rim the last light leaves on them, the wire, and a flare's glare.
+    public static readonly Rgba DuskHills = Rgba.FromHex("#343B40");
+    public static readonly Rgba DuskTrees = Rgba.FromHex("#2A3034");
+    public static readonly Rgba DuskField = Rgba.FromHex("#24282A");
+    public static readonly Rgba DuskFieldNear = Rgba.FromHex("#1D201F");
+    public static readonly Rgba[] DuskSandbags = [Rgba.FromHex("#1B1D1B"), Rgba.FromHex("#202220"), Rgba.FromHex("#171917")];
+    public static readonly Rgba DuskRim = Rgba.FromHex("#3A3B36");
+    public static readonly Rgba DuskWire = Rgba.FromHex("#101210");
+    public static readonly Rgba FlareCore = Rgba.FromHex("#FFF1C8");
+    public static readonly Rgba FlareGlow = Rgba.FromHex("#F2C27A");
+
     // The missions' air and water.
     public static readonly Rgba SummerHaze = Rgba.FromHex("#6F7C8C");
     public static readonly Rgba WinterHaze = Rgba.FromHex("#7A8898");

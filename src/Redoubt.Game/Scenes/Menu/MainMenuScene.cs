@@ -40,13 +40,14 @@ public sealed class MainMenuScene : SceneBuilder
         var content = prepared as Prepared ?? new Prepared(StoryFile.Load(), WeaponsFile.Shipped);
         var story = content.Story;
         var menu = MenuCanvas.Begin();
-        MenuBackdrop.Build(menu.Canvas);
+        var backdrop = MenuBackdrop.Build(menu.Canvas);
         var controller = menu.Canvas.GameObject.AddComponent<MenuManager>();
         var profile = menu.Canvas.GameObject.AddComponent<ProfileManager>();
         var quick = menu.Canvas.GameObject.AddComponent<QuickPlay>();
         var manager = menu.Manager;
 
         var main = menu.Screen("MainScreen", UIScreenType.MainScreen, visible: true);
+        backdrop.MainScreen = main.canvasGroup;
         MainScreenBuilder.Build(main, controller, quick, () => manager.ShowPopup(UIPopupType.OneButtonPopup, "Controls", ControlsText(), ("OK", manager.DismissPopup)));
         yield return 0.2f;
 

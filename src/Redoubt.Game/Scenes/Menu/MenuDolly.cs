@@ -1,0 +1,179 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Timing;
+using Redoubt.Engine.UI;
+using Redoubt.Kits;
+
+namespace Redoubt.Game.Scenes.Menu;
+
+/// <summary>
+/// Moves the menu's dusk backdrop: slides each layer by its own pace (near faster than far),
+/// drifts the smoke, sends a flare up now and then, and deepens the veil while a screen other
+/// than the main one is up. Runs on unscaled time, so a paused clock never freezes the menu.
+/// </summary>
+public sealed class MenuDolly : Behaviour
+{
+    public const int SmokePuffs = 5;
+
+    /// <summary>How dark the veil is over the main screen, and over every other screen's panels.</summary>
+    public const float VeilOverMain = 0.28f;
+
+    public const float VeilOverPanels = 0.68f;
+
+    /// <summary>Seconds from one flare to the next; it burns for <see cref="FlareBurn"/> of them.</summary>
+    public const float FlarePeriod = 13f;
+
+    public const float FlareBurn = 7f;
+
+    private const float FlareStart = 1.2f;
+
+    public readonly record struct Layer(UIRect[] Tiles, float Speed);
+
+    public List<Layer> Layers { get; } = [];
+
+    public List<CanvasGroup> Puffs { get; } = [];
+
+    public UIRect? Flare { get; set; }
+
+    public Image? FlareCore { get; set; }
+
+    public CanvasGroup? FlareGlare { get; set; }
+
+    public Image? FlareLight { get; set; }
+
+    public Image? Veil { get; set; }
+
+    /// <summary>The canvas the backdrop fills, for the window's width in canvas units.</summary>
+    public Canvas? Canvas { get; set; }
+
+    /// <summary>The main screen's group: while it shows, the veil stays light.</summary>
+    public CanvasGroup? MainScreen { get; set; }
+
+    /// <summary>Seconds the dolly has run; set it to show the backdrop at a given moment.</summary>
+    public float Clock { get; set; }
+
+    /// <summary>How bright the flare burns at a moment of the clock, 0 when none is up.</summary>
+    public static float FlareBrightness(float clock)
+    {
+        var t = FlareAge(clock);
+        if (t < 0f || t > FlareBurn)
+        {
+            return 0f;
+        }
+
+        // Catches within half a second, burns, then gutters out over the last two seconds.
+        var catching = Math.Min(1f, t / 0.5f);
+        var guttering = Math.Clamp((FlareBurn - t) / 2f, 0f, 1f);
+        return catching * guttering;
+    }
+
+    /// <summary>Where the flare is (canvas units from the bottom left), given the window's width.</summary>
+    public static Vector2 FlarePosition(float clock, float width)
+    {
+        var t = Math.Max(0f, FlareAge(clock));
+        var cycle = (int)MathF.Floor((clock - FlareStart) / FlarePeriod);
+        var x = width * (0.22f + (0.56f * Fraction(cycle * 0.618f)));
+
+        // A quick climb over the first second, then a slow fall under its parachute, drifting.
+        var height = t < 1f ? 190f + (330f * (1f - ((1f - t) * (1f - t)))) : 520f - ((t - 1f) * 34f);
+        return new Vector2(x + (t * 9f), height);
+    }
+
+    protected override void Update()
+    {
+        Clock += Time.UnscaledDeltaTime;
+        Pose();
+    }
+
+    /// <summary>Lays every part out for the current <see cref="Clock"/>.</summary>
+    public void Pose()
+    {
+        var width = Canvas?.CanvasSize.X ?? 0f;
+        if (width <= 0f)
+        {
+            width = 1280f;
+        }
+
+        // A slow dolly that eases its pace a little, as a camera on a track would.
+        var travel = (Clock * 1f) + (MathF.Sin(Clock * 0.11f) * 6f);
+        foreach (var layer in Layers)
+        {
+            var shift = Fraction(travel * layer.Speed / MenuBackdrop.TileWidth) * MenuBackdrop.TileWidth;
+            for (var i = 0; i < layer.Tiles.Length; i++)
+            {
+                layer.Tiles[i].AnchoredPosition = new Vector2((i * MenuBackdrop.TileWidth) - shift, 0f);
+            }
+        }
+
+        PoseSmoke(width);
+        PoseFlare(width);
+
+        if (Veil != null)
+        {
+            var panels = MainScreen == null ? 0f : 1f - Math.Clamp(MainScreen.Alpha, 0f, 1f);
+            Veil.Color = Palette.Black.WithAlpha(VeilOverMain + ((VeilOverPanels - VeilOverMain) * panels));
+        }
+    }
+
+    private void PoseSmoke(float width)
+    {
+        // Fewer puffs on the lowest quality: each one is a large blended shape.
+        var shown = QualitySettings.Active.CurrentIndex == 0 ? 2 : Puffs.Count;
+        var span = width + 600f;
+        for (var i = 0; i < Puffs.Count; i++)
+        {
+            var puff = Puffs[i];
+            puff.GameObject.SetActive(i < shown);
+            if (i >= shown)
+            {
+                continue;
+            }
+
+            // Each puff crosses in about a minute and a half, rising and spreading as it thins.
+            var life = Fraction((Clock / 90f) + (i / (float)Puffs.Count));
+            var rect = puff.GetComponent<UIRect>()!;
+            var x = (life * span) - 300f;
+            rect.AnchoredPosition = new Vector2(x, MenuBackdrop.Horizon - 10f + (life * 120f) + (i % 2 * 30f));
+            var grow = 0.7f + (life * 0.9f);
+            rect.SizeDelta = new Vector2(380f * grow, 150f * grow);
+            var fade = MathF.Sin(life * MathF.PI);
+            puff.Alpha = 0.42f * fade;
+        }
+    }
+
+    private void PoseFlare(float width)
+    {
+        var brightness = FlareBrightness(Clock);
+        if (Flare != null)
+        {
+            Flare.GameObject.SetActive(brightness > 0f);
+            Flare.AnchoredPosition = FlarePosition(Clock, width);
+        }
+
+        // A magnesium flare flickers as it burns.
+        var flicker = 0.85f + (0.15f * MathF.Sin(Clock * 37f) * MathF.Sin(Clock * 23f));
+        if (FlareCore != null)
+        {
+            FlareCore.Color = Palette.FlareCore.WithAlpha(brightness);
+        }
+
+        if (FlareGlare != null)
+        {
+            FlareGlare.Alpha = brightness * flicker;
+        }
+
+        if (FlareLight != null)
+        {
+            FlareLight.Color = Palette.FlareGlow.WithAlpha(0.07f * brightness * flicker);
+        }
+    }
+
+    private static float FlareAge(float clock)
+    {
+        var since = clock - FlareStart;
+        return since < 0f ? -1f : since % FlarePeriod;
+    }
+
+    private static float Fraction(float value) => value - MathF.Floor(value);
+}
