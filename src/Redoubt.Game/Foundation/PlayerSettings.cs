@@ -538,25 +538,13 @@ public sealed class PlayerSettings
 
     /// <summary>A number of degrees in a range; a stored value of another type or out of range reads as the default, with one warning.</summary>
     private Setting<float> Degrees(IPreferenceStore store, string key, float defaultValue, float min, float max)
-        => Register(new Setting<float>(
-            store,
-            key,
-            defaultValue,
-            v => float.IsFinite(v) ? Math.Clamp(v, min, max) : defaultValue,
-            (s, k, d) =>
-            {
-                if (!s.HasKey(k))
-                {
-                    return d;
-                }
-
-                var v = s.GetFloat(k, float.NaN);
-                return float.IsFinite(v) && v >= min && v <= max ? v : Damaged(k, d, $"a number of degrees from {min:0} to {max:0}");
-            },
-            static (s, k, v) => s.SetFloat(k, v)));
+        => Ranged(store, key, defaultValue, min, max, $"a number of degrees from {min:0} to {max:0}");
 
     /// <summary>A share in a range; a stored value of another type or out of range reads as the default, with one warning.</summary>
     private Setting<float> Share(IPreferenceStore store, string key, float defaultValue, float min, float max)
+        => Ranged(store, key, defaultValue, min, max, $"a number from {min:0.0#} to {max:0.0#}");
+
+    private Setting<float> Ranged(IPreferenceStore store, string key, float defaultValue, float min, float max, string expected)
         => Register(new Setting<float>(
             store,
             key,
@@ -570,7 +558,7 @@ public sealed class PlayerSettings
                 }
 
                 var v = s.GetFloat(k, float.NaN);
-                return float.IsFinite(v) && v >= min && v <= max ? v : Damaged(k, d, $"a number from {min:0.0#} to {max:0.0#}");
+                return float.IsFinite(v) && v >= min && v <= max ? v : Damaged(k, d, expected);
             },
             static (s, k, v) => s.SetFloat(k, v)));
 
