@@ -102,7 +102,16 @@ public sealed class MenuDolly : Behaviour
             var shift = Fraction(travel * layer.Speed / MenuBackdrop.TileWidth) * MenuBackdrop.TileWidth;
             for (var i = 0; i < layer.Tiles.Length; i++)
             {
-                layer.Tiles[i].AnchoredPosition = new Vector2((i * MenuBackdrop.TileWidth) - shift, 0f);
+                var x = (i * MenuBackdrop.TileWidth) - shift;
+                var tile = layer.Tiles[i];
+                tile.AnchoredPosition = new Vector2(x, 0f);
+
+                // A tile wholly off the window is not drawn at all: only one or two of the three show.
+                var inView = x < width && x + MenuBackdrop.TileWidth > 0f;
+                if (tile.GameObject.ActiveSelf != inView)
+                {
+                    tile.GameObject.SetActive(inView);
+                }
             }
         }
 
