@@ -166,8 +166,11 @@ public static class Palette
     /// <summary>The part of a statistic bar the next upgrade step would add.</summary>
     public static readonly Rgba NextStep = Good.WithAlpha(0.55f);
 
-    /// <summary>Plain black, for dimming behind small readouts.</summary>
+    /// <summary>Plain black, for dimming behind small readouts; as a light, no light at all.</summary>
     public static readonly Rgba Black = Rgba.FromHex("#000000");
+
+    /// <summary>Full white: a flash-bang's white-out, and the tint that leaves a drawing's own colours as they are.</summary>
+    public static readonly Rgba FullWhite = Rgba.FromHex("#FFFFFF");
 
     /// <summary>
     /// Colours a crosshair can take: light, bright and far apart for every kind of colour vision,

@@ -509,7 +509,7 @@ public sealed class CombatFeedback : IRuntimeSystem
         if (_flashLeft <= 0f)
         {
             settings.FlashRange = 0f;
-            settings.FlashColor = Rgba.Black;
+            settings.FlashColor = Palette.Black;
             return;
         }
 
@@ -669,7 +669,7 @@ public sealed class CombatFeedback : IRuntimeSystem
         {
             var settings = RenderSettings.Of(_runtime);
             settings.FlashRange = 0f;
-            settings.FlashColor = Rgba.Black;
+            settings.FlashColor = Palette.Black;
         }
 
         _flashLeft = 0f;

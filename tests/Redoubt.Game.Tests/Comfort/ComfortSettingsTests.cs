@@ -6,6 +6,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Tests.Foundation;
 using Redoubt.Game.Menus;
 using Redoubt.Game.Tests.Menus;
 using Redoubt.Game.Tests.Scenes;
@@ -41,18 +42,7 @@ public class ComfortSettingsTests
     public void A_damaged_stored_value_reads_as_the_default_with_one_warning(string key, object? stored, int expected, bool warns)
     {
         using var rt = new Runtime();
-        switch (stored)
-        {
-            case int i:
-                PlayerPrefs.SetInt(key, i);
-                break;
-            case float f:
-                PlayerPrefs.SetFloat(key, f);
-                break;
-            case string s:
-                PlayerPrefs.SetString(key, s);
-                break;
-        }
+        StoredValues.Store(key, stored);
 
         var settings = PlayerSettings.Active;
         var setting = key switch
@@ -70,7 +60,7 @@ public class ComfortSettingsTests
 
         Assert.Equal(expected, setting.Value);
         Assert.Equal(expected, setting.Value);
-        var warnings = rt.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains($"\"{key}\"", StringComparison.Ordinal));
+        var warnings = StoredValues.Warnings(rt, key);
         Assert.Equal(warns ? 1 : 0, warnings);
     }
 

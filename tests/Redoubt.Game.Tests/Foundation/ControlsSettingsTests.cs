@@ -62,18 +62,7 @@ public class ControlsSettingsTests
     public void A_damaged_stored_binding_reads_as_its_default_with_one_warning_and_a_missing_key_is_kept(object? stored, KeyCode expected, bool warns)
     {
         using var rt = new Runtime();
-        switch (stored)
-        {
-            case int i:
-                PlayerPrefs.SetInt("BindReload", i);
-                break;
-            case float f:
-                PlayerPrefs.SetFloat("BindReload", f);
-                break;
-            case string s:
-                PlayerPrefs.SetString("BindReload", s);
-                break;
-        }
+        StoredValues.Store("BindReload", stored);
 
         var settings = PlayerSettings.Of(rt);
         Assert.Equal((int)expected, settings.Binding(GameAction.Reload).Value);

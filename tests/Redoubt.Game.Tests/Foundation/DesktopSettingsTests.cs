@@ -42,18 +42,7 @@ public class DesktopSettingsTests
     public void A_stored_value_out_of_range_or_of_another_type_reads_as_the_default_with_one_warning(string key, object? stored, object expected, bool warns)
     {
         using var rt = new Runtime();
-        switch (stored)
-        {
-            case int i:
-                PlayerPrefs.SetInt(key, i);
-                break;
-            case float f:
-                PlayerPrefs.SetFloat(key, f);
-                break;
-            case string s:
-                PlayerPrefs.SetString(key, s);
-                break;
-        }
+        StoredValues.Store(key, stored);
 
         var settings = PlayerSettings.Active;
         object Read() => key switch
@@ -68,7 +57,7 @@ public class DesktopSettingsTests
 
         Assert.Equal(expected, Read());
         Assert.Equal(expected, Read());
-        var warnings = rt.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains($"\"{key}\"", StringComparison.Ordinal));
+        var warnings = StoredValues.Warnings(rt, key);
         Assert.Equal(warns ? 1 : 0, warnings);
     }
 

@@ -65,18 +65,7 @@ public class DisplaySettingsTests
     public void A_damaged_display_setting_reads_as_its_default_with_one_warning(string key, object? stored, object expected, bool warns)
     {
         using var rt = new Runtime();
-        switch (stored)
-        {
-            case int i:
-                PlayerPrefs.SetInt(key, i);
-                break;
-            case float f:
-                PlayerPrefs.SetFloat(key, f);
-                break;
-            case string s:
-                PlayerPrefs.SetString(key, s);
-                break;
-        }
+        StoredValues.Store(key, stored);
 
         var settings = PlayerSettings.Active;
         object Read() => key switch
@@ -93,7 +82,7 @@ public class DisplaySettingsTests
 
         Assert.Equal(expected, Read());
         Assert.Equal(expected, Read());
-        var warnings = rt.Log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.Contains($"\"{key}\"", StringComparison.Ordinal));
+        var warnings = StoredValues.Warnings(rt, key);
         Assert.Equal(warns ? 1 : 0, warnings);
     }
 

@@ -2,6 +2,7 @@ using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Timing;
 using Redoubt.Engine.UI;
+using Redoubt.Kits;
 using Redoubt.Kits.Feedback;
 
 namespace Redoubt.Game.Scenes.Classic;
@@ -41,7 +42,7 @@ public sealed class FlashFade : Behaviour
     {
         if (image != null)
         {
-            image.Color = Rgba.White.WithAlpha(alpha * ViewComfort.Of(GameObject.Runtime).Whiteout);
+            image.Color = Palette.FullWhite.WithAlpha(alpha * ViewComfort.Of(GameObject.Runtime).Whiteout);
         }
     }
 }

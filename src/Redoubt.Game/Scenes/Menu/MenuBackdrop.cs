@@ -121,7 +121,7 @@ public static class MenuBackdrop
         for (var i = 0; i < tiles.Length; i++)
         {
             tiles[i] = Layout.Node(root, $"{name}{i}", Layout.BottomLeft, new Vector2(i * TileWidth, 0f), new Vector2(TileWidth, height));
-            Shape(tiles[i], sprite, Rgba.White);
+            Shape(tiles[i], sprite, Palette.FullWhite);
         }
 
         return new MenuDolly.Layer(tiles, speed);
