@@ -261,7 +261,7 @@ internal sealed partial class InfantryPilot
     }
 
     /// <summary>In the tank's range with nothing solid on the straight line from its muzzle to where it aims.</summary>
-    private static bool InLineOfFire(TankAIController ai, Vector3 feet, bool inRangeOnly)
+    internal static bool InLineOfFire(TankAIController ai, Vector3 feet, bool inRangeOnly)
     {
         var mark = feet + new Vector3(0f, ShellAimHeight, 0f);
         var tank = ai.Transform.Position;
