@@ -42,7 +42,7 @@ internal sealed class BareMission(Runtime mission, BareCanvas canvas) : IBareFra
             // Mirroring into the driver's axes turns every triangle's winding: draw both sides.
             Rlgl.DisableBackfaceCulling();
             var world = RenderWorld.Of(mission);
-            PartsDrawn = Draw(world.StaticRenderers, quality.RoundSegments, true) + Draw(world.DynamicRenderers, quality.RoundSegments, quality.FineDetail);
+            PartsDrawn = Draw(world.StaticRenderers, quality.RoundSegments, quality.FineDetail) + Draw(world.DynamicRenderers, quality.RoundSegments, quality.FineDetail);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             _light.End();
