@@ -85,6 +85,9 @@ internal sealed class BareMission(Runtime mission, BareCanvas canvas) : IBareFra
                 case PrimitiveType.Plane:
                     Raylib.DrawPlane(Vector3.Zero, Vector2.One, color);
                     break;
+                case PrimitiveType.Disc:
+                    Raylib.DrawCylinder(new Vector3(0f, -0.0005f, 0f), 0.5f, 0.5f, 0.001f, segments, color);
+                    break;
                 case PrimitiveType.Cone:
                     Raylib.DrawCylinder(new Vector3(0f, -0.5f, 0f), 0f, 0.5f, 1f, segments, color);
                     break;

@@ -50,7 +50,7 @@ public static class StaticMerge
                 int vertices = 0, indices = 0, end = start;
                 while (end < list.Count)
                 {
-                    var (v, i) = library.Cost(list[end].Primitive);
+                    var (v, i) = NearShapes(list[end], library, farLibrary).Cost(list[end].Primitive);
                     if (vertices + v > GeometryBatch.MaxVertexLimit && end > start)
                     {
                         break;
@@ -88,7 +88,7 @@ public static class StaticMerge
                     var r = list[k];
                     var world = r.Transform.LocalToWorld;
                     var placed = world * toBackendSpace;
-                    library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+                    NearShapes(r, library, farLibrary).Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
                     if (far != null && !LeftOutFar(r))
                     {
                         farLibrary!.Append(far, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
@@ -105,6 +105,10 @@ public static class StaticMerge
 
         return chunks;
     }
+
+    /// <summary>Small fine detail (a tuft, a stone) is built from the coarse shapes even near: nobody counts the sides of a tuft.</summary>
+    private static PrimitiveLibrary NearShapes(MeshRenderer r, PrimitiveLibrary library, PrimitiveLibrary? farLibrary)
+        => farLibrary != null && LeftOutFar(r) ? farLibrary : library;
 
     private static bool LeftOutFar(MeshRenderer r)
         => r.Detail && r.Transform.LossyScale.Length() < FarDetailBelowMetres;

@@ -151,9 +151,12 @@ public class RenderWorldTests
             return;
         }
 
-        Assert.Equal((2 * cube) + cone, near.Sum(c => c.Geometry.VertexCount));
+        // Near, the tuft is built from the coarse shapes; far off it is left out, the wire kept.
+        var coarseCone = coarse.Cost(PrimitiveType.Cone).Vertices;
+        Assert.True(coarseCone < cone);
+        Assert.Equal((2 * cube) + coarseCone, near.Sum(c => c.Geometry.VertexCount));
         Assert.Equal(2 * coarse.Cost(PrimitiveType.Cube).Vertices, near.Sum(c => c.FarGeometry!.VertexCount));
-        Assert.Equal(3 * cone, tufts.Sum(c => c.Geometry.VertexCount));
+        Assert.Equal(3 * coarseCone, tufts.Sum(c => c.Geometry.VertexCount));
         Assert.All(tufts, c => Assert.True(c.FarGeometry!.IsEmpty, "a far patch of nothing but tufts has nothing to draw"));
     }
 

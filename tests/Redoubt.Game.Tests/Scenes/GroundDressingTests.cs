@@ -49,7 +49,7 @@ public class GroundDressingTests
         var first = Dressed(seed: 7, out var next);
         var second = Dressed(seed: 99, out _);
         Assert.Equal(new Random(7).Next(), next);
-        Assert.True(first.Count > 100, $"only {first.Count} parts dressed the field");
+        Assert.True(first.Count > 60, $"only {first.Count} parts dressed the field");
         Assert.Equal(first, second);
 
         static List<string> Dressed(int seed, out int gameNumber)

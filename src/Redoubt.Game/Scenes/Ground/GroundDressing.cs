@@ -16,10 +16,10 @@ namespace Redoubt.Game.Scenes.Ground;
 public readonly record struct GroundMix(float Patches, float Tufts, float Stones, float Mud, int Craters, int Ruins, int Fences)
 {
     /// <summary>A village or farmland: grass shaded in patches, worn tracks, tufts, the odd shell hole and ruin.</summary>
-    public static GroundMix Village => new(Patches: 34f, Tufts: 40f, Stones: 14f, Mud: 1.2f, Craters: 3, Ruins: 2, Fences: 2);
+    public static GroundMix Village => new(Patches: 24f, Tufts: 16f, Stones: 10f, Mud: 1.2f, Craters: 3, Ruins: 2, Fences: 2);
 
     /// <summary>Ground fought over for weeks: churned earth, shell holes everywhere, fewer tufts.</summary>
-    public static GroundMix Front => new(Patches: 34f, Tufts: 20f, Stones: 20f, Mud: 2f, Craters: 9, Ruins: 2, Fences: 1);
+    public static GroundMix Front => new(Patches: 24f, Tufts: 8f, Stones: 14f, Mud: 2f, Craters: 9, Ruins: 2, Fences: 1);
 }
 
 /// <summary>
@@ -101,7 +101,8 @@ public static class GroundDressing
             var (rim, rimTop, core, coreTop) = dark
                 ? (Rgba.Lerp(P.Grass, P.GrassDark, 0.5f), DarkRimTop, P.GrassDark, DarkTop)
                 : (Rgba.Lerp(P.Grass, P.GrassDry, 0.5f), DryRimTop, P.GrassDry, DryTop);
-            Flat(t, "Grass patch", at, length, width, yaw, rimTop, rim);
+            // The soft outer shade is a finer level's; Low keeps the patch's heart.
+            Flat(t, "Grass patch", at, length, width, yaw, rimTop, rim).Detail = true;
             var inner = new Vector2(dice.Range(-0.15f, 0.15f) * length, dice.Range(-0.15f, 0.15f) * width);
             Flat(t, "Grass patch", at + Rotate(inner, yaw), length * 0.6f, width * 0.6f, yaw + dice.Range(-0.3f, 0.3f), coreTop, core);
         }
@@ -166,7 +167,7 @@ public static class GroundDressing
                 at = EdgePoint(bMin, bMax, ref dice) + new Vector2(dice.Range(-0.8f, 0.8f), dice.Range(-0.8f, 0.8f));
             }
 
-            var count = dice.Between(1, 4);
+            var count = dice.Between(1, 3);
             for (var k = 0; k < count; k++)
             {
                 var spot = at + new Vector2(dice.Range(-1.2f, 1.2f), dice.Range(-1.2f, 1.2f));
@@ -181,7 +182,7 @@ public static class GroundDressing
         for (var i = 0; i < stones; i++)
         {
             var at = new Vector2(dice.Range(min.X, max.X), dice.Range(min.Y, max.Y));
-            var count = dice.Between(1, 3);
+            var count = dice.Between(1, 2);
             for (var k = 0; k < count; k++)
             {
                 var spot = at + new Vector2(dice.Range(-0.9f, 0.9f), dice.Range(-0.9f, 0.9f));
@@ -456,7 +457,7 @@ public static class GroundDressing
 
     private static void Tuft(Transform parent, Vector3 at, float size, bool straw, ref MapDice dice)
     {
-        var blades = dice.Between(3, 4);
+        var blades = dice.Between(2, 3);
         var turn = dice.Range(0f, MathF.Tau);
         for (var i = 0; i < blades; i++)
         {
@@ -521,11 +522,10 @@ public static class GroundDressing
     /// <summary>A flat ellipse lying on the ground with its top at <paramref name="top"/>.</summary>
     private static MeshRenderer Flat(Transform parent, string name, Vector2 at, float length, float width, float yaw, float top, Rgba colour, bool local = false)
     {
-        const float thickness = 0.002f;
-        var position = new Vector3(at.X, top - (thickness * 0.5f), at.Y);
+        var position = new Vector3(at.X, top, at.Y);
         var flat = local
-            ? ModelBuilder.AddPart(parent, PrimitiveType.Cylinder, position, new Vector3(width, thickness, length), colour, default, name)
-            : ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, position, new Vector3(width, thickness, length), colour, parent, name, isStatic: true);
+            ? ModelBuilder.AddPart(parent, PrimitiveType.Disc, position, new Vector3(width, 1f, length), colour, default, name)
+            : ModelBuilder.CreatePrimitive(PrimitiveType.Disc, position, new Vector3(width, 1f, length), colour, parent, name, isStatic: true);
         flat.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
         flat.CastShadows = false;
         return flat;
