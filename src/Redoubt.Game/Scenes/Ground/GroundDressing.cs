@@ -39,11 +39,13 @@ public static class GroundDressing
 {
     // The flat layers, each at its own height over the ground (0) and under the roads (0.02), so no
     // two shades ever share a plane and flicker where they overlap.
-    private const float DarkRimTop = 0.003f;
+    private const float DarkSoftTop = 0.003f;
     private const float DarkTop = 0.005f;
-    private const float DryRimTop = 0.007f;
+    private const float DrySoftTop = 0.007f;
     private const float DryTop = 0.009f;
+    private const float RuinFloorTop = 0.010f;
     private const float EarthTop = 0.011f;
+    private const float VergeTop = 0.012f;
     private const float MudTop = 0.013f;
     private const float TrackTop = 0.015f;
     private const float RutTop = 0.017f;
@@ -73,6 +75,13 @@ public static class GroundDressing
             }
         }
 
+        var roads = plan.Ways.Count;
+        for (var w = 0; w < roads; w++)
+        {
+            var (a, b, half) = plan.Ways[w];
+            Verges(t, a, b, half, min, max, ref dice);
+        }
+
         foreach (var (bMin, bMax) in buildings)
         {
             TrackFromBuilding(t, plan, bMin, bMax, ref dice);
@@ -86,7 +95,7 @@ public static class GroundDressing
                 var along = dice.Range(0f, 1f);
                 var corner = new Vector2(dice.Chance(0.5f) ? bMin.X : bMax.X, dice.Chance(0.5f) ? bMin.Y : bMax.Y);
                 var at = Vector2.Lerp(corner, (bMin + bMax) * 0.5f, along * 0.3f);
-                Flat(t, "Worn earth", at, dice.Range(3f, 6f), dice.Range(2f, 4f), dice.Range(0f, MathF.PI), EarthTop, P.WornEarth.Scaled(dice.Chance(0.5f) ? 1f : 0.94f));
+                Flat(t, "Worn earth", at, dice.Range(3f, 6f), dice.Range(2f, 4f), dice.Range(0f, MathF.PI), EarthTop, P.WornEarth);
             }
         }
 
@@ -98,13 +107,18 @@ public static class GroundDressing
             var width = length * dice.Range(0.4f, 0.8f);
             var yaw = dice.Range(0f, MathF.PI);
             var dark = dice.Chance(0.55f);
-            var (rim, rimTop, core, coreTop) = dark
-                ? (Rgba.Lerp(P.Grass, P.GrassDark, 0.5f), DarkRimTop, P.GrassDark, DarkTop)
-                : (Rgba.Lerp(P.Grass, P.GrassDry, 0.5f), DryRimTop, P.GrassDry, DryTop);
-            // The soft outer shade is a finer level's; Low keeps the patch's heart.
-            Flat(t, "Grass patch", at, length, width, yaw, rimTop, rim).Detail = true;
-            var inner = new Vector2(dice.Range(-0.15f, 0.15f) * length, dice.Range(-0.15f, 0.15f) * width);
-            Flat(t, "Grass patch", at + Rotate(inner, yaw), length * 0.6f, width * 0.6f, yaw + dice.Range(-0.3f, 0.3f), coreTop, core);
+
+            // One disc a patch (a second, softer shade round each one cost too much fill on a
+            // software rasteriser): a strong or a soft shade of the darker or the drier grass.
+            var soft = dice.Chance(0.5f);
+            var (colour, top) = (dark, soft) switch
+            {
+                (true, true) => (Rgba.Lerp(P.Grass, P.GrassDark, 0.55f), DarkSoftTop),
+                (true, false) => (P.GrassDark, DarkTop),
+                (false, true) => (Rgba.Lerp(P.Grass, P.GrassDry, 0.55f), DrySoftTop),
+                (false, false) => (P.GrassDry, DryTop),
+            };
+            Flat(t, "Grass patch", at, soft ? length : length * 0.7f, soft ? width : width * 0.7f, yaw, top, colour);
         }
 
         foreach (var (a, b, half) in plan.Ways)
@@ -161,10 +175,17 @@ public static class GroundDressing
         {
             // Half of them where grass is left standing: at the foot of walls, fences and along the roads.
             var at = new Vector2(dice.Range(min.X, max.X), dice.Range(min.Y, max.Y));
-            if (dice.Chance(0.5f) && plan.Solids.Count > 0)
+            var where = dice.Next();
+            if (where < 0.4f && plan.Solids.Count > 0)
             {
                 var (bMin, bMax) = plan.Solids[dice.Between(0, plan.Solids.Count - 1)];
                 at = EdgePoint(bMin, bMax, ref dice) + new Vector2(dice.Range(-0.8f, 0.8f), dice.Range(-0.8f, 0.8f));
+            }
+            else if (where < 0.65f && roads > 0)
+            {
+                var (a, b, half) = plan.Ways[dice.Between(0, roads - 1)];
+                var side = Vector2.Normalize(new Vector2(b.Y - a.Y, a.X - b.X) + new Vector2(1e-5f, 0f));
+                at = Vector2.Lerp(a, b, dice.Next()) + (side * (half + dice.Range(1.2f, 2.2f)) * (dice.Chance(0.5f) ? 1f : -1f));
             }
 
             var count = dice.Between(1, 3);
@@ -294,7 +315,7 @@ public static class GroundDressing
         var wallColour = stone ? P.Stone : P.Brick;
         var lengthX = dice.Range(5f, 7f);
         var lengthZ = dice.Range(3.5f, 5.5f);
-        Flat(t, "Ruin floor", new Vector2(lengthX * 0.15f, lengthZ * 0.1f), lengthX * 1.3f, lengthZ * 1.4f, dice.Range(-0.2f, 0.2f), EarthTop, Rgba.Lerp(P.WornEarth, P.Rubble, 0.5f), local: true);
+        Flat(t, "Ruin floor", new Vector2(lengthX * 0.15f, lengthZ * 0.1f), lengthX * 1.3f, lengthZ * 1.4f, dice.Range(-0.2f, 0.2f), RuinFloorTop, Rgba.Lerp(P.WornEarth, P.Rubble, 0.5f), local: true);
         Wall(t, new Vector3(-lengthX * 0.5f, 0f, -lengthZ * 0.5f), Vector3.UnitX, lengthX, wallColour, solid, ref dice);
         Wall(t, new Vector3(-lengthX * 0.5f, 0f, -lengthZ * 0.5f), Vector3.UnitZ, lengthZ, wallColour, solid, ref dice);
 
@@ -393,6 +414,34 @@ public static class GroundDressing
             }
 
             last = next;
+        }
+    }
+
+    /// <summary>Strips of rougher, drier grass along both sides of a road, ragged where one stretch meets the next.</summary>
+    private static void Verges(Transform parent, Vector2 a, Vector2 b, float half, Vector2 min, Vector2 max, ref MapDice dice)
+    {
+        var length = Vector2.Distance(a, b);
+        var pieces = Math.Max(1, (int)(length / 14f));
+        var along = (b - a) / pieces;
+        var yaw = MathF.Atan2(along.X, along.Y);
+        var side = Vector2.Normalize(new Vector2(along.Y, -along.X) + new Vector2(1e-5f, 0f));
+        var colour = Rgba.Lerp(P.Grass, P.GrassDry, 0.6f);
+        for (var i = 0; i < pieces; i++)
+        {
+            var mid = a + (along * (i + 0.5f));
+            if (!Inside(mid, min, max))
+            {
+                continue;
+            }
+
+            for (var k = -1; k <= 1; k += 2)
+            {
+                var width = dice.Range(0.7f, 1.9f);
+                var at = mid + (side * k * (half + (width * 0.5f) - 0.15f));
+                var verge = ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(at.X, VergeTop, at.Y), new Vector3(width, 1f, along.Length() * dice.Range(0.85f, 1.05f)), colour, parent, "Verge", isStatic: true);
+                verge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+                verge.CastShadows = false;
+            }
         }
     }
 
