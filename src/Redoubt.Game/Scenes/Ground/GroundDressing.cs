@@ -16,10 +16,10 @@ namespace Redoubt.Game.Scenes.Ground;
 public readonly record struct GroundMix(float Patches, float Tufts, float Stones, float Mud, int Craters, int Ruins, int Fences)
 {
     /// <summary>A village or farmland: grass shaded in patches, worn tracks, tufts, the odd shell hole and ruin.</summary>
-    public static GroundMix Village => new(Patches: 24f, Tufts: 16f, Stones: 10f, Mud: 1.2f, Craters: 3, Ruins: 2, Fences: 2);
+    public static GroundMix Village => new(Patches: 24f, Tufts: 12f, Stones: 8f, Mud: 1.2f, Craters: 3, Ruins: 2, Fences: 2);
 
     /// <summary>Ground fought over for weeks: churned earth, shell holes everywhere, fewer tufts.</summary>
-    public static GroundMix Front => new(Patches: 24f, Tufts: 8f, Stones: 14f, Mud: 2f, Craters: 9, Ruins: 2, Fences: 1);
+    public static GroundMix Front => new(Patches: 24f, Tufts: 6f, Stones: 9f, Mud: 2f, Craters: 7, Ruins: 2, Fences: 1);
 }
 
 /// <summary>
@@ -118,7 +118,8 @@ public static class GroundDressing
                 (false, true) => (Rgba.Lerp(P.Grass, P.GrassDry, 0.55f), DrySoftTop),
                 (false, false) => (P.GrassDry, DryTop),
             };
-            Flat(t, "Grass patch", at, soft ? length : length * 0.7f, soft ? width : width * 0.7f, yaw, top, colour);
+            // Low keeps the smaller, stronger ones: half the patches' fill on a software rasteriser.
+            Flat(t, "Grass patch", at, soft ? length : length * 0.7f, soft ? width : width * 0.7f, yaw, top, colour).Detail = soft;
         }
 
         foreach (var (a, b, half) in plan.Ways)
@@ -292,7 +293,7 @@ public static class GroundDressing
         mound.CastShadows = false;
         Flat(t, "Crater floor", centre, radius * 1.7f, radius * 1.6f, yaw, rise + 0.004f, P.Mud.Scaled(0.95f));
         Flat(t, "Crater pit", centre + (new Vector2(dice.Range(-0.1f, 0.1f), dice.Range(-0.1f, 0.1f)) * radius), radius * 1.05f, radius * 0.95f, dice.Range(0f, MathF.PI), rise + 0.008f, P.Mud.Scaled(0.62f));
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 2; i++)
         {
             var angle = dice.Range(0f, MathF.Tau);
             var spot = at + (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * radius * dice.Range(1.3f, 1.9f));
@@ -319,15 +320,12 @@ public static class GroundDressing
         Wall(t, new Vector3(-lengthX * 0.5f, 0f, -lengthZ * 0.5f), Vector3.UnitX, lengthX, wallColour, solid, ref dice);
         Wall(t, new Vector3(-lengthX * 0.5f, 0f, -lengthZ * 0.5f), Vector3.UnitZ, lengthZ, wallColour, solid, ref dice);
 
-        // Rubble in the angle: low heaps, walked over, and loose bricks at the finer qualities.
+        // Rubble in the angle: a low heap, walked over, and loose bricks at the finer qualities.
         var heap = new Vector3(-lengthX * 0.5f + 1.3f, 0f, -lengthZ * 0.5f + 1.2f);
-        for (var i = 0; i < 3; i++)
-        {
-            var spot = heap + new Vector3(dice.Range(-0.6f, 1.6f), 0f, dice.Range(-0.5f, 1.2f));
-            ModelBuilder.AddPart(t, PrimitiveType.Sphere, spot, new Vector3(dice.Range(1.4f, 2.4f), dice.Range(0.5f, 0.8f), dice.Range(1.1f, 1.8f)), Rgba.Lerp(P.Rubble, wallColour, 0.35f).Scaled(dice.Range(0.9f, 1.05f)), new Vector3(0f, dice.Range(0f, 180f), 0f), "Rubble heap");
-        }
+        var mound = heap + new Vector3(dice.Range(-0.2f, 1f), 0f, dice.Range(-0.2f, 0.8f));
+        ModelBuilder.AddPart(t, PrimitiveType.Sphere, mound, new Vector3(dice.Range(1.8f, 2.6f), dice.Range(0.6f, 0.9f), dice.Range(1.4f, 2f)), Rgba.Lerp(P.Rubble, wallColour, 0.35f).Scaled(dice.Range(0.9f, 1.05f)), new Vector3(0f, dice.Range(0f, 180f), 0f), "Rubble heap");
 
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 5; i++)
         {
             var spot = heap + new Vector3(dice.Range(-1f, 3.5f), 0f, dice.Range(-0.8f, 3f));
             Clod(t, spot, dice.Range(0.14f, 0.3f), wallColour.Scaled(dice.Range(0.75f, 1f)), ref dice, local: true);
