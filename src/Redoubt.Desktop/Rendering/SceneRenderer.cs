@@ -54,6 +54,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     private List<StaticMesh> _static = new();
     private PreparedStatic? _prepared;
+    private Ui.CanvasRenderer? _canvas;
     private readonly BlobShadows _blobs = new();
     private EdgeSmoothing? _smoothing;
     private PrimitiveLibrary _library;
@@ -105,6 +106,18 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             return;
         }
 
+        var width = Math.Max(Raylib.GetScreenWidth(), 1);
+        var height = Math.Max(Raylib.GetScreenHeight(), 1);
+        _canvas ??= _runtime.GetSystem<Ui.CanvasRenderer>();
+        if (_canvas?.Cover.Check(width, height) != null)
+        {
+            // A loading screen (or another opaque card) fills the window: none of the scene would show.
+            Raylib.ClearBackground(Color.Black);
+            WarmUp(width, height);
+            DrawnParts = CulledParts = DrawCalls = 0;
+            return;
+        }
+
         var camera = Camera.MainOf(_runtime);
         if (camera == null)
         {
@@ -114,7 +127,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             return;
         }
 
-        DrawCamera(camera, Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1), mainView: true);
+        DrawCamera(camera, width, height, mainView: true, _world.DynamicRenderers, warming: false);
     }
 
     /// <summary>What <paramref name="camera"/> sees, drawn into <paramref name="target"/> (a widget's showcase); the main view's figures are kept.</summary>
@@ -127,12 +140,18 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
         var (parts, culled, calls) = (DrawnParts, CulledParts, DrawCalls);
         Raylib.BeginTextureMode(target);
-        DrawCamera(camera, target.Texture.Width, target.Texture.Height, mainView: false);
+        DrawCamera(camera, target.Texture.Width, target.Texture.Height, mainView: false, _world.DynamicRenderers, warming: false);
         Raylib.EndTextureMode();
         (DrawnParts, CulledParts, DrawCalls) = (parts, culled, calls);
     }
 
-    private void DrawCamera(Camera camera, int width, int height, bool mainView)
+    /// <summary>
+    /// Draws the scene <paramref name="camera"/> sees. <paramref name="warming"/> draws a scene
+    /// not yet in (its merged patches in <see cref="_static"/>, its moving parts in
+    /// <paramref name="moving"/>) unculled, behind a cover, so the driver meets every mesh and
+    /// state of it before the scene's first frame.
+    /// </summary>
+    private void DrawCamera(Camera camera, int width, int height, bool mainView, IReadOnlyList<MeshRenderer> moving, bool warming)
     {
         var settings = RenderSettings.Of(_runtime);
         var quality = QualitySettings.Of(_runtime).Current;
@@ -150,7 +169,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             _world.MarkStaticChanged();
         }
 
-        if (_world.StaticGeometryChanged() && !AdoptPrepared())
+        if (!warming && _world.StaticGeometryChanged() && !AdoptPrepared())
         {
             RebuildStatic();
         }
@@ -199,6 +218,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             }
 
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
+            if (warming)
+            {
+                chunk.Near.Draw(_shader.Material);
+                chunk.Far?.Draw(_shader.Material);
+                continue;
+            }
+
             if (!frustum.Intersects(chunk.Bounds) || chunkDistance > far)
             {
                 culled++;
@@ -220,19 +246,19 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             _blobs.BeginFrame();
         }
 
-        var renderers = _world.DynamicRenderers;
+        var renderers = moving;
         var fineDetail = quality.FineDetail;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsShown || (r.Detail && !fineDetail))
+            if (!(warming ? r.ShownWhenLoaded : r.IsShown) || (r.Detail && !fineDetail))
             {
                 continue;
             }
 
             var world = r.Transform.LocalToWorld;
             var box = Aabb.OfPrimitive(r.Primitive, world);
-            if (TooSmall(box.Extents, box.DistanceTo(eye), pixelsPerMetre, r.Detail))
+            if (!warming && TooSmall(box.Extents, box.DistanceTo(eye), pixelsPerMetre, r.Detail))
             {
                 // A pouch or a far hand a pixel or two across adds nothing but its vertices.
                 culled++;
@@ -245,7 +271,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             }
 
             var distance = box.DistanceTo(eye);
-            if (!frustum.Intersects(box) || distance > far)
+            if (!warming && (!frustum.Intersects(box) || distance > far))
             {
                 culled++;
                 continue;
@@ -284,7 +310,17 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         foreach (var chunk in _static)
         {
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
-            if (chunk.Transparent && frustum.Intersects(chunk.Bounds) && chunkDistance <= far && chunk.For(chunkDistance) is { } mesh)
+            if (!chunk.Transparent)
+            {
+                continue;
+            }
+
+            if (warming)
+            {
+                chunk.Near.Draw(_shader.Material);
+                chunk.Far?.Draw(_shader.Material);
+            }
+            else if (frustum.Intersects(chunk.Bounds) && chunkDistance <= far && chunk.For(chunkDistance) is { } mesh)
             {
                 mesh.Draw(_shader.Material);
                 staticCalls++;
@@ -438,8 +474,66 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
         _prepared?.Release();
         var snapshot = StaticSnapshot.Take(scene, _world, _runtime.Scenes.Active);
-        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _library.RoundSegments, _fineDetail);
-        return true;
+        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _library.RoundSegments, _fineDetail, FindCamera(scene));
+
+        // One frame more behind the loading screen, for the warm-up draw; a load that does not
+        // draw between its rounds (a synchronous one) is ready at the next ask.
+        return _prepared.Camera == null;
+    }
+
+    /// <summary>
+    /// The first time the driver draws a mesh or meets a state it does work of its own (on a
+    /// software rasteriser it compiles the shader for that state), which would fall on the
+    /// scene's first frame. So the scene being loaded is drawn once, whole, behind the cover.
+    /// </summary>
+    private void WarmUp(int width, int height)
+    {
+        if (_prepared is not { WarmedUp: false, Camera: Camera camera } prepared)
+        {
+            return;
+        }
+
+        prepared.WarmedUp = true;
+        var kept = _static;
+        var smoothed = SmoothedEdges;
+        _static = prepared.Meshes;
+        try
+        {
+            DrawCamera(camera, width, height, mainView: true, prepared.Snapshot.Moving, warming: true);
+        }
+        finally
+        {
+            _static = kept;
+            SmoothedEdges = smoothed;
+        }
+    }
+
+    /// <summary>The camera a built scene will draw through once it is in: its main camera, else its first.</summary>
+    private static Camera? FindCamera(Scene scene)
+    {
+        var found = new List<Camera>();
+        Camera? first = null;
+        foreach (var root in scene.Roots)
+        {
+            found.Clear();
+            root.GetComponentsInChildren(found, includeInactive: true);
+            foreach (var camera in found)
+            {
+                if (!camera.Enabled || camera.RendersToView || !StaticSnapshot.WakesWithScene(camera.GameObject))
+                {
+                    continue;
+                }
+
+                if (camera.CompareTag(Camera.MainCameraTag))
+                {
+                    return camera;
+                }
+
+                first ??= camera;
+            }
+        }
+
+        return first;
     }
 
     /// <summary>Takes the merge made during the load if the static set is still exactly what was merged.</summary>
@@ -513,9 +607,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     }
 
     /// <summary>A merge made for a scene before it came in: what it was made from, at which detail.</summary>
-    private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments, bool FineDetail)
+    private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments, bool FineDetail, Camera? Camera)
     {
         public Scene Scene => Snapshot.Scene;
+
+        /// <summary>Whether the scene was drawn once behind a cover.</summary>
+        public bool WarmedUp { get; set; }
 
         public void Release() => SceneRenderer.Release(Meshes);
     }

@@ -25,6 +25,8 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     private readonly ViewTargets _views = new();
     private bool _scissorOn;
     private Rect _scissor;
+    private bool _beforeCover;
+    private Vector2 _window;
 
     public CanvasRenderer(Runtime runtime, UiFont font)
     {
@@ -36,9 +38,33 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     /// <summary>After the 3D scene (100).</summary>
     public int Order => 200;
 
+    /// <summary>The opaque image that fills the window this frame, if any: nothing drawn before it shows.</summary>
+    public ScreenCover Cover { get; } = new();
+
     public void Draw()
     {
-        CanvasWalker.WalkAll(_runtime, this);
+        _window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var cover = Cover.Check(_window.X, _window.Y);
+        var canvases = Canvas.ActiveCanvases(_runtime);
+        var first = 0;
+        if (cover != null)
+        {
+            // The canvases sorted under the cover's are hidden whole; inside its own, the walk skips what comes before it.
+            first = IndexOf(canvases, Cover.CurrentCanvas!);
+        }
+
+        _beforeCover = cover != null && first >= 0;
+        Cover.BeginPass();
+        for (var i = Math.Max(first, 0); i < canvases.Count; i++)
+        {
+            CanvasWalker.Walk(canvases[i], this);
+
+            // Should the walk not have met the cover after all, the canvases above it still draw.
+            _beforeCover = false;
+        }
+
+        Cover.EndPass();
+        _beforeCover = false;
         SetScissor(false, default);
 
         // Raylib batches 2D shapes until the frame ends; flushing here means a screenshot read
@@ -54,6 +80,17 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         }
 
         var go = e.GameObject;
+        if (_beforeCover)
+        {
+            if (go != Cover.Current!.GameObject)
+            {
+                // Before the cover in drawing order: only the way down to it is walked, and nothing of it is drawn.
+                return Cover.IsAbove(go);
+            }
+
+            _beforeCover = false;
+        }
+
         var image = go.GetComponent<Image>();
         var slider = go.GetComponent<Slider>();
         var field = go.GetComponent<TextInput>();
@@ -73,6 +110,7 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         if (image != null && image.IsActiveAndEnabled)
         {
             DrawImage(image, e);
+            Cover.Drawn(image, e, _window.X, _window.Y);
         }
 
         if (slider != null && slider.IsActiveAndEnabled)
@@ -104,6 +142,19 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     }
 
     void IRuntimeSystem.Shutdown() => Dispose();
+
+    private static int IndexOf(IReadOnlyList<Canvas> canvases, Canvas canvas)
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i] == canvas)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     private static Color ToColor(Rgba c, float alpha)
     {
