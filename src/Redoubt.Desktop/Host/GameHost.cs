@@ -146,6 +146,7 @@ public static class GameHost
         Services.AddAds();
         RenderCheckScene.RegisterIfRequested(runtime);
         ModelCheckScene.RegisterIfRequested(runtime);
+        GunCheckScene.RegisterIfRequested(runtime);
         if (options.Scene != null && runtime.Scenes.IndexOf(options.Scene) < 0)
         {
             Console.Error.WriteLine($"redoubt: there is no scene named '{options.Scene}'. Known scenes: {KnownScenes(runtime)}.");
