@@ -46,7 +46,7 @@ public static class StaticMerge
                 int vertices = 0, indices = 0, end = start;
                 while (end < list.Count)
                 {
-                    var (v, i) = library.Cost(list[end].Primitive);
+                    var (v, i) = library.Cost(list[end]);
                     if (vertices + v > GeometryBatch.MaxVertexLimit && end > start)
                     {
                         break;
@@ -65,7 +65,7 @@ public static class StaticMerge
                     int farVertices = 0, farIndices = 0;
                     for (var k = start; k < end; k++)
                     {
-                        var (v, i) = farLibrary.Cost(list[k].Primitive);
+                        var (v, i) = farLibrary.Cost(list[k]);
                         farVertices += v;
                         farIndices += i;
                     }
@@ -79,13 +79,13 @@ public static class StaticMerge
                     var r = list[k];
                     var world = r.Transform.LocalToWorld;
                     var placed = world * toBackendSpace;
-                    library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+                    library.Append(batch, r, placed);
                     if (far != null)
                     {
-                        farLibrary!.Append(far, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+                        farLibrary!.Append(far, r, placed);
                     }
 
-                    var box = Aabb.OfPrimitive(r.Primitive, world);
+                    var box = Aabb.Of(r, world);
                     bounds = bounds?.Union(box) ?? box;
                 }
 

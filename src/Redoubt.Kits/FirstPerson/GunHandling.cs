@@ -63,10 +63,7 @@ public sealed class GunHandling : Behaviour
         handling.Player = player;
         var arm = new GameObject("Throwing hand");
         arm.Transform.SetParent(set.Transform.Parent ?? set.Transform, worldPositionStays: false);
-        var sleeveTurn = HeldGun.FromTo(Vector3.UnitY, new Vector3(0.25f, -1f, -0.55f));
-        Part(arm.Transform, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.075f, 0.08f, 0.09f), Palette.Skin, Quaternion.Identity, "Palm");
-        Part(arm.Transform, PrimitiveType.Cylinder, Vector3.Transform(new Vector3(0f, 0.07f, 0f), sleeveTurn), new Vector3(0.09f, 0.05f, 0.09f), HeldGun.Cuff, sleeveTurn, "Cuff");
-        Part(arm.Transform, PrimitiveType.Capsule, Vector3.Transform(new Vector3(0f, 0.28f, 0f), sleeveTurn), new Vector3(0.1f, 0.42f, 0.1f), HeldGun.Sleeve, sleeveTurn, "Sleeve");
+        HandModel.Build(arm.Transform, "Hand", new HandModel.Grip(HeldAt, ThrowGripTurn(), 0.04f, Left: false, new Vector3(0.25f, -1f, -0.55f), 0.36f));
         handling.HeldGrenade = InHand(arm.Transform, "Grenade in hand", PrimitiveType.Sphere, new Vector3(0.08f, 0.1f, 0.08f), Palette.GrenadeGreen);
         handling.HeldFlashBang = InHand(arm.Transform, "Flash-bang in hand", PrimitiveType.Cylinder, new Vector3(0.07f, 0.13f, 0.07f), Palette.FlashGrey);
         arm.SetActive(false);
@@ -331,11 +328,27 @@ public sealed class GunHandling : Behaviour
         }
     }
 
+    /// <summary>Where the grenade sits in the throwing hand.</summary>
+    private static readonly Vector3 HeldAt = new(-0.01f, 0.05f, 0.03f);
+
+    /// <summary>The throwing hand's grip: palm behind and under the grenade, fingers round its front, thumb over the top.</summary>
+    private static Quaternion ThrowGripTurn()
+    {
+        var palm = Vector3.Normalize(new Vector3(0.3f, -0.4f, -0.85f));
+        var bar = Vector3.Normalize(Vector3.UnitX - (Vector3.Dot(Vector3.UnitX, palm) * palm));
+        var side = Vector3.Cross(bar, palm);
+        return Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            palm.X, palm.Y, palm.Z, 0f,
+            side.X, side.Y, side.Z, 0f,
+            bar.X, bar.Y, bar.Z, 0f,
+            0f, 0f, 0f, 1f));
+    }
+
     private static GameObject InHand(Transform hand, string name, PrimitiveType primitive, Vector3 size, Rgba colour)
     {
         var root = new GameObject(name);
         root.Transform.SetParent(hand, worldPositionStays: false);
-        root.Transform.LocalPosition = new Vector3(-0.01f, 0.05f, 0.03f);
+        root.Transform.LocalPosition = HeldAt;
         Part(root.Transform, primitive, Vector3.Zero, size, colour, Quaternion.Identity, "Body");
         Part(root.Transform, PrimitiveType.Cube, new Vector3(0.03f, 0.05f, 0f), new Vector3(0.015f, 0.06f, 0.02f), Palette.Steel, Quaternion.Identity, "Lever");
         root.SetActive(false);
