@@ -17,6 +17,8 @@ internal sealed partial class BuildComparison(CompareOptions options)
 {
     private const int Seed = 7;
 
+    private const string MenuScene = "MainMenu";
+
     private readonly StringBuilder _report = new();
 
     private enum Build
@@ -267,23 +269,54 @@ internal sealed partial class BuildComparison(CompareOptions options)
     }
 
     /// <summary>
-    /// The mission's load in a frame log: the build slices and the swap show as frames heavy in
-    /// logic; the swap is the heaviest of them, the mission's first drawn frames follow it.
+    /// The mission's load in a frame log. A build that logs each frame's scene names the swap
+    /// exactly: the first frame that ended in a mission after frames that ended in the menu.
+    /// Without that column the build slices and the swap show as frames heavy in logic, and the
+    /// swap is taken as the heaviest of them. Either way the loading frames are the frames heavy
+    /// in logic before the swap (the build's slices), the mission's first drawn frames follow it.
     /// </summary>
     private static string DescribeLoad(List<LoggedFrame> frames)
     {
-        // The menu's own start (fonts, its build) is in the first seconds; the press comes later.
-        var heavy = frames.Where(static f => f.Index > 300 && f.Logic > 4).ToList();
-        if (heavy.Count == 0)
+        LoggedFrame swap;
+        string found;
+        var marked = frames.FindIndex(static f => f.SceneName != null);
+        if (marked >= 0)
         {
-            return "no load found after the press (was Continue pressed?)";
+            var at = -1;
+            for (var i = 1; i < frames.Count && at < 0; i++)
+            {
+                if (frames[i - 1].SceneName == MenuScene && frames[i].SceneName != MenuScene)
+                {
+                    at = i;
+                }
+            }
+
+            if (at < 0)
+            {
+                return "the mission never came in after the menu (was Continue pressed?)";
+            }
+
+            swap = frames[at];
+            found = $"the swap (the first frame ended in {swap.SceneName})";
+        }
+        else
+        {
+            // The menu's own start (fonts, its build) is in the first seconds; the press comes later.
+            var heaviest = frames.Where(static f => f.Index > 300 && f.Logic > 4).ToList();
+            if (heaviest.Count == 0)
+            {
+                return "no load found after the press (was Continue pressed?)";
+            }
+
+            swap = heaviest.MaxBy(static f => f.Logic);
+            found = "the swap (the heaviest frame in logic)";
         }
 
-        var swap = heavy.MaxBy(static f => f.Logic);
-        var loading = new Stretch(frames.Where(f => f.Index >= heavy[0].Index && f.Index < swap.Index).ToList());
+        var heavy = frames.Where(f => f.Index > swap.Index - 240 && f.Index < swap.Index && f.Logic > 4).ToList();
+        var loading = new Stretch(heavy.Count == 0 ? [] : frames.Where(f => f.Index >= heavy[0].Index && f.Index < swap.Index).ToList());
         var first = new Stretch(frames.Where(f => f.Index > swap.Index && f.Index <= swap.Index + 5).ToList());
         var after = new Stretch(frames.Where(f => f.Index > swap.Index + 5 && f.Index <= swap.Index + 240).ToList());
-        return FormattableString.Invariant($"loading frames {loading.Count} (worst {loading.Max:F1}); the swap {swap.Describe()}; worst of the next five {first.Worst.Describe()}; then {after.Over(25)} over 25 ms, max {after.Max:F1}");
+        return FormattableString.Invariant($"loading frames {loading.Count} (worst {loading.Max:F1}); {found} {swap.Describe()}; worst of the next five {first.Worst.Describe()}; then {after.Over(25)} over 25 ms, max {after.Max:F1}");
     }
 
     // ---- start-up ----

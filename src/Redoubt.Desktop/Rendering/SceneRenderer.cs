@@ -54,10 +54,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     private List<StaticMesh> _static = new();
     private PreparedStatic? _prepared;
+    private Ui.CanvasRenderer? _canvas;
     private readonly BlobShadows _blobs = new();
     private EdgeSmoothing? _smoothing;
     private PrimitiveLibrary _library;
     private PrimitiveLibrary _coarse;
+    private bool _fineDetail;
     private bool _disposed;
 
     public SceneRenderer(Runtime runtime)
@@ -67,6 +69,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _shader = new LitShader();
         _library = new PrimitiveLibrary(QualitySettings.Of(runtime).Current.RoundSegments);
         _coarse = Coarse(_library);
+        _fineDetail = QualitySettings.Of(runtime).Current.FineDetail;
     }
 
     public int Order => 100;
@@ -103,6 +106,18 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             return;
         }
 
+        var width = Math.Max(Raylib.GetScreenWidth(), 1);
+        var height = Math.Max(Raylib.GetScreenHeight(), 1);
+        _canvas ??= _runtime.GetSystem<Ui.CanvasRenderer>();
+        if (_canvas?.Cover.Check(width, height) != null)
+        {
+            // A loading screen (or another opaque card) fills the window: none of the scene would show.
+            Raylib.ClearBackground(Color.Black);
+            WarmUp(width, height);
+            DrawnParts = CulledParts = DrawCalls = 0;
+            return;
+        }
+
         var camera = Camera.MainOf(_runtime);
         if (camera == null)
         {
@@ -112,7 +127,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             return;
         }
 
-        DrawCamera(camera, Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1), mainView: true);
+        DrawCamera(camera, width, height, mainView: true, _world.DynamicRenderers, warming: false);
     }
 
     /// <summary>What <paramref name="camera"/> sees, drawn into <paramref name="target"/> (a widget's showcase); the main view's figures are kept.</summary>
@@ -125,12 +140,18 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
         var (parts, culled, calls) = (DrawnParts, CulledParts, DrawCalls);
         Raylib.BeginTextureMode(target);
-        DrawCamera(camera, target.Texture.Width, target.Texture.Height, mainView: false);
+        DrawCamera(camera, target.Texture.Width, target.Texture.Height, mainView: false, _world.DynamicRenderers, warming: false);
         Raylib.EndTextureMode();
         (DrawnParts, CulledParts, DrawCalls) = (parts, culled, calls);
     }
 
-    private void DrawCamera(Camera camera, int width, int height, bool mainView)
+    /// <summary>
+    /// Draws the scene <paramref name="camera"/> sees. <paramref name="warming"/> draws a scene
+    /// not yet in (its merged patches in <see cref="_static"/>, its moving parts in
+    /// <paramref name="moving"/>) unculled, behind a cover, so the driver meets every mesh and
+    /// state of it before the scene's first frame.
+    /// </summary>
+    private void DrawCamera(Camera camera, int width, int height, bool mainView, IReadOnlyList<MeshRenderer> moving, bool warming)
     {
         var settings = RenderSettings.Of(_runtime);
         var quality = QualitySettings.Of(_runtime).Current;
@@ -141,7 +162,14 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             _world.MarkStaticChanged();
         }
 
-        if (_world.StaticGeometryChanged() && !AdoptPrepared())
+        if (_fineDetail != quality.FineDetail)
+        {
+            // The static merge holds the fine scenery (tufts, stones) only at the levels that draw it.
+            _fineDetail = quality.FineDetail;
+            _world.MarkStaticChanged();
+        }
+
+        if (!warming && _world.StaticGeometryChanged() && !AdoptPrepared())
         {
             RebuildStatic();
         }
@@ -190,14 +218,25 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             }
 
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
+            if (warming)
+            {
+                chunk.Near.Draw(_shader.Material);
+                chunk.Far?.Draw(_shader.Material);
+                continue;
+            }
+
             if (!frustum.Intersects(chunk.Bounds) || chunkDistance > far)
             {
                 culled++;
                 continue;
             }
 
-            chunk.For(chunkDistance).Draw(_shader.Material);
-            staticCalls++;
+            if (chunk.For(chunkDistance) is { } mesh)
+            {
+                mesh.Draw(_shader.Material);
+                staticCalls++;
+            }
+
             drawn++;
         }
 
@@ -207,19 +246,19 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             _blobs.BeginFrame();
         }
 
-        var renderers = _world.DynamicRenderers;
+        var renderers = moving;
         var fineDetail = quality.FineDetail;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsShown || (r.Detail && !fineDetail))
+            if (!(warming ? r.ShownWhenLoaded : r.IsShown) || (r.Detail && !fineDetail))
             {
                 continue;
             }
 
             var world = r.Transform.LocalToWorld;
             var box = Aabb.OfPrimitive(r.Primitive, world);
-            if (TooSmall(box.Extents, box.DistanceTo(eye), pixelsPerMetre, r.Detail))
+            if (!warming && TooSmall(box.Extents, box.DistanceTo(eye), pixelsPerMetre, r.Detail))
             {
                 // A pouch or a far hand a pixel or two across adds nothing but its vertices.
                 culled++;
@@ -232,7 +271,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             }
 
             var distance = box.DistanceTo(eye);
-            if (!frustum.Intersects(box) || distance > far)
+            if (!warming && (!frustum.Intersects(box) || distance > far))
             {
                 culled++;
                 continue;
@@ -271,9 +310,19 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         foreach (var chunk in _static)
         {
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
-            if (chunk.Transparent && frustum.Intersects(chunk.Bounds) && chunkDistance <= far)
+            if (!chunk.Transparent)
             {
-                chunk.For(chunkDistance).Draw(_shader.Material);
+                continue;
+            }
+
+            if (warming)
+            {
+                chunk.Near.Draw(_shader.Material);
+                chunk.Far?.Draw(_shader.Material);
+            }
+            else if (frustum.Intersects(chunk.Bounds) && chunkDistance <= far && chunk.For(chunkDistance) is { } mesh)
+            {
+                mesh.Draw(_shader.Material);
                 staticCalls++;
             }
         }
@@ -425,8 +474,66 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
         _prepared?.Release();
         var snapshot = StaticSnapshot.Take(scene, _world, _runtime.Scenes.Active);
-        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _library.RoundSegments);
-        return true;
+        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _library.RoundSegments, _fineDetail, FindCamera(scene));
+
+        // One frame more behind the loading screen, for the warm-up draw; a load that does not
+        // draw between its rounds (a synchronous one) is ready at the next ask.
+        return _prepared.Camera == null;
+    }
+
+    /// <summary>
+    /// The first time the driver draws a mesh or meets a state it does work of its own (on a
+    /// software rasteriser it compiles the shader for that state), which would fall on the
+    /// scene's first frame. So the scene being loaded is drawn once, whole, behind the cover.
+    /// </summary>
+    private void WarmUp(int width, int height)
+    {
+        if (_prepared is not { WarmedUp: false, Camera: Camera camera } prepared)
+        {
+            return;
+        }
+
+        prepared.WarmedUp = true;
+        var kept = _static;
+        var smoothed = SmoothedEdges;
+        _static = prepared.Meshes;
+        try
+        {
+            DrawCamera(camera, width, height, mainView: true, prepared.Snapshot.Moving, warming: true);
+        }
+        finally
+        {
+            _static = kept;
+            SmoothedEdges = smoothed;
+        }
+    }
+
+    /// <summary>The camera a built scene will draw through once it is in: its main camera, else its first.</summary>
+    private static Camera? FindCamera(Scene scene)
+    {
+        var found = new List<Camera>();
+        Camera? first = null;
+        foreach (var root in scene.Roots)
+        {
+            found.Clear();
+            root.GetComponentsInChildren(found, includeInactive: true);
+            foreach (var camera in found)
+            {
+                if (!camera.Enabled || camera.RendersToView || !StaticSnapshot.WakesWithScene(camera.GameObject))
+                {
+                    continue;
+                }
+
+                if (camera.CompareTag(Camera.MainCameraTag))
+                {
+                    return camera;
+                }
+
+                first ??= camera;
+            }
+        }
+
+        return first;
     }
 
     /// <summary>Takes the merge made during the load if the static set is still exactly what was merged.</summary>
@@ -439,7 +546,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         _prepared = null;
-        if (prepared.Segments != _library.RoundSegments || !prepared.Snapshot.Matches(_world))
+        if (prepared.Segments != _library.RoundSegments || prepared.FineDetail != _fineDetail || !prepared.Snapshot.Matches(_world))
         {
             prepared.Release();
             return false;
@@ -463,7 +570,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     private List<StaticMesh> Merge(IReadOnlyList<MeshRenderer> renderers)
     {
         var far = _coarse != _library ? _coarse : null;
-        var chunks = StaticMerge.Build(renderers, _library, s_mirrorZ, farLibrary: far);
+        var chunks = StaticMerge.Build(renderers, _library, s_mirrorZ, farLibrary: far, fineDetail: _fineDetail);
         var meshes = new List<StaticMesh>(chunks.Count);
         foreach (var chunk in chunks)
         {
@@ -471,7 +578,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             {
                 var near = GpuMesh.Create(chunk.Geometry, dynamic: false);
                 var farMesh = chunk.FarGeometry is { IsEmpty: false } f ? GpuMesh.Create(f, dynamic: false) : null;
-                meshes.Add(new StaticMesh(near, farMesh, chunk.Bounds, chunk.Transparent));
+                meshes.Add(new StaticMesh(near, farMesh, chunk.FarGeometry != null, chunk.Bounds, chunk.Transparent));
             }
         }
 
@@ -489,16 +596,23 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         meshes.Clear();
     }
 
-    /// <summary>One merged patch: its mesh at full detail, at the coarse detail (null when the level has no finer one), where it is.</summary>
-    private readonly record struct StaticMesh(GpuMesh Near, GpuMesh? Far, Aabb Bounds, bool Transparent)
+    /// <summary>
+    /// One merged patch: its mesh at full detail, at the coarse detail (null when the level has no
+    /// finer one, or when nothing in the patch is worth drawing far off), where it is.
+    /// </summary>
+    private readonly record struct StaticMesh(GpuMesh Near, GpuMesh? Far, bool HasFarCopy, Aabb Bounds, bool Transparent)
     {
-        public GpuMesh For(float distance) => Far != null && distance > FarDetailMetres ? Far : Near;
+        /// <summary>The mesh to draw at <paramref name="distance"/>; null for a far patch of nothing but small detail.</summary>
+        public GpuMesh? For(float distance) => HasFarCopy && distance > FarDetailMetres ? Far : Near;
     }
 
     /// <summary>A merge made for a scene before it came in: what it was made from, at which detail.</summary>
-    private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments)
+    private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments, bool FineDetail, Camera? Camera)
     {
         public Scene Scene => Snapshot.Scene;
+
+        /// <summary>Whether the scene was drawn once behind a cover.</summary>
+        public bool WarmedUp { get; set; }
 
         public void Release() => SceneRenderer.Release(Meshes);
     }

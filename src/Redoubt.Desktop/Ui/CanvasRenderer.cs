@@ -26,6 +26,10 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     private readonly SpriteTextures _textures = new();
     private bool _scissorOn;
     private Rect _scissor;
+    private int _framesDrawn;
+    private bool _atlasesWaiting = true;
+    private bool _beforeCover;
+    private Vector2 _window;
 
     public CanvasRenderer(Runtime runtime, UiFont font)
     {
@@ -37,9 +41,33 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     /// <summary>After the 3D scene (100).</summary>
     public int Order => 200;
 
+    /// <summary>The opaque image that fills the window this frame, if any: nothing drawn before it shows.</summary>
+    public ScreenCover Cover { get; } = new();
+
     public void Draw()
     {
-        CanvasWalker.WalkAll(_runtime, this);
+        _window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var cover = Cover.Check(_window.X, _window.Y);
+        var canvases = Canvas.ActiveCanvases(_runtime);
+        var first = 0;
+        if (cover != null)
+        {
+            // The canvases sorted under the cover's are hidden whole; inside its own, the walk skips what comes before it.
+            first = IndexOf(canvases, Cover.CurrentCanvas!);
+        }
+
+        _beforeCover = cover != null && first >= 0;
+        Cover.BeginPass();
+        for (var i = Math.Max(first, 0); i < canvases.Count; i++)
+        {
+            CanvasWalker.Walk(canvases[i], this);
+
+            // Should the walk not have met the cover after all, the canvases above it still draw.
+            _beforeCover = false;
+        }
+
+        Cover.EndPass();
+        _beforeCover = false;
         SetScissor(false, default);
         _textures.EndFrame();
 
@@ -47,6 +75,12 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         // Raylib batches 2D shapes until the frame ends; flushing here means a screenshot read
         // from the screen right after the frame's drawing sees the whole interface.
         Rlgl.DrawRenderBatchActive();
+
+        // The first frame uploads only the atlases it drew with; the others follow one a frame.
+        if (++_framesDrawn > 1 && _atlasesWaiting)
+        {
+            _atlasesWaiting = _font.UploadOneWaiting();
+        }
     }
 
     public bool Enter(in CanvasElement e)
@@ -57,6 +91,17 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         }
 
         var go = e.GameObject;
+        if (_beforeCover)
+        {
+            if (go != Cover.Current!.GameObject)
+            {
+                // Before the cover in drawing order: only the way down to it is walked, and nothing of it is drawn.
+                return Cover.IsAbove(go);
+            }
+
+            _beforeCover = false;
+        }
+
         var image = go.GetComponent<Image>();
         var slider = go.GetComponent<Slider>();
         var field = go.GetComponent<TextInput>();
@@ -76,6 +121,7 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         if (image != null && image.IsActiveAndEnabled)
         {
             DrawImage(image, e);
+            Cover.Drawn(image, e, _window.X, _window.Y);
         }
 
         if (slider != null && slider.IsActiveAndEnabled)
@@ -108,6 +154,19 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     }
 
     void IRuntimeSystem.Shutdown() => Dispose();
+
+    private static int IndexOf(IReadOnlyList<Canvas> canvases, Canvas canvas)
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i] == canvas)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     private static Color ToColor(Rgba c, float alpha)
     {
