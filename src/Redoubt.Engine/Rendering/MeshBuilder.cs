@@ -114,6 +114,7 @@ public sealed class MeshBuilder
                 PrimitiveType.Sphere => PrimitiveShapes.Sphere(key.Item2, upperHalfOnly: half),
                 PrimitiveType.Plane => PrimitiveShapes.Plane(),
                 PrimitiveType.Cone => PrimitiveShapes.Cone(key.Item2),
+                PrimitiveType.Disc => PrimitiveShapes.Disc(key.Item2),
                 _ => PrimitiveShapes.Cylinder(key.Item2, capped: !half),
             };
             _shapes.Add(key, shape);

@@ -22,6 +22,9 @@ public sealed class GunHandling : Behaviour
 {
     private const float SwingSeconds = 0.38f;
 
+    /// <summary>How far the gun moves from where it is held towards the line of sight when fully in the sights.</summary>
+    public static readonly Vector3 AimShift = new(-0.13f, 0.075f, 0.05f);
+
     public WeaponSet? Set;
     public FirstPersonPlayer? Player;
 
@@ -130,8 +133,11 @@ public sealed class GunHandling : Behaviour
         var swayYaw = _sway.X * motion;
         var swayPitch = _sway.Y * motion;
 
+        // In the sights the gun comes in and up towards the line of sight, staying in view at the narrower field of view.
+        var aim = Smooth(zoom) * (1f - _lower);
         var recoil = Math.Max(0.5f, gun.Recoil);
         var position = bob
+            + (AimShift * aim)
             + new Vector3(swayYaw * 0.0015f, -swayPitch * 0.0015f, -(0.022f + (0.01f * recoil)) * _kick)
             + new Vector3(-0.03f * _sprint, (-0.22f * _lower) - (0.05f * _sprint), 0f);
         var pitch = (-(2.2f + (1.5f * recoil)) * _kick) + swayPitch + (28f * _lower) + (10f * _sprint);
