@@ -42,7 +42,7 @@ internal sealed class BareMission(Runtime mission, BareCanvas canvas) : IBareFra
             // Mirroring into the driver's axes turns every triangle's winding: draw both sides.
             Rlgl.DisableBackfaceCulling();
             var world = RenderWorld.Of(mission);
-            PartsDrawn = Draw(world.StaticRenderers, quality.RoundSegments, true) + Draw(world.DynamicRenderers, quality.RoundSegments, quality.FineDetail);
+            PartsDrawn = Draw(world.StaticRenderers, quality.RoundSegments, quality.FineDetail) + Draw(world.DynamicRenderers, quality.RoundSegments, quality.FineDetail);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             _light.End();
@@ -84,6 +84,9 @@ internal sealed class BareMission(Runtime mission, BareCanvas canvas) : IBareFra
                     break;
                 case PrimitiveType.Plane:
                     Raylib.DrawPlane(Vector3.Zero, Vector2.One, color);
+                    break;
+                case PrimitiveType.Disc:
+                    Raylib.DrawCylinder(new Vector3(0f, -0.0005f, 0f), 0.5f, 0.5f, 0.001f, segments, color);
                     break;
                 case PrimitiveType.Cone:
                     Raylib.DrawCylinder(new Vector3(0f, -0.5f, 0f), 0f, 0.5f, 1f, segments, color);

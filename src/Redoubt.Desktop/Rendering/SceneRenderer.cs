@@ -59,6 +59,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     private EdgeSmoothing? _smoothing;
     private PrimitiveLibrary _library;
     private PrimitiveLibrary _coarse;
+    private bool _fineDetail;
     private bool _disposed;
 
     public SceneRenderer(Runtime runtime)
@@ -68,6 +69,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _shader = new LitShader();
         _library = new PrimitiveLibrary(QualitySettings.Of(runtime).Current.RoundSegments);
         _coarse = Coarse(_library);
+        _fineDetail = QualitySettings.Of(runtime).Current.FineDetail;
     }
 
     public int Order => 100;
@@ -160,6 +162,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             _world.MarkStaticChanged();
         }
 
+        if (_fineDetail != quality.FineDetail)
+        {
+            // The static merge holds the fine scenery (tufts, stones) only at the levels that draw it.
+            _fineDetail = quality.FineDetail;
+            _world.MarkStaticChanged();
+        }
+
         if (!warming && _world.StaticGeometryChanged() && !AdoptPrepared())
         {
             RebuildStatic();
@@ -222,8 +231,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 continue;
             }
 
-            chunk.For(chunkDistance).Draw(_shader.Material);
-            staticCalls++;
+            if (chunk.For(chunkDistance) is { } mesh)
+            {
+                mesh.Draw(_shader.Material);
+                staticCalls++;
+            }
+
             drawn++;
         }
 
@@ -297,9 +310,19 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         foreach (var chunk in _static)
         {
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
-            if (chunk.Transparent && (warming || (frustum.Intersects(chunk.Bounds) && chunkDistance <= far)))
+            if (!chunk.Transparent)
             {
-                chunk.For(chunkDistance).Draw(_shader.Material);
+                continue;
+            }
+
+            if (warming)
+            {
+                chunk.Near.Draw(_shader.Material);
+                chunk.Far?.Draw(_shader.Material);
+            }
+            else if (frustum.Intersects(chunk.Bounds) && chunkDistance <= far && chunk.For(chunkDistance) is { } mesh)
+            {
+                mesh.Draw(_shader.Material);
                 staticCalls++;
             }
         }
@@ -451,7 +474,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
         _prepared?.Release();
         var snapshot = StaticSnapshot.Take(scene, _world, _runtime.Scenes.Active);
-        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _library.RoundSegments, FindCamera(scene));
+        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _library.RoundSegments, _fineDetail, FindCamera(scene));
 
         // One frame more behind the loading screen, for the warm-up draw; a load that does not
         // draw between its rounds (a synchronous one) is ready at the next ask.
@@ -523,7 +546,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         _prepared = null;
-        if (prepared.Segments != _library.RoundSegments || !prepared.Snapshot.Matches(_world))
+        if (prepared.Segments != _library.RoundSegments || prepared.FineDetail != _fineDetail || !prepared.Snapshot.Matches(_world))
         {
             prepared.Release();
             return false;
@@ -547,7 +570,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     private List<StaticMesh> Merge(IReadOnlyList<MeshRenderer> renderers)
     {
         var far = _coarse != _library ? _coarse : null;
-        var chunks = StaticMerge.Build(renderers, _library, s_mirrorZ, farLibrary: far);
+        var chunks = StaticMerge.Build(renderers, _library, s_mirrorZ, farLibrary: far, fineDetail: _fineDetail);
         var meshes = new List<StaticMesh>(chunks.Count);
         foreach (var chunk in chunks)
         {
@@ -555,7 +578,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             {
                 var near = GpuMesh.Create(chunk.Geometry, dynamic: false);
                 var farMesh = chunk.FarGeometry is { IsEmpty: false } f ? GpuMesh.Create(f, dynamic: false) : null;
-                meshes.Add(new StaticMesh(near, farMesh, chunk.Bounds, chunk.Transparent));
+                meshes.Add(new StaticMesh(near, farMesh, chunk.FarGeometry != null, chunk.Bounds, chunk.Transparent));
             }
         }
 
@@ -573,14 +596,18 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         meshes.Clear();
     }
 
-    /// <summary>One merged patch: its mesh at full detail, at the coarse detail (null when the level has no finer one), where it is.</summary>
-    private readonly record struct StaticMesh(GpuMesh Near, GpuMesh? Far, Aabb Bounds, bool Transparent)
+    /// <summary>
+    /// One merged patch: its mesh at full detail, at the coarse detail (null when the level has no
+    /// finer one, or when nothing in the patch is worth drawing far off), where it is.
+    /// </summary>
+    private readonly record struct StaticMesh(GpuMesh Near, GpuMesh? Far, bool HasFarCopy, Aabb Bounds, bool Transparent)
     {
-        public GpuMesh For(float distance) => Far != null && distance > FarDetailMetres ? Far : Near;
+        /// <summary>The mesh to draw at <paramref name="distance"/>; null for a far patch of nothing but small detail.</summary>
+        public GpuMesh? For(float distance) => HasFarCopy && distance > FarDetailMetres ? Far : Near;
     }
 
     /// <summary>A merge made for a scene before it came in: what it was made from, at which detail.</summary>
-    private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments, Camera? Camera)
+    private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments, bool FineDetail, Camera? Camera)
     {
         public Scene Scene => Snapshot.Scene;
 

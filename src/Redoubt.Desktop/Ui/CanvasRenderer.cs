@@ -25,6 +25,8 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     private readonly ViewTargets _views = new();
     private bool _scissorOn;
     private Rect _scissor;
+    private int _framesDrawn;
+    private bool _atlasesWaiting = true;
     private bool _beforeCover;
     private Vector2 _window;
 
@@ -70,6 +72,12 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         // Raylib batches 2D shapes until the frame ends; flushing here means a screenshot read
         // from the screen right after the frame's drawing sees the whole interface.
         Rlgl.DrawRenderBatchActive();
+
+        // The first frame uploads only the atlases it drew with; the others follow one a frame.
+        if (++_framesDrawn > 1 && _atlasesWaiting)
+        {
+            _atlasesWaiting = _font.UploadOneWaiting();
+        }
     }
 
     public bool Enter(in CanvasElement e)

@@ -26,7 +26,7 @@ public readonly record struct Aabb(Vector3 Center, Vector3 Extents)
 
     /// <summary>The world box of a primitive placed by a matrix (a plane is flat, the rest fill the unit box).</summary>
     public static Aabb OfPrimitive(PrimitiveType type, in Matrix4x4 m)
-        => type == PrimitiveType.Plane ? OfLocalBox(m, new Vector3(0.5f, 0f, 0.5f)) : OfUnitBox(m);
+        => type is PrimitiveType.Plane or PrimitiveType.Disc ? OfLocalBox(m, new Vector3(0.5f, 0f, 0.5f)) : OfUnitBox(m);
 
     public Aabb Union(Aabb other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 

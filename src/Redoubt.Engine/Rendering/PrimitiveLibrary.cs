@@ -16,6 +16,7 @@ public sealed class PrimitiveLibrary
     private readonly MeshData _dome;
     private readonly MeshData _plane;
     private readonly MeshData _cone;
+    private readonly MeshData _disc;
 
     public PrimitiveLibrary(int roundSegments)
     {
@@ -27,6 +28,7 @@ public sealed class PrimitiveLibrary
         _dome = PrimitiveShapes.Sphere(RoundSegments, upperHalfOnly: true);
         _plane = PrimitiveShapes.Plane();
         _cone = PrimitiveShapes.Cone(RoundSegments);
+        _disc = PrimitiveShapes.Disc(RoundSegments);
     }
 
     public int RoundSegments { get; }
@@ -41,6 +43,7 @@ public sealed class PrimitiveLibrary
         PrimitiveType.Cylinder => _cylinder,
         PrimitiveType.Plane => _plane,
         PrimitiveType.Cone => _cone,
+        PrimitiveType.Disc => _disc,
         _ => _tube,
     };
 

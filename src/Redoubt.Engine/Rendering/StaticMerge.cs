@@ -11,16 +11,20 @@ public static class StaticMerge
 {
     public const float DefaultCellSize = 48f;
 
+    /// <summary>Fine-detail parts smaller than this (the diagonal of their box, metres) are left out of a patch's far copy: a tuft or a stone a few pixels across far off.</summary>
+    public const float FarDetailBelowMetres = 1.2f;
+
     /// <param name="renderers">The static renderers; hidden ones are left out (a scene still being built counts as shown).</param>
     /// <param name="library">Shapes at the current detail level.</param>
     /// <param name="toBackendSpace">Applied after each part's world matrix (a backend's change of axes).</param>
     /// <param name="farLibrary">Coarser shapes for a second copy of each chunk, drawn when the patch is far; null for none.</param>
-    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, PrimitiveLibrary library, Matrix4x4 toBackendSpace, float cellSize = DefaultCellSize, PrimitiveLibrary? farLibrary = null)
+    /// <param name="fineDetail">Whether parts marked <see cref="MeshRenderer.Detail"/> go in at all (the quality level's choice).</param>
+    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, PrimitiveLibrary library, Matrix4x4 toBackendSpace, float cellSize = DefaultCellSize, PrimitiveLibrary? farLibrary = null, bool fineDetail = true)
     {
         var groups = new Dictionary<(int X, int Z, bool Transparent), List<MeshRenderer>>();
         foreach (var r in renderers)
         {
-            if (!r.ShownWhenLoaded)
+            if (!r.ShownWhenLoaded || (r.Detail && !fineDetail))
             {
                 continue;
             }
@@ -46,7 +50,7 @@ public static class StaticMerge
                 int vertices = 0, indices = 0, end = start;
                 while (end < list.Count)
                 {
-                    var (v, i) = library.Cost(list[end].Primitive);
+                    var (v, i) = NearShapes(list[end], library, farLibrary).Cost(list[end].Primitive);
                     if (vertices + v > GeometryBatch.MaxVertexLimit && end > start)
                     {
                         break;
@@ -65,6 +69,11 @@ public static class StaticMerge
                     int farVertices = 0, farIndices = 0;
                     for (var k = start; k < end; k++)
                     {
+                        if (LeftOutFar(list[k]))
+                        {
+                            continue;
+                        }
+
                         var (v, i) = farLibrary.Cost(list[k].Primitive);
                         farVertices += v;
                         farIndices += i;
@@ -79,8 +88,8 @@ public static class StaticMerge
                     var r = list[k];
                     var world = r.Transform.LocalToWorld;
                     var placed = world * toBackendSpace;
-                    library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
-                    if (far != null)
+                    NearShapes(r, library, farLibrary).Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+                    if (far != null && !LeftOutFar(r))
                     {
                         farLibrary!.Append(far, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
                     }
@@ -96,4 +105,11 @@ public static class StaticMerge
 
         return chunks;
     }
+
+    /// <summary>Small fine detail (a tuft, a stone) is built from the coarse shapes even near: nobody counts the sides of a tuft.</summary>
+    private static PrimitiveLibrary NearShapes(MeshRenderer r, PrimitiveLibrary library, PrimitiveLibrary? farLibrary)
+        => farLibrary != null && LeftOutFar(r) ? farLibrary : library;
+
+    private static bool LeftOutFar(MeshRenderer r)
+        => r.Detail && r.Transform.LossyScale.Length() < FarDetailBelowMetres;
 }

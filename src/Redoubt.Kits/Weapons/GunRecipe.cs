@@ -19,26 +19,26 @@ public sealed record GunRecipe
     /// <summary>Where the back of the stock (or the grip of a handgun) sits: a hand's width ahead of the eye.</summary>
     public const float BackZ = -0.15f;
 
-    public GunBody Body { get; init; } = GunBody.BoltRifle;
+    public GunBody Body { get; set; } = GunBody.BoltRifle;
 
-    public float BarrelMetres { get; init; } = 0.45f;
+    public float BarrelMetres { get; set; } = 0.45f;
 
     /// <summary>Length of the butt stock; 0 for none.</summary>
-    public float StockMetres { get; init; } = 0.3f;
+    public float StockMetres { get; set; } = 0.3f;
 
-    public float ReceiverMetres { get; init; } = 0.2f;
+    public float ReceiverMetres { get; set; } = 0.2f;
 
-    public MagazineKind Magazine { get; init; } = MagazineKind.None;
+    public MagazineKind Magazine { get; set; } = MagazineKind.None;
 
-    public bool Scope { get; init; }
+    public bool Scope { get; set; }
 
-    public bool Bipod { get; init; }
+    public bool Bipod { get; set; }
 
     /// <summary>A perforated cooling jacket round the barrel.</summary>
-    public bool Jacket { get; init; }
+    public bool Jacket { get; set; }
 
     /// <summary>Wooden furniture (stock, fore-end, grip); steel when false.</summary>
-    public bool WoodFurniture { get; init; } = true;
+    public bool WoodFurniture { get; set; } = true;
 
     /// <summary>Where the muzzle is along the gun.</summary>
     public float MuzzleZ
