@@ -269,7 +269,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             }
 
             var world = r.Transform.LocalToWorld;
-            var box = Aabb.OfPrimitive(r.Primitive, world);
+            var box = Aabb.Of(r, world);
             if (!warming && TooSmall(box.Extents, box.DistanceTo(eye), pixelsPerMetre, r.Detail))
             {
                 // A pouch or a far hand a pixel or two across adds nothing but its vertices.
@@ -292,7 +292,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             var library = _coarse != _library && DrawsCoarse(box.Extents, distance, pixelsPerMetre) ? _coarse : _library;
             var batch = r.Color.IsOpaque ? _opaque : _transparent;
             var placed = world * s_mirrorZ;
-            if (!library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit))
+            if (!library.Append(batch, r, placed))
             {
                 // Opaque parts can be drawn at once; see-through ones must wait for every opaque part.
                 if (batch == _opaque)
@@ -304,7 +304,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                     _pool.Flush(_transparent, Shader.Material);
                 }
 
-                library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+                library.Append(batch, r, placed);
             }
 
             drawn++;
