@@ -297,7 +297,7 @@ public static class GroundDressing
         {
             var angle = dice.Range(0f, MathF.Tau);
             var spot = at + (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * radius * dice.Range(1.3f, 1.9f));
-            Clod(t, spot, dice.Range(0.12f, 0.26f), P.WornEarth.Scaled(dice.Range(0.8f, 0.95f)), ref dice);
+            Clod(t, spot, dice.Range(0.08f, 0.18f), Rgba.Lerp(P.WornEarth, P.Grass, 0.3f).Scaled(dice.Range(0.85f, 1f)), ref dice);
         }
 
         ModelBuilder.MarkStatic(crater);
