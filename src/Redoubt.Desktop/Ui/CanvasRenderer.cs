@@ -23,8 +23,11 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     private readonly ConditionalWeakTable<TextInput, FieldLayouts> _fields = new();
     private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
     private readonly ViewTargets _views = new();
+    private readonly SpriteTextures _textures = new();
     private bool _scissorOn;
     private Rect _scissor;
+    private int _framesDrawn;
+    private bool _atlasesWaiting = true;
     private bool _beforeCover;
     private Vector2 _window;
 
@@ -66,10 +69,18 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         Cover.EndPass();
         _beforeCover = false;
         SetScissor(false, default);
+        _textures.EndFrame();
+
 
         // Raylib batches 2D shapes until the frame ends; flushing here means a screenshot read
         // from the screen right after the frame's drawing sees the whole interface.
         Rlgl.DrawRenderBatchActive();
+
+        // The first frame uploads only the atlases it drew with; the others follow one a frame.
+        if (++_framesDrawn > 1 && _atlasesWaiting)
+        {
+            _atlasesWaiting = _font.UploadOneWaiting();
+        }
     }
 
     public bool Enter(in CanvasElement e)
@@ -139,6 +150,7 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     {
         _font.Dispose();
         _views.Dispose();
+        _textures.Dispose();
     }
 
     void IRuntimeSystem.Shutdown() => Dispose();
@@ -266,7 +278,17 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
                 Raylib.DrawRectangleLinesEx(ToRectangle(rect), MathF.Max(1f, sprite!.LineWidth * pixelScale), colour);
                 break;
             case SpriteShape.Drawing:
-                DrawPieces(sprite!, rect, colour);
+                if (!DrawCached(sprite!, rect, colour))
+                {
+                    DrawPieces(sprite!, rect, colour);
+                }
+
+                break;
+            case SpriteShape.Gradient:
+                _textures.DrawGradient(sprite!, rect, colour);
+                break;
+            case SpriteShape.Glow:
+                _textures.DrawGlow(sprite!, rect, colour);
                 break;
             case SpriteShape.Icon:
                 if (!IconPainter.Draw(sprite!.Icon, rect, colour) && _unknownIcons.Add(sprite.Icon ?? string.Empty))
@@ -279,6 +301,30 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
                 Raylib.DrawRectangleRec(ToRectangle(rect), colour);
                 break;
         }
+    }
+
+    /// <summary>A drawing from its texture (made first, outside any clip, when it has none at this size); false when it has to be drawn piece by piece.</summary>
+    private bool DrawCached(Sprite sprite, Rect rect, Color colour)
+    {
+        if (!_textures.HasDrawing(sprite, rect))
+        {
+            var scissor = _scissorOn;
+            var scissorRect = _scissor;
+            SetScissor(false, default);
+            var made = _textures.MakeDrawing(sprite, rect);
+            if (scissor)
+            {
+                SetScissor(true, scissorRect);
+            }
+
+            if (!made)
+            {
+                return false;
+            }
+        }
+
+        _textures.DrawDrawing(sprite, rect, colour);
+        return true;
     }
 
     /// <summary>The pieces in a box of the sprite's proportions centred in the rectangle, each in its colour tinted by the image's.</summary>
