@@ -5,7 +5,7 @@ namespace Redoubt.DrawBench.Compare;
 /// <summary>The command line of the build comparison: <c>compare --base DIR --new DIR [...]</c>.</summary>
 internal sealed class CompareOptions
 {
-    public const string Usage = "Usage: redoubt-drawbench compare --base DIR --new DIR [--base-bench DLL] [--new-bench DLL] [--repeats N] [--frames N] [--cores LIST] [--out DIR] [--parts steady,wins,flow,startup,loads] [--scenes menu,classic15,gunner25,plane23,survival10,range] [--wins win-classic1,win-gunner1,win-plane9,win-survival1] [--load-scenes GameplayClassic,GameplayNewSnow,GameplayGroundSurvival] [--qualities Low,Medium,High]";
+    public const string Usage = "Usage: redoubt-drawbench compare --base DIR --new DIR [--base-bench DLL] [--new-bench DLL] [--repeats N] [--frames N] [--cores LIST] [--out DIR] [--parts steady,wins,flow,startup,loads] [--scenes menu,classic15,gunner25,plane23,survival10,range] [--wins win-classic1,win-gunner1,win-plane9,win-survival1,win-bomb4,win-hostage5] [--load-scenes GameplayClassic,GameplayNewSnow,GameplayGroundSurvival] [--qualities Low,Medium,High]";
 
     public static readonly string[] AllParts = ["steady", "wins", "flow", "startup", "loads"];
 
@@ -163,6 +163,8 @@ internal sealed record ComparedScene(string Key, string Label, string Scene, int
         new("win-gunner1", "mounted gun level 1", "GameplayNewSnow", 1, true),
         new("win-plane9", "plane level 9", "GameplayNewSnow", 9, true),
         new("win-survival1", "survival stage 1", "GameplayGroundSurvival", 1, true),
+        new("win-bomb4", "campaign level 4 (the bomb result)", "GameplayClassic", 4, true),
+        new("win-hostage5", "campaign level 5 (the hostage result)", "GameplayClassic", 5, true),
     ];
 
     public static ComparedScene? Find(string key) => All.FirstOrDefault(s => s.Key == key);
