@@ -23,21 +23,11 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 {
     private static readonly Matrix4x4 s_mirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    /// <summary>
-    /// Round moving parts smaller than this on screen (pixels across) take the coarse shapes: a
-    /// far soldier's head at full detail costs a sphere's worth of vertices for a few pixels, and
-    /// on the software driver the vertices are what a crowd costs.
-    /// </summary>
-    private const float CoarseBelowPixels = 24f;
-
     /// <summary>Fine-detail parts smaller than this on screen (pixels across) are left out.</summary>
     private const float DetailBelowPixels = 3f;
 
     /// <summary>Any moving part smaller than this on screen (pixels across) is left out.</summary>
     private const float TinyBelowPixels = 1.5f;
-
-    /// <summary>The coarse shapes' segments (the lowest quality level's): under 24 pixels an octagon is within a pixel of a circle.</summary>
-    private const int CoarseSegments = 8;
 
     private readonly Runtime _runtime;
     private readonly RenderWorld _world;
@@ -45,19 +35,11 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     private readonly GeometryBatch _opaque = new();
     private readonly GeometryBatch _transparent = new();
     private readonly GpuMeshPool _pool = new();
-    /// <summary>
-    /// Static patches nearer than this are drawn at the level's full detail, farther ones with
-    /// the coarse shapes: past it a tree's cone is a few dozen pixels across, where twenty sides
-    /// and eight look alike but cost the software driver two and a half times the vertices.
-    /// </summary>
-    public const float FarDetailMetres = 60f;
-
     private List<StaticMesh> _static = new();
     private PreparedStatic? _prepared;
     private readonly BlobShadows _blobs = new();
     private EdgeSmoothing? _smoothing;
-    private PrimitiveLibrary _library;
-    private PrimitiveLibrary _coarse;
+    private DetailLadder _ladder;
     private bool _disposed;
 
     public SceneRenderer(Runtime runtime)
@@ -65,8 +47,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _runtime = runtime;
         _world = RenderWorld.Of(runtime);
         _shader = new LitShader();
-        _library = new PrimitiveLibrary(QualitySettings.Of(runtime).Current.RoundSegments);
-        _coarse = Coarse(_library);
+        _ladder = new DetailLadder(QualitySettings.Of(runtime).Current.RoundSegments);
     }
 
     public int Order => 100;
@@ -88,6 +69,9 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     /// <summary>Mesh draw calls made last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent to the driver last frame (static and moving).</summary>
+    public int Triangles { get; private set; }
 
     public static SceneRenderer Install(Runtime runtime)
     {
@@ -134,10 +118,9 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     {
         var settings = RenderSettings.Of(_runtime);
         var quality = QualitySettings.Of(_runtime).Current;
-        if (_library.RoundSegments != quality.RoundSegments)
+        if (_ladder.Full.RoundSegments != Math.Max(quality.RoundSegments, 4))
         {
-            _library = new PrimitiveLibrary(quality.RoundSegments);
-            _coarse = Coarse(_library);
+            _ladder = new DetailLadder(quality.RoundSegments);
             _world.MarkStaticChanged();
         }
 
@@ -160,10 +143,11 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         Raylib.ClearBackground(ToColor(camera.ClearColor ?? settings.SkyColor));
+        var sunTop = (float)height;
         if (camera.ClearColor == null && quality.FineDetail)
         {
             // The graded sky and the sun's disc are a finer level's; Low keeps the plain sky.
-            DrawSky(camera, settings, width, height);
+            sunTop = DrawSky(camera, settings, width, height);
         }
 
         var aspect = width / (float)height;
@@ -177,10 +161,17 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, far);
         Raylib.BeginMode3D(ToRaylibCamera(camera));
         SetLightAndFog(settings, eye, far);
+        var pass = MeshPass.Begin(_shader.Material.Shader, _shader.MvpLocation);
 
         var drawn = 0;
         var culled = 0;
+
+        // The highest row anything is drawn on (for the smoothing pass), from the camera's view.
+        var t = camera.Transform;
+        var view = new ScreenRows(t.Position + camera.ShakeOffset, t.Forward, t.Up, pixelsPerMetre, height, camera.NearClip);
+        var top = Math.Min(sunTop, height);
         var staticCalls = 0;
+        var triangles = 0;
         _pool.BeginFrame();
         foreach (var chunk in _static)
         {
@@ -196,9 +187,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 continue;
             }
 
-            chunk.For(chunkDistance).Draw(_shader.Material);
+            var mesh = chunk.For(pixelsPerMetre, chunkDistance);
+            mesh.Draw();
+            triangles += mesh.Triangles;
             staticCalls++;
             drawn++;
+            top = smoothed ? Math.Min(top, view.TopOf(chunk.Bounds)) : top;
         }
 
         var shadows = quality.ShadowBlobs;
@@ -238,7 +232,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 continue;
             }
 
-            var library = _coarse != _library && DrawsCoarse(box.Extents, distance, pixelsPerMetre) ? _coarse : _library;
+            var library = ShapesFor(r.Primitive, r.Transform.LossyScale, distance, pixelsPerMetre);
             var batch = r.Color.IsOpaque ? _opaque : _transparent;
             var placed = world * s_mirrorZ;
             if (!library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit))
@@ -246,26 +240,27 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 // Opaque parts can be drawn at once; see-through ones must wait for every opaque part.
                 if (batch == _opaque)
                 {
-                    _pool.Flush(_opaque, _shader.Material);
+                    _pool.Flush(_opaque);
                 }
                 else
                 {
-                    _pool.Flush(_transparent, _shader.Material);
+                    _pool.Flush(_transparent);
                 }
 
                 library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
             }
 
             drawn++;
+            top = smoothed ? Math.Min(top, view.TopOf(box)) : top;
         }
 
-        _pool.Flush(_opaque, _shader.Material);
+        _pool.Flush(_opaque);
 
         // See-through things: blob shadows, transparent parts; they blend but do not hide what is behind.
         Rlgl.DisableDepthMask();
         if (shadows)
         {
-            _blobs.Draw(_transparent, _library, frustum, eye, far, s_mirrorZ, _pool, _shader.Material);
+            _blobs.Draw(_transparent, _ladder.Full, frustum, eye, far, s_mirrorZ, _pool);
         }
 
         foreach (var chunk in _static)
@@ -273,22 +268,28 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
             if (chunk.Transparent && frustum.Intersects(chunk.Bounds) && chunkDistance <= far)
             {
-                chunk.For(chunkDistance).Draw(_shader.Material);
+                var mesh = chunk.For(pixelsPerMetre, chunkDistance);
+                mesh.Draw();
+                triangles += mesh.Triangles;
                 staticCalls++;
+                top = smoothed ? Math.Min(top, view.TopOf(chunk.Bounds)) : top;
             }
         }
 
-        _pool.Flush(_transparent, _shader.Material);
+        _pool.Flush(_transparent);
         Rlgl.EnableDepthMask();
+        pass.End();
         Raylib.EndMode3D();
         if (smoothed)
         {
-            _smoothing!.End();
+            // Two rows of margin: the pass reads each pixel's neighbours.
+            _smoothing!.End((int)MathF.Floor(top) - 2);
         }
 
         DrawnParts = drawn;
         CulledParts = culled;
         DrawCalls = staticCalls + _pool.DrawCalls;
+        Triangles = triangles + _pool.Triangles;
     }
 
     void IRuntimeSystem.Shutdown() => Dispose();
@@ -310,12 +311,17 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     }
 
     /// <summary>
-    /// Whether a moving part whose box has <paramref name="extents"/>, <paramref name="distance"/>
-    /// metres from the eye, is small enough on screen for the coarse shapes;
-    /// <paramref name="pixelsPerMetre"/> is what one metre covers at one metre's distance.
+    /// The shapes a moving part takes: as coarse as its round section's size on screen allows
+    /// (<paramref name="distance"/> metres from the eye, where one metre at one metre's distance
+    /// covers <paramref name="pixelsPerMetre"/>); a far soldier's head at full detail would cost a
+    /// sphere's worth of vertices for a few pixels, and on the software driver the vertices are
+    /// what a crowd costs.
     /// </summary>
-    public static bool DrawsCoarse(Vector3 extents, float distance, float pixelsPerMetre) =>
-        extents.Length() * 2f * pixelsPerMetre < CoarseBelowPixels * distance;
+    private PrimitiveLibrary ShapesFor(PrimitiveType type, Vector3 worldScale, float distance, float pixelsPerMetre)
+    {
+        var radius = DetailLadder.RoundRadius(type, worldScale);
+        return radius <= 0f || distance <= 0f ? _ladder.Full : _ladder.For(radius * pixelsPerMetre / distance);
+    }
 
     /// <summary>
     /// Whether a moving part is too small on screen to be worth drawing: under
@@ -328,9 +334,6 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    private static PrimitiveLibrary Coarse(PrimitiveLibrary full) =>
-        full.RoundSegments <= CoarseSegments ? full : new PrimitiveLibrary(CoarseSegments);
-
     private static RlCamera ToRaylibCamera(Camera camera)
     {
         var t = camera.Transform;
@@ -342,11 +345,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     /// The sky behind everything: from the horizon's colour (the fog's) up to the zenith's, where
     /// the camera's pitch puts the horizon on screen, and the sun's pale disc when it is in view.
     /// </summary>
-    private void DrawSky(Camera camera, RenderSettings settings, int width, int height)
+    /// <returns>The highest row of the sun's disc and glow, or the screen's height when it is not in view.</returns>
+    private float DrawSky(Camera camera, RenderSettings settings, int width, int height)
     {
+        var sunTop = (float)height;
         if (settings.SkyZenith is not Rgba zenith && settings.SunDisc is null)
         {
-            return;
+            return sunTop;
         }
 
         var t = camera.Transform;
@@ -392,11 +397,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 var centre = new Vector2(x, y);
                 Raylib.DrawCircleGradient((int)x, (int)y, radius * 4f, ToColor(disc.WithAlpha(0.22f)), ToColor(disc.WithAlpha(0f)));
                 Raylib.DrawCircleV(centre, radius, ToColor(disc));
+                sunTop = y - (radius * 4f);
             }
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        return sunTop;
     }
 
     private void SetLightAndFog(RenderSettings settings, Vector3 eye, float far)
@@ -425,7 +432,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
         _prepared?.Release();
         var snapshot = StaticSnapshot.Take(scene, _world, _runtime.Scenes.Active);
-        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _library.RoundSegments);
+        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _ladder.Full.RoundSegments);
         return true;
     }
 
@@ -439,7 +446,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         _prepared = null;
-        if (prepared.Segments != _library.RoundSegments || !prepared.Snapshot.Matches(_world))
+        if (prepared.Segments != _ladder.Full.RoundSegments || !prepared.Snapshot.Matches(_world))
         {
             prepared.Release();
             return false;
@@ -462,16 +469,19 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     private List<StaticMesh> Merge(IReadOnlyList<MeshRenderer> renderers)
     {
-        var far = _coarse != _library ? _coarse : null;
-        var chunks = StaticMerge.Build(renderers, _library, s_mirrorZ, farLibrary: far);
+        var chunks = StaticMerge.Build(renderers, _ladder, s_mirrorZ, details: StaticMerge.DefaultDetails);
         var meshes = new List<StaticMesh>(chunks.Count);
         foreach (var chunk in chunks)
         {
             if (!chunk.Geometry.IsEmpty)
             {
-                var near = GpuMesh.Create(chunk.Geometry, dynamic: false);
-                var farMesh = chunk.FarGeometry is { IsEmpty: false } f ? GpuMesh.Create(f, dynamic: false) : null;
-                meshes.Add(new StaticMesh(near, farMesh, chunk.Bounds, chunk.Transparent));
+                var levels = new StaticLevel[chunk.Levels.Count];
+                for (var i = 0; i < levels.Length; i++)
+                {
+                    levels[i] = new StaticLevel(GpuMesh.Create(chunk.Levels[i].Geometry, dynamic: false), chunk.Levels[i].PixelsPerMetre);
+                }
+
+                meshes.Add(new StaticMesh(levels, chunk.Bounds, chunk.Transparent));
             }
         }
 
@@ -482,18 +492,25 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     {
         foreach (var m in meshes)
         {
-            m.Near.Dispose();
-            m.Far?.Dispose();
+            foreach (var level in m.Levels)
+            {
+                level.Mesh.Dispose();
+            }
         }
 
         meshes.Clear();
     }
 
-    /// <summary>One merged patch: its mesh at full detail, at the coarse detail (null when the level has no finer one), where it is.</summary>
-    private readonly record struct StaticMesh(GpuMesh Near, GpuMesh? Far, Aabb Bounds, bool Transparent)
+    /// <summary>One merged patch: its mesh at each detail (nearest first), where it is.</summary>
+    private readonly record struct StaticMesh(StaticLevel[] Levels, Aabb Bounds, bool Transparent)
     {
-        public GpuMesh For(float distance) => Far != null && distance > FarDetailMetres ? Far : Near;
+        /// <summary>The mesh for a patch <paramref name="distance"/> metres away, where a metre at a metre covers <paramref name="pixelsPerMetre"/>.</summary>
+        public GpuMesh For(float pixelsPerMetre, float distance) =>
+            Levels[StaticChunk.LevelFor(Levels, distance > 0f ? pixelsPerMetre / distance : float.PositiveInfinity, static l => l.PixelsPerMetre)].Mesh;
     }
+
+    private readonly record struct StaticLevel(GpuMesh Mesh, float PixelsPerMetre);
+
 
     /// <summary>A merge made for a scene before it came in: what it was made from, at which detail.</summary>
     private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments)
