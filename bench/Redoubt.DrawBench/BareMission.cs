@@ -42,7 +42,7 @@ internal sealed class BareMission(Runtime mission, BareCanvas canvas) : IBareFra
             // Mirroring into the driver's axes turns every triangle's winding: draw both sides.
             Rlgl.DisableBackfaceCulling();
             var world = RenderWorld.Of(mission);
-            PartsDrawn = Draw(world.StaticRenderers, quality.RoundSegments, true) + Draw(world.DynamicRenderers, quality.RoundSegments, quality.FineDetail);
+            PartsDrawn = Draw(world.StaticRenderers, quality.RoundSegments, quality.FineDetail) + Draw(world.DynamicRenderers, quality.RoundSegments, quality.FineDetail);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             _light.End();
@@ -74,6 +74,14 @@ internal sealed class BareMission(Runtime mission, BareCanvas canvas) : IBareFra
             var color = SceneRenderer.ToColor(r.Color);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(placed));
+            if (r.Mesh is { } mesh)
+            {
+                DrawMesh(mesh, color);
+                Rlgl.PopMatrix();
+                drawn++;
+                continue;
+            }
+
             switch (r.Primitive)
             {
                 case PrimitiveType.Cube:
@@ -84,6 +92,9 @@ internal sealed class BareMission(Runtime mission, BareCanvas canvas) : IBareFra
                     break;
                 case PrimitiveType.Plane:
                     Raylib.DrawPlane(Vector3.Zero, Vector2.One, color);
+                    break;
+                case PrimitiveType.Disc:
+                    Raylib.DrawCylinder(new Vector3(0f, -0.0005f, 0f), 0.5f, 0.5f, 0.001f, segments, color);
                     break;
                 case PrimitiveType.Cone:
                     Raylib.DrawCylinder(new Vector3(0f, -0.5f, 0f), 0f, 0.5f, 1f, segments, color);
@@ -98,5 +109,21 @@ internal sealed class BareMission(Runtime mission, BareCanvas canvas) : IBareFra
         }
 
         return drawn;
+    }
+
+    /// <summary>A merged shape of the game's own (a gun's steel, a hand), its triangles one by one.</summary>
+    private static void DrawMesh(MeshData mesh, Color color)
+    {
+        var positions = mesh.Positions;
+        var indices = mesh.Indices;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < indices.Length; i++)
+        {
+            var p = positions[indices[i]];
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+
+        Rlgl.End();
     }
 }

@@ -102,6 +102,18 @@ public static class Palette
     public static readonly Rgba SnowCrown = Rgba.FromHex("#DDE6EA");
     public static readonly Rgba SovietSteel = Rgba.FromHex("#4F5A3A");
 
+    // The summer ground's dressing: shades of grass and earth, tufts, ruins and poles.
+    public static readonly Rgba GrassDark = Rgba.FromHex("#475B33");
+    public static readonly Rgba GrassDry = Rgba.FromHex("#6D7546");
+    public static readonly Rgba WornEarth = Rgba.FromHex("#73634A");
+    public static readonly Rgba Mud = Rgba.FromHex("#4D4134");
+    public static readonly Rgba TuftGreen = Rgba.FromHex("#62793F");
+    public static readonly Rgba TuftStraw = Rgba.FromHex("#958B57");
+    public static readonly Rgba Rubble = Rgba.FromHex("#7B746A");
+    public static readonly Rgba Charred = Rgba.FromHex("#2F2822");
+    public static readonly Rgba PoleWood = Rgba.FromHex("#5B4936");
+    public static readonly Rgba Insulator = Rgba.FromHex("#C9C4B4");
+
     // Shades for backdrops and dimming: used with the opacity each place needs.
     public static readonly Rgba Shadow = Rgba.FromHex("#0A0D10");
     public static readonly Rgba Sheen = Rgba.FromHex("#FFFFFF").WithAlpha(0.04f);

@@ -17,6 +17,8 @@ internal sealed partial class BuildComparison(CompareOptions options)
 {
     private const int Seed = 7;
 
+    private const string MenuScene = "MainMenu";
+
     private readonly StringBuilder _report = new();
 
     private enum Build
@@ -162,55 +164,63 @@ internal sealed partial class BuildComparison(CompareOptions options)
     private void Wins(MeasuredProcesses x)
     {
         Say(string.Empty);
-        Say("The winning frame at Low: the frame the result comes (found by a headless run of the same seed, which steps the same 1/60 s frames) and the 100 after it, which bring up the result screen; ms, each repeat.");
+        Say($"The winning frame at {string.Join(", ", options.HitchQualities)}: the frame the result comes (found by a headless run of the same seed, which steps the same 1/60 s frames) and the 100 after it, which bring up the result screen; ms, each repeat.");
         foreach (var scene in ComparedScene.Wins)
         {
-            var lines = new Dictionary<Build, List<string>> { [Build.Base] = [], [Build.New] = [] };
-            var resultFrame = new Dictionary<Build, int?>();
-            foreach (var build in new[] { Build.Base, Build.New })
+            foreach (var quality in options.HitchQualities)
             {
-                var name = $"{scene.Key}-{build}-headless".ToLowerInvariant();
-                var log = Path.Combine(options.Out, name + ".csv");
-                var args = new[] { "--headless", "--data-dir", FreshData(name), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--frame-log", log }.Concat(scene.Arguments());
-                var result = x.RunDotnet(Game(build), args);
-                resultFrame[build] = result.Line(": won") != null && File.Exists(log) ? FrameLogFile.Read(log).Count - 1 : null;
-                if (resultFrame[build] == null)
-                {
-                    lines[build].Add($"the bot did not win headless: {Tail(result.Output)}");
-                }
+                WinAt(x, scene, quality);
+            }
+        }
+    }
+
+    private void WinAt(MeasuredProcesses x, ComparedScene scene, string quality)
+    {
+        var lines = new Dictionary<Build, List<string>> { [Build.Base] = [], [Build.New] = [] };
+        var resultFrame = new Dictionary<Build, int?>();
+        foreach (var build in new[] { Build.Base, Build.New })
+        {
+            var name = $"{scene.Key}-{build}-headless".ToLowerInvariant();
+            var log = Path.Combine(options.Out, name + ".csv");
+            var args = new[] { "--headless", "--data-dir", FreshData(name), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--frame-log", log }.Concat(scene.Arguments());
+            var result = x.RunDotnet(Game(build), args);
+            resultFrame[build] = result.Line(": won") != null && File.Exists(log) ? FrameLogFile.Read(log).Count - 1 : null;
+            if (resultFrame[build] == null)
+            {
+                lines[build].Add($"the bot did not win headless: {Tail(result.Output)}");
+            }
+        }
+
+        foreach (var (repeat, build) in Alternating())
+        {
+            if (resultFrame[build] is not int won)
+            {
+                continue;
             }
 
-            foreach (var (repeat, build) in Alternating())
+            var name = $"{scene.Key}-{quality}-{build}-{repeat}".ToLowerInvariant();
+            var log = Path.Combine(options.Out, name + ".csv");
+            var shot = Path.Combine(options.Out, name + ".png");
+            var args = Common(FreshData(name), quality, log).Concat(scene.Arguments()).Concat(["--frames", (won + 160).ToString(CultureInfo.InvariantCulture), "--screenshot", shot]);
+            var result = x.RunDotnet(Game(build), args);
+            if (result.Line(": won") == null || !File.Exists(log))
             {
-                if (resultFrame[build] is not int won)
-                {
-                    continue;
-                }
-
-                var name = $"{scene.Key}-{build}-{repeat}".ToLowerInvariant();
-                var log = Path.Combine(options.Out, name + ".csv");
-                var shot = Path.Combine(options.Out, name + ".png");
-                var args = Common(FreshData(name), "Low", log).Concat(scene.Arguments()).Concat(["--frames", (won + 160).ToString(CultureInfo.InvariantCulture), "--screenshot", shot]);
-                var result = x.RunDotnet(Game(build), args);
-                if (result.Line(": won") == null || !File.Exists(log))
-                {
-                    lines[build].Add($"no win in the window run: {Tail(result.Output)}");
-                    continue;
-                }
-
-                var frames = FrameLogFile.Read(log);
-                var around = new Stretch(frames.Skip(won).Take(101).ToList());
-                var before = new Stretch(frames.Skip(Math.Max(options.SteadySkip, won - 600)).Take(Math.Min(600, won - options.SteadySkip)).ToList());
-                lines[build].Add(FormattableString.Invariant($"result at frame {won}: that frame {frames[Math.Min(won, frames.Count - 1)].Total:F1}, worst of it and the next 100 {around.Worst.Describe()}; {around.Over(25)} over 25 ms; the 10 s before: max {before.Max:F1}"));
+                lines[build].Add($"no win in the window run: {Tail(result.Output)}");
+                continue;
             }
 
-            Say($"  {scene.Label}");
-            foreach (var build in new[] { Build.Base, Build.New })
+            var frames = FrameLogFile.Read(log);
+            var around = new Stretch(frames.Skip(won).Take(101).ToList());
+            var before = new Stretch(frames.Skip(Math.Max(options.SteadySkip, won - 600)).Take(Math.Min(600, won - options.SteadySkip)).ToList());
+            lines[build].Add(FormattableString.Invariant($"result at frame {won}: that frame {frames[Math.Min(won, frames.Count - 1)].Total:F1}, worst of it and the next 100 {around.Worst.Describe()}; {around.Over(25)} over 25 ms; the 10 s before: max {before.Max:F1}"));
+        }
+
+        Say($"  {scene.Label}, {quality}");
+        foreach (var build in new[] { Build.Base, Build.New })
+        {
+            foreach (var line in lines[build])
             {
-                foreach (var line in lines[build])
-                {
-                    Say($"    {(build == Build.Base ? "base" : "new "),-5} {line}");
-                }
+                Say($"    {(build == Build.Base ? "base" : "new "),-5} {line}");
             }
         }
     }
@@ -220,14 +230,23 @@ internal sealed partial class BuildComparison(CompareOptions options)
     private void MenuFlow(MeasuredProcesses x)
     {
         Say(string.Empty);
-        Say("Through the menu at Low: start, intro, menu; the menu's Continue pressed with the mouse about 7 s after the start; the frames from the press to 4 s after the mission came in; ms, each repeat.");
+        Say("Through the menu: start, intro, menu; the menu's Continue pressed with the mouse about 7 s after the start; the frames from the press to 4 s after the mission came in; ms, each repeat.");
+        foreach (var quality in options.HitchQualities)
+        {
+            MenuFlowAt(x, quality);
+        }
+    }
+
+    private void MenuFlowAt(MeasuredProcesses x, string quality)
+    {
+        Say($"  {quality}");
         var lines = new Dictionary<Build, List<string>> { [Build.Base] = [], [Build.New] = [] };
         foreach (var (repeat, build) in Alternating())
         {
-            var name = $"flow-{build}-{repeat}".ToLowerInvariant();
+            var name = $"flow-{quality}-{build}-{repeat}".ToLowerInvariant();
             var log = Path.Combine(options.Out, name + ".csv");
             var shot = Path.Combine(options.Out, name + ".png");
-            var args = Common(FreshData(name), "Low", log).Concat(["--frames", "1000", "--screenshot", shot]);
+            var args = Common(FreshData(name), quality, log).Concat(["--frames", "1000", "--screenshot", shot]);
             var result = x.RunDotnet(Game(build), args, process => PressContinue(x, process));
             if (!File.Exists(log))
             {
@@ -267,23 +286,54 @@ internal sealed partial class BuildComparison(CompareOptions options)
     }
 
     /// <summary>
-    /// The mission's load in a frame log: the build slices and the swap show as frames heavy in
-    /// logic; the swap is the heaviest of them, the mission's first drawn frames follow it.
+    /// The mission's load in a frame log. A build that logs each frame's scene names the swap
+    /// exactly: the first frame that ended in a mission after frames that ended in the menu.
+    /// Without that column the build slices and the swap show as frames heavy in logic, and the
+    /// swap is taken as the heaviest of them. Either way the loading frames are the frames heavy
+    /// in logic before the swap (the build's slices), the mission's first drawn frames follow it.
     /// </summary>
     private static string DescribeLoad(List<LoggedFrame> frames)
     {
-        // The menu's own start (fonts, its build) is in the first seconds; the press comes later.
-        var heavy = frames.Where(static f => f.Index > 300 && f.Logic > 4).ToList();
-        if (heavy.Count == 0)
+        LoggedFrame swap;
+        string found;
+        var marked = frames.FindIndex(static f => f.SceneName != null);
+        if (marked >= 0)
         {
-            return "no load found after the press (was Continue pressed?)";
+            var at = -1;
+            for (var i = 1; i < frames.Count && at < 0; i++)
+            {
+                if (frames[i - 1].SceneName == MenuScene && frames[i].SceneName != MenuScene)
+                {
+                    at = i;
+                }
+            }
+
+            if (at < 0)
+            {
+                return "the mission never came in after the menu (was Continue pressed?)";
+            }
+
+            swap = frames[at];
+            found = $"the swap (the first frame ended in {swap.SceneName})";
+        }
+        else
+        {
+            // The menu's own start (fonts, its build) is in the first seconds; the press comes later.
+            var heaviest = frames.Where(static f => f.Index > 300 && f.Logic > 4).ToList();
+            if (heaviest.Count == 0)
+            {
+                return "no load found after the press (was Continue pressed?)";
+            }
+
+            swap = heaviest.MaxBy(static f => f.Logic);
+            found = "the swap (the heaviest frame in logic)";
         }
 
-        var swap = heavy.MaxBy(static f => f.Logic);
-        var loading = new Stretch(frames.Where(f => f.Index >= heavy[0].Index && f.Index < swap.Index).ToList());
+        var heavy = frames.Where(f => f.Index > swap.Index - 240 && f.Index < swap.Index && f.Logic > 4).ToList();
+        var loading = new Stretch(heavy.Count == 0 ? [] : frames.Where(f => f.Index >= heavy[0].Index && f.Index < swap.Index).ToList());
         var first = new Stretch(frames.Where(f => f.Index > swap.Index && f.Index <= swap.Index + 5).ToList());
         var after = new Stretch(frames.Where(f => f.Index > swap.Index + 5 && f.Index <= swap.Index + 240).ToList());
-        return FormattableString.Invariant($"loading frames {loading.Count} (worst {loading.Max:F1}); the swap {swap.Describe()}; worst of the next five {first.Worst.Describe()}; then {after.Over(25)} over 25 ms, max {after.Max:F1}");
+        return FormattableString.Invariant($"loading frames {loading.Count} (worst {loading.Max:F1}); {found} {swap.Describe()}; worst of the next five {first.Worst.Describe()}; then {after.Over(25)} over 25 ms, max {after.Max:F1}");
     }
 
     // ---- start-up ----
@@ -339,7 +389,7 @@ internal sealed partial class BuildComparison(CompareOptions options)
                     continue;
                 }
 
-                var result = x.RunDotnet(bench, ["--scene", scene, "--quality", "Low", "--loads", "3", "--frames", "60", "--allocation-frames", "5"]);
+                var result = x.RunDotnet(bench, ["--scene", scene, "--quality", options.HitchQualities[0], "--loads", "3", "--frames", "60", "--allocation-frames", "5"]);
                 var load = result.Line("Scene load");
                 var firsts = result.Line("Worst of the first five frames");
                 var inPlay = result.Line("First drawn frame in play");

@@ -2,8 +2,8 @@ using System.Globalization;
 
 namespace Redoubt.DrawBench.Compare;
 
-/// <summary>One frame of a game's --frame-log: where its time went, in milliseconds.</summary>
-internal readonly record struct LoggedFrame(int Index, double GameTime, double Logic, double Scene, double Canvas, double Present, long Allocated, double? StepCpu)
+/// <summary>One frame of a game's --frame-log: where its time went, in milliseconds, and (where the build logs it) the scene active when it ended.</summary>
+internal readonly record struct LoggedFrame(int Index, double GameTime, double Logic, double Scene, double Canvas, double Present, long Allocated, double? StepCpu, string? SceneName = null)
 {
     public double Total => Logic + Scene + Canvas + Present;
 
@@ -15,7 +15,7 @@ internal readonly record struct LoggedFrame(int Index, double GameTime, double L
 
 /// <summary>
 /// Reads a frame log written by either build. Columns are found by name, so a build that logs
-/// more (the step's CPU time) is read alongside one that does not.
+/// more (the step's CPU time, the scene) is read alongside one that does not.
 /// </summary>
 internal static class FrameLogFile
 {
@@ -27,6 +27,7 @@ internal static class FrameLogFile
         int Column(string name) => Array.IndexOf(header, name);
         var (frame, time, logic, scene, canvas, present, allocated, cpu) =
             (Column("frame"), Column("game_time_s"), Column("logic_ms"), Column("scene_renderer_ms"), Column("canvas_renderer_ms"), Column("present_ms"), Column("allocated_bytes"), Column("step_cpu_ms"));
+        var sceneName = Column("scene");
         if (Math.Min(Math.Min(frame, time), Math.Min(Math.Min(logic, scene), Math.Min(canvas, present))) < 0)
         {
             throw new InvalidDataException($"{path} is not a frame log: its header is '{string.Join(',', header)}'");
@@ -45,7 +46,8 @@ internal static class FrameLogFile
             frames.Add(new LoggedFrame(
                 int.Parse(f[frame], CultureInfo.InvariantCulture), D(time), D(logic), D(scene), D(canvas), D(present),
                 allocated >= 0 ? long.Parse(f[allocated], CultureInfo.InvariantCulture) : 0,
-                cpu >= 0 ? D(cpu) : null));
+                cpu >= 0 ? D(cpu) : null,
+                sceneName >= 0 ? f[sceneName] : null));
         }
 
         return frames;

@@ -11,16 +11,18 @@ namespace Redoubt.Desktop.Host;
 /// (the driver finishing the pixels), the managed bytes the frame allocated, and the frame
 /// thread's CPU time in the step and in each renderer (a software driver shades vertices on the
 /// calling thread, so a renderer's CPU time holds that work too). Probes bracket
-/// the two renderers in the draw order, so neither renderer knows it is measured. The log's own
-/// writing is outside every figure and allocates nothing.
+/// the two renderers in the draw order, so neither renderer knows it is measured. The last
+/// column names the scene active when the frame ended, so the frame that swapped a scene in is
+/// the first with the new name. The log's own writing is outside every figure and allocates nothing.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene_cpu_ms,canvas_cpu_ms";
+    public const string Header = "frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene_cpu_ms,canvas_cpu_ms,scene";
 
     /// <summary>Draw orders of the renderers the probes bracket (the scene renderer's, the canvas renderer's).</summary>
     private static readonly int[] s_bracketed = [100, 200];
 
+    private readonly Runtime _runtime;
     private readonly StreamWriter _writer;
     private readonly Probe[] _opening = new Probe[s_bracketed.Length];
     private readonly Probe[] _closing = new Probe[s_bracketed.Length];
@@ -32,7 +34,11 @@ internal sealed class FrameLog : IDisposable
     private double _cpuAtStepEnd;
     private int _frame;
 
-    private FrameLog(StreamWriter writer) => _writer = writer;
+    private FrameLog(Runtime runtime, StreamWriter writer)
+    {
+        _runtime = runtime;
+        _writer = writer;
+    }
 
     /// <summary>Opens <paramref name="path"/> (its folder is created) and installs the probes; the error names the file.</summary>
     public static FrameLog Open(Runtime runtime, string path)
@@ -55,7 +61,7 @@ internal sealed class FrameLog : IDisposable
         }
 
         writer.WriteLine(Header);
-        var log = new FrameLog(writer);
+        var log = new FrameLog(runtime, writer);
         for (var i = 0; i < s_bracketed.Length; i++)
         {
             log._opening[i] = new Probe(s_bracketed[i] - 1);
@@ -109,9 +115,9 @@ internal sealed class FrameLog : IDisposable
         Append(line, ref written, allocated, null);
         Append(line, ref written, _cpuAtStart < 0 || _cpuAtStepEnd < 0 ? -1.0 : Math.Max(_cpuAtStepEnd - _cpuAtStart, 0), "F3");
         Append(line, ref written, CpuSpan(0), "F3");
-        Append(line, ref written, CpuSpan(1), "F3", last: true);
+        Append(line, ref written, CpuSpan(1), "F3");
         _writer.Write(line[..written]);
-        _writer.WriteLine();
+        _writer.WriteLine(_runtime.Scenes.Active.Name);
     }
 
     public void Dispose() => _writer.Dispose();

@@ -44,17 +44,7 @@ public static class GameHost
         return errors.Count == 0 ? 0 : 1;
     }
 
-    /// <summary>Milliseconds from the process's start to each step of the start-up, for the first frame's log line.</summary>
-    private static readonly List<(string Step, double At)> s_startup = new();
-
-    private static void Mark(string step)
-    {
-        if (s_startup.Count < 8)
-        {
-            using var self = Process.GetCurrentProcess();
-            s_startup.Add((step, (DateTime.Now - self.StartTime).TotalMilliseconds));
-        }
-    }
+    private static void Mark(string step) => StartupSteps.Mark(step);
 
     public static int Run(LaunchOptions options)
     {
@@ -80,16 +70,18 @@ public static class GameHost
             return ResetProgress(dataFolder);
         }
 
+        StartupWarmUp.Begin();
+
         if (!options.Headless)
         {
             // Glyph atlases need no window: rasterise them while the window opens.
             Redoubt.Desktop.Ui.UiFont.StartRasterising();
         }
 
-        // Reading every content file through is the slowest step before the window: it runs
-        // while the save is opened and the runtime set up, and is waited for before anything
-        // is built from content.
-        var contentCheck = Task.Run(() => ContentCatalog.ValidateAll());
+        // Reading every content file through is the slowest step of the start-up: it runs on a
+        // worker while the save is opened and the window opens, and is waited for before
+        // anything is built from content.
+        var contentCheck = ContentCheck.Start();
         var startupLog = new Log();
         var store = PreferenceStores.Open(dataFolder, startupLog);
         var status = RunGame(options, dataFolder, store, startupLog, contentCheck);
@@ -104,7 +96,7 @@ public static class GameHost
         return status;
     }
 
-    private static int RunGame(LaunchOptions options, string dataFolder, IPreferenceStore store, Log startupLog, Task<IReadOnlyList<ContentError>> contentCheck)
+    private static int RunGame(LaunchOptions options, string dataFolder, IPreferenceStore store, Log startupLog, ContentCheck content)
     {
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -116,36 +108,15 @@ public static class GameHost
         LogRelay.Forward(startupLog, runtime.Log);
         runtime.OpenUrlHandler = OpenInBrowser;
 
-        // Every content file is checked before anything is built from one, so a damaged file
-        // stops the game with its name and place instead of a scene that never finishes loading.
-        var contentErrors = contentCheck.GetAwaiter().GetResult();
-        if (contentErrors.Count > 0)
-        {
-            foreach (var error in contentErrors)
-            {
-                runtime.Log.Error($"Content error: {error}");
-            }
-
-            runtime.Log.Error($"The game cannot start: {contentErrors.Count} content error(s) in {ContentLoader.Root}.");
-            if (options.Headless)
-            {
-                return 1;
-            }
-
-            runtime.Scenes.Register(new ContentErrorScene(contentErrors, runtime.Log.FilePath));
-            var errorScreen = options with { Scene = ContentErrorScene.SceneName, Autoplay = false };
-            var shown = RunInWindow(runtime, errorScreen, null);
-            return shown == 0 ? 1 : shown;
-        }
-
+        // The scenes, the key store and the settings are made from code and the save alone, so
+        // the options that name a scene or a screen are checked before the window opens and the
+        // content check goes on meanwhile.
         GameScenes.RegisterAll(runtime);
-        Services.AddConfiguration();
+        var keyStoreStarted = Services.AddKeyStore();
         SaveNotice.Add();
-
-        // The reward service too, so a mission opened directly still has its newsreel and offer.
-        Services.AddAds();
         RenderCheckScene.RegisterIfRequested(runtime);
         ModelCheckScene.RegisterIfRequested(runtime);
+        GunCheckScene.RegisterIfRequested(runtime);
         if (options.Scene != null && runtime.Scenes.IndexOf(options.Scene) < 0)
         {
             Console.Error.WriteLine($"redoubt: there is no scene named '{options.Scene}'. Known scenes: {KnownScenes(runtime)}.");
@@ -167,6 +138,18 @@ public static class GameHost
             }
 
             MenuManager.OpeningScreen = screen;
+        }
+
+        // A run without a window has nothing to do meanwhile, and a level number is checked
+        // against the level files: both wait for the check here.
+        if ((options.Headless || options.Level != null) && !content.Wait(runtime.Log))
+        {
+            if (options.Headless)
+            {
+                return 1;
+            }
+
+            return ShowContentErrors(runtime, options, content);
         }
 
         if (options.Level is int level)
@@ -205,6 +188,7 @@ public static class GameHost
         if (options.Headless)
         {
             // Nothing here may touch the window library: a headless run needs no display at all.
+            AddContentServices(keyStoreStarted);
             LoadFirstScene(runtime, options);
             var status = HeadlessRun.Run(runtime, options, frameLog);
             var recorded = WriteRecording(runtime, options);
@@ -212,9 +196,54 @@ public static class GameHost
             return status != 0 ? status : recorded;
         }
 
+        // The window opens while the content is still being checked; the first scene waits for
+        // the check. Damaged content shows its errors in the window instead, and the run fails.
+        var failed = false;
+        LaunchOptions OnceOpen()
+        {
+            if (!content.Wait(runtime.Log))
+            {
+                failed = true;
+                return ContentErrorOptions(runtime, options, content);
+            }
+
+            AddContentServices(keyStoreStarted);
+            return options;
+        }
+
         var record = 0;
-        var played = RunInWindow(runtime, options, frameLog, atEnd: r => record = WriteRecording(r, options));
+        var played = RunInWindow(runtime, options, frameLog, atEnd: r => record = failed ? 0 : WriteRecording(r, options), onceOpen: OnceOpen);
+        if (failed)
+        {
+            return played == 0 ? 1 : played;
+        }
+
         return played != 0 ? played : record;
+    }
+
+    /// <summary>What reads content of the services every scene expects: after the check.</summary>
+    private static void AddContentServices(bool keyStoreStarted)
+    {
+        if (keyStoreStarted)
+        {
+            Services.WriteWeaponStatistics();
+        }
+
+        // The reward service too, so a mission opened directly still has its newsreel and offer.
+        Services.AddAds();
+    }
+
+    /// <summary>Shows the content errors in a window of their own; the run fails.</summary>
+    private static int ShowContentErrors(Runtime runtime, LaunchOptions options, ContentCheck content)
+    {
+        var shown = RunInWindow(runtime, ContentErrorOptions(runtime, options, content), null);
+        return shown == 0 ? 1 : shown;
+    }
+
+    private static LaunchOptions ContentErrorOptions(Runtime runtime, LaunchOptions options, ContentCheck content)
+    {
+        runtime.Scenes.Register(new ContentErrorScene(content.Errors, runtime.Log.FilePath));
+        return options with { Scene = ContentErrorScene.SceneName, Autoplay = false, Screen = null };
     }
 
     /// <summary>With --record: the last mission of the run written as a replay; 1 when there was none or it could not be written.</summary>
@@ -254,7 +283,7 @@ public static class GameHost
     }
 
     /// <summary>Opens the window and runs the frame loop; <paramref name="atEnd"/> runs when the loop is over, while the game is still there.</summary>
-    internal static int RunInWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, Action<Runtime>? atEnd = null, Func<Runtime, Redoubt.Game.Replays.ReplayPlayer>? startReplay = null)
+    internal static int RunInWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, Action<Runtime>? atEnd = null, Func<Runtime, Redoubt.Game.Replays.ReplayPlayer>? startReplay = null, Func<LaunchOptions>? onceOpen = null)
     {
         // The window's anti-aliasing is fixed when it opens, so the stored level is applied first.
         var settings = PlayerSettings.Of(runtime);
@@ -269,7 +298,7 @@ public static class GameHost
         Mark("window");
         try
         {
-            var status = RunWindow(runtime, options, frameLog, multisampled, startReplay);
+            var status = RunWindow(runtime, options, frameLog, multisampled, startReplay, onceOpen);
             atEnd?.Invoke(runtime);
             return status;
         }
@@ -305,13 +334,18 @@ public static class GameHost
         }
     }
 
-    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, bool multisampled, Func<Runtime, Redoubt.Game.Replays.ReplayPlayer>? startReplay)
+    private static int RunWindow(Runtime runtime, LaunchOptions options, FrameLog? frameLog, bool multisampled, Func<Runtime, Redoubt.Game.Replays.ReplayPlayer>? startReplay, Func<LaunchOptions>? onceOpen)
     {
         SceneRenderer.Install(runtime).WindowMultisampled = multisampled;
         Redoubt.Desktop.Ui.UiBackend.Install(runtime);
         var input = InputState.Of(runtime);
 
         Mark("renderers");
+        if (onceOpen != null)
+        {
+            options = onceOpen();
+            Mark("services");
+        }
 
         // A replay starts its mission itself and sets every frame's length.
         var replay = startReplay?.Invoke(runtime);
@@ -396,11 +430,7 @@ public static class GameHost
     }
 
     private static void LogStartupTime(Log log)
-    {
-        using var self = Process.GetCurrentProcess();
-        var steps = string.Join(", ", s_startup.Select(static s => FormattableString.Invariant($"{s.Step} {s.At:F0}")));
-        log.Info(FormattableString.Invariant($"First frame shown {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started ({steps})."));
-    }
+        => log.Info(FormattableString.Invariant($"First frame shown {StartupSteps.Now():F0} ms after the process started ({StartupSteps.Describe()})."));
 
     /// <summary>The scene asked for; a bot with none asked for plays the next campaign level (or the first-person mission of the level asked for).</summary>
     private static void LoadFirstScene(Runtime runtime, LaunchOptions options)

@@ -31,26 +31,36 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     private readonly Runtime _runtime;
     private readonly RenderWorld _world;
-    private readonly LitShader _shader;
+    private LitShader? _litShader;
+    private int _framesWithoutView;
     private readonly GeometryBatch _opaque = new();
     private readonly GeometryBatch _transparent = new();
     private readonly GpuMeshPool _pool = new();
     private List<StaticMesh> _static = new();
     private PreparedStatic? _prepared;
+    private Ui.CanvasRenderer? _canvas;
     private readonly BlobShadows _blobs = new();
     private EdgeSmoothing? _smoothing;
     private DetailLadder _ladder;
+    private bool _fineDetail;
     private bool _disposed;
 
     public SceneRenderer(Runtime runtime)
     {
         _runtime = runtime;
         _world = RenderWorld.Of(runtime);
-        _shader = new LitShader();
         _ladder = new DetailLadder(QualitySettings.Of(runtime).Current.RoundSegments);
+        _fineDetail = QualitySettings.Of(runtime).Current.FineDetail;
     }
 
     public int Order => 100;
+
+    /// <summary>
+    /// The lit, fogged shader every part is drawn with, compiled on first use: the start-up's
+    /// first frame (the intro has no 3D view) does not wait on the driver's compiler. A frame
+    /// without a view after the first compiles it, so the first 3D frame does not either.
+    /// </summary>
+    private LitShader Shader => _litShader ??= new LitShader();
 
     /// <summary>Parts drawn last frame (static and moving).</summary>
     public int DrawnParts { get; private set; }
@@ -87,16 +97,33 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             return;
         }
 
+        var width = Math.Max(Raylib.GetScreenWidth(), 1);
+        var height = Math.Max(Raylib.GetScreenHeight(), 1);
+        _canvas ??= _runtime.GetSystem<Ui.CanvasRenderer>();
+        if (_canvas?.Cover.Check(width, height) != null)
+        {
+            // A loading screen (or another opaque card) fills the window: none of the scene would show.
+            Raylib.ClearBackground(Color.Black);
+            WarmUp(width, height);
+            DrawnParts = CulledParts = DrawCalls = 0;
+            return;
+        }
+
         var camera = Camera.MainOf(_runtime);
         if (camera == null)
         {
             // Menus without a 3D view draw their canvas over plain black.
             Raylib.ClearBackground(Color.Black);
             DrawnParts = CulledParts = DrawCalls = 0;
+            if (_litShader == null && ++_framesWithoutView > 1)
+            {
+                _ = Shader;
+            }
+
             return;
         }
 
-        DrawCamera(camera, Math.Max(Raylib.GetScreenWidth(), 1), Math.Max(Raylib.GetScreenHeight(), 1), mainView: true);
+        DrawCamera(camera, width, height, mainView: true, _world.DynamicRenderers, warming: false);
     }
 
     /// <summary>What <paramref name="camera"/> sees, drawn into <paramref name="target"/> (a widget's showcase); the main view's figures are kept.</summary>
@@ -109,12 +136,18 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
         var (parts, culled, calls) = (DrawnParts, CulledParts, DrawCalls);
         Raylib.BeginTextureMode(target);
-        DrawCamera(camera, target.Texture.Width, target.Texture.Height, mainView: false);
+        DrawCamera(camera, target.Texture.Width, target.Texture.Height, mainView: false, _world.DynamicRenderers, warming: false);
         Raylib.EndTextureMode();
         (DrawnParts, CulledParts, DrawCalls) = (parts, culled, calls);
     }
 
-    private void DrawCamera(Camera camera, int width, int height, bool mainView)
+    /// <summary>
+    /// Draws the scene <paramref name="camera"/> sees. <paramref name="warming"/> draws a scene
+    /// not yet in (its merged patches in <see cref="_static"/>, its moving parts in
+    /// <paramref name="moving"/>) unculled, behind a cover, so the driver meets every mesh and
+    /// state of it before the scene's first frame.
+    /// </summary>
+    private void DrawCamera(Camera camera, int width, int height, bool mainView, IReadOnlyList<MeshRenderer> moving, bool warming)
     {
         var settings = RenderSettings.Of(_runtime);
         var quality = QualitySettings.Of(_runtime).Current;
@@ -124,7 +157,14 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             _world.MarkStaticChanged();
         }
 
-        if (_world.StaticGeometryChanged() && !AdoptPrepared())
+        if (_fineDetail != quality.FineDetail)
+        {
+            // The static merge holds the fine scenery (tufts, stones) only at the levels that draw it.
+            _fineDetail = quality.FineDetail;
+            _world.MarkStaticChanged();
+        }
+
+        if (!warming && _world.StaticGeometryChanged() && !AdoptPrepared())
         {
             RebuildStatic();
         }
@@ -161,17 +201,17 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, far);
         Raylib.BeginMode3D(ToRaylibCamera(camera));
         SetLightAndFog(settings, eye, far);
-        var pass = MeshPass.Begin(_shader.Material.Shader, _shader.MvpLocation);
-
-        var drawn = 0;
-        var culled = 0;
+        var pass = MeshPass.Begin(Shader.Material.Shader, Shader.MvpLocation);
 
         // The highest row anything is drawn on (for the smoothing pass), from the camera's view.
         var t = camera.Transform;
         var view = new ScreenRows(t.Position + camera.ShakeOffset, t.Forward, t.Up, pixelsPerMetre, height, camera.NearClip);
         var top = Math.Min(sunTop, height);
-        var staticCalls = 0;
         var triangles = 0;
+
+        var drawn = 0;
+        var culled = 0;
+        var staticCalls = 0;
         _pool.BeginFrame();
         foreach (var chunk in _static)
         {
@@ -181,18 +221,27 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             }
 
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
+            if (warming)
+            {
+                chunk.DrawEvery();
+                continue;
+            }
+
             if (!frustum.Intersects(chunk.Bounds) || chunkDistance > far)
             {
                 culled++;
                 continue;
             }
 
-            var mesh = chunk.For(pixelsPerMetre, chunkDistance);
-            mesh.Draw();
-            triangles += mesh.Triangles;
-            staticCalls++;
+            if (chunk.For(pixelsPerMetre, chunkDistance) is { } mesh)
+            {
+                mesh.Draw();
+                triangles += mesh.Triangles;
+                staticCalls++;
+                top = smoothed ? Math.Min(top, view.TopOf(chunk.Bounds)) : top;
+            }
+
             drawn++;
-            top = smoothed ? Math.Min(top, view.TopOf(chunk.Bounds)) : top;
         }
 
         var shadows = quality.ShadowBlobs;
@@ -201,19 +250,19 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             _blobs.BeginFrame();
         }
 
-        var renderers = _world.DynamicRenderers;
+        var renderers = moving;
         var fineDetail = quality.FineDetail;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsShown || (r.Detail && !fineDetail))
+            if (!(warming ? r.ShownWhenLoaded : r.IsShown) || (r.Detail && !fineDetail))
             {
                 continue;
             }
 
             var world = r.Transform.LocalToWorld;
-            var box = Aabb.OfPrimitive(r.Primitive, world);
-            if (TooSmall(box.Extents, box.DistanceTo(eye), pixelsPerMetre, r.Detail))
+            var box = Aabb.Of(r, world);
+            if (!warming && TooSmall(box.Extents, box.DistanceTo(eye), pixelsPerMetre, r.Detail))
             {
                 // A pouch or a far hand a pixel or two across adds nothing but its vertices.
                 culled++;
@@ -226,16 +275,16 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             }
 
             var distance = box.DistanceTo(eye);
-            if (!frustum.Intersects(box) || distance > far)
+            if (!warming && (!frustum.Intersects(box) || distance > far))
             {
                 culled++;
                 continue;
             }
 
-            var library = ShapesFor(r.Primitive, r.Transform.LossyScale, distance, pixelsPerMetre);
+            var library = ShapesFor(r, distance, pixelsPerMetre);
             var batch = r.Color.IsOpaque ? _opaque : _transparent;
             var placed = world * s_mirrorZ;
-            if (!library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit))
+            if (!library.Append(batch, r, placed))
             {
                 // Opaque parts can be drawn at once; see-through ones must wait for every opaque part.
                 if (batch == _opaque)
@@ -247,7 +296,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                     _pool.Flush(_transparent);
                 }
 
-                library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+                library.Append(batch, r, placed);
             }
 
             drawn++;
@@ -266,9 +315,17 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         foreach (var chunk in _static)
         {
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
-            if (chunk.Transparent && frustum.Intersects(chunk.Bounds) && chunkDistance <= far)
+            if (!chunk.Transparent)
             {
-                var mesh = chunk.For(pixelsPerMetre, chunkDistance);
+                continue;
+            }
+
+            if (warming)
+            {
+                chunk.DrawEvery();
+            }
+            else if (frustum.Intersects(chunk.Bounds) && chunkDistance <= far && chunk.For(pixelsPerMetre, chunkDistance) is { } mesh)
+            {
                 mesh.Draw();
                 triangles += mesh.Triangles;
                 staticCalls++;
@@ -306,7 +363,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _prepared?.Release();
         _prepared = null;
         _pool.Dispose();
-        _shader.Dispose();
+        _litShader?.Dispose();
         _smoothing?.Dispose();
     }
 
@@ -315,11 +372,11 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     /// (<paramref name="distance"/> metres from the eye, where one metre at one metre's distance
     /// covers <paramref name="pixelsPerMetre"/>); a far soldier's head at full detail would cost a
     /// sphere's worth of vertices for a few pixels, and on the software driver the vertices are
-    /// what a crowd costs.
+    /// what a crowd costs. A part with a shape of its own keeps it.
     /// </summary>
-    private PrimitiveLibrary ShapesFor(PrimitiveType type, Vector3 worldScale, float distance, float pixelsPerMetre)
+    private PrimitiveLibrary ShapesFor(MeshRenderer part, float distance, float pixelsPerMetre)
     {
-        var radius = DetailLadder.RoundRadius(type, worldScale);
+        var radius = part.Mesh == null ? DetailLadder.RoundRadius(part.Primitive, part.Transform.LossyScale) : 0f;
         return radius <= 0f || distance <= 0f ? _ladder.Full : _ladder.For(radius * pixelsPerMetre / distance);
     }
 
@@ -415,8 +472,8 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         // Pull the fog in to the draw distance so nothing pops out of clear air at the edge.
         var fogEnd = Math.Min(settings.FogEnd, far);
         var fogStart = Math.Min(settings.FogStart, fogEnd * 0.8f);
-        _shader.SetFrame(Mirror(direction), color, settings.AmbientColor.ToVector3(), Mirror(eye), settings.FogColor.ToVector3(), fogStart, fogEnd, settings.Fog);
-        _shader.SetFlash(Mirror(settings.FlashPosition), settings.FlashColor.ToVector3(), settings.FlashLit ? settings.FlashRange : 0f);
+        Shader.SetFrame(Mirror(direction), color, settings.AmbientColor.ToVector3(), Mirror(eye), settings.FogColor.ToVector3(), fogStart, fogEnd, settings.Fog);
+        Shader.SetFlash(Mirror(settings.FlashPosition), settings.FlashColor.ToVector3(), settings.FlashLit ? settings.FlashRange : 0f);
     }
 
     /// <summary>
@@ -432,8 +489,66 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
         _prepared?.Release();
         var snapshot = StaticSnapshot.Take(scene, _world, _runtime.Scenes.Active);
-        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _ladder.Full.RoundSegments);
-        return true;
+        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _ladder.Full.RoundSegments, _fineDetail, FindCamera(scene));
+
+        // One frame more behind the loading screen, for the warm-up draw; a load that does not
+        // draw between its rounds (a synchronous one) is ready at the next ask.
+        return _prepared.Camera == null;
+    }
+
+    /// <summary>
+    /// The first time the driver draws a mesh or meets a state it does work of its own (on a
+    /// software rasteriser it compiles the shader for that state), which would fall on the
+    /// scene's first frame. So the scene being loaded is drawn once, whole, behind the cover.
+    /// </summary>
+    private void WarmUp(int width, int height)
+    {
+        if (_prepared is not { WarmedUp: false, Camera: Camera camera } prepared)
+        {
+            return;
+        }
+
+        prepared.WarmedUp = true;
+        var kept = _static;
+        var smoothed = SmoothedEdges;
+        _static = prepared.Meshes;
+        try
+        {
+            DrawCamera(camera, width, height, mainView: true, prepared.Snapshot.Moving, warming: true);
+        }
+        finally
+        {
+            _static = kept;
+            SmoothedEdges = smoothed;
+        }
+    }
+
+    /// <summary>The camera a built scene will draw through once it is in: its main camera, else its first.</summary>
+    private static Camera? FindCamera(Scene scene)
+    {
+        var found = new List<Camera>();
+        Camera? first = null;
+        foreach (var root in scene.Roots)
+        {
+            found.Clear();
+            root.GetComponentsInChildren(found, includeInactive: true);
+            foreach (var camera in found)
+            {
+                if (!camera.Enabled || camera.RendersToView || !StaticSnapshot.WakesWithScene(camera.GameObject))
+                {
+                    continue;
+                }
+
+                if (camera.CompareTag(Camera.MainCameraTag))
+                {
+                    return camera;
+                }
+
+                first ??= camera;
+            }
+        }
+
+        return first;
     }
 
     /// <summary>Takes the merge made during the load if the static set is still exactly what was merged.</summary>
@@ -446,7 +561,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         _prepared = null;
-        if (prepared.Segments != _ladder.Full.RoundSegments || !prepared.Snapshot.Matches(_world))
+        if (prepared.Segments != _ladder.Full.RoundSegments || prepared.FineDetail != _fineDetail || !prepared.Snapshot.Matches(_world))
         {
             prepared.Release();
             return false;
@@ -469,7 +584,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     private List<StaticMesh> Merge(IReadOnlyList<MeshRenderer> renderers)
     {
-        var chunks = StaticMerge.Build(renderers, _ladder, s_mirrorZ, details: StaticMerge.DefaultDetails);
+        var chunks = StaticMerge.Build(renderers, _ladder, s_mirrorZ, details: StaticMerge.DefaultDetails, fineDetail: _fineDetail);
         var meshes = new List<StaticMesh>(chunks.Count);
         foreach (var chunk in chunks)
         {
@@ -478,7 +593,8 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 var levels = new StaticLevel[chunk.Levels.Count];
                 for (var i = 0; i < levels.Length; i++)
                 {
-                    levels[i] = new StaticLevel(GpuMesh.Create(chunk.Levels[i].Geometry, dynamic: false), chunk.Levels[i].PixelsPerMetre);
+                    var geometry = chunk.Levels[i].Geometry;
+                    levels[i] = new StaticLevel(geometry.IsEmpty ? null : GpuMesh.Create(geometry, dynamic: false), chunk.Levels[i].PixelsPerMetre);
                 }
 
                 meshes.Add(new StaticMesh(levels, chunk.Bounds, chunk.Transparent));
@@ -494,28 +610,39 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         {
             foreach (var level in m.Levels)
             {
-                level.Mesh.Dispose();
+                level.Mesh?.Dispose();
             }
         }
 
         meshes.Clear();
     }
 
-    /// <summary>One merged patch: its mesh at each detail (nearest first), where it is.</summary>
+    /// <summary>One merged patch: its mesh at each detail (nearest first; null where nothing in the patch is worth drawing that far off), where it is.</summary>
     private readonly record struct StaticMesh(StaticLevel[] Levels, Aabb Bounds, bool Transparent)
     {
         /// <summary>The mesh for a patch <paramref name="distance"/> metres away, where a metre at a metre covers <paramref name="pixelsPerMetre"/>.</summary>
-        public GpuMesh For(float pixelsPerMetre, float distance) =>
+        public GpuMesh? For(float pixelsPerMetre, float distance) =>
             Levels[StaticChunk.LevelFor(Levels, distance > 0f ? pixelsPerMetre / distance : float.PositiveInfinity, static l => l.PixelsPerMetre)].Mesh;
+
+        /// <summary>Draws the patch at every detail (the warm-up behind a cover, so the driver has met each mesh).</summary>
+        public void DrawEvery()
+        {
+            foreach (var level in Levels)
+            {
+                level.Mesh?.Draw();
+            }
+        }
     }
 
-    private readonly record struct StaticLevel(GpuMesh Mesh, float PixelsPerMetre);
-
+    private readonly record struct StaticLevel(GpuMesh? Mesh, float PixelsPerMetre);
 
     /// <summary>A merge made for a scene before it came in: what it was made from, at which detail.</summary>
-    private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments)
+    private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments, bool FineDetail, Camera? Camera)
     {
         public Scene Scene => Snapshot.Scene;
+
+        /// <summary>Whether the scene was drawn once behind a cover.</summary>
+        public bool WarmedUp { get; set; }
 
         public void Release() => SceneRenderer.Release(Meshes);
     }

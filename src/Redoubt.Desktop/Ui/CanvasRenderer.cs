@@ -23,8 +23,13 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     private readonly ConditionalWeakTable<TextInput, FieldLayouts> _fields = new();
     private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
     private readonly ViewTargets _views = new();
+    private readonly SpriteTextures _textures = new();
     private bool _scissorOn;
     private Rect _scissor;
+    private int _framesDrawn;
+    private bool _atlasesWaiting = true;
+    private bool _beforeCover;
+    private Vector2 _window;
 
     public CanvasRenderer(Runtime runtime, UiFont font)
     {
@@ -36,14 +41,46 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     /// <summary>After the 3D scene (100).</summary>
     public int Order => 200;
 
+    /// <summary>The opaque image that fills the window this frame, if any: nothing drawn before it shows.</summary>
+    public ScreenCover Cover { get; } = new();
+
     public void Draw()
     {
-        CanvasWalker.WalkAll(_runtime, this);
+        _window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var cover = Cover.Check(_window.X, _window.Y);
+        var canvases = Canvas.ActiveCanvases(_runtime);
+        var first = 0;
+        if (cover != null)
+        {
+            // The canvases sorted under the cover's are hidden whole; inside its own, the walk skips what comes before it.
+            first = IndexOf(canvases, Cover.CurrentCanvas!);
+        }
+
+        _beforeCover = cover != null && first >= 0;
+        Cover.BeginPass();
+        for (var i = Math.Max(first, 0); i < canvases.Count; i++)
+        {
+            CanvasWalker.Walk(canvases[i], this);
+
+            // Should the walk not have met the cover after all, the canvases above it still draw.
+            _beforeCover = false;
+        }
+
+        Cover.EndPass();
+        _beforeCover = false;
         SetScissor(false, default);
+        _textures.EndFrame();
+
 
         // Raylib batches 2D shapes until the frame ends; flushing here means a screenshot read
         // from the screen right after the frame's drawing sees the whole interface.
         Rlgl.DrawRenderBatchActive();
+
+        // The first frame uploads only the atlases it drew with; the others follow one a frame.
+        if (++_framesDrawn > 1 && _atlasesWaiting)
+        {
+            _atlasesWaiting = _font.UploadOneWaiting();
+        }
     }
 
     public bool Enter(in CanvasElement e)
@@ -54,6 +91,17 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         }
 
         var go = e.GameObject;
+        if (_beforeCover)
+        {
+            if (go != Cover.Current!.GameObject)
+            {
+                // Before the cover in drawing order: only the way down to it is walked, and nothing of it is drawn.
+                return Cover.IsAbove(go);
+            }
+
+            _beforeCover = false;
+        }
+
         var image = go.GetComponent<Image>();
         var slider = go.GetComponent<Slider>();
         var field = go.GetComponent<TextInput>();
@@ -73,6 +121,7 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         if (image != null && image.IsActiveAndEnabled)
         {
             DrawImage(image, e);
+            Cover.Drawn(image, e, _window.X, _window.Y);
         }
 
         if (slider != null && slider.IsActiveAndEnabled)
@@ -101,9 +150,23 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     {
         _font.Dispose();
         _views.Dispose();
+        _textures.Dispose();
     }
 
     void IRuntimeSystem.Shutdown() => Dispose();
+
+    private static int IndexOf(IReadOnlyList<Canvas> canvases, Canvas canvas)
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i] == canvas)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     private static Color ToColor(Rgba c, float alpha)
     {
@@ -215,7 +278,17 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
                 Raylib.DrawRectangleLinesEx(ToRectangle(rect), MathF.Max(1f, sprite!.LineWidth * pixelScale), colour);
                 break;
             case SpriteShape.Drawing:
-                DrawPieces(sprite!, rect, colour);
+                if (!DrawCached(sprite!, rect, colour))
+                {
+                    DrawPieces(sprite!, rect, colour);
+                }
+
+                break;
+            case SpriteShape.Gradient:
+                _textures.DrawGradient(sprite!, rect, colour);
+                break;
+            case SpriteShape.Glow:
+                _textures.DrawGlow(sprite!, rect, colour);
                 break;
             case SpriteShape.Icon:
                 if (!IconPainter.Draw(sprite!.Icon, rect, colour) && _unknownIcons.Add(sprite.Icon ?? string.Empty))
@@ -228,6 +301,30 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
                 Raylib.DrawRectangleRec(ToRectangle(rect), colour);
                 break;
         }
+    }
+
+    /// <summary>A drawing from its texture (made first, outside any clip, when it has none at this size); false when it has to be drawn piece by piece.</summary>
+    private bool DrawCached(Sprite sprite, Rect rect, Color colour)
+    {
+        if (!_textures.HasDrawing(sprite, rect))
+        {
+            var scissor = _scissorOn;
+            var scissorRect = _scissor;
+            SetScissor(false, default);
+            var made = _textures.MakeDrawing(sprite, rect);
+            if (scissor)
+            {
+                SetScissor(true, scissorRect);
+            }
+
+            if (!made)
+            {
+                return false;
+            }
+        }
+
+        _textures.DrawDrawing(sprite, rect, colour);
+        return true;
     }
 
     /// <summary>The pieces in a box of the sprite's proportions centred in the rectangle, each in its colour tinted by the image's.</summary>

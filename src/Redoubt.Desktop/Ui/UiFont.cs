@@ -9,7 +9,9 @@ namespace Redoubt.Desktop.Ui;
 /// Latin-1, Latin Extended-A, Cyrillic, common punctuation), because loading it with the default
 /// set leaves every non-ASCII letter of a German or Russian name as "?". Two atlas sizes keep
 /// small and large text sharp. Characters the font lacks are swapped for a box when a text is
-/// laid out (<see cref="Resolve"/>), never dropped and never fatal.
+/// laid out (<see cref="Resolve"/>), never dropped and never fatal. An atlas is handed to the
+/// driver the first time a text is drawn with it, and the rest one a frame after the first frame
+/// (<see cref="UploadOneWaiting"/>): the first frame waits only on the atlases it draws with.
 /// </summary>
 internal sealed unsafe class UiFont : IDisposable
 {
@@ -123,12 +125,7 @@ internal sealed unsafe class UiFont : IDisposable
             if (faces[1].IsValid)
             {
                 log($"Interface font: {regular}{(bold != null ? $" and {bold}" : string.Empty)}");
-                var font = new UiFont(faces, true, regular, bold, rasterising);
-
-                // Headings are bold and large: the intro draws one at once, and a result screen's
-                // first frame should not wait on an atlas upload.
-                font.FaceFor(LargeAtlas * 2f, bold: true);
-                return font;
+                return new UiFont(faces, true, regular, bold, rasterising);
             }
 
             log($"Interface font {regular} could not be loaded; using the built-in font.");
@@ -150,18 +147,54 @@ internal sealed unsafe class UiFont : IDisposable
     {
         if (pixelSize > LargeAtlas * 1.2f && IsTrueType)
         {
-            var k = bold ? 1 : 0;
-            if (_huge[k] == null)
-            {
-                var raster = _hugeRasters?.Take(bold && _boldPath != null ? 5 : 4) ?? default;
-                var face = raster.Glyphs != null ? Face.FromRaster(raster) : Face.FromFile(bold ? _boldPath ?? Path! : Path!, HugeAtlas, WantedCodePoints());
-                _huge[k] = face.IsValid ? face : _faces[bold ? 3 : 1];
-            }
-
-            return _huge[k]!;
+            return HugeFace(bold);
         }
 
         return _faces[(bold ? 2 : 0) + (pixelSize > SmallAtlas * 1.15f ? 1 : 0)];
+    }
+
+    private Face HugeFace(bool bold)
+    {
+        var k = bold ? 1 : 0;
+        if (_huge[k] == null)
+        {
+            var raster = _hugeRasters?.Take(bold && _boldPath != null ? 5 : 4) ?? default;
+            var face = raster.Glyphs != null ? Face.FromRaster(raster) : Face.FromFile(bold ? _boldPath ?? Path! : Path!, HugeAtlas, WantedCodePoints());
+            _huge[k] = face.IsValid ? face : _faces[bold ? 3 : 1];
+        }
+
+        return _huge[k]!;
+    }
+
+    /// <summary>
+    /// Hands one atlas not drawn with yet to the driver, the interface sizes first, then the
+    /// titles'; false when every atlas is there. Called once a frame after the first, so no later
+    /// screen's first frame pays for an upload.
+    /// </summary>
+    public bool UploadOneWaiting()
+    {
+        if (!IsTrueType)
+        {
+            return false;
+        }
+
+        foreach (var f in _faces)
+        {
+            if (f.Upload())
+            {
+                return true;
+            }
+        }
+
+        for (var k = 0; k < _huge.Length; k++)
+        {
+            if (HugeFace(bold: k == 1).Upload())
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void Dispose()
@@ -171,17 +204,13 @@ internal sealed unsafe class UiFont : IDisposable
             return;
         }
 
-        var seen = new HashSet<uint>();
+        // The faces without a bold file are the regular ones twice: release each once.
+        var seen = new HashSet<Face>(ReferenceEqualityComparer.Instance);
         foreach (var f in _faces.Concat(_huge))
         {
-            if (f == null)
+            if (f != null && seen.Add(f))
             {
-                continue;
-            }
-
-            if (f.IsValid && seen.Add(f.Font.Texture.Id))
-            {
-                Raylib.UnloadFont(f.Font);
+                f.Release();
             }
         }
     }
@@ -255,8 +284,13 @@ internal sealed unsafe class UiFont : IDisposable
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codePoints.Length, size, GlyphPadding, 0);
 
                 // The smaller levels for trilinear filtering are made here too: a software
-                // driver's own mipmap pass costs tens of milliseconds on the frame thread.
-                Raylib.ImageMipmaps(&atlas);
+                // driver's own mipmap pass costs tens of milliseconds on the frame thread. Titles
+                // are never drawn below two thirds of their atlas size, which plain filtering
+                // handles: their atlases (the largest) go without.
+                if (size < HugeAtlas)
+                {
+                    Raylib.ImageMipmaps(&atlas);
+                }
                 return new Raster(glyphs, recs, atlas, codePoints.Length, size);
             }
         }
@@ -291,15 +325,22 @@ internal sealed unsafe class UiFont : IDisposable
         }
     }
 
-    /// <summary>One loaded atlas with a code point table, so layout never asks native code per glyph.</summary>
+    /// <summary>
+    /// One atlas with a code point table, so layout never asks native code per glyph. An atlas
+    /// made off the frame thread waits as an image until it is first drawn with (or
+    /// <see cref="Upload"/> is called); layout needs only the glyph table.
+    /// </summary>
     internal sealed class Face
     {
         private readonly Dictionary<int, int> _index = new();
         private readonly float[] _advance;
+        private Font _font;
+        private Image _waiting;
 
-        private Face(Font font)
+        private Face(Font font, Image waiting = default)
         {
-            Font = font;
+            _font = font;
+            _waiting = waiting;
             var count = font.GlyphCount;
             _advance = new float[Math.Max(count, 0)];
             for (var i = 0; i < count; i++)
@@ -316,11 +357,19 @@ internal sealed unsafe class UiFont : IDisposable
             Replacement = _index.ContainsKey(Box) ? Box : '?';
         }
 
-        public Font Font { get; }
+        /// <summary>The font to draw with; its atlas goes to the driver on the first call.</summary>
+        public Font Font
+        {
+            get
+            {
+                Upload();
+                return _font;
+            }
+        }
 
-        public bool IsValid => Font.GlyphCount > 0 && Font.Texture.Id != 0;
+        public bool IsValid => _font.GlyphCount > 0 && (_font.Texture.Id != 0 || _waiting.Data != null);
 
-        public int BaseSize => Font.BaseSize;
+        public int BaseSize => _font.BaseSize;
 
         /// <summary>What a missing character is drawn as: a box when the font has one.</summary>
         public int Replacement { get; }
@@ -347,7 +396,7 @@ internal sealed unsafe class UiFont : IDisposable
 
         public static Face BuiltIn() => new(Raylib.GetFontDefault());
 
-        /// <summary>Hands an atlas rasterised off the frame thread to the driver; an empty raster gives an invalid face.</summary>
+        /// <summary>An atlas rasterised off the frame thread, handed to the driver when first drawn with; an empty raster gives an invalid face.</summary>
         public static Face FromRaster(Raster raster)
         {
             if (raster.Glyphs == null)
@@ -362,14 +411,45 @@ internal sealed unsafe class UiFont : IDisposable
                 GlyphPadding = GlyphPadding,
                 Glyphs = raster.Glyphs,
                 Recs = raster.Recs,
-                Texture = Raylib.LoadTextureFromImage(raster.Atlas),
             };
-            Raylib.UnloadImage(raster.Atlas);
-            if (font.Texture.Id != 0)
+            return new Face(font, raster.Atlas);
+        }
+
+        /// <summary>Hands the waiting atlas to the driver; false when there was none waiting.</summary>
+        public bool Upload()
+        {
+            if (_waiting.Data == null)
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return false;
             }
-            return new Face(font);
+
+            var image = _waiting;
+            _waiting = default;
+            _font.Texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (_font.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(_font.Texture, image.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            }
+
+            return true;
+        }
+
+        /// <summary>Frees the atlas (on the driver or still waiting) and the glyph table.</summary>
+        public void Release()
+        {
+            if (_waiting.Data != null)
+            {
+                Raylib.UnloadImage(_waiting);
+                _waiting = default;
+            }
+
+            if (_font.GlyphCount > 0)
+            {
+                Raylib.UnloadFont(_font);
+            }
+
+            _font = default;
         }
 
         /// <summary>The code point drawn for <paramref name="codePoint"/>: itself, or the replacement.</summary>

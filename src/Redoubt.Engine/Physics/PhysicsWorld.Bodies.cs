@@ -146,7 +146,7 @@ public sealed partial class PhysicsWorld
             }
 
             _bodyCandidates.Clear();
-            _tree.Query(c.TightBox.Inflated(reach), _bodyCandidates);
+            Candidates(c.TightBox.Inflated(reach), _bodyCandidates);
             foreach (var other in _bodyCandidates)
             {
                 if (other == c || other.IsTrigger || other.IsDestroyed || other.Body == body)

@@ -306,6 +306,28 @@ public sealed partial class PhysicsWorld
         return stack;
     }
 
-    /// <summary>Colliders whose broad-phase box touches <paramref name="box"/> (appended, unfiltered).</summary>
-    internal void Candidates(in Aabb box, List<Collider> results) => _tree.Query(box, results);
+    /// <summary>
+    /// Colliders whose broad-phase box touches <paramref name="box"/> (appended, unfiltered), in
+    /// the order they joined the world. The tree's own order depends on when its boxes were last
+    /// brought up to date, which any query does (a ray cast from a script syncs the tree halfway
+    /// through a frame): a character pushed out of two things at once in tree order would end up
+    /// a hair apart between two runs of the same input, and a replay would drift from its recording;
+    /// bodies' contacts are solved in this order too.
+    /// </summary>
+    internal void Candidates(in Aabb box, List<Collider> results)
+    {
+        var first = results.Count;
+        _tree.Query(box, results);
+        if (results.Count - first > 1)
+        {
+            results.Sort(first, results.Count - first, JoinOrder.Instance);
+        }
+    }
+
+    private sealed class JoinOrder : IComparer<Collider>
+    {
+        public static readonly JoinOrder Instance = new();
+
+        public int Compare(Collider? a, Collider? b) => (a?.Serial ?? 0).CompareTo(b?.Serial ?? 0);
+    }
 }

@@ -79,7 +79,7 @@ public sealed class DetailLadder
         return type switch
         {
             PrimitiveType.Sphere => MathF.Max(s.X, MathF.Max(s.Y, s.Z)) * 0.5f,
-            PrimitiveType.Cylinder or PrimitiveType.Cone or PrimitiveType.Capsule => MathF.Max(s.X, s.Z) * 0.5f,
+            PrimitiveType.Cylinder or PrimitiveType.Cone or PrimitiveType.Capsule or PrimitiveType.Disc => MathF.Max(s.X, s.Z) * 0.5f,
             _ => 0f,
         };
     }

@@ -16,6 +16,7 @@ public sealed class PrimitiveLibrary
     private readonly MeshData _dome;
     private readonly MeshData _plane;
     private readonly MeshData _cone;
+    private readonly MeshData _disc;
 
     public PrimitiveLibrary(int roundSegments)
     {
@@ -27,6 +28,7 @@ public sealed class PrimitiveLibrary
         _dome = PrimitiveShapes.Sphere(RoundSegments, upperHalfOnly: true);
         _plane = PrimitiveShapes.Plane();
         _cone = PrimitiveShapes.Cone(RoundSegments);
+        _disc = PrimitiveShapes.Disc(RoundSegments);
     }
 
     public int RoundSegments { get; }
@@ -41,6 +43,7 @@ public sealed class PrimitiveLibrary
         PrimitiveType.Cylinder => _cylinder,
         PrimitiveType.Plane => _plane,
         PrimitiveType.Cone => _cone,
+        PrimitiveType.Disc => _disc,
         _ => _tube,
     };
 
@@ -48,6 +51,16 @@ public sealed class PrimitiveLibrary
     public (int Vertices, int Indices) Cost(PrimitiveType type) => type == PrimitiveType.Capsule
         ? ((_dome.VertexCount * 2) + _tube.VertexCount, (_dome.IndexCount * 2) + _tube.IndexCount)
         : (Shape(type).VertexCount, Shape(type).IndexCount);
+
+    /// <summary>Vertices and indices a renderer's shape needs in a batch (its own mesh, or its primitive).</summary>
+    public (int Vertices, int Indices) Cost(MeshRenderer renderer)
+        => renderer.Mesh is { } mesh ? (mesh.VertexCount, mesh.IndexCount) : Cost(renderer.Primitive);
+
+    /// <summary>Appends a renderer's shape (its own mesh, or its primitive) placed by <paramref name="transform"/>; false when the batch is too full.</summary>
+    public bool Append(GeometryBatch batch, MeshRenderer renderer, in Matrix4x4 transform)
+        => renderer.Mesh is { } mesh
+            ? batch.Append(mesh, transform, renderer.Color, renderer.Unlit)
+            : Append(batch, renderer.Primitive, transform, renderer.Transform.LossyScale, renderer.Color, renderer.Unlit);
 
     /// <summary>
     /// Appends a primitive placed by <paramref name="transform"/> (its world matrix, times any

@@ -27,4 +27,7 @@ public enum PrimitiveType
 
     /// <summary>A cone with its base (diameter 1) at y = -0.5 and its tip at y = +0.5.</summary>
     Cone,
+
+    /// <summary>A flat round disc of diameter 1 at y = 0, facing +Y: marks on the ground (patches, mud, shell holes) at a third of a flat cylinder's vertices.</summary>
+    Disc,
 }

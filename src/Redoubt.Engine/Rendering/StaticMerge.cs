@@ -14,12 +14,18 @@ public static class StaticMerge
 {
     public const float DefaultCellSize = 24f;
 
+    /// <summary>Fine-detail parts smaller than this (the diagonal of their box, metres) are left out of a patch's far details: a tuft or a stone a few pixels across far off.</summary>
+    public const float FarDetailBelowMetres = 1.2f;
+
+    /// <summary>The most sides a far detail gives a round part (the far detail every level has always had); small fine detail is left out of such details.</summary>
+    public const int FarSegments = 8;
+
     /// <summary>
     /// The details a patch is merged at, nearest first: everything at the level's own shapes
     /// while a metre covers more than 64 pixels (nearer than about 10 m at 720 lines); then, at
     /// each halving of that scale, each round part as coarse as its size there allows; from
-    /// about 60 m at 720 lines at most the eight-sided shapes (the far detail every level has
-    /// always had), and past about 200 m the six-sided ones for what is small enough there.
+    /// about 60 m at 720 lines at most the eight-sided shapes, and past about 200 m the six-sided
+    /// ones for what is small enough there.
     /// </summary>
     public static readonly StaticDetail[] DefaultDetails =
     [
@@ -27,26 +33,27 @@ public static class StaticMerge
         new(64f, int.MaxValue),
         new(32f, int.MaxValue),
         new(16f, int.MaxValue),
-        new(10.4f, 8),
-        new(3f, 8),
+        new(10.4f, FarSegments),
+        new(3f, FarSegments),
     ];
 
     /// <param name="renderers">The static renderers; hidden ones are left out (a scene still being built counts as shown).</param>
     /// <param name="ladder">Shapes at the current level's detail and the coarser steps below it.</param>
     /// <param name="toBackendSpace">Applied after each part's world matrix (a backend's change of axes).</param>
     /// <param name="details">The details each patch is merged at, nearest first; null for the level's own shapes alone.</param>
-    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, DetailLadder ladder, Matrix4x4 toBackendSpace, float cellSize = DefaultCellSize, IReadOnlyList<StaticDetail>? details = null)
+    /// <param name="fineDetail">Whether parts marked <see cref="MeshRenderer.Detail"/> go in at all (the quality level's choice).</param>
+    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, DetailLadder ladder, Matrix4x4 toBackendSpace, float cellSize = DefaultCellSize, IReadOnlyList<StaticDetail>? details = null, bool fineDetail = true)
     {
         details ??= [new StaticDetail(float.PositiveInfinity, int.MaxValue)];
         var groups = new Dictionary<(int X, int Z, bool Transparent, bool Wide), List<MeshRenderer>>();
         foreach (var r in renderers)
         {
-            if (!r.ShownWhenLoaded)
+            if (!r.ShownWhenLoaded || (r.Detail && !fineDetail))
             {
                 continue;
             }
 
-            var box = Aabb.OfPrimitive(r.Primitive, r.Transform.LocalToWorld);
+            var box = Aabb.Of(r, r.Transform.LocalToWorld);
             var p = r.Transform.Position;
             var wide = MathF.Max(box.Extents.X, box.Extents.Z) * 2f > cellSize;
             var key = ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize), !r.Color.IsOpaque, wide);
@@ -61,7 +68,6 @@ public static class StaticMerge
 
         var full = ladder.Full;
         var chunks = new List<StaticChunk>();
-        var shapes = new List<PrimitiveLibrary[]>();
         foreach (var (key, list) in groups)
         {
             var start = 0;
@@ -72,7 +78,7 @@ public static class StaticMerge
                 int vertices = 0, end = start;
                 while (end < list.Count)
                 {
-                    var (v, _) = full.Cost(list[end].Primitive);
+                    var (v, _) = full.Cost(list[end]);
                     if (vertices + v > GeometryBatch.MaxVertexLimit && end > start)
                     {
                         break;
@@ -83,10 +89,10 @@ public static class StaticMerge
                 }
 
                 var levels = new List<StaticChunk.Level>();
-                PrimitiveLibrary[]? previous = null;
+                PrimitiveLibrary?[]? previous = null;
                 foreach (var detail in details)
                 {
-                    var chosen = new PrimitiveLibrary[end - start];
+                    var chosen = new PrimitiveLibrary?[end - start];
                     for (var k = start; k < end; k++)
                     {
                         chosen[k - start] = ShapesFor(ladder, list[k], detail);
@@ -94,7 +100,7 @@ public static class StaticMerge
 
                     if (previous != null && chosen.AsSpan().SequenceEqual(previous))
                     {
-                        // Nothing gets coarser this far out: the nearer level serves here too.
+                        // Nothing changes this far out: the nearer level serves here too.
                         continue;
                     }
 
@@ -105,7 +111,7 @@ public static class StaticMerge
                 Aabb? bounds = null;
                 for (var k = start; k < end; k++)
                 {
-                    var box = Aabb.OfPrimitive(list[k].Primitive, list[k].Transform.LocalToWorld);
+                    var box = Aabb.Of(list[k], list[k].Transform.LocalToWorld);
                     bounds = bounds?.Union(box) ?? box;
                 }
 
@@ -117,35 +123,48 @@ public static class StaticMerge
         return chunks;
     }
 
-    /// <summary>The shapes a static part takes at one detail: by its size there, or the level's own for a part with no round section.</summary>
-    private static PrimitiveLibrary ShapesFor(DetailLadder ladder, MeshRenderer part, StaticDetail detail)
+    /// <summary>
+    /// The shapes a static part takes at one detail: by its size there, the level's own for a
+    /// part with no round section (or a shape of its own); null when it is left out. Small fine
+    /// detail (a tuft, a stone) takes the far shapes even near, as nobody counts the sides of a
+    /// tuft, and is left out of the far details.
+    /// </summary>
+    private static PrimitiveLibrary? ShapesFor(DetailLadder ladder, MeshRenderer part, StaticDetail detail)
     {
-        var radius = DetailLadder.RoundRadius(part.Primitive, part.Transform.LossyScale);
+        var small = part.Detail && part.Transform.LossyScale.Length() < FarDetailBelowMetres;
+        if (small && detail.MaxSegments <= FarSegments)
+        {
+            return null;
+        }
+
+        var radius = part.Mesh == null ? DetailLadder.RoundRadius(part.Primitive, part.Transform.LossyScale) : 0f;
         if (radius <= 0f)
         {
             return ladder.Full;
         }
 
-        return float.IsPositiveInfinity(detail.PixelsPerMetre)
-            ? ladder.For(float.PositiveInfinity, detail.MaxSegments)
-            : ladder.For(radius * detail.PixelsPerMetre, detail.MaxSegments);
+        var most = small ? Math.Min(detail.MaxSegments, FarSegments) : detail.MaxSegments;
+        return ladder.For(float.IsPositiveInfinity(detail.PixelsPerMetre) ? float.PositiveInfinity : radius * detail.PixelsPerMetre, most);
     }
 
-    private static GeometryBatch Merge(List<MeshRenderer> list, int start, PrimitiveLibrary[] shapes, Matrix4x4 toBackendSpace)
+    private static GeometryBatch Merge(List<MeshRenderer> list, int start, PrimitiveLibrary?[] shapes, Matrix4x4 toBackendSpace)
     {
         int vertices = 0, indices = 0;
         for (var k = 0; k < shapes.Length; k++)
         {
-            var (v, i) = shapes[k].Cost(list[start + k].Primitive);
-            vertices += v;
-            indices += i;
+            if (shapes[k] is { } library)
+            {
+                var (v, i) = library.Cost(list[start + k]);
+                vertices += v;
+                indices += i;
+            }
         }
 
         var batch = new GeometryBatch(vertices, indices);
         for (var k = 0; k < shapes.Length; k++)
         {
             var r = list[start + k];
-            shapes[k].Append(batch, r.Primitive, r.Transform.LocalToWorld * toBackendSpace, r.Transform.LossyScale, r.Color, r.Unlit);
+            shapes[k]?.Append(batch, r, r.Transform.LocalToWorld * toBackendSpace);
         }
 
         return batch;

@@ -14,10 +14,11 @@ public sealed class StaticSnapshot
     private readonly List<MeshRenderer> _renderers;
     private readonly (int Place, int Look, bool Shown)[] _states;
 
-    private StaticSnapshot(Scene scene, List<MeshRenderer> renderers)
+    private StaticSnapshot(Scene scene, List<MeshRenderer> renderers, List<MeshRenderer> moving)
     {
         Scene = scene;
         _renderers = renderers;
+        Moving = moving;
         _states = new (int, int, bool)[renderers.Count];
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -31,6 +32,9 @@ public sealed class StaticSnapshot
     /// <summary>The parts: the new scene's static renderers on objects that wake with it, and the world's that outlive the swap.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
+    /// <summary>The new scene's moving parts on objects that wake with it (for a backend to meet them once before the scene is in).</summary>
+    public IReadOnlyList<MeshRenderer> Moving { get; }
+
     /// <summary>
     /// Takes the static parts of <paramref name="scene"/> (built, not yet loaded) plus those of
     /// <paramref name="world"/> outside <paramref name="replaced"/>, the scene the swap destroys.
@@ -38,6 +42,7 @@ public sealed class StaticSnapshot
     public static StaticSnapshot Take(Scene scene, RenderWorld world, Scene replaced)
     {
         var renderers = new List<MeshRenderer>();
+        var moving = new List<MeshRenderer>();
         var found = new List<MeshRenderer>();
         foreach (var root in scene.Roots)
         {
@@ -46,9 +51,9 @@ public sealed class StaticSnapshot
             foreach (var r in found)
             {
                 // Parts on inactive objects (templates, things switched on later) do not join the world at the swap.
-                if (r.Static && WakesWithScene(r.GameObject))
+                if (WakesWithScene(r.GameObject))
                 {
-                    renderers.Add(r);
+                    (r.Static ? renderers : moving).Add(r);
                 }
             }
         }
@@ -61,7 +66,7 @@ public sealed class StaticSnapshot
             }
         }
 
-        return new StaticSnapshot(scene, renderers);
+        return new StaticSnapshot(scene, renderers, moving);
     }
 
     /// <summary>Whether the world's static set is exactly the snapshot's, each part as it was taken.</summary>
@@ -86,7 +91,8 @@ public sealed class StaticSnapshot
         return true;
     }
 
-    private static bool WakesWithScene(GameObject go)
+    /// <summary>Whether <paramref name="go"/>, in a scene not yet in, becomes active when the scene does: it and every parent are switched on.</summary>
+    public static bool WakesWithScene(GameObject go)
     {
         for (var t = go.Transform; t != null; t = t.Parent)
         {

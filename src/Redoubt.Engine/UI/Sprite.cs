@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redoubt.Engine.Rendering;
 
 namespace Redoubt.Engine.UI;
 
@@ -8,9 +9,11 @@ namespace Redoubt.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(string name, SpriteShape shape, Vector2 nativeSize, float cornerRadius, string? icon, float lineWidth, IReadOnlyList<SpritePiece>? pieces = null)
+    private Sprite(string name, SpriteShape shape, Vector2 nativeSize, float cornerRadius, string? icon, float lineWidth, IReadOnlyList<SpritePiece>? pieces = null, IReadOnlyList<Rgba>? stops = null, float falloff = 0f)
     {
         Pieces = pieces ?? Array.Empty<SpritePiece>();
+        Stops = stops ?? Array.Empty<Rgba>();
+        Falloff = falloff;
         Name = name;
         Shape = shape;
         NativeSize = nativeSize;
@@ -32,6 +35,15 @@ public sealed class Sprite
 
     /// <summary>The shapes of a <see cref="SpriteShape.Drawing"/>, back to front.</summary>
     public IReadOnlyList<SpritePiece> Pieces { get; }
+
+    /// <summary>The colours of a <see cref="SpriteShape.Gradient"/>, top to bottom, evenly spaced.</summary>
+    public IReadOnlyList<Rgba> Stops { get; }
+
+    /// <summary>
+    /// How a <see cref="SpriteShape.Glow"/> fades: its strength at a distance d from the centre
+    /// (0 there, 1 at the edge) is (1 - d) to this power; 1 is a cone, larger is tighter.
+    /// </summary>
+    public float Falloff { get; }
 
     /// <summary>Stroke width of frames and outline icons, in canvas units.</summary>
     public float LineWidth { get; }
@@ -63,6 +75,24 @@ public sealed class Sprite
     /// </summary>
     public static Sprite FromPieces(string name, IReadOnlyList<SpritePiece> pieces, float width, float height)
         => new(name, SpriteShape.Drawing, new Vector2(width, height), 0f, null, 0f, pieces);
+
+    /// <summary>
+    /// A vertical run through <paramref name="stops"/> (top to bottom, evenly spaced), tinted by
+    /// the image's colour; at least one stop.
+    /// </summary>
+    public static Sprite Gradient(string name, IReadOnlyList<Rgba> stops, float width = 100f, float height = 100f)
+    {
+        if (stops.Count == 0)
+        {
+            throw new ArgumentException($"Gradient sprite '{name}' needs at least one colour stop.", nameof(stops));
+        }
+
+        return new(name, SpriteShape.Gradient, new Vector2(width, height), 0f, null, 0f, stops: stops.ToArray());
+    }
+
+    /// <summary>A soft round light in the image's colour (its alpha the strength at the centre); see <see cref="Falloff"/>.</summary>
+    public static Sprite Glow(string name, float diameter, float falloff = 2f)
+        => new(name, SpriteShape.Glow, new Vector2(diameter, diameter), 0f, null, 0f, falloff: Math.Clamp(falloff, 0.25f, 16f));
 
     public override string ToString() => Name;
 }

@@ -23,4 +23,10 @@ public enum SpriteShape
 
     /// <summary>Coloured shapes (<see cref="Sprite.Pieces"/>) fitted into the rectangle keeping the sprite's proportions.</summary>
     Drawing,
+
+    /// <summary>A smooth run from top to bottom through <see cref="Sprite.Stops"/>, dithered so no band shows.</summary>
+    Gradient,
+
+    /// <summary>A soft round light filling the rectangle: full at the centre, fading smoothly to nothing at the edge (<see cref="Sprite.Falloff"/>).</summary>
+    Glow,
 }

@@ -135,6 +135,13 @@ public sealed class BotControls
             case BotMove.NextStage:
                 NextStageButton()?.Press();
                 break;
+            case BotMove.Crouch:
+                if (Controller() is IFirstPersonCommands stance)
+                {
+                    stance.Crouch(on);
+                }
+
+                break;
             case BotMove.TurretYaw or BotMove.TurretPitch or BotMove.Trigger:
                 PerformAtGun(move, value, on);
                 break;

@@ -42,4 +42,7 @@ public enum BotMove : byte
 
     /// <summary>The survival result's next button: on to the following stage.</summary>
     NextStage,
+
+    /// <summary>The crouch control: 1 crouches, 0 stands up (as the crouch key or button does).</summary>
+    Crouch,
 }

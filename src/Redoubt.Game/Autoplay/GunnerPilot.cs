@@ -23,6 +23,13 @@ internal sealed class GunnerPilot
     /// <summary>Seconds on one mark after which a landing anywhere in the blast will do.</summary>
     private const float PatienceSeconds = 2.5f;
 
+    /// <summary>Ground troops fire at the plane from this many times their range on the ground.</summary>
+    private const float PlaneFireReach = 2f;
+
+    /// <summary>What being under the mark's fire, or a missile from its end, is worth against the sight's cosine.</summary>
+    private const float ThreatBonus = 0.3f;
+    private const float WoundedBonus = 0.15f;
+
     private GunnerEnemy? _mark;
     private float _markSince;
     private Vector3 _markLast;
@@ -54,7 +61,7 @@ internal sealed class GunnerPilot
 
         // The nest turns on the spot: the nearest enemy is the one to stop. The plane's sight
         // only swings within a cone while the plane flies on: the enemy nearest the sight line is.
-        var target = _launcher.IsAlive() ? NearestToSight(battle, aim.Position, _look.Transform.Forward) : Nearest(battle, aim.Position);
+        var target = _launcher.IsAlive() ? NearestToSight(battle, aim.Position, _look.Transform.Forward, _launcher.launcher!.Damage) : Nearest(battle, aim.Position);
         if (target == null)
         {
             SetTrigger(false);
@@ -129,10 +136,14 @@ internal sealed class GunnerPilot
         return best;
     }
 
-    private static GunnerEnemy? NearestToSight(GunnerBattle battle, Vector3 from, Vector3 sight)
+    /// <summary>
+    /// The enemy nearest the sight line, ranked up when it is shooting at the plane now (in reach
+    /// of it) or when one missile near it would finish it: those first, as a pilot under fire does.
+    /// </summary>
+    private static GunnerEnemy? NearestToSight(GunnerBattle battle, Vector3 from, Vector3 sight, float missileDamage)
     {
         GunnerEnemy? best = null;
-        var bestCosine = float.NegativeInfinity;
+        var bestScore = float.NegativeInfinity;
         var alive = battle.Alive;
         for (var i = 0; i < alive.Count; i++)
         {
@@ -143,10 +154,21 @@ internal sealed class GunnerPilot
                 continue;
             }
 
-            var cosine = Vector3.Dot(Vector3.Normalize(to), sight);
-            if (cosine > bestCosine)
+            var distance = to.Length();
+            var score = Vector3.Dot(to / distance, sight);
+            if (distance <= enemy.attackRange * PlaneFireReach)
             {
-                bestCosine = cosine;
+                score += ThreatBonus;
+            }
+
+            if (enemy.hitPoints <= missileDamage * 0.5f)
+            {
+                score += WoundedBonus;
+            }
+
+            if (score > bestScore)
+            {
+                bestScore = score;
                 best = enemy;
             }
         }

@@ -24,7 +24,12 @@ internal sealed partial class InfantryPilot
     private static readonly float[] CoverRadii = [3f, 6f, 9f];
 
     private readonly List<Vector3> _threats = new(32);
+    /// <summary>Heights above the feet that must be out of sight for a man to be hidden, standing and crouched.</summary>
+    private const float StandingHeadHeight = 1.5f;
+    private const float CrouchedHeadHeight = 0.9f;
+
     private Vector3? _cover;
+    private bool _coverCrouched;
     private float _nextCover;
 
     /// <summary>Walks to cover while reloading under fire; true while it does.</summary>
@@ -37,11 +42,26 @@ internal sealed partial class InfantryPilot
             return false;
         }
 
+        var from = player.Transform.Position;
         if (now >= _nextCover)
         {
             _nextCover = now + CoverCheckSeconds;
             Threats(player, eyes.Position);
-            _cover = _threats.Count == 0 || Hidden(player.Transform.Position) ? null : FindCover(player.Transform.Position);
+            _coverCrouched = false;
+            if (_threats.Count == 0 || Hidden(from))
+            {
+                _cover = null;
+            }
+            else if (Hidden(from, CrouchedHeadHeight))
+            {
+                // Low cover right here (sandbags, a crate): reload down behind it.
+                _cover = from;
+                _coverCrouched = true;
+            }
+            else
+            {
+                _cover = FindCover(from);
+            }
         }
 
         if (_cover is not Vector3 spot)
@@ -49,10 +69,11 @@ internal sealed partial class InfantryPilot
             return false;
         }
 
-        var from = player.Transform.Position;
         if (new Vector2(spot.X - from.X, spot.Z - from.Z).Length() < 0.6f)
         {
             SetWalking(controller, false);
+            SetFiring(controller, false);
+            Crouch(controller, _coverCrouched);
             return true;
         }
 
@@ -95,40 +116,46 @@ internal sealed partial class InfantryPilot
         }
     }
 
-    /// <summary>The nearest walkable spot, reachable in a straight walk, that no threat can see.</summary>
+    /// <summary>
+    /// The nearest walkable spot, reachable in a straight walk, that no threat can see: one that
+    /// hides a standing man, else (at the same distance) one that hides a crouched man.
+    /// </summary>
     private Vector3? FindCover(Vector3 from)
     {
         var world = NavigationWorld.Of(Runtime.Current);
         for (var r = 0; r < CoverRadii.Length; r++)
         {
+            Vector3? low = null;
             for (var k = 0; k < CoverDirections; k++)
             {
                 var angle = k * (2f * MathF.PI / CoverDirections);
                 var spot = from + (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * CoverRadii[r]);
-                if (world.SamplePosition(spot, out var hit, 0.8f) && world.Raycast(from, hit.Position) && Hidden(hit.Position))
+                if (!world.SamplePosition(spot, out var hit, 0.8f) || !world.Raycast(from, hit.Position))
+                {
+                    continue;
+                }
+
+                if (Hidden(hit.Position))
                 {
                     return hit.Position;
                 }
+
+                if (low == null && Hidden(hit.Position, CrouchedHeadHeight))
+                {
+                    low = hit.Position;
+                }
+            }
+
+            if (low != null)
+            {
+                _coverCrouched = true;
+                return low;
             }
         }
 
         return null;
     }
 
-    /// <summary>Whether a standing man at <paramref name="spot"/> is out of every threat's sight.</summary>
-    private bool Hidden(Vector3 spot)
-    {
-        var head = spot + new Vector3(0f, 1.5f, 0f);
-        for (var i = 0; i < _threats.Count; i++)
-        {
-            var to = head - _threats[i];
-            var distance = to.Length();
-            if (distance < 1e-3f || !KitPhysics.Raycast(_threats[i], to / distance, distance, CoverMask, out _))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    /// <summary>Whether a man at <paramref name="spot"/> whose head is <paramref name="headHeight"/> up (standing by default) is out of every threat's sight.</summary>
+    private bool Hidden(Vector3 spot, float headHeight = StandingHeadHeight) => Stance.Hidden(spot, headHeight, _threats, CoverMask);
 }

@@ -72,6 +72,7 @@ internal sealed partial class InfantryPilot
         {
             _nextScan = now + RescanSeconds;
             Scan(controller);
+            ScanTanks();
         }
 
         var eyes = player.CameraTransform.IsAlive() ? player.CameraTransform : player.Transform;
@@ -105,6 +106,12 @@ internal sealed partial class InfantryPilot
             return;
         }
 
+        if (KeepOutOfArmour(controller, player, eyes, now))
+        {
+            Reload(controller, weapon, quiet: false);
+            return;
+        }
+
         if (TakeCover(controller, player, eyes, weapon, now))
         {
             Reload(controller, weapon, quiet: false);
@@ -135,6 +142,7 @@ internal sealed partial class InfantryPilot
             SetWalking(controller, false);
             TurnTowards(player.Look, eyes, point);
             SetFiring(controller, OnHostile(player) && !PullSpent(controller));
+            Crouch(controller, CrouchToAim(player, now));
 
             // Through the sights the rounds scatter far less: the stock of rounds lasts the level.
             Zoom(player, true);
@@ -270,6 +278,14 @@ internal sealed partial class InfantryPilot
         var next = NextCorner(from, goal);
         var level = new Vector3(next.X, eyes.Position.Y, next.Z);
         TurnTowards(player.Look!, eyes, level);
+        if (StepsUnderGun(from, next, now))
+        {
+            // The way on crosses a tank's line of fire and its shell is due: wait for it to fire.
+            SetWalking(controller, false);
+            _stuckSince = now;
+            return;
+        }
+
         SetWalking(controller, true);
 
         // Walking into a wall or a fence: hop, and look for a way round on the next path.
@@ -306,6 +322,12 @@ internal sealed partial class InfantryPilot
 
     private void SetWalking(GameController controller, bool walk)
     {
+        // Crouched a man creeps at half a walk: the bot stands to move.
+        if (walk)
+        {
+            Crouch(controller, false);
+        }
+
         if (walk == _walking || !controller.input.IsAlive())
         {
             return;

@@ -9,7 +9,7 @@ public sealed class DifficultyFile : IValidatedContent
     public const string FileName = "difficulty.json";
 
     [JsonRequired]
-    public List<difficulty> Presets { get; init; } = new();
+    public List<difficulty> Presets { get; set; } = new();
 
     public static DifficultyFile Load() => ContentLoader.Load<DifficultyFile>(FileName);
 

@@ -7,18 +7,18 @@ namespace Redoubt.Game.Content;
 /// </summary>
 public sealed class InfantryConvoy
 {
-    public List<MapPoint> Route { get; init; } = new();
+    public List<MapPoint> Route { get; set; } = new();
 
-    public List<InfantryTruck> Trucks { get; init; } = new();
+    public List<InfantryTruck> Trucks { get; set; } = new();
 
-    public InfantryZone Zone { get; init; } = new();
+    public InfantryZone Zone { get; set; } = new();
 
     /// <summary>Explosive barrels beside the ambush zone.</summary>
-    public List<MapPoint> Barrels { get; init; } = new();
+    public List<MapPoint> Barrels { get; set; } = new();
 
     /// <summary>Soldiers riding in the lead truck, released when it is wrecked.</summary>
-    public int Soldiers { get; init; } = 4;
+    public int Soldiers { get; set; } = 4;
 
     /// <summary>Where the convoy escapes; none means it drives the route round and round.</summary>
-    public InfantryZone? Exit { get; init; }
+    public InfantryZone? Exit { get; set; }
 }

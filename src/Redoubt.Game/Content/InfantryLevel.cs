@@ -6,44 +6,44 @@ namespace Redoubt.Game.Content;
 public sealed class InfantryLevel
 {
     [JsonRequired]
-    public int Number { get; init; }
+    public int Number { get; set; }
 
-    public InfantryLevelKind Kind { get; init; } = InfantryLevelKind.Infantry;
-
-    [JsonRequired]
-    public string Briefing { get; init; } = string.Empty;
+    public InfantryLevelKind Kind { get; set; } = InfantryLevelKind.Infantry;
 
     [JsonRequired]
-    public string Hint { get; init; } = string.Empty;
+    public string Briefing { get; set; } = string.Empty;
 
     [JsonRequired]
-    public MapPoint Start { get; init; } = new();
+    public string Hint { get; set; } = string.Empty;
+
+    [JsonRequired]
+    public MapPoint Start { get; set; } = new();
 
     /// <summary>The player's start heading, degrees about the up axis.</summary>
-    public float StartYaw { get; init; }
+    public float StartYaw { get; set; }
 
     [JsonRequired]
-    public int KillTotal { get; init; }
+    public int KillTotal { get; set; }
 
-    public List<InfantryEnemy> Enemies { get; init; } = new();
+    public List<InfantryEnemy> Enemies { get; set; } = new();
 
     /// <summary>Seconds between switching on one spawner and the next.</summary>
-    public float SpawnInterval { get; init; } = 4f;
+    public float SpawnInterval { get; set; } = 4f;
 
-    public List<InfantrySpawner> Spawners { get; init; } = new();
+    public List<InfantrySpawner> Spawners { get; set; } = new();
 
-    public List<InfantryActivator> Activators { get; init; } = new();
+    public List<InfantryActivator> Activators { get; set; } = new();
 
-    public List<InfantryTank> Tanks { get; init; } = new();
+    public List<InfantryTank> Tanks { get; set; } = new();
 
-    public InfantryBomb? Bomb { get; init; }
+    public InfantryBomb? Bomb { get; set; }
 
-    public InfantryHostage? Hostage { get; init; }
+    public InfantryHostage? Hostage { get; set; }
 
-    public InfantryConvoy? Convoy { get; init; }
+    public InfantryConvoy? Convoy { get; set; }
 
     /// <summary>A friendly soldier who fights beside the player, if any.</summary>
-    public MapPoint? Friendly { get; init; }
+    public MapPoint? Friendly { get; set; }
 
     /// <summary>Every kill report the level's enemies can give: each soldier, dog, spawned enemy, activated soldier, tank and convoy rider.</summary>
     public int ReachableKills

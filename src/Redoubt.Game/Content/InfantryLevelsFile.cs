@@ -14,18 +14,18 @@ public sealed class InfantryLevelsFile : IValidatedContent
     public const string FileName = "levels/classic.json";
 
     /// <summary>Half the depth (along Z) of the map, metres.</summary>
-    public float HalfDepth { get; init; } = 80f;
+    public float HalfDepth { get; set; } = 80f;
 
     [JsonRequired]
-    public List<InfantrySegment> Segments { get; init; } = new();
+    public List<InfantrySegment> Segments { get; set; } = new();
 
     /// <summary>Grenades and flash-bangs the player carries into a level.</summary>
-    public int Grenades { get; init; } = 3;
+    public int Grenades { get; set; } = 3;
 
-    public int Flashbangs { get; init; } = 3;
+    public int Flashbangs { get; set; } = 3;
 
     [JsonRequired]
-    public List<InfantryLevel> Levels { get; init; } = new();
+    public List<InfantryLevel> Levels { get; set; } = new();
 
     public static InfantryLevelsFile Load() => ContentLoader.Load<InfantryLevelsFile>(FileName);
 

@@ -6,22 +6,22 @@ namespace Redoubt.Game.Content;
 /// </summary>
 public sealed class InfantrySpawner
 {
-    public InfantryEnemyKind Kind { get; init; } = InfantryEnemyKind.Soldier;
+    public InfantryEnemyKind Kind { get; set; } = InfantryEnemyKind.Soldier;
 
-    public InfantryBehaviour Behaviour { get; init; } = InfantryBehaviour.WalkOnPatrol;
+    public InfantryBehaviour Behaviour { get; set; } = InfantryBehaviour.WalkOnPatrol;
 
-    public float X { get; init; }
+    public float X { get; set; }
 
-    public float Z { get; init; }
+    public float Z { get; set; }
 
-    public int WaypointsCount { get; init; } = 3;
+    public int WaypointsCount { get; set; } = 3;
 
     /// <summary>Search radius of each patrol point: a whole number from min (inclusive) to max (exclusive).</summary>
-    public int MinPointOffset { get; init; } = 4;
+    public int MinPointOffset { get; set; } = 4;
 
-    public int MaxPointOffset { get; init; } = 10;
+    public int MaxPointOffset { get; set; } = 10;
 
-    public float HitPoints { get; init; } = 100f;
+    public float HitPoints { get; set; } = 100f;
 
-    public float Damage { get; init; } = 5f;
+    public float Damage { get; set; } = 5f;
 }

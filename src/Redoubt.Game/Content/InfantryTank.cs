@@ -4,13 +4,13 @@ namespace Redoubt.Game.Content;
 public sealed class InfantryTank
 {
     /// <summary>StandWatch, PatrolOnce, WalkOnPatrol (round and round) or HuntPlayer (no movement of its own).</summary>
-    public InfantryBehaviour Behaviour { get; init; } = InfantryBehaviour.StandWatch;
+    public InfantryBehaviour Behaviour { get; set; } = InfantryBehaviour.StandWatch;
 
-    public float X { get; init; }
+    public float X { get; set; }
 
-    public float Z { get; init; }
+    public float Z { get; set; }
 
-    public float Yaw { get; init; }
+    public float Yaw { get; set; }
 
-    public List<MapPoint> Waypoints { get; init; } = new();
+    public List<MapPoint> Waypoints { get; set; } = new();
 }

@@ -4,8 +4,8 @@ namespace Redoubt.Game.Content;
 public sealed class InfantryTruck
 {
     /// <summary>Metres per second.</summary>
-    public float Speed { get; init; } = 6f;
+    public float Speed { get; set; } = 6f;
 
     /// <summary>Metres along the route where it starts (a second truck starts behind the first).</summary>
-    public float StartDistance { get; init; }
+    public float StartDistance { get; set; }
 }

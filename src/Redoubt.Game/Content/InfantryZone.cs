@@ -3,9 +3,9 @@ namespace Redoubt.Game.Content;
 /// <summary>A round zone on the ground.</summary>
 public sealed class InfantryZone
 {
-    public float X { get; init; }
+    public float X { get; set; }
 
-    public float Z { get; init; }
+    public float Z { get; set; }
 
-    public float Radius { get; init; } = 8f;
+    public float Radius { get; set; } = 8f;
 }

@@ -19,7 +19,7 @@ public sealed class LevelsGunnerFile : IValidatedContent
     public const int MaxGroupsPerWave = 20;
 
     [JsonRequired]
-    public List<LevelsGunnerLevel> Levels { get; init; } = new();
+    public List<LevelsGunnerLevel> Levels { get; set; } = new();
 
     public static LevelsGunnerFile Load() => ContentLoader.Load<LevelsGunnerFile>(FileName);
 

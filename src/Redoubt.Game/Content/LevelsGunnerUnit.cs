@@ -7,24 +7,24 @@ namespace Redoubt.Game.Content;
 /// </summary>
 public sealed class LevelsGunnerUnit
 {
-    public LevelsGunnerUnitKind Kind { get; init; } = LevelsGunnerUnitKind.Infantry;
+    public LevelsGunnerUnitKind Kind { get; set; } = LevelsGunnerUnitKind.Infantry;
 
-    public int Count { get; init; } = 1;
+    public int Count { get; set; } = 1;
 
     /// <summary>Metres to the side of the first of the group.</summary>
-    public float Lane { get; init; }
+    public float Lane { get; set; }
 
     /// <summary>Sideways gap between members of the group.</summary>
-    public float Spacing { get; init; } = 4f;
+    public float Spacing { get; set; } = 4f;
 
     /// <summary>Start distance from the position.</summary>
-    public float Distance { get; init; } = 140f;
+    public float Distance { get; set; } = 140f;
 
     /// <summary>Metres per second; 0 keeps the default of the kind.</summary>
-    public float Speed { get; init; }
+    public float Speed { get; set; }
 
     /// <summary>Riflemen riding in each truck (trucks only).</summary>
-    public int Carried { get; init; }
+    public int Carried { get; set; }
 
     /// <summary>Kills this group can give: every member, and every rifleman its trucks carry.</summary>
     public int Kills => Math.Max(0, Count) * (Kind == LevelsGunnerUnitKind.Truck ? 1 + Math.Max(0, Carried) : 1);

@@ -4,7 +4,7 @@ namespace Redoubt.Game.Content;
 public sealed class LevelsGunnerWave
 {
     /// <summary>Seconds of play after the HUD is revealed.</summary>
-    public float Delay { get; init; }
+    public float Delay { get; set; }
 
-    public List<LevelsGunnerUnit> Units { get; init; } = new();
+    public List<LevelsGunnerUnit> Units { get; set; } = new();
 }

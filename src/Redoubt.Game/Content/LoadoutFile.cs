@@ -13,7 +13,7 @@ public sealed class LoadoutFile : IValidatedContent
     public const string FileName = "loadout.json";
 
     [JsonRequired]
-    public List<LoadoutThrowable> Throwables { get; init; } = new();
+    public List<LoadoutThrowable> Throwables { get; set; } = new();
 
     public static LoadoutFile Load() => ContentLoader.Load<LoadoutFile>(FileName);
 

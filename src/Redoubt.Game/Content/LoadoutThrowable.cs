@@ -7,9 +7,9 @@ namespace Redoubt.Game.Content;
 public sealed class LoadoutThrowable
 {
     [JsonRequired]
-    public ThrowableKind Kind { get; init; }
+    public ThrowableKind Kind { get; set; }
 
     /// <summary>Blast damage at the centre (a flash-bang blinds and deals none); must be given, 0 included.</summary>
     [JsonRequired]
-    public int Damage { get; init; }
+    public int Damage { get; set; }
 }

@@ -5,9 +5,9 @@ namespace Redoubt.Game.Content;
 /// <summary>A place on the ground of a mission map, metres; the height comes from the ground.</summary>
 public sealed class MapPoint
 {
-    public float X { get; init; }
+    public float X { get; set; }
 
-    public float Z { get; init; }
+    public float Z { get; set; }
 
     public Vector3 ToWorld(float y = 0f) => new(X, y, Z);
 }

@@ -8,28 +8,28 @@ public sealed class SettingsFile : IValidatedContent
     public const string FileName = "settings.json";
 
     [JsonRequired]
-    public string StorePageUrl { get; init; } = string.Empty;
+    public string StorePageUrl { get; set; } = string.Empty;
 
     [JsonRequired]
-    public string DeveloperPageUrl { get; init; } = string.Empty;
+    public string DeveloperPageUrl { get; set; } = string.Empty;
 
     [JsonRequired]
-    public string PrivacyPolicyUrl { get; init; } = string.Empty;
+    public string PrivacyPolicyUrl { get; set; } = string.Empty;
 
     /// <summary>Real seconds the local reel takes to load.</summary>
-    public float ReelLoadSeconds { get; init; } = 1.5f;
+    public float ReelLoadSeconds { get; set; } = 1.5f;
 
     /// <summary>Real seconds a reel runs before it earns its reward.</summary>
-    public float ReelSeconds { get; init; } = 5f;
+    public float ReelSeconds { get; set; } = 5f;
 
     /// <summary>Every reel load fails (to try the screens' "no video" paths).</summary>
-    public bool ReelFailure { get; init; }
+    public bool ReelFailure { get; set; }
 
     /// <summary>Every reel load finds nothing to show.</summary>
-    public bool ReelNoFill { get; init; }
+    public bool ReelNoFill { get; set; }
 
     /// <summary>Size at which analytics.jsonl is set aside as the one older file.</summary>
-    public long AnalyticsMaxBytes { get; init; } = 1024 * 1024;
+    public long AnalyticsMaxBytes { get; set; } = 1024 * 1024;
 
     public static SettingsFile Load() => ContentLoader.Load<SettingsFile>(FileName);
 

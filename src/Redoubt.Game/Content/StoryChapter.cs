@@ -6,11 +6,11 @@ namespace Redoubt.Game.Content;
 public sealed class StoryChapter
 {
     [JsonRequired]
-    public string Title { get; init; } = string.Empty;
+    public string Title { get; set; } = string.Empty;
 
     [JsonRequired]
-    public string Description { get; init; } = string.Empty;
+    public string Description { get; set; } = string.Empty;
 
     [JsonRequired]
-    public StoryPicture Picture { get; init; } = new();
+    public StoryPicture Picture { get; set; } = new();
 }

@@ -20,7 +20,7 @@ public sealed class StoryFile : IValidatedContent
     ];
 
     [JsonRequired]
-    public List<StoryChapter> Chapters { get; init; } = new();
+    public List<StoryChapter> Chapters { get; set; } = new();
 
     public static StoryFile Load() => ContentLoader.Load<StoryFile>(FileName);
 

@@ -6,11 +6,11 @@ namespace Redoubt.Game.Content;
 public sealed class StoryPicture
 {
     [JsonRequired]
-    public string Sky { get; init; } = string.Empty;
+    public string Sky { get; set; } = string.Empty;
 
     [JsonRequired]
-    public string Ground { get; init; } = string.Empty;
+    public string Ground { get; set; } = string.Empty;
 
     [JsonRequired]
-    public string Icon { get; init; } = string.Empty;
+    public string Icon { get; set; } = string.Empty;
 }

@@ -13,17 +13,17 @@ public sealed class SurvivalFile : IValidatedContent
     public const int StageCount = 10;
 
     /// <summary>Half the side of the square map, metres.</summary>
-    public float HalfSize { get; init; } = 70f;
+    public float HalfSize { get; set; } = 70f;
 
     [JsonRequired]
-    public List<SurvivalSpawn> PlayerSpawns { get; init; } = new();
+    public List<SurvivalSpawn> PlayerSpawns { get; set; } = new();
 
-    public int Grenades { get; init; } = 3;
+    public int Grenades { get; set; } = 3;
 
-    public int Flashbangs { get; init; } = 3;
+    public int Flashbangs { get; set; } = 3;
 
     [JsonRequired]
-    public List<SurvivalStage> Stages { get; init; } = new();
+    public List<SurvivalStage> Stages { get; set; } = new();
 
     public static SurvivalFile Load() => ContentLoader.Load<SurvivalFile>(FileName);
 

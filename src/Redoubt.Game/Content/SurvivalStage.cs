@@ -6,20 +6,20 @@ namespace Redoubt.Game.Content;
 public sealed class SurvivalStage
 {
     [JsonRequired]
-    public string Briefing { get; init; } = string.Empty;
+    public string Briefing { get; set; } = string.Empty;
 
     [JsonRequired]
-    public string Hint { get; init; } = string.Empty;
+    public string Hint { get; set; } = string.Empty;
 
     [JsonRequired]
-    public int KillTotal { get; init; }
+    public int KillTotal { get; set; }
 
     /// <summary>Seconds between switching on one spawner and the next.</summary>
-    public float SpawnInterval { get; init; } = 3f;
+    public float SpawnInterval { get; set; } = 3f;
 
-    public List<InfantrySpawner> Spawners { get; init; } = new();
+    public List<InfantrySpawner> Spawners { get; set; } = new();
 
-    public List<InfantryTank> Tanks { get; init; } = new();
+    public List<InfantryTank> Tanks { get; set; } = new();
 
     public int ReachableKills => Spawners.Count + Tanks.Count;
 }

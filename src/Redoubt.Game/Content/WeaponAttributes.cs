@@ -5,60 +5,61 @@ using Redoubt.Kits.Weapons;
 namespace Redoubt.Game.Content;
 
 /// <summary>
-/// One catalogue weapon, read-only: its name (the base of its stored keys), look, report, level-0
+/// One catalogue weapon: its name (the base of its stored keys), look, report, level-0
 /// statistics, handling and upgrade steps. The statistics of the level the player has bought are
-/// worked out from the steps (<see cref="StatsAt"/>); the record itself never changes.
+/// worked out from the steps (<see cref="StatsAt"/>); nothing writes to the record after it is
+/// read (its setters are for the content reader, which fills in a new record).
 /// </summary>
 public sealed record WeaponAttributes
 {
     [JsonRequired]
-    public string weaponName { get; init; } = string.Empty;
+    public string weaponName { get; set; } = string.Empty;
 
     /// <summary>Position of the weapon's model on the equipment screen.</summary>
-    public int weaponIndex { get; init; }
+    public int weaponIndex { get; set; }
 
-    public bool isAvailable { get; init; } = true;
+    public bool isAvailable { get; set; } = true;
 
-    public bool isWeaponUpgradeable { get; init; } = true;
+    public bool isWeaponUpgradeable { get; set; } = true;
 
     /// <summary>Damage per hit at level 0.</summary>
-    public int weaponDamage { get; init; }
+    public int weaponDamage { get; set; }
 
     /// <summary>Rounds per clip at level 0.</summary>
-    public int weaponClipSize { get; init; }
+    public int weaponClipSize { get; set; }
 
     /// <summary>Range at level 0, metres.</summary>
-    public int weaponRange { get; init; }
+    public int weaponRange { get; set; }
 
     /// <summary>Carried in the record; nothing reads it.</summary>
-    public int weaponLevel { get; init; }
+    public int weaponLevel { get; set; }
 
-    public List<WeaponUpgrades> weaponUpgrades { get; init; } = new();
+    public List<WeaponUpgrades> weaponUpgrades { get; set; } = new();
 
     [JsonRequired]
-    public FireMode fireMode { get; init; }
+    public FireMode fireMode { get; set; }
 
-    public float secondsBetweenShots { get; init; } = 0.8f;
+    public float secondsBetweenShots { get; set; } = 0.8f;
 
-    public float reloadSeconds { get; init; } = 2f;
+    public float reloadSeconds { get; set; } = 2f;
 
     /// <summary>Spare rounds carried into a mission.</summary>
-    public int reserveRounds { get; init; } = 40;
+    public int reserveRounds { get; set; } = 40;
 
-    public float spreadDegrees { get; init; } = 0.5f;
+    public float spreadDegrees { get; set; } = 0.5f;
 
-    public float movingSpreadDegrees { get; init; } = 2.5f;
+    public float movingSpreadDegrees { get; set; } = 2.5f;
 
-    public float recoilDegrees { get; init; } = 2f;
+    public float recoilDegrees { get; set; } = 2f;
 
     /// <summary>Field of view in the sights.</summary>
-    public float zoomFieldOfViewDegrees { get; init; } = 35f;
+    public float zoomFieldOfViewDegrees { get; set; } = 35f;
 
     [JsonRequired]
-    public GunRecipe model { get; init; } = new();
+    public GunRecipe model { get; set; } = new();
 
     [JsonRequired]
-    public ReportSound report { get; init; } = new();
+    public ReportSound report { get; set; } = new();
 
     /// <summary>The highest level: the number of upgrade steps.</summary>
     [JsonIgnore]

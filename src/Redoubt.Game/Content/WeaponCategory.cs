@@ -6,16 +6,16 @@ namespace Redoubt.Game.Content;
 public sealed record WeaponCategory
 {
     [JsonRequired]
-    public string weaponCategory { get; init; } = string.Empty;
+    public string weaponCategory { get; set; } = string.Empty;
 
-    public int max_WeaponDamage { get; init; } = 100;
+    public int max_WeaponDamage { get; set; } = 100;
 
-    public int max_WeaponClip { get; init; } = 30;
+    public int max_WeaponClip { get; set; } = 30;
 
-    public int max_WeaponRange { get; init; } = 300;
+    public int max_WeaponRange { get; set; } = 300;
 
     [JsonRequired]
-    public List<WeaponAttributes> weapons { get; init; } = new();
+    public List<WeaponAttributes> weapons { get; set; } = new();
 
     /// <summary>Whether any of its weapons is listed (a category without one gets no tab).</summary>
     [JsonIgnore]

@@ -4,20 +4,20 @@ namespace Redoubt.Game.Content;
 public sealed record WeaponUpgrades
 {
     /// <summary>A label carried with the step; nothing reads it.</summary>
-    public string upgradeCount { get; init; } = string.Empty;
+    public string upgradeCount { get; set; } = string.Empty;
 
-    public PurchaseType purchaseType { get; init; } = PurchaseType.Cash;
+    public PurchaseType purchaseType { get; set; } = PurchaseType.Cash;
 
-    public int upgradePrice { get; init; }
+    public int upgradePrice { get; set; }
 
     /// <summary>Damage after this step.</summary>
-    public int weaponDamage { get; init; }
+    public int weaponDamage { get; set; }
 
     /// <summary>Clip size after this step.</summary>
-    public int weaponClipSize { get; init; }
+    public int weaponClipSize { get; set; }
 
     /// <summary>Range after this step, metres.</summary>
-    public int weaponRange { get; init; }
+    public int weaponRange { get; set; }
 
-    public WatchVideoAttributes? watchVideo { get; init; }
+    public WatchVideoAttributes? watchVideo { get; set; }
 }

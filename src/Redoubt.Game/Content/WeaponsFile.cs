@@ -20,9 +20,9 @@ public sealed class WeaponsFile : IValidatedContent
     private static WeaponsFile? s_shipped;
 
     [JsonRequired]
-    public List<WeaponCategory> weaponCategories { get; init; } = new();
+    public List<WeaponCategory> weaponCategories { get; set; } = new();
 
-    /// <summary>The shipped catalogue, loaded once per process (the records are read-only).</summary>
+    /// <summary>The shipped catalogue, loaded once per process (shared: nothing writes to its records).</summary>
     public static WeaponsFile Shipped
     {
         get

@@ -11,39 +11,39 @@ namespace Redoubt.Game.Menus;
 public sealed class difficulty
 {
     [JsonRequired]
-    public string Name { get; init; } = "Normal";
+    public string Name { get; set; } = "Normal";
 
     [JsonRequired]
-    public float enemySoldierHealth { get; init; } = 100f;
+    public float enemySoldierHealth { get; set; } = 100f;
 
     [JsonRequired]
-    public float enemySoldierAttackRange { get; init; } = 30f;
+    public float enemySoldierAttackRange { get; set; } = 30f;
 
     [JsonRequired]
-    public float enemySoldierListenRange { get; init; } = 20f;
+    public float enemySoldierListenRange { get; set; } = 20f;
 
     [JsonRequired]
-    public float enemySoldierDamage { get; init; } = 5f;
+    public float enemySoldierDamage { get; set; } = 5f;
 
     [JsonRequired]
-    public float enemyDogHealth { get; init; } = 100f;
+    public float enemyDogHealth { get; set; } = 100f;
 
     /// <summary>Kept with the preset for completeness; dogs keep their own attack range.</summary>
     [JsonRequired]
-    public float enemyDogAttackRange { get; init; } = 30f;
+    public float enemyDogAttackRange { get; set; } = 30f;
 
     [JsonRequired]
-    public float enemyDogListenRange { get; init; } = 20f;
+    public float enemyDogListenRange { get; set; } = 20f;
 
     [JsonRequired]
-    public int enemyDogDamage { get; init; } = 10;
+    public int enemyDogDamage { get; set; } = 10;
 
     [JsonRequired]
-    public float enemyTankHealth { get; init; } = 100f;
+    public float enemyTankHealth { get; set; } = 100f;
 
     [JsonRequired]
-    public float enemyTankAttackRange { get; init; } = 30f;
+    public float enemyTankAttackRange { get; set; } = 30f;
 
     [JsonRequired]
-    public int enemyTankDamage { get; init; } = 10;
+    public int enemyTankDamage { get; set; } = 10;
 }

@@ -1,6 +1,7 @@
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Scenes;
+using Redoubt.Engine.Timing;
 using Redoubt.Engine.UI;
 using Redoubt.Game.Foundation;
 using Redoubt.Game.Mission;
@@ -18,7 +19,21 @@ public sealed class uiLoading : Behaviour
 
     public Text? LoadingPercentage;
 
+    /// <summary>
+    /// Frames the screen must have been fully up before the mission comes in: the frame that
+    /// first draws it whole, one in which the renderer meets the mission behind it, and the
+    /// frame of the swap itself, which then draws nothing but this screen.
+    /// </summary>
+    public const int OpaqueFramesBeforeSwap = 3;
+
+    /// <summary>However the screen fades, the mission comes in at the latest this long (real time) after it is ready.</summary>
+    public const float LongestHoldSeconds = 1f;
+
     private AsyncSceneLoad? _load;
+
+    private int _opaqueFrames;
+
+    private float _heldSeconds;
 
     private GameObject? _failure;
 
@@ -40,7 +55,15 @@ public sealed class uiLoading : Behaviour
         }
 
         EventNames.Send(EventNames.Level());
+        _opaqueFrames = 0;
+        _heldSeconds = 0f;
         _load = SceneManager.LoadSceneAsync(scene);
+        if (_load != null)
+        {
+            // The mission waits for this screen to be fully up: swapping it in while the menu
+            // still shows through the fade would draw the whole menu on the heaviest frame.
+            _load.AllowSceneActivation = false;
+        }
     }
 
     private void BackToMenu()
@@ -76,5 +99,13 @@ public sealed class uiLoading : Behaviour
         {
             LoadingPercentage.Content = Loading.PercentText(_load.Progress);
         }
+
+        _opaqueFrames = CanvasGroup.EffectiveAlpha(GameObject) >= 1f ? _opaqueFrames + 1 : 0;
+        if (_load.Progress >= 0.9f)
+        {
+            _heldSeconds += Time.UnscaledDeltaTime;
+        }
+
+        _load.AllowSceneActivation = _opaqueFrames >= OpaqueFramesBeforeSwap || _heldSeconds >= LongestHoldSeconds;
     }
 }

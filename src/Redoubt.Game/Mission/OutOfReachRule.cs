@@ -15,8 +15,11 @@ namespace Redoubt.Game.Mission;
 /// while (somewhere the player cannot walk to, or inside a solid, and out of sight and unhurt all
 /// that time) is called to the player: stepped out onto the nearest walkable ground and sent
 /// hunting. If it still cannot be reached some time later it is counted as killed, so the kill
-/// total can always be made. The clocks run only while the player is in play on the walkable
-/// ground (a player up on a roof does not make everyone unreachable), in game time.
+/// total can always be made. Enemy tanks are held to the same rule (out of reach: off the ground
+/// the player can walk, or where he cannot walk to, out of his line of fire and not damaged since
+/// the last look): called, a tank drives towards the player; counted, it is knocked out where it
+/// stands (its wreck is left, with no blast). The clocks run only while the player is in play on
+/// the walkable ground (a player up on a roof does not make everyone unreachable), in game time.
 /// </summary>
 public sealed class OutOfReachRule : Behaviour
 {
@@ -37,6 +40,8 @@ public sealed class OutOfReachRule : Behaviour
 
     private readonly Dictionary<EnemyAgent, Watch> _watches = new();
     private readonly List<EnemyAgent> _agents = new(64);
+    private readonly Dictionary<TankAIController, Watch> _tankWatches = new();
+    private readonly List<TankAIController> _tanks = new(8);
     private float _next;
 
     /// <summary>Enemies called to the player so far.</summary>
@@ -75,6 +80,93 @@ public sealed class OutOfReachRule : Behaviour
         {
             Look(agent, player, world, elapsed);
         }
+
+        _tanks.Clear();
+        FindObjectsOfType(_tanks);
+        foreach (var tank in _tanks)
+        {
+            Look(tank, player, world, elapsed);
+        }
+    }
+
+    private void Look(TankAIController tank, FirstPersonPlayer player, NavigationWorld world, float elapsed)
+    {
+        var hull = tank.GetComponent<ExplosiveObject>();
+        if (hull == null || hull.IsDead || !hull.ReportsKill || !tank.IsActiveAndEnabled)
+        {
+            _tankWatches.Remove(tank);
+            return;
+        }
+
+        var known = _tankWatches.TryGetValue(tank, out var watch);
+        var hurt = known && hull.HitPoints < watch.HitPoints;
+        watch.HitPoints = hull.HitPoints;
+        var at = tank.Transform.Position;
+        if (hurt || InSight(hull, player) || (OnGround(world, at) && world.Connected(player.Transform.Position, at)))
+        {
+            watch.Seconds = 0f;
+            _tankWatches[tank] = watch;
+            return;
+        }
+
+        watch.Seconds += elapsed;
+        if (!watch.CalledIn && watch.Seconds >= CallAfterSeconds)
+        {
+            watch.CalledIn = true;
+            watch.Seconds = 0f;
+            Call(tank, world);
+        }
+        else if (watch.CalledIn && watch.Seconds >= CountAfterSeconds)
+        {
+            _tankWatches.Remove(tank);
+            Counted++;
+            GameLog.Info(string.Create(CultureInfo.InvariantCulture, $"Tank {tank.GameObject.Name} at ({at.X:0.0}, {at.Z:0.0}) could not be reached and is counted as knocked out."));
+
+            // Counted, not blown up: a blast here could take men with it who were never in reach either.
+            hull.BlastDamage = 0f;
+            hull.Detonate();
+            return;
+        }
+
+        _tankWatches[tank] = watch;
+    }
+
+    private void Call(TankAIController tank, NavigationWorld world)
+    {
+        var at = tank.Transform.Position;
+        if (!OnGround(world, at) && world.SamplePosition(at, out var hit, StepOutDistance))
+        {
+            var ground = new Vector3(hit.Position.X, at.Y, hit.Position.Z);
+            var agent = tank.agent;
+            if (agent.IsAlive())
+            {
+                agent.Enabled = true;
+                agent.Warp(ground);
+            }
+            else
+            {
+                tank.Transform.Position = ground;
+            }
+        }
+
+        tank.Summon();
+        Called++;
+        GameLog.Info(string.Create(CultureInfo.InvariantCulture, $"Tank {tank.GameObject.Name} at ({at.X:0.0}, {at.Z:0.0}) was out of reach and is sent to the player."));
+    }
+
+    /// <summary>Whether a shot from the player's eye would meet the tank's hull.</summary>
+    private static bool InSight(ExplosiveObject hull, FirstPersonPlayer player)
+    {
+        var eye = player.CameraTransform.IsAlive() ? player.CameraTransform.Position : player.AimPoint;
+        var to = hull.BlastCenter - eye;
+        var distance = to.Length();
+        if (distance < 1e-3f)
+        {
+            return true;
+        }
+
+        return KitPhysics.Raycast(eye, to / distance, distance + 2f, KitLayers.ShotMask, player.Transform, out var hit)
+            && ReferenceEquals(hit.Collider?.GetComponentInParent<ExplosiveObject>(), hull);
     }
 
     private void Look(EnemyAgent agent, FirstPersonPlayer player, NavigationWorld world, float elapsed)
@@ -168,5 +260,8 @@ public sealed class OutOfReachRule : Behaviour
     {
         public float Seconds;
         public bool CalledIn;
+
+        /// <summary>A tank's hit points at the last look: fewer now means the player hurt it.</summary>
+        public float HitPoints;
     }
 }

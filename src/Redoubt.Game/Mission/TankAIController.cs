@@ -144,9 +144,14 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
         }
 
         var d = Vector3.Distance(player.Position, Transform.Position);
+        if (_summoned)
+        {
+            DriveToPlayer(d);
+        }
+
         if (d <= attackRange)
         {
-            if (agent != null && agent.Enabled && !isAlerted)
+            if (agent != null && agent.Enabled && !isAlerted && !_summoned)
             {
                 agent.IsStopped = true;
                 agent.Enabled = false;
@@ -175,6 +180,43 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
     }
 
     private float _engineLeft;
+    private bool _summoned;
+
+    /// <summary>How near a tank called to the player drives before it halts.</summary>
+    public const float SummonedHaltDistance = 15f;
+
+    /// <summary>
+    /// Called to the player from wherever it stood (the level's out-of-reach rule): from now on it
+    /// drives towards the player, firing as usual when in range, and halts within
+    /// <see cref="SummonedHaltDistance"/>; it drives on when the player gets away.
+    /// </summary>
+    public void Summon()
+    {
+        _summoned = true;
+        myBehaviour = AIBehaviour.huntPlayer;
+        _destination = new Vector3(float.NaN);
+        if (agent != null)
+        {
+            agent.Enabled = true;
+            agent.IsStopped = false;
+        }
+    }
+
+    private void DriveToPlayer(float distance)
+    {
+        if (agent == null || !agent.Enabled)
+        {
+            return;
+        }
+
+        agent.IsStopped = distance <= SummonedHaltDistance;
+        var goal = player!.Position;
+        if (!agent.IsStopped && (!agent.HasPath || !float.IsFinite(_destination.X) || Vector3.DistanceSquared(goal, _destination) > 4f))
+        {
+            agent.SetDestination(goal);
+            _destination = goal;
+        }
+    }
 
     private void Patrol()
     {

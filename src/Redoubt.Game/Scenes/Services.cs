@@ -58,15 +58,25 @@ public static class Services
     /// </summary>
     public static void AddConfiguration()
     {
+        if (AddKeyStore())
+        {
+            WriteWeaponStatistics();
+        }
+    }
+
+    /// <summary>
+    /// The key store and the settings alone: nothing of them reads content, so a host can make
+    /// them while the content is still being checked and write the weapon statistics once it is
+    /// (<see cref="WriteWeaponStatistics"/>). True when the key store started here.
+    /// </summary>
+    public static bool AddKeyStore()
+    {
         var starting = !GameConfiguration.instance.IsAlive();
         new GameObject("GameConfiguration").AddComponent<GameConfiguration>();
 
         // The settings start with the key store, so the controls follow the stored bindings from the first frame.
         PlayerSettings.Of(Runtime.Current);
-        if (starting)
-        {
-            WriteWeaponStatistics();
-        }
+        return starting;
     }
 
     /// <summary>

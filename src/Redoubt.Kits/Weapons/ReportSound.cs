@@ -16,22 +16,22 @@ public sealed record ReportSound
     private static readonly ConcurrentDictionary<string, AudioClip> s_clips = new(StringComparer.Ordinal);
 
     /// <summary>Decay of the crack: short is sharp and small, long is a heavy cartridge.</summary>
-    public float CrackSeconds { get; init; } = 0.03f;
+    public float CrackSeconds { get; set; } = 0.03f;
 
     /// <summary>Brightness of the crack's noise.</summary>
-    public float BrightHz { get; init; } = 5000f;
+    public float BrightHz { get; set; } = 5000f;
 
     /// <summary>Pitch of the thump under the crack.</summary>
-    public float ThumpHz { get; init; } = 80f;
+    public float ThumpHz { get; set; } = 80f;
 
     /// <summary>Decay of the tail (the echo off the field).</summary>
-    public float TailSeconds { get; init; } = 0.1f;
+    public float TailSeconds { get; set; } = 0.1f;
 
     /// <summary>Seconds after the shot at which the bolt clacks; 0 for none.</summary>
-    public float BoltSeconds { get; init; }
+    public float BoltSeconds { get; set; }
 
     /// <summary>Seed of the noise, so two similar recipes still differ in grain.</summary>
-    public int Seed { get; init; } = 1;
+    public int Seed { get; set; } = 1;
 
     /// <summary>Length of the rendered clip.</summary>
     public float LengthSeconds => Math.Max(0.25f, Math.Max(BoltSeconds + 0.15f, (CrackSeconds + TailSeconds) * 4f));

@@ -128,15 +128,16 @@ public class ExecutableTests
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var lines = File.ReadAllLines(logPath);
-        Assert.Equal("frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene_cpu_ms,canvas_cpu_ms", lines[0]);
+        Assert.Equal("frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene_cpu_ms,canvas_cpu_ms,scene", lines[0]);
         Assert.Equal(26, lines.Length);
         for (var i = 1; i < lines.Length; i++)
         {
             var cells = lines[i].Split(',');
-            Assert.Equal(10, cells.Length);
+            Assert.Equal(11, cells.Length);
             Assert.Equal(i - 1, int.Parse(cells[0], System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal(i / 60.0, double.Parse(cells[1], System.Globalization.CultureInfo.InvariantCulture), 3);
-            var values = cells[2..].Select(c => double.Parse(c, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Assert.Equal("Intro", cells[10]);
+            var values = cells[2..10].Select(c => double.Parse(c, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
             Assert.All(values, v => Assert.True(v >= 0, lines[i]));
 
             // One thread cannot spend more CPU time in the step than the step took.
@@ -149,6 +150,23 @@ public class ExecutableTests
 
         using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());
         Assert.Equal(1, store.GetInt("SelectedQuality", -1));
+    }
+
+    [Fact]
+    public void The_frame_log_names_the_scene_each_frame_ended_in_so_the_frame_of_a_swap_is_exact()
+    {
+        using var temp = new TempFolder();
+        var logPath = temp.File("frames.csv");
+
+        // The intro moves on after three seconds of game time: frame 180 or so ends in the next scene.
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--headless", "--frames", "240", "--frame-log", logPath }, s_noDisplay);
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var scenes = File.ReadAllLines(logPath).Skip(1).Select(static l => l.Split(',')[^1]).ToList();
+        var swap = scenes.IndexOf("Init");
+        Assert.InRange(swap, 170, 190);
+        Assert.All(scenes.Take(swap), s => Assert.Equal("Intro", s));
+        Assert.DoesNotContain("Intro", scenes.Skip(swap));
     }
 
     [Fact]

@@ -36,4 +36,44 @@ public class MenuWindowTests(ITestOutputHelper output)
         var y = (int)(height * accentY);
         Assert.True(Pixels.Count(image, x - 40, y - 10, x + 40, y + 10, p => p.R > 190 && p.G > 130 && p.B < 90) > 200, $"the accent of {screen} near ({x}, {y})");
     }
+
+    /// <summary>
+    /// The sky over the main screen runs from deep blue down to the horizon's glow without bands:
+    /// averaged across a stretch of sky clear of buttons, smoke and sun, no row steps more than
+    /// one colour level from the one above it (bands of fourteen rows stepped by two).
+    /// </summary>
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_dusk_sky_runs_smoothly_without_bands(int width, int height)
+    {
+        var image = Pixels.Shoot(output, $"sky-{width}", new[] { "--scene", "MainMenu", "--width", width.ToString(), "--height", height.ToString(), "--frames", "90" });
+        var x0 = width * 1000 / 1280;
+        var x1 = x0 + (((width * 1270 / 1280) - x0) / 4 * 4);
+        var y0 = height * 80 / 720;
+        var y1 = height * 230 / 720;
+        var rows = new List<(double R, double G, double B)>();
+        for (var y = y0; y < y1; y++)
+        {
+            double r = 0, g = 0, b = 0;
+            for (var x = x0; x < x1; x++)
+            {
+                var p = image.Pixel(x, y);
+                (r, g, b) = (r + p.R, g + p.G, b + p.B);
+            }
+
+            var n = x1 - x0;
+            rows.Add((r / n, g / n, b / n));
+        }
+
+        for (var i = 1; i < rows.Count; i++)
+        {
+            var (a, c) = (rows[i - 1], rows[i]);
+            var step = Math.Max(Math.Abs(c.R - a.R), Math.Max(Math.Abs(c.G - a.G), Math.Abs(c.B - a.B)));
+            Assert.True(step <= 1.0, $"the sky steps by {step:0.00} levels between rows {y0 + i - 1} and {y0 + i}");
+        }
+
+        // And it is a gradient, not a flat fill: lighter towards the horizon.
+        Assert.True(rows[^1].B - rows[0].B > 8, $"the sky runs from {rows[0]} to {rows[^1]}");
+    }
 }

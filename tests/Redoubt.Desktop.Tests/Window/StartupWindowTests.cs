@@ -37,19 +37,38 @@ public class StartupWindowTests(ITestOutputHelper output)
         Assert.True(Pixels.Count(image, 380, 100, 900, 190, p => p.R > 220 && p.G > 220 && p.B > 210) > 3000, "the title");
     }
 
-    [WindowFact]
-    public void Damaged_content_opens_the_error_screen_instead_of_the_game_and_exits_1()
+    /// <summary>The window opens while the content is checked; a level number is checked against the level files first.</summary>
+    [WindowTheory]
+    [InlineData("")]
+    [InlineData("--level 3")]
+    public void Damaged_content_opens_the_error_screen_instead_of_the_game_and_exits_1(string more)
     {
         using var temp = new TempFolder();
         var content = ContentCopy.Damaged(temp, "levels/classic.json", "\"killTotal\": 4,", "\"killTotal\": \"four\",");
         var shot = temp.File("errors.png");
-        var run = GameProcess.Run(new[] { "--data-dir", temp.File("data"), "--screenshot", shot, "--frames", "10" }, new Dictionary<string, string> { ["REDOUBT_CONTENT_DIR"] = content });
+        var run = GameProcess.Run(new[] { "--data-dir", temp.File("data"), "--screenshot", shot, "--frames", "10" }.Concat(more.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToArray(), new Dictionary<string, string> { ["REDOUBT_CONTENT_DIR"] = content });
         output.WriteLine(run.ToString());
         Assert.True(run.ExitCode == 1, run.ToString());
         var image = PngImage.Load(shot);
         Assert.True(Pixels.Count(image, 300, 90, 980, 135, p => p.R > 170 && p.G < 110 && p.B < 90) > 1500, "the title in the danger red");
         Assert.True(Pixels.Count(image, 130, 230, 700, 260, p => p.R > 180 && p.G > 130 && p.B < 90) > 300, "the file and its place in the accent colour");
         Pixels.AssertNear((0xC8, 0x45, 0x2E), image.Pixel(560, 600), 20);
+    }
+
+    [WindowFact]
+    public void The_first_frames_log_line_names_the_start_up_steps_in_the_order_they_were_reached()
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--frames", "2" });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = System.Text.RegularExpressions.Regex.Match(run.Error, @"First frame shown (\d+) ms after the process started \((.+)\)\.");
+        Assert.True(line.Success, run.ToString());
+        var shown = int.Parse(line.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var steps = line.Groups[2].Value.Split(", ").Select(s => s.Split(' ')).Select(p => (Name: string.Join(' ', p[..^1]), At: int.Parse(p[^1], System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        Assert.Equal(new[] { "main", "set-up", "window", "renderers", "services", "first scene" }, steps.Select(s => s.Name).Where(n => n != "content checked"));
+        Assert.Contains(steps, s => s.Name == "content checked");
+        Assert.Equal(steps.Select(s => s.At).Order(), steps.Select(s => s.At));
+        Assert.InRange(steps[^1].At, 0, shown);
     }
 
     private PngImage Shoot(string scene, int frames)

@@ -25,11 +25,12 @@ public class PrimitiveShapesTests
         var (min, max) = Extent(batch);
         Assert.Equal(-0.5f, min.X, 3);
         Assert.Equal(0.5f, max.X, 3);
-        Assert.Equal(type == PrimitiveType.Plane ? 0f : -0.5f, min.Y, 3);
-        Assert.Equal(type == PrimitiveType.Plane ? 0f : 0.5f, max.Y, 3);
+        var flat = type is PrimitiveType.Plane or PrimitiveType.Disc;
+        Assert.Equal(flat ? 0f : -0.5f, min.Y, 3);
+        Assert.Equal(flat ? 0f : 0.5f, max.Y, 3);
         Assert.Equal(-0.5f, min.Z, 3);
         Assert.Equal(0.5f, max.Z, 3);
-        AssertOutward(batch, Vector3.Zero, type == PrimitiveType.Plane);
+        AssertOutward(batch, Vector3.Zero, flat);
     }
 
     [Theory]
@@ -39,7 +40,7 @@ public class PrimitiveShapesTests
         // The desktop mirrors Z on the way to OpenGL; a part with a negative scale mirrors as well.
         var mirror = Matrix4x4.CreateScale(1f, 1f, -1f) * Matrix4x4.CreateTranslation(2f, 1f, 3f);
         var batch = Place(type, segments, mirror, Vector3.One);
-        AssertOutward(batch, new Vector3(2f, 1f, 3f), type == PrimitiveType.Plane);
+        AssertOutward(batch, new Vector3(2f, 1f, 3f), type is PrimitiveType.Plane or PrimitiveType.Disc);
     }
 
     [Fact]

@@ -122,6 +122,46 @@ public class RenderWorldTests
         Assert.Equal(Aabb.OfUnitBox(far.Transform.LocalToWorld), lone.Bounds);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Static_merge_takes_fine_detail_only_where_the_level_draws_it_and_leaves_small_detail_out_far_off(bool fineDetail)
+    {
+        using var rt = new Runtime();
+        var world = RenderWorld.Of(rt);
+        var ladder = new DetailLadder(20);
+        var library = ladder.Full;
+        var coarse = new PrimitiveLibrary(8);
+
+        // One patch with a wall, a tuft and a long wire; another patch holding only tufts.
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(1, 1, 1), new Vector3(4f, 2f, 0.4f), Rgba.White, isStatic: true);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cone, new Vector3(3, 0.2f, 1), new Vector3(0.1f, 0.4f, 0.1f), Rgba.White, isStatic: true).Detail = true;
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(5, 6, 1), new Vector3(0.03f, 0.03f, 20f), Rgba.White, isStatic: true).Detail = true;
+        for (var i = 0; i < 3; i++)
+        {
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cone, new Vector3(200 + i, 0.2f, 200), new Vector3(0.1f, 0.4f, 0.1f), Rgba.White, isStatic: true).Detail = true;
+        }
+
+        var chunks = StaticMerge.Build(world.StaticRenderers, ladder, Matrix4x4.Identity, details: StaticMerge.DefaultDetails, fineDetail: fineDetail);
+        var (cube, cone) = (library.Cost(PrimitiveType.Cube).Vertices, library.Cost(PrimitiveType.Cone).Vertices);
+        var near = chunks.Where(c => c.Bounds.Center.X < 100).ToList();
+        var tufts = chunks.Where(c => c.Bounds.Center.X > 100).ToList();
+        if (!fineDetail)
+        {
+            Assert.Equal(cube, near.Sum(c => c.Geometry.VertexCount));
+            Assert.Empty(tufts);
+            return;
+        }
+
+        // Near, the tuft is built from the coarse shapes; at the farthest detail it is left out, the wire kept.
+        var coarseCone = coarse.Cost(PrimitiveType.Cone).Vertices;
+        Assert.True(coarseCone < cone);
+        Assert.Equal((2 * cube) + coarseCone, near.Sum(c => c.Geometry.VertexCount));
+        Assert.Equal(2 * coarse.Cost(PrimitiveType.Cube).Vertices, near.Sum(c => c.Levels[^1].Geometry.VertexCount));
+        Assert.Equal(3 * coarseCone, tufts.Sum(c => c.Geometry.VertexCount));
+        Assert.All(tufts, c => Assert.True(c.Levels[^1].Geometry.IsEmpty, "a far patch of nothing but tufts has nothing to draw"));
+    }
+
     /// <summary>A village of static parts, built behind a load: three houses, a shelved template, a moving cart.</summary>
     private static Runtime WithVillage(out SnapshotTaker taker)
     {

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using Redoubt.Game.Content;
 
 namespace Redoubt.Game.Tests.Content;
@@ -87,5 +88,58 @@ public class ContentLoaderTests
         Assert.Equal(message, e.Message);
         Assert.Same(errors, e.Errors);
         Assert.Throws<ContentException>(() => ContentLoader.Load<DifficultyFile>(Path.Combine(Path.GetTempPath(), "redoubt-missing-" + Guid.NewGuid().ToString("N") + ".json")));
+    }
+
+    /// <summary>
+    /// A field a file leaves out keeps the value a new record has. The compiled readers only
+    /// promise that for records they make new and then fill in: one with init-only or
+    /// constructor-set properties is built from the file's values alone, so a left-out field
+    /// would quietly read as zero or null.
+    /// </summary>
+    [Fact]
+    public void Every_record_of_a_content_file_is_made_new_then_filled_so_left_out_fields_keep_their_defaults()
+    {
+        var seen = new HashSet<Type>();
+        var open = new Stack<Type>(ContentCatalog.Files.Select(f => f.Check.Method.GetGenericArguments()[0]));
+        var built = new List<string>();
+        while (open.Count > 0)
+        {
+            var info = ContentLoader.Options.GetTypeInfo(open.Pop());
+            if (!seen.Add(info.Type))
+            {
+                continue;
+            }
+
+            if (info.Kind == JsonTypeInfoKind.Object && info.CreateObject == null)
+            {
+                built.Add(info.Type.Name);
+            }
+
+            // Only what a file can set: a property worked out from the others is never read in.
+            foreach (var property in info.Properties.Where(p => p.Set != null))
+            {
+                open.Push(property.PropertyType);
+            }
+
+            if (info.ElementType is Type element)
+            {
+                open.Push(element);
+            }
+        }
+
+        Assert.Contains(typeof(InfantryLevelsFile), seen);
+        Assert.Empty(built);
+    }
+
+    [Fact]
+    public void Fields_left_out_of_a_file_read_as_a_new_records_values()
+    {
+        var json = ContentFixtures.Edit(ContentFixtures.Gunner, "$.levels[0].positionHealth=-", "$.levels[0].overrunDistance=-", "$.levels[0].belt=-");
+        var (value, errors) = ContentLoader.Parse<LevelsGunnerFile>(json, "content/levels/gunner.json");
+        Assert.Empty(errors);
+        var level = value!.Levels[0];
+        var fresh = new LevelsGunnerLevel();
+        Assert.Equal((fresh.PositionHealth, fresh.OverrunDistance, fresh.Belt), (level.PositionHealth, level.OverrunDistance, level.Belt));
+        Assert.NotEqual(0f, fresh.PositionHealth);
     }
 }

@@ -1,5 +1,9 @@
+using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.UI;
 using Redoubt.Game.Scenes.Menu;
+using Redoubt.Kits;
 
 namespace Redoubt.Game.Tests.Menus;
 
@@ -64,10 +68,78 @@ public class MenuBackdropTests
         using var menu = new MenuFixture();
         var dolly = EngineObject.FindObjectOfType<MenuDolly>()!;
         menu.Settle();
-        Assert.Equal(MenuDolly.VeilOverMain, dolly.Veil!.Color.A, 2);
+        Assert.Equal(MenuDolly.VeilOverMain, dolly.VeilStrength, 2);
 
         menu.Press("Settings", "MainScreen");
         menu.Settle();
-        Assert.Equal(MenuDolly.VeilOverPanels, dolly.Veil.Color.A, 2);
+        Assert.Equal(MenuDolly.VeilOverPanels, dolly.VeilStrength, 2);
+    }
+
+    [Fact]
+    public void The_veil_and_the_flare_shade_every_shape_of_the_backdrop_and_nothing_covers_the_window_to_do_it()
+    {
+        using var menu = new MenuFixture();
+        var dolly = EngineObject.FindObjectOfType<MenuDolly>()!;
+        dolly.Clock = 10.5f; // between two flares
+        menu.Settle();
+        var images = new List<Image>();
+        dolly.GameObject.GetComponentsInChildren(images, includeInactive: true);
+        var sky = images.Single(i => i.Sprite?.Shape == SpriteShape.Gradient);
+        var keep = 1f - MenuDolly.VeilOverMain;
+        Assert.Equal(keep, sky.Color.R, 2);
+        Assert.Equal(keep, sky.Color.B, 2);
+        var land = images.Single(i => i.GameObject.Name == "Land");
+        Assert.Equal(Palette.DuskField.G * keep, land.Color.G, 3);
+
+        // No plain full-window layer darkens or lights it all: the shading is in each shape's colour.
+        Assert.DoesNotContain(images, i => i.Sprite == null && i.GameObject.Name is "Veil" or "Flare light");
+
+        menu.Press("Settings", "MainScreen");
+        menu.Settle();
+        dolly.Clock = 10.5f;
+        dolly.Pose();
+        Assert.Equal(1f - MenuDolly.VeilOverPanels, sky.Color.G, 2);
+    }
+
+    [Theory]
+    [InlineData(0.28f, 0f)]
+    [InlineData(0.28f, 0.07f)]
+    [InlineData(0.68f, 0.07f)]
+    [InlineData(0f, 0.07f)]
+    public void The_flare_lights_the_scene_warm_but_never_brighter_than_its_own_colours(float veil, float lighting)
+    {
+        var shade = MenuDolly.ShadeFor(veil, lighting);
+        foreach (var channel in new[] { shade.R, shade.G, shade.B })
+        {
+            Assert.InRange(channel, 0f, 1f);
+            Assert.True(channel >= (1f - veil) - 0.0001f, $"{shade} is darker than the veil alone");
+        }
+
+        if (lighting == 0f)
+        {
+            Assert.Equal(new Rgba(1f - veil, 1f - veil, 1f - veil), shade);
+        }
+        else if (veil > 0f)
+        {
+            Assert.True(shade.R > shade.B, $"{shade} is not warm");
+        }
+    }
+
+    [Fact]
+    public void A_layer_keeps_the_band_of_its_drawing_that_shows()
+    {
+        // Drawn in a box 200 tall (y down from its top, 0..1); the band kept is 50..150 above its foot.
+        var inside = new SpritePiece(Palette.DuskTrees, [new Vector2(0f, 0.4f), new Vector2(1f, 0.4f), new Vector2(1f, 0.6f)]);
+        var below = new SpritePiece(Palette.DuskTrees, [new Vector2(0f, 0.8f), new Vector2(1f, 0.8f), new Vector2(1f, 0.95f)]);
+        var across = new SpritePiece(Palette.DuskTrees, Array.Empty<Vector2>(), new Vector2(0.5f, 0.2f), new Vector2(0.1f, 0.1f));
+        var above = new SpritePiece(Palette.DuskTrees, Array.Empty<Vector2>(), new Vector2(0.5f, 0.05f), new Vector2(0.1f, 0.04f));
+
+        var kept = MenuBackdrop.Crop([inside, below, across, above], 200f, 50f, 150f);
+
+        Assert.Equal(2, kept.Count);
+        Assert.Equal(0.3f, kept[0].Points[0].Y, 4); // 120 up the box: 30 under the top of the band, 100 tall
+        Assert.Equal(0.7f, kept[0].Points[2].Y, 4);
+        Assert.Equal(-0.1f, kept[1].Centre.Y, 4);
+        Assert.Equal(0.2f, kept[1].Radii.Y, 4);
     }
 }

@@ -179,6 +179,48 @@ public class StartupTests
         Assert.True(screen.IsDestroyed || !screen.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_mission_comes_in_only_once_its_loading_screen_is_fully_up(bool screenComesUp)
+    {
+        using var rt = new Runtime();
+        rt.Scenes.Register(SceneBuilder.Of("MainMenu", () => { }));
+        rt.Scenes.Register(SceneBuilder.Of("GameplayClassic", () => { }));
+        SceneManager.LoadScene("MainMenu");
+        PlayerPrefs.SetString("GameMode", "Campaign");
+        PlayerPrefs.SetInt("currentLevel", 1);
+        var screen = new GameObject("loading screen");
+        var fade = screen.AddComponent<Redoubt.Engine.UI.CanvasGroup>();
+        fade.Alpha = 0.5f;
+        var loader = screen.AddComponent<uiLoading>();
+        loader.LoadingPercentage = new GameObject("percent").AddComponent<Redoubt.Engine.UI.Text>();
+        StepUntil(rt, () => loader.LoadingPercentage.Content == Loading.PercentText(0.9f));
+
+        // Ready, but the screen is still fading in over the menu: the menu stays.
+        rt.Advance(0.5f, 1f / 60f);
+        Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
+
+        if (screenComesUp)
+        {
+            fade.Alpha = 1f;
+            for (var i = 1; i < uiLoading.OpaqueFramesBeforeSwap; i++)
+            {
+                rt.Step(1f / 60f);
+                Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
+            }
+
+            rt.Step(1f / 60f);
+        }
+        else
+        {
+            // A screen that never comes fully up holds the mission back for a second at most.
+            rt.Advance(uiLoading.LongestHoldSeconds - 0.5f + (2f / 60f), 1f / 60f);
+        }
+
+        Assert.Equal("GameplayClassic", SceneManager.ActiveScene.Name);
+    }
+
     /// <summary>
     /// Steps frames until the condition holds. Content preparation runs on a worker thread, which
     /// a busy test machine may start late, so the wait is bounded by a generous deadline.

@@ -35,21 +35,7 @@ public class OutOfReachRuleTests
         var kills = 0;
         CombatEvents.EnemyKilled += _ => kills++;
         var walkable = OpenGround();
-        switch (place)
-        {
-            case Place.BeyondSplittingWall:
-                Split(walkable);
-                Wall(new Vector3(0f, 2f, 0f), new Vector3(1f, 4f, 40f));
-                break;
-            case Place.AcrossOpenGap:
-                Split(walkable);
-                break;
-            case Place.BehindShortWall:
-                Block(walkable, -2, 2, -3, 3);
-                Wall(new Vector3(0f, 2f, 0f), new Vector3(1f, 4f, 6f));
-                break;
-        }
-
+        Lay(walkable, place);
         NavigationWorld.Of(rt).Build(walkable, new Vector3(-20f, 0f, -20f), 1f);
         var (rule, player, enemy) = Mission(new Vector3(6f, 0f, 0f));
 
@@ -64,6 +50,55 @@ public class OutOfReachRuleTests
         Assert.Equal(counted ? 1 : 0, rule.Counted);
         Assert.Equal(counted ? 1 : 0, kills);
         Assert.False(player.IsDead);
+    }
+
+    [Theory]
+    [InlineData(Place.BeyondSplittingWall, true, true)]
+    [InlineData(Place.AcrossOpenGap, false, false)]
+    [InlineData(Place.BehindShortWall, false, false)]
+    public void A_tank_the_player_can_neither_reach_nor_shoot_is_called_and_then_counted_as_knocked_out(Place place, bool called, bool counted)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        var knockedOut = new List<ExplosiveObject>();
+        CombatEvents.ExplosiveDetonated += knockedOut.Add;
+        var walkable = OpenGround();
+        Lay(walkable, place);
+        NavigationWorld.Of(rt).Build(walkable, new Vector3(-20f, 0f, -20f), 1f);
+        var (rule, player, _) = Mission(new Vector3(-12f, 0f, -15f));
+        var (tank, hull) = Tank(new Vector3(8f, 0f, 0f));
+
+        Run(rt, 15f);
+        Run(rt, 10f);
+        Assert.Equal(called ? 1 : 0, rule.Called);
+        Assert.Equal(called, tank.myBehaviour == TankAIController.AIBehaviour.huntPlayer);
+
+        Run(rt, 25f);
+        Assert.Equal(counted, hull.IsDetonated);
+        Assert.Equal(counted ? 1 : 0, rule.Counted);
+        Assert.Equal(counted ? new[] { hull } : Array.Empty<ExplosiveObject>(), knockedOut);
+        Assert.False(player.IsDead);
+    }
+
+    [Fact]
+    public void A_tank_the_player_keeps_hurting_is_never_counted_though_it_stands_out_of_reach()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Seed = 5 });
+        var walkable = OpenGround();
+        Lay(walkable, Place.BeyondSplittingWall);
+        NavigationWorld.Of(rt).Build(walkable, new Vector3(-20f, 0f, -20f), 1f);
+        var (rule, _, _) = Mission(new Vector3(-12f, 0f, -15f));
+        var (_, hull) = Tank(new Vector3(8f, 0f, 0f));
+        hull.HitPoints = 10000f;
+
+        // Grenades over the wall every ten seconds.
+        for (var i = 0; i < 6; i++)
+        {
+            Run(rt, 10f);
+            hull.ApplyDamage(new DamageInfo(150f, hull.BlastCenter, Vector3.Zero, kind: DamageKind.Explosion, byPlayer: true));
+        }
+
+        Assert.Equal(0, rule.Called);
+        Assert.False(hull.IsDead);
     }
 
     [Fact]
@@ -128,6 +163,43 @@ public class OutOfReachRuleTests
         agent.ListenRange = 0f;
         var rule = new GameObject("Rules").AddComponent<OutOfReachRule>();
         return (rule, player, agent);
+    }
+
+    private static void Lay(bool[,] walkable, Place place)
+    {
+        switch (place)
+        {
+            case Place.BeyondSplittingWall:
+                Split(walkable);
+                Wall(new Vector3(0f, 2f, 0f), new Vector3(1f, 4f, 40f));
+                break;
+            case Place.AcrossOpenGap:
+                Split(walkable);
+                break;
+            case Place.BehindShortWall:
+                Block(walkable, -2, 2, -3, 3);
+                Wall(new Vector3(0f, 2f, 0f), new Vector3(1f, 4f, 6f));
+                break;
+        }
+    }
+
+    /// <summary>A tank standing watch: a hull to shoot at, an engine that never finds a player to fire at.</summary>
+    private static (TankAIController Tank, ExplosiveObject Hull) Tank(Vector3 at)
+    {
+        var tank = new GameObject("Tank");
+        tank.Transform.Position = at;
+        var body = new GameObject("Hull") { Layer = KitLayers.Explosives };
+        body.Transform.SetParent(tank.Transform, worldPositionStays: false);
+        body.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        body.AddComponent<BoxCollider>().Size = new Vector3(3.4f, 2.6f, 6.2f);
+        var hull = tank.AddComponent<ExplosiveObject>();
+        hull.HitPoints = 400f;
+        hull.BlastOffset = new Vector3(0f, 1.2f, 0f);
+        var agent = tank.AddComponent<NavMeshAgent>();
+        agent.Radius = 2f;
+        var ai = tank.AddComponent<TankAIController>();
+        ai.attackRange = 0f;
+        return (ai, hull);
     }
 
     private static bool[,] OpenGround()

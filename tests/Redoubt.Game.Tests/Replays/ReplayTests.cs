@@ -35,16 +35,19 @@ public class ReplayTests
     [InlineData(GameScenes.GameplayClassic, 2)]
     [InlineData(GameScenes.GameplayNewSnow, 3)]
     [InlineData(GameScenes.GameplayGroundSurvival, 2)]
-    public void A_bot_mission_written_to_a_file_and_read_back_replays_to_the_same_final_state(string scene, int level)
+    // The bot crouches and stands up again many times here; once drifted by a hair at frame 2218
+    // (the player pushed out of two things in the broad phase's order).
+    [InlineData(GameScenes.GameplayGroundSurvival, 10, 0, 3)]
+    public void A_bot_mission_written_to_a_file_and_read_back_replays_to_the_same_final_state(string scene, int level, int difficulty = 1, int seed = 5)
     {
-        var recording = Played(scene, level);
+        var recording = Played(scene, level, difficulty, seed);
         Assert.True(recording.FrameCount > 300 && recording.Moves.Count > 100, $"{recording.FrameCount} frames, {recording.Moves.Count} moves");
         var read = ReplayFile.Parse("mission.replay", ReplayFile.ToBytes(recording));
 
         Assert.Equal(recording.Hash, Replay(read));
 
         // The same seed plays the same mission again, to the bit.
-        Assert.Equal(recording.Hash, Played(scene, level).Hash);
+        Assert.Equal(recording.Hash, Played(scene, level, difficulty, seed).Hash);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Game.Content;
+using Redoubt.Game.Scenes.Ground;
 using P = Redoubt.Kits.Palette;
 using Redoubt.Kits;
 
@@ -51,6 +52,37 @@ public static class ClassicMap
         InfantryProps.Sandbags(subsegments[1].Transform, new Vector3(50f, 0, -2f), 90f, 5f);
         InfantryProps.Crate(subsegments[1].Transform, new Vector3(49f, 0, 4f));
         InfantryProps.Crate(subsegments[1].Transform, new Vector3(50.5f, 0, 4.6f), 0.8f);
+        Dress(parent, file, segments);
+    }
+
+    /// <summary>
+    /// The ground of each segment: patches, tracks, shell holes, tufts, stones, ruins and fences
+    /// from the segment's own dice, kept off the roads, the buildings and every level's paths and
+    /// lines of fire; telegraph lines along the main roads.
+    /// </summary>
+    private static void Dress(Transform parent, InfantryLevelsFile file, GameObject[] segments)
+    {
+        var plan = new GroundPlan();
+        plan.TakeRoads(parent);
+        plan.TakeSolids(InfantrySolids.Boxes);
+        plan.TakeLevels(file.Levels);
+        for (var i = 0; i < segments.Length; i++)
+        {
+            var seg = file.Segments[i];
+            var mix = i == 3 ? GroundMix.Front : GroundMix.Village;
+            GroundDressing.Dress(segments[i].Transform, plan, new Vector2(seg.MinX, -file.HalfDepth), new Vector2(seg.MaxX, file.HalfDepth), 4100 + i, mix, InfantrySolids.Box);
+        }
+
+        GroundDressing.PoleLine(segments[0].Transform, plan, new Vector3(6.5f, 0, -76), new Vector3(6.5f, 0, 76), 28f, 4200, InfantrySolids.Box);
+        if (segments.Length > 1)
+        {
+            GroundDressing.PoleLine(segments[1].Transform, plan, new Vector3(88, 0, -59.5f), new Vector3(157, 0, -59.5f), 28f, 4201, InfantrySolids.Box);
+        }
+
+        if (segments.Length > 2)
+        {
+            GroundDressing.PoleLine(segments[2].Transform, plan, new Vector3(246.5f, 0, -76), new Vector3(246.5f, 0, 42), 28f, 4202, InfantrySolids.Box);
+        }
     }
 
     private static void Village(Transform seg)
@@ -70,7 +102,7 @@ public static class ClassicMap
         InfantryProps.Crate(seg, new Vector3(7, 0, 12), 1.2f);
         InfantryProps.Sandbags(seg, new Vector3(-8, 0, -12), 0f, 4f);
         InfantryProps.Sandbags(seg, new Vector3(12, 0, -4), 90f, 4f);
-        InfantryProps.Crater(seg, new Vector3(-15, 0, -60), 2.5f);
+        GroundDressing.Crater(seg, new Vector3(-15, 0, -60), 2.5f);
         for (var i = 0; i < 6; i++)
         {
             InfantryProps.Tree(seg, new Vector3(-55 + (i * 4.5f), 0, -72 + ((i % 2) * 5f)), 6f + (i % 3));
@@ -119,7 +151,7 @@ public static class ClassicMap
         InfantryProps.Crate(seg, new Vector3(270, 0, -20), 1.2f);
         InfantryProps.Sandbags(seg, new Vector3(255, 0, 38), 0f, 6f);
         InfantryProps.Fence(seg, new Vector3(185, 0, -75), new Vector3(185, 0, -10));
-        InfantryProps.Crater(seg, new Vector3(215, 0, 0), 3f);
+        GroundDressing.Crater(seg, new Vector3(215, 0, 0), 3f);
         for (var i = 0; i < 5; i++)
         {
             InfantryProps.Tree(seg, new Vector3(185 + (i * 5f), 0, 70 + ((i % 2) * 4f)), 6f + (i % 2));
@@ -142,9 +174,9 @@ public static class ClassicMap
             InfantryProps.TankTrap(seg, new Vector3(345, 0, -55 + (i * 22f)));
         }
 
-        InfantryProps.Crater(seg, new Vector3(310, 0, 20), 3f);
-        InfantryProps.Crater(seg, new Vector3(350, 0, -20), 2.5f);
-        InfantryProps.Crater(seg, new Vector3(375, 0, 35), 3.5f);
+        GroundDressing.Crater(seg, new Vector3(310, 0, 20), 3f);
+        GroundDressing.Crater(seg, new Vector3(350, 0, -20), 2.5f);
+        GroundDressing.Crater(seg, new Vector3(375, 0, 35), 3.5f);
         for (var i = 0; i < 5; i++)
         {
             InfantryProps.Tree(seg, new Vector3(410 + ((i % 2) * 4f), 0, -70 + (i * 9f)), 5f + (i % 3));

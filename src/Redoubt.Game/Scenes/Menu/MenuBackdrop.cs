@@ -22,14 +22,40 @@ public static class MenuBackdrop
     /// <summary>Where the land meets the sky, in canvas units above the bottom edge.</summary>
     public const float Horizon = 236f;
 
+    /// <summary>How far down from the top the sky's colours run before the horizon's colour holds, in canvas units.</summary>
+    public const float SkyDepth = 504f;
+
+    // The glows: strength at the heart and how quickly each falls off towards its edge.
+    private const float GlareStrength = 0.5f;
+
+    private const float GlareFalloff = 1.5f;
+
+    private const float GlareSize = 360f;
+
+    private const float SunGlowStrength = 0.3f;
+
+    private const float SunGlowFalloff = 1.3f;
+
+    // Each layer keeps as a picture only the band where its shapes are (canvas units above the
+    // bottom edge); the solid ground under a band is a plain strip, and nothing is drawn where
+    // the layer in front hides it: on a software rasteriser every row of picture filled costs.
+    private const float FarFoot = 196f;
+    private const float FarTop = 302f;
+    private const float MidGround = 70f;
+    private const float MidFoot = 178f;
+    private const float MidTop = 300f;
+    private const float NearFoot = 60f;
+    private const float NearTop = 180f;
+
     public static MenuDolly Build(Component parent)
     {
         var root = Layout.Fill(parent, "Backdrop scene");
         var dolly = root.GameObject.AddComponent<MenuDolly>();
         BuildSky(root);
 
-        dolly.Layers.Add(Layer(root, "Hills", 340f, 5f, FarPieces()));
-        dolly.Layers.Add(Layer(root, "No man's land", 300f, 14f, MidPieces()));
+        dolly.Layers.Add(Layer(root, "Hills", 340f, FarFoot, FarTop, 5f, FarPieces()));
+        Shape(Layout.Strip(root, "No man's ground", fromTop: false, MidGround, MidFoot + 2f - MidGround), null, Palette.DuskFieldNear);
+        dolly.Layers.Add(Layer(root, "No man's land", 300f, MidFoot, MidTop, 14f, MidPieces()));
 
         // Smoke drifts between no man's land and the parapet.
         var smoke = Layout.Fill(root, "Smoke");
@@ -50,58 +76,53 @@ public static class MenuBackdrop
             dolly.Puffs.Add(group);
         }
 
-        dolly.Layers.Add(Layer(root, "Parapet", 210f, 34f, NearPieces()));
+        Shape(Layout.Strip(root, "Trench", fromTop: false, 0f, NearFoot + 2f), null, Palette.Silhouette);
+        dolly.Layers.Add(Layer(root, "Parapet", 210f, NearFoot, NearTop, 34f, NearPieces()));
 
         var flare = Layout.Node(root, "Flare", Layout.BottomLeft, Vector2.Zero, new Vector2(12, 12));
         flare.Pivot = new Vector2(0.5f, 0.5f);
         var glare = Layout.Fill(flare, "Glare");
         dolly.FlareGlare = glare.GameObject.AddComponent<CanvasGroup>();
-        foreach (var (size, alpha) in new[] { (360f, 0.05f), (260f, 0.06f), (170f, 0.08f), (100f, 0.12f), (48f, 0.2f) })
-        {
-            var halo = Layout.Node(glare, "Halo", Layout.Center, Vector2.Zero, new Vector2(size, size));
-            halo.Pivot = new Vector2(0.5f, 0.5f);
-            Shape(halo, Sprite.Circle("Halo", size), Palette.FlareGlow.WithAlpha(alpha));
-        }
+        var halo = Layout.Node(glare, "Halo", Layout.Center, Vector2.Zero, new Vector2(GlareSize, GlareSize));
+        halo.Pivot = new Vector2(0.5f, 0.5f);
+        Shape(halo, Sprite.Glow("Halo", GlareSize, GlareFalloff), Palette.FlareGlow.WithAlpha(GlareStrength));
 
         var core = Layout.Node(flare, "Core", Layout.Center, Vector2.Zero, new Vector2(12, 12));
         core.Pivot = new Vector2(0.5f, 0.5f);
         dolly.FlareCore = Shape(core, Sprite.Circle("Flare", 12), Palette.FlareCore.WithAlpha(0f));
         dolly.Flare = flare;
 
-        // The flare's light on everything, and the veil that keeps the panels readable.
-        dolly.FlareLight = Shape(Layout.Fill(root, "Flare light"), null, Palette.FlareGlow.WithAlpha(0f));
-        dolly.Veil = Shape(Layout.Fill(root, "Veil"), null, Palette.Black.WithAlpha(MenuDolly.VeilOverMain));
+        // The veil that keeps the panels readable and the flare's light on everything are a
+        // shade the dolly gives every shape's colour, not layers over the window: on a software
+        // rasteriser each full-window layer costs a millisecond or more a frame.
         dolly.Canvas = parent as Canvas ?? parent.GetComponent<Canvas>();
+        dolly.Shade(root.GameObject);
         dolly.Pose();
         return dolly;
     }
 
     private static void BuildSky(UIRect root)
     {
-        // Dusk: a deep blue overhead warming to a glow on the horizon, in fine bands so no step shows.
+        // Dusk: a deep blue overhead warming to a glow on the horizon, one smooth run hanging from
+        // the top of the window; a taller window shows more of the horizon's colour under it.
         var stops = Palette.DuskSky;
-        // Whole-unit bands that overlap a little, so no seam of the horizon colour shows between them.
-        const int bands = 36;
-        const float bandHeight = 14f;
-        Shape(Layout.Fill(root, "Horizon"), null, stops[^1]);
-        for (var i = 0; i < bands; i++)
-        {
-            var t = i / (float)(bands - 1) * (stops.Length - 1);
-            var k = Math.Min((int)t, stops.Length - 2);
-            var colour = Rgba.Lerp(stops[k], stops[k + 1], t - k);
-            var band = Layout.Strip(root, $"Sky{i}", fromTop: true, -i * bandHeight, bandHeight + 2f);
-            Shape(band, null, colour);
-        }
+        var below = Layout.Fill(root, "Horizon");
+        below.Pivot = new Vector2(0.5f, 0f);
+        below.AnchoredPosition = new Vector2(0f, FarFoot);
+        below.SizeDelta = new Vector2(0f, -(SkyDepth - 2f) - FarFoot);
+        Shape(below, null, stops[^1]);
+        Shape(Layout.Strip(root, "Sky", fromTop: true, 0f, SkyDepth), Sprite.Gradient("Dusk sky", stops), Palette.FullWhite);
 
-        // A low sun sunk in haze: a wide glow and a pale disc, fixed while the land slides by.
+        // A low sun sunk in haze: a wide soft glow and a pale disc, fixed while the land slides by.
         var glow = Layout.Node(root, "Sun glow", Layout.BottomLeft, new Vector2(880, Horizon + 10), new Vector2(900, 220));
         glow.Pivot = new Vector2(0.5f, 0.5f);
-        Shape(glow, Sprite.Circle("Glow", 220), Palette.DuskSun.WithAlpha(0.16f));
+        Shape(glow, Sprite.Glow("Glow", 900, SunGlowFalloff), Palette.DuskSun.WithAlpha(SunGlowStrength));
         var sun = Layout.Node(root, "Sun", Layout.BottomLeft, new Vector2(880, Horizon + 18), new Vector2(54, 54));
         sun.Pivot = new Vector2(0.5f, 0.5f);
         Shape(sun, Sprite.Circle("Sun", 54), Palette.DuskSun.WithAlpha(0.7f));
 
-        Shape(Layout.Strip(root, "Land", fromTop: false, 0f, Horizon), null, Palette.DuskField);
+        // The land shows only between the ground of no man's land and the horizon.
+        Shape(Layout.Strip(root, "Land", fromTop: false, FarFoot, Horizon - FarFoot), null, Palette.DuskField);
     }
 
     private static Image Shape(UIRect rect, Sprite? sprite, Rgba colour)
@@ -113,18 +134,68 @@ public static class MenuBackdrop
         return image;
     }
 
-    /// <summary>A layer of three repeats of one drawing standing on the bottom edge, slid by the dolly.</summary>
-    private static MenuDolly.Layer Layer(UIRect root, string name, float height, float speed, IReadOnlyList<SpritePiece> pieces)
+    /// <summary>
+    /// A layer of three repeats of one drawing, slid by the dolly. The pieces are drawn in a box
+    /// <paramref name="drawn"/> tall standing on the bottom edge; the band from
+    /// <paramref name="foot"/> to <paramref name="top"/> of it is kept.
+    /// </summary>
+    private static MenuDolly.Layer Layer(UIRect root, string name, float drawn, float foot, float top, float speed, IReadOnlyList<SpritePiece> pieces)
     {
-        var sprite = Sprite.FromPieces(name, pieces, TileWidth, height);
+        var height = top - foot;
+        var sprite = Sprite.FromPieces(name, Crop(pieces, drawn, foot, top), TileWidth, height);
         var tiles = new UIRect[3];
         for (var i = 0; i < tiles.Length; i++)
         {
-            tiles[i] = Layout.Node(root, $"{name}{i}", Layout.BottomLeft, new Vector2(i * TileWidth, 0f), new Vector2(TileWidth, height));
+            tiles[i] = Layout.Node(root, $"{name}{i}", Layout.BottomLeft, new Vector2(i * TileWidth, foot), new Vector2(TileWidth, height));
             Shape(tiles[i], sprite, Palette.FullWhite);
         }
 
-        return new MenuDolly.Layer(tiles, speed);
+        return new MenuDolly.Layer(tiles, speed, foot);
+    }
+
+    /// <summary>
+    /// Pieces drawn in a box <paramref name="drawn"/> tall, refitted to its band from
+    /// <paramref name="foot"/> to <paramref name="top"/> (canvas units up from its foot); those
+    /// wholly outside the band drop out, those across its edges are cut there when drawn.
+    /// </summary>
+    public static List<SpritePiece> Crop(IReadOnlyList<SpritePiece> pieces, float drawn, float foot, float top)
+    {
+        // Box y runs down from the top: a point at y in the drawn box is at (y * drawn - (drawn - top)) / (top - foot) in the band's.
+        var scale = drawn / (top - foot);
+        var shift = (drawn - top) / (top - foot);
+        float Band(float y) => (y * scale) - shift;
+        var kept = new List<SpritePiece>(pieces.Count);
+        foreach (var piece in pieces)
+        {
+            if (piece.IsEllipse)
+            {
+                var centre = new Vector2(piece.Centre.X, Band(piece.Centre.Y));
+                var radii = new Vector2(piece.Radii.X, piece.Radii.Y * scale);
+                if (centre.Y - radii.Y < 1f && centre.Y + radii.Y > 0f)
+                {
+                    kept.Add(piece with { Centre = centre, Radii = radii });
+                }
+
+                continue;
+            }
+
+            var points = new Vector2[piece.Points.Count];
+            var low = float.MaxValue;
+            var high = float.MinValue;
+            for (var i = 0; i < points.Length; i++)
+            {
+                points[i] = new Vector2(piece.Points[i].X, Band(piece.Points[i].Y));
+                low = Math.Min(low, points[i].Y);
+                high = Math.Max(high, points[i].Y);
+            }
+
+            if (low < 1f && high > 0f)
+            {
+                kept.Add(piece with { Points = points });
+            }
+        }
+
+        return kept;
     }
 
     /// <summary>Hills in the haze and a ragged tree line along the horizon.</summary>

@@ -10,7 +10,9 @@ namespace Redoubt.Game.Scenes.Menu;
 /// <summary>
 /// Moves the menu's dusk backdrop: slides each layer by its own pace (near faster than far),
 /// drifts the smoke, sends a flare up now and then, and deepens the veil while a screen other
-/// than the main one is up. Runs on unscaled time, so a paused clock never freezes the menu.
+/// than the main one is up. The veil and the flare's light are a shade multiplied into every
+/// shape's colour (the same picture as a dark layer over it all, without filling the window
+/// again). Runs on unscaled time, so a paused clock never freezes the menu.
 /// </summary>
 public sealed class MenuDolly : Behaviour
 {
@@ -26,9 +28,20 @@ public sealed class MenuDolly : Behaviour
 
     public const float FlareBurn = 7f;
 
+    /// <summary>How strongly the burning flare lights the scene (at full brightness, before its flicker).</summary>
+    public const float FlareLighting = 0.07f;
+
     private const float FlareStart = 1.2f;
 
-    public readonly record struct Layer(UIRect[] Tiles, float Speed);
+    // How much each channel of a dusk-dark scene gains from the flare's warm light, per unit of
+    // lighting: its colour over the scene's usual brightness, so the shade lights it about as
+    // much as a thin wash of the flare's colour over it would.
+    private const float SceneBrightness = 0.2f;
+
+    private readonly List<(Image Image, Rgba Colour)> _shaded = [];
+
+    /// <summary>A layer's repeats, how fast it slides (canvas units a second) and how high its foot stands.</summary>
+    public readonly record struct Layer(UIRect[] Tiles, float Speed, float Foot = 0f);
 
     public List<Layer> Layers { get; } = [];
 
@@ -40,9 +53,11 @@ public sealed class MenuDolly : Behaviour
 
     public CanvasGroup? FlareGlare { get; set; }
 
-    public Image? FlareLight { get; set; }
+    /// <summary>How dark the veil is now: 0 none, 1 black.</summary>
+    public float VeilStrength { get; private set; }
 
-    public Image? Veil { get; set; }
+    /// <summary>What every shape's colour is multiplied by now (veil and flare light).</summary>
+    public Rgba Shading { get; private set; } = Palette.FullWhite;
 
     /// <summary>The canvas the backdrop fills, for the window's width in canvas units.</summary>
     public Canvas? Canvas { get; set; }
@@ -80,6 +95,18 @@ public sealed class MenuDolly : Behaviour
         return new Vector2(x + (t * 9f), height);
     }
 
+    /// <summary>Takes every shape under <paramref name="root"/> into the shading, with its colour as built.</summary>
+    public void Shade(GameObject root)
+    {
+        var images = new List<Image>();
+        root.GetComponentsInChildren(images, includeInactive: true);
+        _shaded.Clear();
+        foreach (var image in images)
+        {
+            _shaded.Add((image, image.Color));
+        }
+    }
+
     protected override void Update()
     {
         Clock += Time.UnscaledDeltaTime;
@@ -104,7 +131,7 @@ public sealed class MenuDolly : Behaviour
             {
                 var x = (i * MenuBackdrop.TileWidth) - shift;
                 var tile = layer.Tiles[i];
-                tile.AnchoredPosition = new Vector2(x, 0f);
+                tile.AnchoredPosition = new Vector2(x, layer.Foot);
 
                 // A tile wholly off the window is not drawn at all: only one or two of the three show.
                 var inView = x < width && x + MenuBackdrop.TileWidth > 0f;
@@ -116,14 +143,43 @@ public sealed class MenuDolly : Behaviour
         }
 
         PoseSmoke(width);
+        var panels = MainScreen == null ? 0f : 1f - Math.Clamp(MainScreen.Alpha, 0f, 1f);
+        VeilStrength = VeilOverMain + ((VeilOverPanels - VeilOverMain) * panels);
+        ApplyShade(ShadeFor(VeilStrength, FlareLighting * FlareBrightness(Clock) * Flicker(Clock)));
         PoseFlare(width);
+    }
 
-        if (Veil != null)
+    /// <summary>
+    /// The colour every shape is multiplied by under a veil of <paramref name="veil"/> and the
+    /// flare's light of <paramref name="lighting"/>: the veil darkens all alike, the flare adds
+    /// its warm colour in proportion (never past the shape's own colour).
+    /// </summary>
+    public static Rgba ShadeFor(float veil, float lighting)
+    {
+        var keep = 1f - Math.Clamp(veil, 0f, 1f);
+        var glow = Palette.FlareGlow;
+        float Channel(float c) => Math.Min(1f, keep * (1f + (lighting * ((c / SceneBrightness) - 1f))));
+        return new Rgba(Channel(glow.R), Channel(glow.G), Channel(glow.B));
+    }
+
+    private void ApplyShade(Rgba shade)
+    {
+        if (shade == Shading)
         {
-            var panels = MainScreen == null ? 0f : 1f - Math.Clamp(MainScreen.Alpha, 0f, 1f);
-            Veil.Color = Palette.Black.WithAlpha(VeilOverMain + ((VeilOverPanels - VeilOverMain) * panels));
+            return;
+        }
+
+        Shading = shade;
+        foreach (var (image, colour) in _shaded)
+        {
+            if (image != FlareCore)
+            {
+                image.Color = Multiply(colour, shade);
+            }
         }
     }
+
+    private static Rgba Multiply(Rgba colour, Rgba shade) => new(colour.R * shade.R, colour.G * shade.G, colour.B * shade.B, colour.A);
 
     private void PoseSmoke(float width)
     {
@@ -151,6 +207,9 @@ public sealed class MenuDolly : Behaviour
         }
     }
 
+    /// <summary>A magnesium flare flickers as it burns: how much of its brightness shows at a moment.</summary>
+    private static float Flicker(float clock) => 0.85f + (0.15f * MathF.Sin(clock * 37f) * MathF.Sin(clock * 23f));
+
     private void PoseFlare(float width)
     {
         var brightness = FlareBrightness(Clock);
@@ -160,21 +219,15 @@ public sealed class MenuDolly : Behaviour
             Flare.AnchoredPosition = FlarePosition(Clock, width);
         }
 
-        // A magnesium flare flickers as it burns.
-        var flicker = 0.85f + (0.15f * MathF.Sin(Clock * 37f) * MathF.Sin(Clock * 23f));
+        var flicker = Flicker(Clock);
         if (FlareCore != null)
         {
-            FlareCore.Color = Palette.FlareCore.WithAlpha(brightness);
+            FlareCore.Color = Multiply(Palette.FlareCore, Shading).WithAlpha(brightness);
         }
 
         if (FlareGlare != null)
         {
             FlareGlare.Alpha = brightness * flicker;
-        }
-
-        if (FlareLight != null)
-        {
-            FlareLight.Color = Palette.FlareGlow.WithAlpha(0.07f * brightness * flicker);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Physics;
 using Redoubt.Engine.Rendering;
+using Redoubt.Game.Scenes.Ground;
 using Redoubt.Game.Scenes.Ui;
 using Redoubt.Kits.Damage;
 using Redoubt.Kits;
@@ -53,6 +54,7 @@ public static class RangeGrounds
         BuildMarkers(t);
         BuildCover(t);
         BuildTrees(t, random);
+        BuildDressing(t);
         ModelBuilder.MarkStatic(root);
         return root;
     }
@@ -74,6 +76,26 @@ public static class RangeGrounds
         }
 
         RangeModels.Flag(t, new Vector3(HalfWidth + 1.2f, 1.5f, 24f));
+    }
+
+    /// <summary>The grass round the range: shaded patches, tufts and stones, a field fence and a telegraph line off to the left.</summary>
+    private static void BuildDressing(Transform t)
+    {
+        var plan = new GroundPlan();
+
+        // The lanes, their banks and the firing point keep their own ground.
+        plan.AddSolid(new Vector2(-HalfWidth - 5f, -7f), new Vector2(HalfWidth + 5f, BackZ + 7f));
+        GroundDressing.Dress(t, plan, new Vector2(-70f, -40f), new Vector2(70f, 100f), 6100, GroundMix.Village with { Craters = 2, Ruins = 0, Fences = 2, Mud = 0f }, Solid);
+        GroundDressing.PoleLine(t, plan, new Vector3(-36f, 0f, -30f), new Vector3(-36f, 0f, 95f), 28f, 6200, Solid);
+    }
+
+    private static void Solid(GameObject owner, Vector3 centre, Vector3 size)
+    {
+        var holder = new GameObject("Solid") { Layer = KitLayers.Obstacle };
+        holder.Transform.SetParent(owner.Transform, worldPositionStays: false);
+        var box = holder.AddComponent<BoxCollider>();
+        box.Center = centre;
+        box.Size = size;
     }
 
     private static float Range(Random random, float min, float max) => min + (random.NextSingle() * (max - min));

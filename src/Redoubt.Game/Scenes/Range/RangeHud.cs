@@ -2,7 +2,10 @@ using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
 using Redoubt.Kits.Controls;
+using Redoubt.Game.Menus.Navigation;
+using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes.Hud;
+using Redoubt.Game.Scenes.Menu;
 using static Redoubt.Game.Scenes.Ui.Layout;
 
 namespace Redoubt.Game.Scenes.Range;
@@ -40,7 +43,7 @@ public static class RangeHud
         canvas.Expand = true;
         var root = canvas.GameObject;
         var view = root.AddComponent<RangeHudView>();
-        view.FlashWhite = Fill(root, "Flash-bang white", Redoubt.Engine.Rendering.Rgba.White.WithAlpha(0f), catchesPointers: false).GetComponent<Image>();
+        view.FlashWhite = Fill(root, "Flash-bang white", Redoubt.Kits.Palette.FullWhite.WithAlpha(0f), catchesPointers: false).GetComponent<Image>();
         view.FlashWhite!.Enabled = false;
         crosshair = SpreadCrosshair.Build(root);
         view.HeadShot = Label(root, "Head shot", "HEAD SHOT", 30f, Center, new Vector2(0, 70), new Vector2(320, 50), Danger, bold: true);
@@ -49,6 +52,16 @@ public static class RangeHud
         BuildTop(root, view);
         BuildBottom(root, view);
         panels = RangePanels.Build(root);
+
+        // The cards take the keyboard and the pad as a mission's panels do: arrows or the d-pad
+        // move, Enter, Space or A press, Backspace or B resumes from the pause card.
+        var modals = root.AddComponent<ModalPanels>();
+        modals.Add(panels.Pause);
+        modals.Add(panels.Fallen);
+        modals.Add(panels.Cleared);
+        var focus = root.AddComponent<MenuFocus>();
+        focus.missionPanels = modals;
+        focus.focusFrame = MenuWidgets.FocusFrame(canvas);
         return view;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.UI;
+using Redoubt.Game.Menus.Navigation;
 using Redoubt.Game.Scenes.Ui;
 using static Redoubt.Game.Scenes.Ui.Layout;
 using Redoubt.Kits;
@@ -56,6 +57,7 @@ public sealed class RangePanels
         Label(card, "Pause text", "The cursor is free. Press Esc or click Resume to carry on.", 20f, Center, new Vector2(0, 14), new Vector2(460, 60), TextColor);
         var resume = Button(card, "Resume", "RESUME", Bottom, new Vector2(-110, 26), new Vector2(200, 56), static () => { }, icon: IconNames.Play);
         var restart = Button(card, "Restart", "RESTART", Bottom, new Vector2(110, 26), new Vector2(200, 56), static () => { }, Palette.FieldGrey, IconNames.Replay);
+        resume.GameObject.AddComponent<FocusBack>();
         pause.SetActive(false);
 
         var fallen = Fill(root, "Fallen", Danger.WithAlpha(0.28f));

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Redoubt.Engine.Core;
+using Redoubt.Game.Content;
 using Redoubt.Game.Scenes.Classic;
+using Redoubt.Game.Scenes.Ground;
 using P = Redoubt.Kits.Palette;
 
 namespace Redoubt.Game.Scenes.Survival;
@@ -8,7 +10,7 @@ namespace Redoubt.Game.Scenes.Survival;
 /// <summary>The survival village: a square of houses round a market place, fields and woods at the edge.</summary>
 public static class SurvivalMap
 {
-    public static GameObject Build(float halfSize)
+    public static GameObject Build(float halfSize, SurvivalFile? file = null)
     {
         var root = new GameObject("GroundVillage");
         var t = root.Transform;
@@ -31,14 +33,59 @@ public static class SurvivalMap
         InfantryProps.Crate(t, new Vector3(-5, 0, 6), 1.2f);
         InfantryProps.Fence(t, new Vector3(24, 0, 30), new Vector3(50, 0, 30));
         InfantryProps.Fence(t, new Vector3(-50, 0, -30), new Vector3(-24, 0, -30));
-        InfantryProps.Crater(t, new Vector3(-28, 0, 4), 2.5f);
-        InfantryProps.Crater(t, new Vector3(26, 0, -4), 3f);
+        GroundDressing.Crater(t, new Vector3(-28, 0, 4), 2.5f);
+        GroundDressing.Crater(t, new Vector3(26, 0, -4), 3f);
         for (var i = 0; i < 8; i++)
         {
             var a = (i * MathF.PI / 4f) + 0.3f;
             InfantryProps.Tree(t, new Vector3(MathF.Cos(a) * (halfSize - 4f), 0, MathF.Sin(a) * (halfSize - 4f)), 6f + (i % 3));
         }
 
+        Dress(t, halfSize, file);
         return root;
+    }
+
+    /// <summary>
+    /// The village's ground from its own dice. Solid pieces keep clear of the player's spawns, the
+    /// spawners (and the patrol points they scatter) and the approaches from them to the square.
+    /// </summary>
+    private static void Dress(Transform t, float halfSize, SurvivalFile? file)
+    {
+        var plan = new GroundPlan();
+        plan.TakeRoads(t);
+        plan.TakeSolids(InfantrySolids.Boxes);
+        plan.AddPlace(Vector2.Zero, 16f);
+        foreach (var spawn in file?.PlayerSpawns ?? new List<SurvivalSpawn>())
+        {
+            plan.AddPlace(new Vector2(spawn.X, spawn.Z), 14f);
+        }
+
+        foreach (var stage in file?.Stages ?? new List<SurvivalStage>())
+        {
+            foreach (var spawner in stage.Spawners)
+            {
+                var at = new Vector2(spawner.X, spawner.Z);
+                plan.AddPlace(at, GroundPlan.PlaceMargin + spawner.MaxPointOffset);
+                plan.AddLine(at, Vector2.Zero);
+            }
+
+            foreach (var tank in stage.Tanks)
+            {
+                var at = new Vector2(tank.X, tank.Z);
+                plan.AddPlace(at, GroundPlan.PlaceMargin + 4f);
+                plan.AddLine(at, Vector2.Zero, GroundPlan.LineMargin + 2f);
+                var last = at;
+                foreach (var point in tank.Waypoints)
+                {
+                    var next = new Vector2(point.X, point.Z);
+                    plan.AddLine(last, next, GroundPlan.LineMargin + 2f);
+                    last = next;
+                }
+            }
+        }
+
+        var edge = halfSize + 10f;
+        GroundDressing.Dress(t, plan, new Vector2(-edge), new Vector2(edge), 5100, GroundMix.Village with { Craters = 5, Ruins = 3, Fences = 3 }, InfantrySolids.Box);
+        GroundDressing.PoleLine(t, plan, new Vector3(-edge + 4f, 0, -6.5f), new Vector3(edge - 4f, 0, -6.5f), 28f, 5200, InfantrySolids.Box);
     }
 }

@@ -23,7 +23,7 @@ public sealed class SurvivalSceneBuilder : SceneBuilder
         var content = prepared as Prepared ?? (Prepared)Prepare()!;
         InfantrySolids.Clear();
         InfantryScene.SetUpLook();
-        var map = SurvivalMap.Build(content.Survival.HalfSize);
+        var map = SurvivalMap.Build(content.Survival.HalfSize, content.Survival);
         yield return 0.3f;
 
         var scene = InfantryScene.Build(GameScenes.GameplayGroundSurvival, survival: true, content.Difficulty, content.Weapons, content.Loadout, content.Survival.Grenades, content.Survival.Flashbangs);

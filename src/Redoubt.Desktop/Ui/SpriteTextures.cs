@@ -1,0 +1,414 @@
+using System.Numerics;
+using Raylib_cs;
+using Redoubt.Engine.Rendering;
+using Redoubt.Engine.UI;
+using Rect = Redoubt.Engine.UI.Rect;
+
+namespace Redoubt.Desktop.Ui;
+
+/// <summary>
+/// Sprites that are dear to draw shape by shape, made once into a texture at the size they show
+/// on screen and then laid down as one textured quad a frame:
+/// <list type="bullet">
+/// <item>drawings (hundreds of filled pieces): rendered into a texture at up to twice the size
+/// and filtered down, so their edges come out smoothed whatever the window's multisampling;</item>
+/// <item>gradients: worked out per pixel and dithered, so a slow run of colour shows no bands;</item>
+/// <item>glows: a smooth falloff per pixel instead of rings.</item>
+/// </list>
+/// A texture is keyed by its sprite and its size in pixels, so a new window size or interface
+/// scale makes new ones; a sprite shown at a new size lets its old textures go at once, and any
+/// texture not drawn for a couple of seconds is released.
+/// </summary>
+internal sealed unsafe class SpriteTextures : IDisposable
+{
+    /// <summary>A texture kept this many frames without being drawn is released.</summary>
+    public const int KeepFrames = 120;
+
+    /// <summary>Largest side of a texture made here (every desktop driver takes this much).</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>A drawing's texture holds at most this many pixels; past it the supersampling eases off.</summary>
+    public const int MaxPixels = 16 * 1024 * 1024;
+
+    /// <summary>How many times the screen size a drawing is rendered at before it is filtered down.</summary>
+    public const float Supersample = 2f;
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    // An ordered 4x4 threshold matrix: neighbouring pixels round the other way in turn, so the
+    // average over a few pixels carries the fraction a single 8-bit level cannot.
+    private static readonly float[] s_dither = Build4x4();
+
+    private readonly Dictionary<Key, Entry> _entries = new();
+    private readonly Dictionary<Sprite, long> _sizedThisFrame = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Key> _stale = new();
+    private long _frame;
+
+    /// <summary>Textures held now (for the tests and the draw harness).</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Textures made since the start, counting remakes after a resize.</summary>
+    public int Made { get; private set; }
+
+    /// <summary>Whether a drawing has its texture for this rectangle already (then <see cref="DrawDrawing"/> draws it).</summary>
+    public bool HasDrawing(Sprite sprite, Rect rect)
+        => Fit(sprite, rect, out _, out _, out var width, out var height) && _entries.ContainsKey(new Key(sprite, width, height));
+
+    /// <summary>
+    /// Makes a drawing's texture for this rectangle. It renders into a texture of its own, so no
+    /// clip may be on. False when there is nothing to draw or it is too large to keep as a
+    /// texture: the caller draws it piece by piece.
+    /// </summary>
+    public bool MakeDrawing(Sprite sprite, Rect rect)
+    {
+        if (!Fit(sprite, rect, out _, out _, out var width, out var height)
+            || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
+        {
+            return false;
+        }
+
+        if (!_entries.ContainsKey(new Key(sprite, width, height)))
+        {
+            Add(sprite, width, height, MakeDrawing(sprite, width, height));
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Draws a drawing sprite fitted into <paramref name="rect"/> (its proportions kept, centred)
+    /// from the texture <see cref="MakeDrawing(Sprite, Rect)"/> made, tinted.
+    /// </summary>
+    public void DrawDrawing(Sprite sprite, Rect rect, Color tint)
+    {
+        if (!Fit(sprite, rect, out var origin, out var size, out var width, out var height)
+            || Find(sprite, width, height) is not { } entry)
+        {
+            return;
+        }
+
+        var texture = entry.Texture;
+
+        // Rendered textures stand upside down (the frame buffer's rows run bottom up) and hold
+        // colour already multiplied by coverage, which is what keeps filtered edges clean.
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var a = tint.A / 255f;
+        var premultiplied = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(texture, source, new Rectangle(origin.X, origin.Y, size.X, size.Y), Vector2.Zero, 0f, premultiplied);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Where a drawing goes in a rectangle: a box of its proportions, centred, and that box in whole pixels.</summary>
+    private static bool Fit(Sprite sprite, Rect rect, out Vector2 origin, out Vector2 size, out int width, out int height)
+    {
+        var native = sprite.NativeSize;
+        origin = default;
+        size = default;
+        width = height = 0;
+        if (native.X <= 0f || native.Y <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return false;
+        }
+
+        var scale = MathF.Min(rect.Width / native.X, rect.Height / native.Y);
+        size = native * scale;
+        origin = new Vector2(rect.X + ((rect.Width - size.X) * 0.5f), rect.Y + ((rect.Height - size.Y) * 0.5f));
+        width = (int)MathF.Ceiling(size.X - 0.01f);
+        height = (int)MathF.Ceiling(size.Y - 0.01f);
+        return width >= 1 && height >= 1;
+    }
+
+    /// <summary>A gradient sprite over <paramref name="rect"/>, top to bottom, dithered; pixel for pixel, so it is snapped to whole pixels.</summary>
+    public void DrawGradient(Sprite sprite, Rect rect, Color tint)
+    {
+        var x = MathF.Round(rect.X);
+        var y = MathF.Round(rect.Y);
+        var width = (int)MathF.Round(rect.XMax) - (int)x;
+        var height = (int)MathF.Round(rect.YMax) - (int)y;
+        if (width < 1 || height < 1)
+        {
+            return;
+        }
+
+        if (height > MaxSide)
+        {
+            DrawGradientPlain(sprite, new Rect(x, y, width, height), tint);
+            return;
+        }
+
+        // The colour runs down the rows only; across, the dither pattern repeats every four
+        // pixels, so a texture four pixels wide tiles the whole width.
+        var entry = Find(sprite, 4, height) ?? Add(sprite, 4, height, MakeGradient(sprite, height));
+        var source = new Rectangle(x, 0, width, height);
+        Raylib.DrawTexturePro(entry.Texture, source, new Rectangle(x, y, width, height), Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>A glow sprite filling <paramref name="rect"/>.</summary>
+    public void DrawGlow(Sprite sprite, Rect rect, Color tint)
+    {
+        var width = (int)MathF.Ceiling(rect.Width - 0.01f);
+        var height = (int)MathF.Ceiling(rect.Height - 0.01f);
+        if (width < 1 || height < 1)
+        {
+            return;
+        }
+
+        // A glow changes slowly across, so past a few hundred pixels a smaller texture stretched
+        // over the rectangle looks the same and is quicker to make.
+        var texWidth = Math.Min(width, 512);
+        var texHeight = Math.Min(height, 512);
+        var entry = Find(sprite, texWidth, texHeight) ?? Add(sprite, texWidth, texHeight, MakeGlow(sprite, texWidth, texHeight));
+        var source = new Rectangle(0, 0, texWidth, texHeight);
+        Raylib.DrawTexturePro(entry.Texture, source, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, tint);
+    }
+
+    /// <summary>Ends a frame: textures of sprites now shown at another size, and those unused a while, are released.</summary>
+    public void EndFrame()
+    {
+        _stale.Clear();
+        foreach (var (key, entry) in _entries)
+        {
+            var idle = _frame - entry.LastUsed;
+            var resized = idle > 0 && _sizedThisFrame.TryGetValue(key.Sprite, out var made) && made == _frame;
+            if (resized || idle > KeepFrames)
+            {
+                _stale.Add(key);
+            }
+        }
+
+        foreach (var key in _stale)
+        {
+            Release(_entries[key]);
+            _entries.Remove(key);
+        }
+
+        if (_sizedThisFrame.Count > 0)
+        {
+            _sizedThisFrame.Clear();
+        }
+
+        _frame++;
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            Release(entry);
+        }
+
+        _entries.Clear();
+    }
+
+    /// <summary>The colour of a gradient at a point 0 (top) to 1 (bottom) of its height.</summary>
+    public static Rgba GradientAt(IReadOnlyList<Rgba> stops, float t)
+    {
+        if (stops.Count == 1)
+        {
+            return stops[0];
+        }
+
+        var at = Math.Clamp(t, 0f, 1f) * (stops.Count - 1);
+        var k = Math.Min((int)at, stops.Count - 2);
+        return Rgba.Lerp(stops[k], stops[k + 1], at - k);
+    }
+
+    /// <summary>Strength of a glow at a distance from its centre (0 there, 1 at the edge).</summary>
+    public static float GlowAt(float distance, float falloff)
+        => distance >= 1f ? 0f : MathF.Pow(1f - Math.Max(0f, distance), falloff);
+
+    /// <summary>A channel 0..1 as a byte, rounded up or down by the dither threshold of pixel (x, y).</summary>
+    public static byte Dithered(float value, int x, int y)
+        => (byte)Math.Clamp((int)((value * 255f) + s_dither[((y & 3) * 4) + (x & 3)]), 0, 255);
+
+    private Entry? Find(Sprite sprite, int width, int height)
+    {
+        if (!_entries.TryGetValue(new Key(sprite, width, height), out var entry))
+        {
+            return null;
+        }
+
+        entry.LastUsed = _frame;
+        return entry;
+    }
+
+    private Entry Add(Sprite sprite, int width, int height, Entry entry)
+    {
+        entry.LastUsed = _frame;
+        _entries[new Key(sprite, width, height)] = entry;
+        _sizedThisFrame[sprite] = _frame;
+        Made++;
+        return entry;
+    }
+
+    private static Entry MakeDrawing(Sprite sprite, int width, int height)
+    {
+        var factor = Math.Min(Supersample, MathF.Sqrt(MaxPixels / ((float)width * height)));
+        factor = Math.Max(1f, Math.Min(factor, MaxSide / (float)Math.Max(width, height)));
+        var targetWidth = Math.Max(1, (int)MathF.Round(width * factor));
+        var targetHeight = Math.Max(1, (int)MathF.Round(height * factor));
+
+        Rlgl.DrawRenderBatchActive();
+        var target = Raylib.LoadRenderTexture(targetWidth, targetHeight);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+
+        // Colour blends as usual, coverage adds up: the texture ends up premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawPieces(sprite.Pieces, new Vector2(targetWidth, targetHeight));
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        // Kept as a plain texture, not the render target's: drawing from a texture that is still
+        // a frame buffer's makes a software rasteriser finish all it has queued at every such
+        // draw, a few milliseconds a frame. The copy also drops the target's depth buffer.
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new Entry { Texture = texture };
+    }
+
+    /// <summary>The pieces over a box of <paramref name="size"/> pixels from the origin, each in its own colour.</summary>
+    private static void DrawPieces(IReadOnlyList<SpritePiece> pieces, Vector2 size)
+    {
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            var c = piece.Colour;
+            var colour = new Color(c.RByte, c.GByte, c.BByte, c.AByte);
+            if (piece.IsEllipse)
+            {
+                Ellipse(piece.Centre * size, piece.Radii * size, colour);
+                continue;
+            }
+
+            var points = piece.Points;
+            var first = points[0] * size;
+            for (var k = 1; k + 1 < points.Count; k++)
+            {
+                IconPainter.Tri(first, points[k] * size, points[k + 1] * size, colour);
+            }
+        }
+    }
+
+    /// <summary>A filled ellipse as a fan, finer the larger it is (drawn once, so the count is cheap).</summary>
+    private static void Ellipse(Vector2 centre, Vector2 radii, Color colour)
+    {
+        if (radii.X <= 0f || radii.Y <= 0f)
+        {
+            return;
+        }
+
+        var segments = Math.Clamp((int)(MathF.Max(radii.X, radii.Y) * 0.8f), 16, 128);
+        var previous = centre + new Vector2(radii.X, 0f);
+        for (var i = 1; i <= segments; i++)
+        {
+            var angle = i * MathF.Tau / segments;
+            var next = centre + new Vector2(MathF.Cos(angle) * radii.X, MathF.Sin(angle) * radii.Y);
+            IconPainter.Tri(centre, previous, next, colour);
+            previous = next;
+        }
+    }
+
+    private static Entry MakeGradient(Sprite sprite, int height)
+    {
+        var pixels = new byte[4 * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            var c = GradientAt(sprite.Stops, (y + 0.5f) / height);
+            for (var x = 0; x < 4; x++)
+            {
+                var at = ((y * 4) + x) * 4;
+                pixels[at] = Dithered(c.R, x, y);
+                pixels[at + 1] = Dithered(c.G, x, y);
+                pixels[at + 2] = Dithered(c.B, x, y);
+                pixels[at + 3] = Dithered(c.A, x, y);
+            }
+        }
+
+        var texture = Upload(pixels, 4, height);
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return new Entry { Texture = texture };
+    }
+
+    private static Entry MakeGlow(Sprite sprite, int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            var dy = (((y + 0.5f) / height) * 2f) - 1f;
+            for (var x = 0; x < width; x++)
+            {
+                var dx = (((x + 0.5f) / width) * 2f) - 1f;
+                var at = ((y * width) + x) * 4;
+                pixels[at] = 255;
+                pixels[at + 1] = 255;
+                pixels[at + 2] = 255;
+                pixels[at + 3] = Dithered(GlowAt(MathF.Sqrt((dx * dx) + (dy * dy)), sprite.Falloff), x, y);
+            }
+        }
+
+        var texture = Upload(pixels, width, height);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new Entry { Texture = texture };
+    }
+
+    private static Texture2D Upload(byte[] pixels, int width, int height)
+    {
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    /// <summary>Without a texture (a gradient taller than any texture): one smooth run per pair of stops, undithered.</summary>
+    private static void DrawGradientPlain(Sprite sprite, Rect rect, Color tint)
+    {
+        var stops = sprite.Stops;
+        var spans = Math.Max(1, stops.Count - 1);
+        for (var i = 0; i < spans; i++)
+        {
+            var top = rect.Y + (rect.Height * i / spans);
+            var bottom = rect.Y + (rect.Height * (i + 1) / spans);
+            var from = Tinted(stops[i], tint);
+            var to = Tinted(stops[Math.Min(i + 1, stops.Count - 1)], tint);
+            Raylib.DrawRectangleGradientV((int)rect.X, (int)top, (int)rect.Width, (int)MathF.Ceiling(bottom - top), from, to);
+        }
+    }
+
+    private static Color Tinted(Rgba c, Color tint)
+        => new((byte)(c.RByte * tint.R / 255), (byte)(c.GByte * tint.G / 255), (byte)(c.BByte * tint.B / 255), (byte)(c.AByte * tint.A / 255));
+
+    private static void Release(Entry entry) => Raylib.UnloadTexture(entry.Texture);
+
+    private static float[] Build4x4()
+    {
+        int[] order = [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];
+        var thresholds = new float[16];
+        for (var i = 0; i < 16; i++)
+        {
+            thresholds[i] = (order[i] + 0.5f) / 16f;
+        }
+
+        return thresholds;
+    }
+
+    private readonly record struct Key(Sprite Sprite, int Width, int Height);
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public long LastUsed;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Redoubt.Desktop.Ui;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Input;
+using Redoubt.Engine.UI;
+using Redoubt.Kits;
+using Layout = Redoubt.Game.Scenes.Ui.Layout;
+
+namespace Redoubt.Desktop.Tests.Rendering;
+
+public class ScreenCoverTests
+{
+    private const float Width = 1280f;
+    private const float Height = 720f;
+
+    [Fact]
+    public void A_solid_card_over_the_whole_window_hides_what_lies_under_it()
+    {
+        using var rt = Window();
+        var (canvas, card) = Card();
+        var cover = new ScreenCover();
+
+        Assert.Null(cover.Check(Width, Height)); // nothing drawn yet: no pass has seen the card
+        Pass(cover);
+        Assert.Same(card, cover.Check(Width, Height));
+        Assert.Same(canvas, cover.CurrentCanvas);
+        Assert.True(cover.IsAbove(canvas.GameObject));
+        Assert.False(cover.IsAbove(card.GameObject));
+    }
+
+    [Theory]
+    [InlineData("fading")] // a group above it on its way in or out
+    [InlineData("see-through")]
+    [InlineData("part-filled")]
+    [InlineData("rounded")]
+    [InlineData("smaller than the window")]
+    [InlineData("switched off")]
+    [InlineData("under a mask")]
+    [InlineData("destroyed")]
+    public void A_card_stops_covering_the_moment_it_could_let_anything_show(string change)
+    {
+        using var rt = Window();
+        var (canvas, card) = Card();
+        var cover = new ScreenCover();
+        Pass(cover);
+        Assert.Same(card, cover.Check(Width, Height));
+
+        // What changed between the pass that saw the card and the next frame's drawing.
+        switch (change)
+        {
+            case "fading": canvas.GameObject.AddComponent<CanvasGroup>().Alpha = 0.98f; break;
+            case "see-through": card.Color = Palette.PanelSolid.WithAlpha(0.99f); break;
+            case "part-filled": card.FillAmount = 0.5f; break;
+            case "rounded": card.Sprite = Sprite.Rounded("card", Width, Height, 12f); break;
+            case "smaller than the window": card.Rect!.Stretch(4f); break;
+            case "switched off": card.GameObject.SetActive(false); break;
+            case "under a mask": canvas.GameObject.AddComponent<RectMask>(); break;
+            case "destroyed": EngineObject.Destroy(card.GameObject); break;
+        }
+
+        Assert.Null(cover.Check(Width, Height));
+    }
+
+    [Fact]
+    public void The_topmost_full_window_card_is_the_cover_and_a_pass_without_one_clears_it()
+    {
+        using var rt = Window();
+        var (canvas, card) = Card();
+        var over = Layout.Fill(canvas.GameObject, "Over", Palette.PanelSolid).GetComponent<Image>()!;
+        var cover = new ScreenCover();
+        Pass(cover);
+        Assert.Same(over, cover.Check(Width, Height));
+        Assert.False(cover.IsAbove(card.GameObject));
+
+        over.GameObject.SetActive(false);
+        card.Color = Palette.PanelSolid.WithAlpha(0.5f);
+        Pass(cover);
+        Assert.Null(cover.Check(Width, Height));
+    }
+
+    private static Runtime Window()
+    {
+        var rt = new Runtime();
+        InputState.Of(rt).ScreenSize = new Vector2(Width, Height);
+        return rt;
+    }
+
+    private static (Canvas Canvas, Image Card) Card()
+    {
+        var canvas = Layout.Canvas("Loading canvas");
+        var card = Layout.Fill(canvas.GameObject, "Card", Palette.PanelSolid).GetComponent<Image>()!;
+        return (canvas, card);
+    }
+
+    /// <summary>A canvas pass as the renderer makes it: every image drawn is shown to the cover.</summary>
+    private static void Pass(ScreenCover cover)
+    {
+        cover.BeginPass();
+        CanvasWalker.WalkAll(Runtime.Current, new Visitor(cover));
+        cover.EndPass();
+    }
+
+    private sealed class Visitor(ScreenCover cover) : ICanvasVisitor
+    {
+        public bool Enter(in CanvasElement element)
+        {
+            if (element.GameObject.GetComponent<Image>() is { IsActiveAndEnabled: true } image)
+            {
+                cover.Drawn(image, element, Width, Height);
+            }
+
+            return true;
+        }
+
+        public void Exit(in CanvasElement element)
+        {
+        }
+    }
+}
