@@ -10,20 +10,9 @@ namespace Redoubt.Desktop.Rendering;
 /// only, where multisampling pays four samples a pixel everywhere and a resolve on top; on a
 /// software rasteriser that is the difference between a frame in budget and one far over it.
 /// The canvas is drawn after, straight to the screen, so text stays crisp.
-/// <para>
-/// On a software rasteriser the pass costs about as much as filling the screen once more, so it
-/// runs only over the rows where something was drawn: above the highest part in view there is
-/// nothing but the sky's smooth fade, and those rows are copied across as they are (a plain
-/// copy of rows is a fraction of a pass).
-/// </para>
 /// </summary>
-internal sealed partial class EdgeSmoothing : IDisposable
+internal sealed class EdgeSmoothing : IDisposable
 {
-    private const int ReadFramebuffer = 0x8CA8;
-    private const int DrawFramebuffer = 0x8CA9;
-    private const int Framebuffer = 0x8D40;
-    private const int ColourBufferBit = 0x4000;
-
     // Five unfiltered reads a pixel and no extra ones on edges: on a software rasteriser every
     // filtered read is dear, and the neighbours are already in hand.
     private const string FragmentSource = """
@@ -90,40 +79,17 @@ internal sealed partial class EdgeSmoothing : IDisposable
         Raylib.BeginTextureMode(_target);
     }
 
-    /// <summary>
-    /// Ends the off-screen scene and puts it on the screen: the rows above
-    /// <paramref name="smoothFromRow"/> (counted from the top) copied as they are, the rest
-    /// through the smoothing pass.
-    /// </summary>
-    public void End(int smoothFromRow = 0)
+    /// <summary>Ends the off-screen scene and copies it to the screen through the smoothing pass.</summary>
+    public void End()
     {
         Raylib.EndTextureMode();
-        var (width, height) = (_target.Texture.Width, _target.Texture.Height);
-        var from = Math.Clamp(smoothFromRow, 0, height);
-        if (from > 0)
-        {
-            // Render targets and the window both count rows from the bottom.
-            Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            BlitFramebuffer(0, height - from, width, height, 0, height - from, width, height, ColourBufferBit);
-            Rlgl.BindFramebuffer(Framebuffer, 0);
-        }
-
-        if (from >= height)
-        {
-            return;
-        }
-
+        var size = new Vector2(_target.Texture.Width, _target.Texture.Height);
         Raylib.BeginShaderMode(_shader);
-        // The pass reads its pixels by their place on the screen, so only the quad's rows
-        // matter. It writes alpha 1, so ordinary blending is a plain copy.
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, from, width, height - from), Vector2.Zero, 0f, Color.White);
+        // The pass writes alpha 1, so ordinary blending is a plain copy. Render targets are
+        // stored bottom-up: a negative source height flips them.
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, size.X, -size.Y), Vector2.Zero, Color.White);
         Raylib.EndShaderMode();
     }
-
-    // The window library's own binding of this call takes no arguments; the native one takes the two rectangles' corners and the buffers.
-    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     public void Dispose()
     {

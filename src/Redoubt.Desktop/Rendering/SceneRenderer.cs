@@ -183,11 +183,10 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         Raylib.ClearBackground(ToColor(camera.ClearColor ?? settings.SkyColor));
-        var sunTop = (float)height;
         if (camera.ClearColor == null && quality.FineDetail)
         {
             // The graded sky and the sun's disc are a finer level's; Low keeps the plain sky.
-            sunTop = DrawSky(camera, settings, width, height);
+            DrawSky(camera, settings, width, height);
         }
 
         var aspect = width / (float)height;
@@ -203,10 +202,6 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         SetLightAndFog(settings, eye, far);
         var pass = MeshPass.Begin(Shader.Material.Shader, Shader.MvpLocation);
 
-        // The highest row anything is drawn on (for the smoothing pass), from the camera's view.
-        var t = camera.Transform;
-        var view = new ScreenRows(t.Position + camera.ShakeOffset, t.Forward, t.Up, pixelsPerMetre, height, camera.NearClip);
-        var top = Math.Min(sunTop, height);
         var triangles = 0;
 
         var drawn = 0;
@@ -238,7 +233,6 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 mesh.Draw();
                 triangles += mesh.Triangles;
                 staticCalls++;
-                top = smoothed ? Math.Min(top, view.TopOf(chunk.Bounds)) : top;
             }
 
             drawn++;
@@ -300,7 +294,6 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             }
 
             drawn++;
-            top = smoothed ? Math.Min(top, view.TopOf(box)) : top;
         }
 
         _pool.Flush(_opaque);
@@ -329,7 +322,6 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 mesh.Draw();
                 triangles += mesh.Triangles;
                 staticCalls++;
-                top = smoothed ? Math.Min(top, view.TopOf(chunk.Bounds)) : top;
             }
         }
 
@@ -339,8 +331,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         Raylib.EndMode3D();
         if (smoothed)
         {
-            // Two rows of margin: the pass reads each pixel's neighbours.
-            _smoothing!.End((int)MathF.Floor(top) - 2);
+            _smoothing!.End();
         }
 
         DrawnParts = drawn;
@@ -402,13 +393,11 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     /// The sky behind everything: from the horizon's colour (the fog's) up to the zenith's, where
     /// the camera's pitch puts the horizon on screen, and the sun's pale disc when it is in view.
     /// </summary>
-    /// <returns>The highest row of the sun's disc and glow, or the screen's height when it is not in view.</returns>
-    private float DrawSky(Camera camera, RenderSettings settings, int width, int height)
+    private void DrawSky(Camera camera, RenderSettings settings, int width, int height)
     {
-        var sunTop = (float)height;
         if (settings.SkyZenith is not Rgba zenith && settings.SunDisc is null)
         {
-            return sunTop;
+            return;
         }
 
         var t = camera.Transform;
@@ -454,13 +443,11 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 var centre = new Vector2(x, y);
                 Raylib.DrawCircleGradient((int)x, (int)y, radius * 4f, ToColor(disc.WithAlpha(0.22f)), ToColor(disc.WithAlpha(0f)));
                 Raylib.DrawCircleV(centre, radius, ToColor(disc));
-                sunTop = y - (radius * 4f);
             }
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        return sunTop;
     }
 
     private void SetLightAndFog(RenderSettings settings, Vector3 eye, float far)
