@@ -174,6 +174,12 @@ public static class LaunchCommandLine
             return new CommandLineResult(null, 0, Usage(command), string.Empty);
         }
 
+        // "--version" alone: the build's version and revision (as replays name it), then exit.
+        if (result.Errors.Count == 0 && Given(result, command.Options.OfType<VersionOption>().Single()))
+        {
+            return new CommandLineResult(null, 0, $"redoubt {Redoubt.Game.Replays.ReplayFile.BuildVersion}{Environment.NewLine}", string.Empty);
+        }
+
         if (result.Errors.Count > 0)
         {
             var text = new StringWriter();

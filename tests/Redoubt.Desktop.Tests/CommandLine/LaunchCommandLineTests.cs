@@ -123,4 +123,17 @@ public class LaunchCommandLineTests
             Assert.Contains(option, result.Output);
         }
     }
+
+    [Fact]
+    public void Version_alone_prints_the_build_and_exits_0_and_with_other_options_is_refused()
+    {
+        var result = LaunchCommandLine.Parse(new[] { "--version" });
+        Assert.False(result.ShouldRun);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal($"redoubt {Redoubt.Game.Replays.ReplayFile.BuildVersion}", result.Output.Trim());
+
+        var mixed = LaunchCommandLine.Parse(new[] { "--version", "--headless" });
+        Assert.False(mixed.ShouldRun);
+        Assert.NotEqual(0, mixed.ExitCode);
+    }
 }
