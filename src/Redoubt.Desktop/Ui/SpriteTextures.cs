@@ -17,7 +17,9 @@ namespace Redoubt.Desktop.Ui;
 /// </list>
 /// A texture is keyed by its sprite and its size in pixels, so a new window size or interface
 /// scale makes new ones; a sprite shown at a new size lets its old textures go at once, and any
-/// texture not drawn for a couple of seconds is released.
+/// texture not drawn for a couple of seconds is released. At most one drawing is rendered a
+/// frame (each waits for the rasteriser to hand its pixels back), so a screen full of new ones
+/// does not stall its first frame: until theirs is made, the others are drawn piece by piece.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
@@ -33,6 +35,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>How many times the screen size a drawing is rendered at before it is filtered down.</summary>
     public const float Supersample = 2f;
 
+    /// <summary>Drawings rendered into textures in one frame at most.</summary>
+    public const int MakesPerFrame = 1;
+
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -46,6 +51,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private readonly Dictionary<Sprite, long> _sizedThisFrame = new(ReferenceEqualityComparer.Instance);
     private readonly List<Key> _stale = new();
     private long _frame;
+    private int _madeThisFrame;
 
     /// <summary>Textures held now (for the tests and the draw harness).</summary>
     public int Count => _entries.Count;
@@ -59,8 +65,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>
     /// Makes a drawing's texture for this rectangle. It renders into a texture of its own, so no
-    /// clip may be on. False when there is nothing to draw or it is too large to keep as a
-    /// texture: the caller draws it piece by piece.
+    /// clip may be on. False when there is nothing to draw, it is too large to keep as a texture
+    /// or this frame has made its texture already: the caller draws it piece by piece.
     /// </summary>
     public bool MakeDrawing(Sprite sprite, Rect rect)
     {
@@ -70,9 +76,15 @@ internal sealed unsafe class SpriteTextures : IDisposable
             return false;
         }
 
+        if (_madeThisFrame >= MakesPerFrame && !_entries.ContainsKey(new Key(sprite, width, height)))
+        {
+            return false;
+        }
+
         if (!_entries.ContainsKey(new Key(sprite, width, height)))
         {
             Add(sprite, width, height, MakeDrawing(sprite, width, height));
+            _madeThisFrame++;
         }
 
         return true;
@@ -190,6 +202,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
         {
             _sizedThisFrame.Clear();
         }
+
+        _madeThisFrame = 0;
 
         _frame++;
     }
