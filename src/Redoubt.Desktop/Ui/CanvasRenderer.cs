@@ -278,7 +278,7 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
                 Raylib.DrawRectangleLinesEx(ToRectangle(rect), MathF.Max(1f, sprite!.LineWidth * pixelScale), colour);
                 break;
             case SpriteShape.Drawing:
-                if (!DrawCached(sprite!, rect, colour))
+                if (!_textures.DrawDrawing(sprite!, rect, colour))
                 {
                     DrawPieces(sprite!, rect, colour);
                 }
@@ -301,30 +301,6 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
                 Raylib.DrawRectangleRec(ToRectangle(rect), colour);
                 break;
         }
-    }
-
-    /// <summary>A drawing from its texture (made first, outside any clip, when it has none at this size); false when it has to be drawn piece by piece.</summary>
-    private bool DrawCached(Sprite sprite, Rect rect, Color colour)
-    {
-        if (!_textures.HasDrawing(sprite, rect))
-        {
-            var scissor = _scissorOn;
-            var scissorRect = _scissor;
-            SetScissor(false, default);
-            var made = _textures.MakeDrawing(sprite, rect);
-            if (scissor)
-            {
-                SetScissor(true, scissorRect);
-            }
-
-            if (!made)
-            {
-                return false;
-            }
-        }
-
-        _textures.DrawDrawing(sprite, rect, colour);
-        return true;
     }
 
     /// <summary>The pieces in a box of the sprite's proportions centred in the rectangle, each in its colour tinted by the image's.</summary>

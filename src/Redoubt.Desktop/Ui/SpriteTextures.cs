@@ -17,9 +17,10 @@ namespace Redoubt.Desktop.Ui;
 /// </list>
 /// A texture is keyed by its sprite and its size in pixels, so a new window size or interface
 /// scale makes new ones; a sprite shown at a new size lets its old textures go at once, and any
-/// texture not drawn for a couple of seconds is released. At most one drawing is rendered a
-/// frame (each waits for the rasteriser to hand its pixels back), so a screen full of new ones
-/// does not stall its first frame: until theirs is made, the others are drawn piece by piece.
+/// texture not drawn for a couple of seconds is released. A drawing without its texture is drawn
+/// piece by piece and its texture made at the start of the next frame, one a frame: making one
+/// waits for the rasteriser to hand its pixels back, which costs least before anything else of
+/// the frame is queued, and a screen full of new drawings does not stall a single frame.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
@@ -35,8 +36,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>How many times the screen size a drawing is rendered at before it is filtered down.</summary>
     public const float Supersample = 2f;
 
-    /// <summary>Drawings rendered into textures in one frame at most.</summary>
-    public const int MakesPerFrame = 1;
 
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
@@ -51,7 +50,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private readonly Dictionary<Sprite, long> _sizedThisFrame = new(ReferenceEqualityComparer.Instance);
     private readonly List<Key> _stale = new();
     private long _frame;
-    private int _madeThisFrame;
+    private (Sprite Sprite, int Width, int Height)? _wanted;
 
     /// <summary>Textures held now (for the tests and the draw harness).</summary>
     public int Count => _entries.Count;
@@ -59,47 +58,26 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Textures made since the start, counting remakes after a resize.</summary>
     public int Made { get; private set; }
 
-    /// <summary>Whether a drawing has its texture for this rectangle already (then <see cref="DrawDrawing"/> draws it).</summary>
-    public bool HasDrawing(Sprite sprite, Rect rect)
-        => Fit(sprite, rect, out _, out _, out var width, out var height) && _entries.ContainsKey(new Key(sprite, width, height));
-
-    /// <summary>
-    /// Makes a drawing's texture for this rectangle. It renders into a texture of its own, so no
-    /// clip may be on. False when there is nothing to draw, it is too large to keep as a texture
-    /// or this frame has made its texture already: the caller draws it piece by piece.
-    /// </summary>
-    public bool MakeDrawing(Sprite sprite, Rect rect)
-    {
-        if (!Fit(sprite, rect, out _, out _, out var width, out var height)
-            || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
-        {
-            return false;
-        }
-
-        if (_madeThisFrame >= MakesPerFrame && !_entries.ContainsKey(new Key(sprite, width, height)))
-        {
-            return false;
-        }
-
-        if (!_entries.ContainsKey(new Key(sprite, width, height)))
-        {
-            Add(sprite, width, height, MakeDrawing(sprite, width, height));
-            _madeThisFrame++;
-        }
-
-        return true;
-    }
-
     /// <summary>
     /// Draws a drawing sprite fitted into <paramref name="rect"/> (its proportions kept, centred)
-    /// from the texture <see cref="MakeDrawing(Sprite, Rect)"/> made, tinted.
+    /// from its texture, tinted. False when it has none at this size yet (it is made at the start
+    /// of the next frame) or is too large to keep as a texture: the caller draws it piece by piece.
     /// </summary>
-    public void DrawDrawing(Sprite sprite, Rect rect, Color tint)
+    public bool DrawDrawing(Sprite sprite, Rect rect, Color tint)
     {
-        if (!Fit(sprite, rect, out var origin, out var size, out var width, out var height)
-            || Find(sprite, width, height) is not { } entry)
+        if (!Fit(sprite, rect, out var origin, out var size, out var width, out var height))
         {
-            return;
+            return true;
+        }
+
+        if (Find(sprite, width, height) is not { } entry)
+        {
+            if (_wanted == null && width <= MaxSide && height <= MaxSide && (long)width * height <= MaxPixels)
+            {
+                _wanted = (sprite, width, height);
+            }
+
+            return false;
         }
 
         var texture = entry.Texture;
@@ -112,6 +90,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(texture, source, new Rectangle(origin.X, origin.Y, size.X, size.Y), Vector2.Zero, 0f, premultiplied);
         Raylib.EndBlendMode();
+        return true;
     }
 
     /// <summary>Where a drawing goes in a rectangle: a box of its proportions, centred, and that box in whole pixels.</summary>
@@ -132,6 +111,21 @@ internal sealed unsafe class SpriteTextures : IDisposable
         width = (int)MathF.Ceiling(size.X - 0.01f);
         height = (int)MathF.Ceiling(size.Y - 0.01f);
         return width >= 1 && height >= 1;
+    }
+
+    /// <summary>Makes the texture of the drawing last asked for without one; call before anything of the frame is drawn (no clip on).</summary>
+    public void MakeWanted()
+    {
+        if (_wanted is not var (sprite, width, height))
+        {
+            return;
+        }
+
+        _wanted = null;
+        if (!_entries.ContainsKey(new Key(sprite, width, height)))
+        {
+            Add(sprite, width, height, MakeDrawing(sprite, width, height));
+        }
     }
 
     /// <summary>A gradient sprite over <paramref name="rect"/>, top to bottom, dithered; pixel for pixel, so it is snapped to whole pixels.</summary>
@@ -203,7 +197,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
             _sizedThisFrame.Clear();
         }
 
-        _madeThisFrame = 0;
 
         _frame++;
     }
@@ -313,7 +306,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>A filled ellipse as a fan, finer the larger it is (drawn once, so the count is cheap).</summary>
+    /// <summary>A filled ellipse as a fan, finer the larger it is.</summary>
     private static void Ellipse(Vector2 centre, Vector2 radii, Color colour)
     {
         if (radii.X <= 0f || radii.Y <= 0f)
@@ -321,7 +314,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
             return;
         }
 
-        var segments = Math.Clamp((int)(MathF.Max(radii.X, radii.Y) * 0.8f), 16, 128);
+        // Enough sides that no chord strays more than half a pixel from the true edge.
+        var radius = MathF.Max(radii.X, radii.Y);
+        var segments = radius <= 1f ? 12 : Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - (0.5f / radius))), 12, 96);
         var previous = centre + new Vector2(radii.X, 0f);
         for (var i = 1; i <= segments; i++)
         {
