@@ -13,7 +13,7 @@ namespace Redoubt.Desktop.Ui;
 /// <item>drawings (hundreds of filled pieces): rendered into a texture at up to twice the size
 /// and filtered down, so their edges come out smoothed whatever the window's multisampling;</item>
 /// <item>gradients: worked out per pixel and dithered, so a slow run of colour shows no bands;</item>
-/// <item>glows: a smooth falloff per pixel instead of rings.</item>
+/// <item>glows: a smooth falloff instead of rings, one texture stretched to any size.</item>
 /// </list>
 /// A texture is keyed by its sprite and its size in pixels, so a new window size or interface
 /// scale makes new ones; a sprite shown at a new size lets its old textures go at once, and any
@@ -36,6 +36,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>How many times the screen size a drawing is rendered at before it is filtered down.</summary>
     public const float Supersample = 2f;
 
+
+    /// <summary>Side of the texture every glow is drawn from.</summary>
+    public const int GlowSize = 256;
 
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
@@ -156,19 +159,16 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>A glow sprite filling <paramref name="rect"/>.</summary>
     public void DrawGlow(Sprite sprite, Rect rect, Color tint)
     {
-        var width = (int)MathF.Ceiling(rect.Width - 0.01f);
-        var height = (int)MathF.Ceiling(rect.Height - 0.01f);
-        if (width < 1 || height < 1)
+        if (rect.Width <= 0f || rect.Height <= 0f)
         {
             return;
         }
 
-        // A glow changes slowly across, so past a few hundred pixels a smaller texture stretched
-        // over the rectangle looks the same and is quicker to make.
-        var texWidth = Math.Min(width, 512);
-        var texHeight = Math.Min(height, 512);
-        var entry = Find(sprite, texWidth, texHeight) ?? Add(sprite, texWidth, texHeight, MakeGlow(sprite, texWidth, texHeight));
-        var source = new Rectangle(0, 0, texWidth, texHeight);
+        // A glow changes slowly across, so one texture of a fixed size, filtered, stretched over
+        // any rectangle looks the same as one made to measure; and a glow that grows or moves
+        // (drifting smoke) never needs a new one.
+        var entry = Find(sprite, GlowSize, GlowSize) ?? Add(sprite, GlowSize, GlowSize, MakeGlow(sprite, GlowSize, GlowSize));
+        var source = new Rectangle(0, 0, GlowSize, GlowSize);
         Raylib.DrawTexturePro(entry.Texture, source, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, tint);
     }
 
