@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Reflection;
 using BenchmarkDotNet.Attributes;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Scenes;
@@ -28,6 +30,9 @@ public class BotBenchmarks
     private readonly InfantryPilot _classicPilot = new(new BotControls());
     private readonly InfantryPilot _survivalPilot = new(new BotControls());
     private readonly GunnerPilot _gunnerPilot = new(new BotControls());
+    private readonly InfantryPilot _shelterPilot = new(new BotControls());
+    private static readonly Vector3 OpenSquare = new(0f, 0f, -8f);
+    private Vector3 _shelterFrom;
     private float _classicNow;
     private float _survivalNow;
 
@@ -38,6 +43,13 @@ public class BotBenchmarks
         _classicNow = (float)_classic.Clock.GameTime;
         _survival = Fight(GameScenes.GameplayGroundSurvival, 10);
         _survivalNow = (float)_survival.Clock.GameTime;
+        _shelterPilot.Step(GameController.instance!, _survivalNow);
+        var tanks = new List<TankAIController>();
+        EngineObject.FindObjectsOfType(tanks);
+        var known = (List<TankAIController>)typeof(InfantryPilot).GetField("_knownTanks", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(_shelterPilot)!;
+        known.Clear();
+        known.AddRange(tanks);
+        _shelterFrom = GameController.instance!._fpsPlayer!.Transform.Position;
         _gunner = Fight(GameScenes.GameplayNewSnow, 25);
     }
 
@@ -63,6 +75,19 @@ public class BotBenchmarks
         _survival.MakeCurrent();
         _survivalNow += Frame;
         _survivalPilot.Step(GameController.instance!, _survivalNow);
+    }
+
+    /// <summary>
+    /// The costliest thing the bot does, a few times a second at most while a tank's shell is due:
+    /// the search for shelter round the player, with every tank of the stage known to it, from
+    /// wherever the fight has taken the player and from the open middle of the square.
+    /// </summary>
+    [Benchmark(Description = "Shelter search from the tanks, GameplayGroundSurvival stage 10")]
+    public void ShelterSearch()
+    {
+        _survival.MakeCurrent();
+        _shelterPilot.FindShelter(_shelterFrom);
+        _shelterPilot.FindShelter(OpenSquare);
     }
 
     [Benchmark(Description = "Bot decision, GameplayNewSnow level 25 at the gun")]

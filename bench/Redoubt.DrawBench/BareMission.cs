@@ -74,6 +74,14 @@ internal sealed class BareMission(Runtime mission, BareCanvas canvas) : IBareFra
             var color = SceneRenderer.ToColor(r.Color);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(placed));
+            if (r.Mesh is { } mesh)
+            {
+                DrawMesh(mesh, color);
+                Rlgl.PopMatrix();
+                drawn++;
+                continue;
+            }
+
             switch (r.Primitive)
             {
                 case PrimitiveType.Cube:
@@ -101,5 +109,21 @@ internal sealed class BareMission(Runtime mission, BareCanvas canvas) : IBareFra
         }
 
         return drawn;
+    }
+
+    /// <summary>A merged shape of the game's own (a gun's steel, a hand), its triangles one by one.</summary>
+    private static void DrawMesh(MeshData mesh, Color color)
+    {
+        var positions = mesh.Positions;
+        var indices = mesh.Indices;
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < indices.Length; i++)
+        {
+            var p = positions[indices[i]];
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+
+        Rlgl.End();
     }
 }

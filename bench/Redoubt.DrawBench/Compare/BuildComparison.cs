@@ -164,55 +164,63 @@ internal sealed partial class BuildComparison(CompareOptions options)
     private void Wins(MeasuredProcesses x)
     {
         Say(string.Empty);
-        Say("The winning frame at Low: the frame the result comes (found by a headless run of the same seed, which steps the same 1/60 s frames) and the 100 after it, which bring up the result screen; ms, each repeat.");
+        Say($"The winning frame at {string.Join(", ", options.HitchQualities)}: the frame the result comes (found by a headless run of the same seed, which steps the same 1/60 s frames) and the 100 after it, which bring up the result screen; ms, each repeat.");
         foreach (var scene in ComparedScene.Wins)
         {
-            var lines = new Dictionary<Build, List<string>> { [Build.Base] = [], [Build.New] = [] };
-            var resultFrame = new Dictionary<Build, int?>();
-            foreach (var build in new[] { Build.Base, Build.New })
+            foreach (var quality in options.HitchQualities)
             {
-                var name = $"{scene.Key}-{build}-headless".ToLowerInvariant();
-                var log = Path.Combine(options.Out, name + ".csv");
-                var args = new[] { "--headless", "--data-dir", FreshData(name), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--frame-log", log }.Concat(scene.Arguments());
-                var result = x.RunDotnet(Game(build), args);
-                resultFrame[build] = result.Line(": won") != null && File.Exists(log) ? FrameLogFile.Read(log).Count - 1 : null;
-                if (resultFrame[build] == null)
-                {
-                    lines[build].Add($"the bot did not win headless: {Tail(result.Output)}");
-                }
+                WinAt(x, scene, quality);
+            }
+        }
+    }
+
+    private void WinAt(MeasuredProcesses x, ComparedScene scene, string quality)
+    {
+        var lines = new Dictionary<Build, List<string>> { [Build.Base] = [], [Build.New] = [] };
+        var resultFrame = new Dictionary<Build, int?>();
+        foreach (var build in new[] { Build.Base, Build.New })
+        {
+            var name = $"{scene.Key}-{build}-headless".ToLowerInvariant();
+            var log = Path.Combine(options.Out, name + ".csv");
+            var args = new[] { "--headless", "--data-dir", FreshData(name), "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--frame-log", log }.Concat(scene.Arguments());
+            var result = x.RunDotnet(Game(build), args);
+            resultFrame[build] = result.Line(": won") != null && File.Exists(log) ? FrameLogFile.Read(log).Count - 1 : null;
+            if (resultFrame[build] == null)
+            {
+                lines[build].Add($"the bot did not win headless: {Tail(result.Output)}");
+            }
+        }
+
+        foreach (var (repeat, build) in Alternating())
+        {
+            if (resultFrame[build] is not int won)
+            {
+                continue;
             }
 
-            foreach (var (repeat, build) in Alternating())
+            var name = $"{scene.Key}-{quality}-{build}-{repeat}".ToLowerInvariant();
+            var log = Path.Combine(options.Out, name + ".csv");
+            var shot = Path.Combine(options.Out, name + ".png");
+            var args = Common(FreshData(name), quality, log).Concat(scene.Arguments()).Concat(["--frames", (won + 160).ToString(CultureInfo.InvariantCulture), "--screenshot", shot]);
+            var result = x.RunDotnet(Game(build), args);
+            if (result.Line(": won") == null || !File.Exists(log))
             {
-                if (resultFrame[build] is not int won)
-                {
-                    continue;
-                }
-
-                var name = $"{scene.Key}-{build}-{repeat}".ToLowerInvariant();
-                var log = Path.Combine(options.Out, name + ".csv");
-                var shot = Path.Combine(options.Out, name + ".png");
-                var args = Common(FreshData(name), "Low", log).Concat(scene.Arguments()).Concat(["--frames", (won + 160).ToString(CultureInfo.InvariantCulture), "--screenshot", shot]);
-                var result = x.RunDotnet(Game(build), args);
-                if (result.Line(": won") == null || !File.Exists(log))
-                {
-                    lines[build].Add($"no win in the window run: {Tail(result.Output)}");
-                    continue;
-                }
-
-                var frames = FrameLogFile.Read(log);
-                var around = new Stretch(frames.Skip(won).Take(101).ToList());
-                var before = new Stretch(frames.Skip(Math.Max(options.SteadySkip, won - 600)).Take(Math.Min(600, won - options.SteadySkip)).ToList());
-                lines[build].Add(FormattableString.Invariant($"result at frame {won}: that frame {frames[Math.Min(won, frames.Count - 1)].Total:F1}, worst of it and the next 100 {around.Worst.Describe()}; {around.Over(25)} over 25 ms; the 10 s before: max {before.Max:F1}"));
+                lines[build].Add($"no win in the window run: {Tail(result.Output)}");
+                continue;
             }
 
-            Say($"  {scene.Label}");
-            foreach (var build in new[] { Build.Base, Build.New })
+            var frames = FrameLogFile.Read(log);
+            var around = new Stretch(frames.Skip(won).Take(101).ToList());
+            var before = new Stretch(frames.Skip(Math.Max(options.SteadySkip, won - 600)).Take(Math.Min(600, won - options.SteadySkip)).ToList());
+            lines[build].Add(FormattableString.Invariant($"result at frame {won}: that frame {frames[Math.Min(won, frames.Count - 1)].Total:F1}, worst of it and the next 100 {around.Worst.Describe()}; {around.Over(25)} over 25 ms; the 10 s before: max {before.Max:F1}"));
+        }
+
+        Say($"  {scene.Label}, {quality}");
+        foreach (var build in new[] { Build.Base, Build.New })
+        {
+            foreach (var line in lines[build])
             {
-                foreach (var line in lines[build])
-                {
-                    Say($"    {(build == Build.Base ? "base" : "new "),-5} {line}");
-                }
+                Say($"    {(build == Build.Base ? "base" : "new "),-5} {line}");
             }
         }
     }
@@ -222,14 +230,23 @@ internal sealed partial class BuildComparison(CompareOptions options)
     private void MenuFlow(MeasuredProcesses x)
     {
         Say(string.Empty);
-        Say("Through the menu at Low: start, intro, menu; the menu's Continue pressed with the mouse about 7 s after the start; the frames from the press to 4 s after the mission came in; ms, each repeat.");
+        Say("Through the menu: start, intro, menu; the menu's Continue pressed with the mouse about 7 s after the start; the frames from the press to 4 s after the mission came in; ms, each repeat.");
+        foreach (var quality in options.HitchQualities)
+        {
+            MenuFlowAt(x, quality);
+        }
+    }
+
+    private void MenuFlowAt(MeasuredProcesses x, string quality)
+    {
+        Say($"  {quality}");
         var lines = new Dictionary<Build, List<string>> { [Build.Base] = [], [Build.New] = [] };
         foreach (var (repeat, build) in Alternating())
         {
-            var name = $"flow-{build}-{repeat}".ToLowerInvariant();
+            var name = $"flow-{quality}-{build}-{repeat}".ToLowerInvariant();
             var log = Path.Combine(options.Out, name + ".csv");
             var shot = Path.Combine(options.Out, name + ".png");
-            var args = Common(FreshData(name), "Low", log).Concat(["--frames", "1000", "--screenshot", shot]);
+            var args = Common(FreshData(name), quality, log).Concat(["--frames", "1000", "--screenshot", shot]);
             var result = x.RunDotnet(Game(build), args, process => PressContinue(x, process));
             if (!File.Exists(log))
             {
@@ -372,7 +389,7 @@ internal sealed partial class BuildComparison(CompareOptions options)
                     continue;
                 }
 
-                var result = x.RunDotnet(bench, ["--scene", scene, "--quality", "Low", "--loads", "3", "--frames", "60", "--allocation-frames", "5"]);
+                var result = x.RunDotnet(bench, ["--scene", scene, "--quality", options.HitchQualities[0], "--loads", "3", "--frames", "60", "--allocation-frames", "5"]);
                 var load = result.Line("Scene load");
                 var firsts = result.Line("Worst of the first five frames");
                 var inPlay = result.Line("First drawn frame in play");

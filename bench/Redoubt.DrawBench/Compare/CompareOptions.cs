@@ -40,6 +40,9 @@ internal sealed class CompareOptions
 
     public IReadOnlyList<string> Qualities { get; private set; } = ["Low", "Medium", "High"];
 
+    /// <summary>The levels the winning frames, the menu flow and the loads are measured at: Low unless --qualities names them.</summary>
+    public IReadOnlyList<string> HitchQualities { get; private set; } = ["Low"];
+
     /// <summary>The options, or null with the reason on standard error.</summary>
     public static CompareOptions? Parse(string[] args)
     {
@@ -64,7 +67,7 @@ internal sealed class CompareOptions
                 case "--out": o.Out = Path.GetFullPath(value); break;
                 case "--parts": o.Parts = List(value); break;
                 case "--scenes": o.Scenes = List(value); break;
-                case "--qualities": o.Qualities = List(value); break;
+                case "--qualities": o.Qualities = o.HitchQualities = List(value); break;
                 case "--repeats" or "--frames": return Fail($"option {args[i]} needs a whole number{(args[i] == "--frames" ? $" over {o.SteadySkip + 60}" : " over 0")}, not '{value}'");
                 default: return Fail($"unknown option {args[i]}");
             }

@@ -116,6 +116,7 @@ public static class GameHost
         SaveNotice.Add();
         RenderCheckScene.RegisterIfRequested(runtime);
         ModelCheckScene.RegisterIfRequested(runtime);
+        GunCheckScene.RegisterIfRequested(runtime);
         if (options.Scene != null && runtime.Scenes.IndexOf(options.Scene) < 0)
         {
             Console.Error.WriteLine($"redoubt: there is no scene named '{options.Scene}'. Known scenes: {KnownScenes(runtime)}.");

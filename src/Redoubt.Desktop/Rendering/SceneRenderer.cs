@@ -41,7 +41,8 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     private readonly Runtime _runtime;
     private readonly RenderWorld _world;
-    private readonly LitShader _shader;
+    private LitShader? _litShader;
+    private int _framesWithoutView;
     private readonly GeometryBatch _opaque = new();
     private readonly GeometryBatch _transparent = new();
     private readonly GpuMeshPool _pool = new();
@@ -66,13 +67,19 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     {
         _runtime = runtime;
         _world = RenderWorld.Of(runtime);
-        _shader = new LitShader();
         _library = new PrimitiveLibrary(QualitySettings.Of(runtime).Current.RoundSegments);
         _coarse = Coarse(_library);
         _fineDetail = QualitySettings.Of(runtime).Current.FineDetail;
     }
 
     public int Order => 100;
+
+    /// <summary>
+    /// The lit, fogged shader every part is drawn with, compiled on first use: the start-up's
+    /// first frame (the intro has no 3D view) does not wait on the driver's compiler. A frame
+    /// without a view after the first compiles it, so the first 3D frame does not either.
+    /// </summary>
+    private LitShader Shader => _litShader ??= new LitShader();
 
     /// <summary>Parts drawn last frame (static and moving).</summary>
     public int DrawnParts { get; private set; }
@@ -124,6 +131,11 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             // Menus without a 3D view draw their canvas over plain black.
             Raylib.ClearBackground(Color.Black);
             DrawnParts = CulledParts = DrawCalls = 0;
+            if (_litShader == null && ++_framesWithoutView > 1)
+            {
+                _ = Shader;
+            }
+
             return;
         }
 
@@ -220,8 +232,8 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
             if (warming)
             {
-                chunk.Near.Draw(_shader.Material);
-                chunk.Far?.Draw(_shader.Material);
+                chunk.Near.Draw(Shader.Material);
+                chunk.Far?.Draw(Shader.Material);
                 continue;
             }
 
@@ -233,7 +245,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
             if (chunk.For(chunkDistance) is { } mesh)
             {
-                mesh.Draw(_shader.Material);
+                mesh.Draw(Shader.Material);
                 staticCalls++;
             }
 
@@ -257,7 +269,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             }
 
             var world = r.Transform.LocalToWorld;
-            var box = Aabb.OfPrimitive(r.Primitive, world);
+            var box = Aabb.Of(r, world);
             if (!warming && TooSmall(box.Extents, box.DistanceTo(eye), pixelsPerMetre, r.Detail))
             {
                 // A pouch or a far hand a pixel or two across adds nothing but its vertices.
@@ -280,31 +292,31 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             var library = _coarse != _library && DrawsCoarse(box.Extents, distance, pixelsPerMetre) ? _coarse : _library;
             var batch = r.Color.IsOpaque ? _opaque : _transparent;
             var placed = world * s_mirrorZ;
-            if (!library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit))
+            if (!library.Append(batch, r, placed))
             {
                 // Opaque parts can be drawn at once; see-through ones must wait for every opaque part.
                 if (batch == _opaque)
                 {
-                    _pool.Flush(_opaque, _shader.Material);
+                    _pool.Flush(_opaque, Shader.Material);
                 }
                 else
                 {
-                    _pool.Flush(_transparent, _shader.Material);
+                    _pool.Flush(_transparent, Shader.Material);
                 }
 
-                library.Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+                library.Append(batch, r, placed);
             }
 
             drawn++;
         }
 
-        _pool.Flush(_opaque, _shader.Material);
+        _pool.Flush(_opaque, Shader.Material);
 
         // See-through things: blob shadows, transparent parts; they blend but do not hide what is behind.
         Rlgl.DisableDepthMask();
         if (shadows)
         {
-            _blobs.Draw(_transparent, _library, frustum, eye, far, s_mirrorZ, _pool, _shader.Material);
+            _blobs.Draw(_transparent, _library, frustum, eye, far, s_mirrorZ, _pool, Shader.Material);
         }
 
         foreach (var chunk in _static)
@@ -317,17 +329,17 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
             if (warming)
             {
-                chunk.Near.Draw(_shader.Material);
-                chunk.Far?.Draw(_shader.Material);
+                chunk.Near.Draw(Shader.Material);
+                chunk.Far?.Draw(Shader.Material);
             }
             else if (frustum.Intersects(chunk.Bounds) && chunkDistance <= far && chunk.For(chunkDistance) is { } mesh)
             {
-                mesh.Draw(_shader.Material);
+                mesh.Draw(Shader.Material);
                 staticCalls++;
             }
         }
 
-        _pool.Flush(_transparent, _shader.Material);
+        _pool.Flush(_transparent, Shader.Material);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         if (smoothed)
@@ -354,7 +366,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _prepared?.Release();
         _prepared = null;
         _pool.Dispose();
-        _shader.Dispose();
+        _litShader?.Dispose();
         _smoothing?.Dispose();
     }
 
@@ -457,8 +469,8 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         // Pull the fog in to the draw distance so nothing pops out of clear air at the edge.
         var fogEnd = Math.Min(settings.FogEnd, far);
         var fogStart = Math.Min(settings.FogStart, fogEnd * 0.8f);
-        _shader.SetFrame(Mirror(direction), color, settings.AmbientColor.ToVector3(), Mirror(eye), settings.FogColor.ToVector3(), fogStart, fogEnd, settings.Fog);
-        _shader.SetFlash(Mirror(settings.FlashPosition), settings.FlashColor.ToVector3(), settings.FlashLit ? settings.FlashRange : 0f);
+        Shader.SetFrame(Mirror(direction), color, settings.AmbientColor.ToVector3(), Mirror(eye), settings.FogColor.ToVector3(), fogStart, fogEnd, settings.Fog);
+        Shader.SetFlash(Mirror(settings.FlashPosition), settings.FlashColor.ToVector3(), settings.FlashLit ? settings.FlashRange : 0f);
     }
 
     /// <summary>

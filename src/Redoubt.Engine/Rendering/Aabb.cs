@@ -28,6 +28,19 @@ public readonly record struct Aabb(Vector3 Center, Vector3 Extents)
     public static Aabb OfPrimitive(PrimitiveType type, in Matrix4x4 m)
         => type is PrimitiveType.Plane or PrimitiveType.Disc ? OfLocalBox(m, new Vector3(0.5f, 0f, 0.5f)) : OfUnitBox(m);
 
+    /// <summary>The world box of a renderer's shape (its own mesh's bounds, or its primitive's) placed by a matrix.</summary>
+    public static Aabb Of(MeshRenderer renderer, in Matrix4x4 m)
+    {
+        if (renderer.Mesh is not { } mesh)
+        {
+            return OfPrimitive(renderer.Primitive, m);
+        }
+
+        var local = mesh.Bounds;
+        var placed = OfLocalBox(m, local.Extents);
+        return new Aabb(Vector3.Transform(local.Center, m), placed.Extents);
+    }
+
     public Aabb Union(Aabb other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
     /// <summary>Distance from a point to the nearest point of the box (0 inside).</summary>

@@ -29,4 +29,27 @@ public sealed class MeshData
     public int VertexCount => Positions.Length;
 
     public int IndexCount => Indices.Length;
+
+    /// <summary>The box round every position, in the shape's own space (an empty shape: a point at the origin).</summary>
+    public Aabb Bounds => _bounds ??= MeasureBounds();
+
+    private Aabb? _bounds;
+
+    private Aabb MeasureBounds()
+    {
+        if (Positions.Length == 0)
+        {
+            return default;
+        }
+
+        var min = Positions[0];
+        var max = Positions[0];
+        foreach (var p in Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        return Aabb.FromMinMax(min, max);
+    }
 }

@@ -13,6 +13,7 @@ namespace Redoubt.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private PrimitiveType _primitive = PrimitiveType.Cube;
+    private MeshData? _mesh;
     private Rgba _color = Rgba.White;
     private bool _static;
     private bool _visible = true;
@@ -32,6 +33,24 @@ public sealed class MeshRenderer : Component
             if (_primitive != value)
             {
                 _primitive = value;
+                StaticChanged();
+            }
+        }
+    }
+
+    /// <summary>
+    /// A shape of its own drawn in place of <see cref="Primitive"/>: several parts of one colour
+    /// that never move apart, merged once (a gun's steel, a hand), so the renderer places one
+    /// part where it would place a dozen. Its box is the shape's bounds.
+    /// </summary>
+    public MeshData? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            if (!ReferenceEquals(_mesh, value))
+            {
+                _mesh = value;
                 StaticChanged();
             }
         }

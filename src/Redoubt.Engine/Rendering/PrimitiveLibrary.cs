@@ -52,6 +52,16 @@ public sealed class PrimitiveLibrary
         ? ((_dome.VertexCount * 2) + _tube.VertexCount, (_dome.IndexCount * 2) + _tube.IndexCount)
         : (Shape(type).VertexCount, Shape(type).IndexCount);
 
+    /// <summary>Vertices and indices a renderer's shape needs in a batch (its own mesh, or its primitive).</summary>
+    public (int Vertices, int Indices) Cost(MeshRenderer renderer)
+        => renderer.Mesh is { } mesh ? (mesh.VertexCount, mesh.IndexCount) : Cost(renderer.Primitive);
+
+    /// <summary>Appends a renderer's shape (its own mesh, or its primitive) placed by <paramref name="transform"/>; false when the batch is too full.</summary>
+    public bool Append(GeometryBatch batch, MeshRenderer renderer, in Matrix4x4 transform)
+        => renderer.Mesh is { } mesh
+            ? batch.Append(mesh, transform, renderer.Color, renderer.Unlit)
+            : Append(batch, renderer.Primitive, transform, renderer.Transform.LossyScale, renderer.Color, renderer.Unlit);
+
     /// <summary>
     /// Appends a primitive placed by <paramref name="transform"/> (its world matrix, times any
     /// change of space the backend needs). <paramref name="worldScale"/> is the part's size in

@@ -50,7 +50,7 @@ public static class StaticMerge
                 int vertices = 0, indices = 0, end = start;
                 while (end < list.Count)
                 {
-                    var (v, i) = NearShapes(list[end], library, farLibrary).Cost(list[end].Primitive);
+                    var (v, i) = NearShapes(list[end], library, farLibrary).Cost(list[end]);
                     if (vertices + v > GeometryBatch.MaxVertexLimit && end > start)
                     {
                         break;
@@ -74,7 +74,7 @@ public static class StaticMerge
                             continue;
                         }
 
-                        var (v, i) = farLibrary.Cost(list[k].Primitive);
+                        var (v, i) = farLibrary.Cost(list[k]);
                         farVertices += v;
                         farIndices += i;
                     }
@@ -88,13 +88,13 @@ public static class StaticMerge
                     var r = list[k];
                     var world = r.Transform.LocalToWorld;
                     var placed = world * toBackendSpace;
-                    NearShapes(r, library, farLibrary).Append(batch, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+                    NearShapes(r, library, farLibrary).Append(batch, r, placed);
                     if (far != null && !LeftOutFar(r))
                     {
-                        farLibrary!.Append(far, r.Primitive, placed, r.Transform.LossyScale, r.Color, r.Unlit);
+                        farLibrary!.Append(far, r, placed);
                     }
 
-                    var box = Aabb.OfPrimitive(r.Primitive, world);
+                    var box = Aabb.Of(r, world);
                     bounds = bounds?.Union(box) ?? box;
                 }
 

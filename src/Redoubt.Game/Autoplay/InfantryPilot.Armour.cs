@@ -285,7 +285,7 @@ internal sealed partial class InfantryPilot
     /// going (so it gets on from shelter to shelter instead of going back to where it came from),
     /// and one the men in sight cannot see before one they can; null when there is none.
     /// </summary>
-    private Vector3? FindShelter(Vector3 from)
+    internal Vector3? FindShelter(Vector3 from)
     {
         var world = NavigationWorld.Of(Runtime.Current);
         var heading = _goal.IsAlive() ? _goal.Position : (Vector3?)null;
@@ -304,14 +304,9 @@ internal sealed partial class InfantryPilot
             {
                 var angle = k * (2f * MathF.PI / ShelterDirections);
                 var spot = from + (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * ShelterRadii[r]);
-                if (!world.SamplePosition(spot, out var hit, 0.8f) || !world.Raycast(from, hit.Position) || InLineOfFire(hit.Position))
-                {
-                    continue;
-                }
-
-                // Out of range is no shelter: the tank stops, the bot walks on, and over the
-                // edge of its range again, back and forth without end.
-                if (InLineOfFire(hit.Position, inRangeOnly: false))
+                // Out of range is no shelter either: the tank stops, the bot walks on, and over
+                // the edge of its range again, back and forth without end.
+                if (!world.SamplePosition(spot, out var hit, 0.8f) || !world.Raycast(from, hit.Position) || InLineOfFire(hit.Position, inRangeOnly: false))
                 {
                     continue;
                 }

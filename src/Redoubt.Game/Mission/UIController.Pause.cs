@@ -22,8 +22,7 @@ public sealed partial class UIController
     public void loadMainMenu(bool isNext)
     {
         PlayClick();
-        loadingScreen?.SetActive(true);
-        SceneManager.LoadScene("MainMenu");
+        LoadBehindCard("MainMenu");
         if (isNext)
         {
             AdsManager.Instance?.OnNextButton();
@@ -38,8 +37,7 @@ public sealed partial class UIController
     public void restartLevel()
     {
         PlayClick();
-        loadingScreen?.SetActive(true);
-        SceneManager.LoadScene(sceneName);
+        LoadBehindCard(sceneName);
         AdsManager.Instance?.OnReplayButton();
     }
 
@@ -47,23 +45,59 @@ public sealed partial class UIController
     public void onClickNextSurvivel()
     {
         GameController.survivalLevelNo = Math.Min(GameController.survivalLevelNo + 1, 9);
-        loadingScreen?.SetActive(true);
-        SceneManager.ReloadActiveScene();
+        LoadBehindCard(null);
     }
 
     /// <summary>Survival restart: back to the first stage.</summary>
     public void onClickRestartSurvivel()
     {
         GameController.survivalLevelNo = 0;
-        loadingScreen?.SetActive(true);
-        SceneManager.ReloadActiveScene();
+        LoadBehindCard(null);
     }
 
     /// <summary>Survival replay: the same stage again.</summary>
     public void onClickReplayLevelSurvivel()
     {
+        LoadBehindCard(null);
+    }
+
+    /// <summary>
+    /// Puts up the loading card and opens <paramref name="scene"/> (null: this scene again) behind
+    /// it, in the background with its progress on the card, so the mission's last frame never
+    /// holds the whole build of the next scene. A card without a loader loads at the frame's end.
+    /// </summary>
+    private void LoadBehindCard(string? scene)
+    {
         loadingScreen?.SetActive(true);
-        SceneManager.ReloadActiveScene();
+        var loader = loadingScreen?.GetComponent<Redoubt.Game.Menus.Loading>();
+        if (loader == null)
+        {
+            if (scene == null)
+            {
+                SceneManager.ReloadActiveScene();
+            }
+            else
+            {
+                SceneManager.LoadScene(scene);
+            }
+
+            return;
+        }
+
+        if (loader.asynchOperation is { IsDone: false })
+        {
+            // A second press while the first load runs would build the scene twice.
+            return;
+        }
+
+        if (scene == null)
+        {
+            loader.LoadScene(SceneManager.ActiveScene.BuildIndex);
+        }
+        else
+        {
+            loader.LoadScene(scene);
+        }
     }
 
     /// <summary>Opens the pause menu; the mission controller has already stopped time.</summary>

@@ -22,6 +22,9 @@ public sealed class GunHandling : Behaviour
 {
     private const float SwingSeconds = 0.38f;
 
+    /// <summary>How far the gun moves from where it is held towards the line of sight when fully in the sights.</summary>
+    public static readonly Vector3 AimShift = new(-0.13f, 0.075f, 0.05f);
+
     public WeaponSet? Set;
     public FirstPersonPlayer? Player;
 
@@ -63,10 +66,7 @@ public sealed class GunHandling : Behaviour
         handling.Player = player;
         var arm = new GameObject("Throwing hand");
         arm.Transform.SetParent(set.Transform.Parent ?? set.Transform, worldPositionStays: false);
-        var sleeveTurn = HeldGun.FromTo(Vector3.UnitY, new Vector3(0.25f, -1f, -0.55f));
-        Part(arm.Transform, PrimitiveType.Cube, Vector3.Zero, new Vector3(0.075f, 0.08f, 0.09f), Palette.Skin, Quaternion.Identity, "Palm");
-        Part(arm.Transform, PrimitiveType.Cylinder, Vector3.Transform(new Vector3(0f, 0.07f, 0f), sleeveTurn), new Vector3(0.09f, 0.05f, 0.09f), HeldGun.Cuff, sleeveTurn, "Cuff");
-        Part(arm.Transform, PrimitiveType.Capsule, Vector3.Transform(new Vector3(0f, 0.28f, 0f), sleeveTurn), new Vector3(0.1f, 0.42f, 0.1f), HeldGun.Sleeve, sleeveTurn, "Sleeve");
+        HandModel.Build(arm.Transform, "Hand", new HandModel.Grip(HeldAt, ThrowGripTurn(), 0.04f, Left: false, new Vector3(0.25f, -1f, -0.55f), 0.36f));
         handling.HeldGrenade = InHand(arm.Transform, "Grenade in hand", PrimitiveType.Sphere, new Vector3(0.08f, 0.1f, 0.08f), Palette.GrenadeGreen);
         handling.HeldFlashBang = InHand(arm.Transform, "Flash-bang in hand", PrimitiveType.Cylinder, new Vector3(0.07f, 0.13f, 0.07f), Palette.FlashGrey);
         arm.SetActive(false);
@@ -133,8 +133,11 @@ public sealed class GunHandling : Behaviour
         var swayYaw = _sway.X * motion;
         var swayPitch = _sway.Y * motion;
 
+        // In the sights the gun comes in and up towards the line of sight, staying in view at the narrower field of view.
+        var aim = Smooth(zoom) * (1f - _lower);
         var recoil = Math.Max(0.5f, gun.Recoil);
         var position = bob
+            + (AimShift * aim)
             + new Vector3(swayYaw * 0.0015f, -swayPitch * 0.0015f, -(0.022f + (0.01f * recoil)) * _kick)
             + new Vector3(-0.03f * _sprint, (-0.22f * _lower) - (0.05f * _sprint), 0f);
         var pitch = (-(2.2f + (1.5f * recoil)) * _kick) + swayPitch + (28f * _lower) + (10f * _sprint);
@@ -331,11 +334,27 @@ public sealed class GunHandling : Behaviour
         }
     }
 
+    /// <summary>Where the grenade sits in the throwing hand.</summary>
+    private static readonly Vector3 HeldAt = new(-0.01f, 0.05f, 0.03f);
+
+    /// <summary>The throwing hand's grip: palm behind and under the grenade, fingers round its front, thumb over the top.</summary>
+    private static Quaternion ThrowGripTurn()
+    {
+        var palm = Vector3.Normalize(new Vector3(0.3f, -0.4f, -0.85f));
+        var bar = Vector3.Normalize(Vector3.UnitX - (Vector3.Dot(Vector3.UnitX, palm) * palm));
+        var side = Vector3.Cross(bar, palm);
+        return Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            palm.X, palm.Y, palm.Z, 0f,
+            side.X, side.Y, side.Z, 0f,
+            bar.X, bar.Y, bar.Z, 0f,
+            0f, 0f, 0f, 1f));
+    }
+
     private static GameObject InHand(Transform hand, string name, PrimitiveType primitive, Vector3 size, Rgba colour)
     {
         var root = new GameObject(name);
         root.Transform.SetParent(hand, worldPositionStays: false);
-        root.Transform.LocalPosition = new Vector3(-0.01f, 0.05f, 0.03f);
+        root.Transform.LocalPosition = HeldAt;
         Part(root.Transform, primitive, Vector3.Zero, size, colour, Quaternion.Identity, "Body");
         Part(root.Transform, PrimitiveType.Cube, new Vector3(0.03f, 0.05f, 0f), new Vector3(0.015f, 0.06f, 0.02f), Palette.Steel, Quaternion.Identity, "Lever");
         root.SetActive(false);

@@ -58,7 +58,7 @@ public static class GunModel
     /// <summary>A first-person gun of <paramref name="recipe"/>'s look with <paramref name="stats"/>, its clip full.</summary>
     public static Weapon Build(GunRecipe recipe, WeaponStats stats, Transform? parent = null, string? name = null)
     {
-        var root = BuildModel(recipe, parent, name ?? "Gun");
+        var root = BuildHeldModel(recipe, parent, name ?? "Gun");
         root.Transform.LocalPosition = HeldPosition;
         var muzzle = new GameObject("Muzzle");
         muzzle.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -85,6 +85,55 @@ public static class GunModel
         {
             var p = parts[i];
             ModelBuilder.AddPart(root.Transform, p.Primitive, p.Position, p.Size, p.Colour, p.Euler, p.Name);
+        }
+
+        return root;
+    }
+
+    /// <summary>Parts a reload or a shot moves; they stay parts of their own.</summary>
+    private static bool Moves(string part) => part is "Magazine" or "Bolt" or "BoltKnob";
+
+    /// <summary>Small finishing parts (sights, trigger, bands): drawn at the quality levels with fine detail.</summary>
+    private static bool Fine(string part) => part is "Trigger" or "TriggerGuard" or "TriggerGuardFront" or "FrontSight" or "RearSight" or "Band" or "Hammer" or "ScopeMount";
+
+    /// <summary>
+    /// The model of a recipe as the player holds it: the parts that move on their own, and the
+    /// rest merged into one shape per colour (and one per colour of the fine detail), since the
+    /// gun in hand is drawn every frame.
+    /// </summary>
+    public static GameObject BuildHeldModel(GunRecipe recipe, Transform? parent = null, string name = "Gun")
+    {
+        var root = ModelBuilder.CreateRoot(name, parent);
+        var merged = new List<(Rgba Colour, bool Fine, MeshBuilder Shape)>();
+        var parts = recipe.Parts();
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            if (Moves(p.Name))
+            {
+                ModelBuilder.AddPart(root.Transform, p.Primitive, p.Position, p.Size, p.Colour, p.Euler, p.Name).CastShadows = false;
+                continue;
+            }
+
+            var fine = Fine(p.Name);
+            var k = merged.FindIndex(m => m.Colour == p.Colour && m.Fine == fine);
+            if (k < 0)
+            {
+                merged.Add((p.Colour, fine, new MeshBuilder()));
+                k = merged.Count - 1;
+            }
+
+            merged[k].Shape.Add(p.Primitive, p.Position, p.Size, Angles.FromEuler(p.Euler), p.Primitive == PrimitiveType.Sphere ? 10 : 12);
+        }
+
+        foreach (var (colour, fine, shape) in merged)
+        {
+            var part = new GameObject(fine ? "Detail" : "Body");
+            part.Transform.SetParent(root.Transform, worldPositionStays: false);
+            var renderer = ModelBuilder.AddRenderer(part, PrimitiveType.Cube, colour);
+            renderer.Mesh = shape.Build();
+            renderer.Detail = fine;
+            renderer.CastShadows = false;
         }
 
         return root;

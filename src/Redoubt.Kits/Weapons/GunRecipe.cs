@@ -52,36 +52,51 @@ public sealed record GunRecipe
 
     private bool Handgun => Body is GunBody.Pistol or GunBody.Revolver;
 
-    /// <summary>Where the firing hand closes, in the gun's space: round the grip, or the wrist of the stock.</summary>
+    /// <summary>A pistol or a revolver.</summary>
+    public bool IsHandgun => Handgun;
+
+    /// <summary>Held by a pistol grip under the receiver (handguns, sub-machine guns, machine guns), not by the wrist of a stock.</summary>
+    public bool HasPistolGrip => Body is not (GunBody.BoltRifle or GunBody.SemiRifle or GunBody.Shotgun);
+
+    /// <summary>How far a pistol grip leans back from upright, in degrees.</summary>
+    public const float GripRakeDegrees = 15f;
+
+    /// <summary>A wooden fore-end under the barrel (wooden rifles, shotguns' slide, wooden machine guns).</summary>
+    public bool HasForeEnd => WoodFurniture && Body is GunBody.BoltRifle or GunBody.SemiRifle or GunBody.Shotgun or GunBody.MachineGun;
+
+    /// <summary>Half the thickness of what the other hand holds at <see cref="ForeGrip"/>.</summary>
+    public float ForeGripRadius => Handgun ? 0.034f : HasForeEnd ? 0.026f : Jacket ? (Body == GunBody.MachineGun ? 0.03f : 0.024f) : 0.016f;
+
+    /// <summary>Where the firing hand closes, in the gun's space: the middle of the grip, or of the wrist of the stock.</summary>
     public Vector3 RearGrip
     {
         get
         {
             if (Handgun)
             {
-                return new Vector3(0f, -0.06f, BackZ + 0.105f);
+                return new Vector3(0f, -0.06f, BackZ + 0.11f);
             }
 
             var receiverBack = BackZ + StockMetres;
-            return Body is GunBody.BoltRifle or GunBody.SemiRifle or GunBody.Shotgun
-                ? new Vector3(0f, -0.045f, receiverBack - 0.01f)
-                : new Vector3(0f, -0.085f, receiverBack + 0.035f);
+            return HasPistolGrip
+                ? new Vector3(0f, -0.075f, receiverBack + 0.038f)
+                : new Vector3(0f, -0.025f, receiverBack - 0.04f);
         }
     }
 
-    /// <summary>Where the other hand holds: under the fore-end or the barrel, or cupped under the firing hand on a handgun.</summary>
+    /// <summary>Where the other hand holds (the middle of what it closes round): the fore-end, the barrel or its jacket, or round the firing hand on a handgun.</summary>
     public Vector3 ForeGrip
     {
         get
         {
             if (Handgun)
             {
-                return new Vector3(-0.025f, -0.085f, BackZ + 0.115f);
+                return new Vector3(0f, -0.075f, BackZ + 0.114f);
             }
 
             var receiverFront = BackZ + StockMetres + ReceiverMetres;
-            var reach = Body == GunBody.SubMachineGun ? 0.06f : Math.Min(0.17f, BarrelMetres * 0.4f);
-            return new Vector3(0f, -0.05f, receiverFront + reach);
+            var reach = Body == GunBody.SubMachineGun ? 0.05f : Math.Min(0.17f, BarrelMetres * 0.4f);
+            return new Vector3(0f, HasForeEnd ? -0.012f : 0.012f, receiverFront + reach);
         }
     }
 
@@ -120,11 +135,19 @@ public sealed record GunRecipe
         }
 
         var barrelWidth = heavy ? 0.03f : Body == GunBody.Shotgun ? 0.03f : 0.022f;
-        if ((Body is GunBody.BoltRifle or GunBody.SemiRifle or GunBody.Shotgun) && WoodFurniture)
+        if (HasForeEnd)
         {
-            var fore = BarrelMetres * (Body == GunBody.Shotgun ? 0.35f : 0.7f);
+            var fore = BarrelMetres * (Body == GunBody.Shotgun ? 0.35f : Body == GunBody.MachineGun ? 0.5f : 0.7f);
             var foreStart = Body == GunBody.Shotgun ? receiverFront + 0.08f : receiverFront;
             parts.Add(new GunPart("ForeEnd", PrimitiveType.Cube, new Vector3(0f, -0.018f, foreStart + (fore * 0.5f)), new Vector3(0.046f, 0.045f, fore), Wood));
+            if (Body is GunBody.BoltRifle or GunBody.SemiRifle)
+            {
+                // Bands holding barrel and fore-end together.
+                for (var k = 1; k <= 2; k++)
+                {
+                    parts.Add(new GunPart("Band", PrimitiveType.Cube, new Vector3(0f, -0.008f, foreStart + (fore * (k == 1 ? 0.45f : 0.95f))), new Vector3(0.05f, 0.062f, 0.012f), DarkSteel));
+                }
+            }
         }
 
         parts.Add(new GunPart("Barrel", PrimitiveType.Cylinder, new Vector3(0f, 0.012f, receiverFront + (BarrelMetres * 0.5f)), new Vector3(barrelWidth, BarrelMetres, barrelWidth), Steel, new Vector3(90f, 0f, 0f)));
@@ -136,6 +159,15 @@ public sealed record GunRecipe
         }
 
         AddMagazine(parts, receiverBack, receiverFront, bodyHeight);
+        AddTrigger(parts, HasPistolGrip ? receiverBack + 0.075f : receiverBack + 0.005f, -(bodyHeight * 0.5f));
+        if (!Scope)
+        {
+            // A blade at the muzzle and a notch over the receiver.
+            var top = 0.012f + (barrelWidth * 0.5f);
+            parts.Add(new GunPart("FrontSight", PrimitiveType.Cube, new Vector3(0f, top + 0.012f, receiverFront + BarrelMetres - 0.02f), new Vector3(0.006f, 0.022f, 0.012f), DarkSteel));
+            parts.Add(new GunPart("RearSight", PrimitiveType.Cube, new Vector3(0f, (bodyHeight * 0.5f) + 0.008f, receiverFront - 0.02f), new Vector3(0.03f, 0.016f, 0.014f), DarkSteel));
+        }
+
         if (Scope)
         {
             var mid = (receiverBack + receiverFront) * 0.5f;
@@ -179,7 +211,17 @@ public sealed record GunRecipe
             parts.Add(new GunPart("Magazine", PrimitiveType.Cube, new Vector3(0f, -0.045f, front - 0.04f), new Vector3(0.028f, 0.06f, 0.05f), Steel));
         }
 
+        AddTrigger(parts, back + 0.06f, -0.02f);
+        parts.Add(new GunPart("FrontSight", PrimitiveType.Cube, new Vector3(0f, 0.031f, front + BarrelMetres - 0.012f), new Vector3(0.005f, 0.012f, 0.01f), DarkSteel));
         parts.Add(new GunPart("Hammer", PrimitiveType.Cube, new Vector3(0f, 0.03f, back - 0.005f), new Vector3(0.012f, 0.02f, 0.012f), DarkSteel, new Vector3(-25f, 0f, 0f)));
+    }
+
+    /// <summary>A trigger and the guard looped round it under the action, <paramref name="z"/> the guard's middle.</summary>
+    private static void AddTrigger(List<GunPart> parts, float z, float under)
+    {
+        parts.Add(new GunPart("Trigger", PrimitiveType.Cube, new Vector3(0f, under - 0.014f, z - 0.004f), new Vector3(0.006f, 0.022f, 0.007f), DarkSteel, new Vector3(-12f, 0f, 0f)));
+        parts.Add(new GunPart("TriggerGuard", PrimitiveType.Cube, new Vector3(0f, under - 0.032f, z), new Vector3(0.012f, 0.006f, 0.055f), DarkSteel));
+        parts.Add(new GunPart("TriggerGuardFront", PrimitiveType.Cube, new Vector3(0f, under - 0.017f, z + 0.026f), new Vector3(0.012f, 0.03f, 0.006f), DarkSteel, new Vector3(-15f, 0f, 0f)));
     }
 
     private void AddMagazine(List<GunPart> parts, float receiverBack, float receiverFront, float bodyHeight)

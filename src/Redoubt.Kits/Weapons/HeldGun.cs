@@ -12,8 +12,8 @@ namespace Redoubt.Kits.Weapons;
 /// </summary>
 public sealed class HeldGun : Component
 {
-    public static readonly Rgba Sleeve = Palette.Allied;
-    public static readonly Rgba Cuff = Palette.Allied.Scaled(0.78f);
+    public static readonly Rgba Sleeve = HandModel.Sleeve;
+    public static readonly Rgba Cuff = HandModel.Cuff;
 
     public GunBody Body;
 
@@ -45,9 +45,8 @@ public sealed class HeldGun : Component
         held.Body = recipe.Body;
         held.RearGrip = recipe.RearGrip;
         held.ForeGrip = recipe.ForeGrip;
-        var handgun = recipe.Body is GunBody.Pistol or GunBody.Revolver;
-        held.HandR = Hand(gun.Transform, "HandR", recipe.RearGrip, new Vector3(0.3f, -0.55f, -1f), handgun ? 0.3f : 0.36f);
-        held.HandL = Hand(gun.Transform, "HandL", recipe.ForeGrip, handgun ? new Vector3(-0.45f, -0.75f, -0.6f) : new Vector3(-0.6f, -0.55f, -0.75f), 0.4f);
+        held.HandR = HandModel.Build(gun.Transform, "HandR", FiringHand(recipe));
+        held.HandL = HandModel.Build(gun.Transform, "HandL", SupportHand(recipe));
         held.Magazine = gun.Transform.Find("Magazine");
         held.Bolt = gun.Transform.Find("Bolt");
         held.BoltKnob = gun.Transform.Find("BoltKnob");
@@ -60,26 +59,55 @@ public sealed class HeldGun : Component
         return held;
     }
 
-    /// <summary>A hand closed round <paramref name="grip"/> with its sleeve running back along <paramref name="toElbow"/>.</summary>
-    private static Transform Hand(Transform gun, string name, Vector3 grip, Vector3 toElbow, float forearm)
+    /// <summary>
+    /// The firing hand: round the wrist of the stock from the right (fingers under, thumb over
+    /// the top), or round a pistol grip (palm on its right, fingers round the front, thumb down
+    /// the left side).
+    /// </summary>
+    private static HandModel.Grip FiringHand(GunRecipe recipe)
     {
-        var hand = new GameObject(name);
-        hand.Transform.SetParent(gun, worldPositionStays: false);
-        hand.Transform.LocalPosition = grip;
-        var along = Vector3.Normalize(toElbow);
-        var turn = FromTo(Vector3.UnitY, along);
-        Part(hand.Transform, PrimitiveType.Cube, new Vector3(0f, -0.005f, 0f), new Vector3(0.07f, 0.075f, 0.095f), Palette.Skin, Quaternion.Identity, "Palm");
-        Part(hand.Transform, PrimitiveType.Capsule, new Vector3(0.012f, 0.03f, 0.035f), new Vector3(0.026f, 0.06f, 0.026f), Palette.Skin, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 1.2f), "Thumb");
-        Part(hand.Transform, PrimitiveType.Cylinder, along * 0.075f, new Vector3(0.08f, 0.05f, 0.08f), Cuff, turn, "Cuff");
-        Part(hand.Transform, PrimitiveType.Capsule, along * (0.075f + (forearm * 0.5f)), new Vector3(0.085f, forearm, 0.085f), Sleeve, turn, "Sleeve");
-        return hand.Transform;
+        var toElbow = new Vector3(0.3f, -0.55f, -1f);
+        if (recipe.HasPistolGrip)
+        {
+            return new HandModel.Grip(recipe.RearGrip, PistolGripTurn(), 0.02f, Left: false, toElbow, recipe.IsHandgun ? 0.3f : 0.36f);
+        }
+
+        // Along the wrist, which drops a little towards the butt.
+        return new HandModel.Grip(recipe.RearGrip, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -6f * Angles.Deg2Rad), 0.025f, Left: false, toElbow, 0.36f);
     }
 
-    private static void Part(Transform parent, PrimitiveType primitive, Vector3 at, Vector3 size, Rgba colour, Quaternion rotation, string name)
+    /// <summary>
+    /// The other hand: under the fore-end or the barrel, palm up, thumb along the near side and
+    /// the fingers up the far one; on a handgun wrapped round the firing hand's fingers.
+    /// </summary>
+    private static HandModel.Grip SupportHand(GunRecipe recipe)
     {
-        var part = ModelBuilder.AddPart(parent, primitive, at, size, colour, name: name);
-        part.Transform.LocalRotation = rotation;
-        part.CastShadows = false;
+        if (recipe.IsHandgun)
+        {
+            return new HandModel.Grip(recipe.ForeGrip, PistolGripTurn(), 0.034f, Left: true, new Vector3(-0.45f, -0.75f, -0.6f), 0.32f);
+        }
+
+        // The mirrored hand's +x (its palm side is -x) up, +y to the gun's left, +z forward.
+        var turn = Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            0f, 1f, 0f, 0f,
+            -1f, 0f, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            0f, 0f, 0f, 1f));
+        return new HandModel.Grip(recipe.ForeGrip, turn, recipe.ForeGripRadius, Left: true, new Vector3(-0.6f, -0.55f, -0.75f), 0.32f);
+    }
+
+    /// <summary>The hand's bar up the raked grip, its palm to the right and a little back.</summary>
+    private static Quaternion PistolGripTurn()
+    {
+        var up = Vector3.Transform(Vector3.UnitY, Angles.FromEuler(GunRecipe.GripRakeDegrees, 0f, 0f));
+        var palm = Vector3.Normalize(new Vector3(0.92f, 0f, -0.38f));
+        palm = Vector3.Normalize(palm - (Vector3.Dot(palm, up) * up));
+        var side = Vector3.Cross(up, palm);
+        return Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            palm.X, palm.Y, palm.Z, 0f,
+            side.X, side.Y, side.Z, 0f,
+            up.X, up.Y, up.Z, 0f,
+            0f, 0f, 0f, 1f));
     }
 
     /// <summary>The shortest turn taking direction <paramref name="from"/> to <paramref name="to"/>.</summary>

@@ -42,8 +42,10 @@ public class LeavingMissionTests
             Assert.Equal(0f, Time.TimeScale);
         }
 
+        // The next scene loads in the background behind the loading card.
+        var leaving = SceneManager.ActiveScene;
         Press(button);
-        scene.Step(2);
+        scene.StepUntil(() => SceneManager.ActiveScene != leaving);
         Assert.Equal(next, SceneManager.ActiveScene.Name);
         Assert.Equal(1f, Time.TimeScale);
         var before = Time.GameTime;
@@ -59,8 +61,11 @@ public class LeavingMissionTests
         KillAll(scene.Level);
         scene.Seconds(2f);
         Press("Next");
-        scene.Step(2);
+        scene.StepUntil(() => SceneManager.ActiveScene.Name == "MainMenu");
         Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
+
+        // The menu's first frames (its Start calls) before a hand can reach its buttons.
+        scene.Step(2);
 
         Press("Continue");
         var deadline = DateTime.UtcNow.AddSeconds(30);

@@ -44,6 +44,21 @@ public sealed class GunnerScene : IDisposable
         }
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds: a scene loading in the background
+    /// prepares its content on a worker thread, which a busy test machine may start late, so the
+    /// wait is bounded by a generous deadline, not a frame count.
+    /// </summary>
+    public void StepUntil(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(1);
+            Runtime.Step(Frame);
+        }
+    }
+
     public void Seconds(float seconds) => Step((int)MathF.Round(seconds / Frame));
 
     /// <summary>Past the briefing and the sensitivity prompt: the HUD is revealed and the waves set off.</summary>

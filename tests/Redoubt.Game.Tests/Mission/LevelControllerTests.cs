@@ -113,7 +113,7 @@ public class LevelControllerTests
         Assert.Same(first, LevelController.instance);
 
         scene.Hud.restartLevel();
-        scene.Step(2);
+        scene.StepUntil(() => LevelController.instance != first);
         Assert.NotSame(first, LevelController.instance);
         Assert.True(LevelController.instance.IsAlive());
         Assert.Equal(0, LevelController.instance.enemiesKilled);

@@ -56,7 +56,15 @@ public class MissionMusicTests
             seconds(2.5f);
             Assert.Equal(0f, music.Volume);
 
+            // The menu loads behind the card in the background; its music is up half a second after it came in.
             UIController.instanse!.loadMainMenu(false);
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (SceneManager.ActiveScene.Name != "MainMenu" && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(1);
+                seconds(0.02f);
+            }
+
             seconds(0.5f);
             Assert.Equal("MainMenu", SceneManager.ActiveScene.Name);
             Assert.Same(SynthClips.MenuMusic, music.Clip);

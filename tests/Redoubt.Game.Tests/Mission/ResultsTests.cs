@@ -3,6 +3,7 @@ using Redoubt.Engine.Preferences;
 using Redoubt.Engine.Scenes;
 using Redoubt.Engine.Timing;
 using Redoubt.Game.Foundation;
+using Redoubt.Game.Menus;
 using Redoubt.Game.Mission;
 using Redoubt.Game.Services;
 using Redoubt.Kits.Advertising;
@@ -241,8 +242,35 @@ public class ResultsTests
 
         Assert.Equal(after, GameController.survivalLevelNo);
         Assert.True(hud.loadingScreen!.ActiveSelf);
-        scene.Step();
+        scene.StepUntil(() => NewGameManager.instance != before);
         Assert.NotSame(before, NewGameManager.instance);
+    }
+
+    [Fact]
+    public void Replay_builds_the_mission_again_behind_the_card_with_its_bar_moving_and_a_second_press_changes_nothing()
+    {
+        using var scene = new GunnerScene(1);
+        var before = scene.Manager;
+        var percent = scene.Hud.loadingScreen!.GetComponent<Loading>()!.LoadingPercentage!;
+        var requests = 0;
+        scene.Runtime.Scenes.LoadRequested += _ => requests++;
+
+        scene.Hud.restartLevel();
+        scene.Hud.restartLevel();
+        scene.Step();
+        Assert.Same(before, NewGameManager.instance); // in the background: the mission is still there
+
+        var shown = new HashSet<string>();
+        scene.StepUntil(() =>
+        {
+            shown.Add(percent.Content);
+            return NewGameManager.instance != before;
+        });
+
+        Assert.NotSame(before, NewGameManager.instance);
+        Assert.Equal(1, requests);
+        Assert.Contains(Loading.PercentText(0.9f), shown);
+        Assert.Contains(shown, t => float.TryParse(t.TrimEnd(' ', '%'), out var p) && p > 0f && p < 90f);
     }
 
     [Theory]
@@ -253,7 +281,7 @@ public class ResultsTests
         using var scene = new GunnerScene(1);
         scene.Hud.loadMainMenu(next);
         Assert.True(scene.Hud.loadingScreen!.ActiveSelf);
-        scene.Step(2);
+        scene.StepUntil(() => SceneManager.ActiveScene.Name == sceneName);
         Assert.Equal(sceneName, SceneManager.ActiveScene.Name);
     }
 

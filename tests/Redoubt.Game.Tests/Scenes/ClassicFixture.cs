@@ -47,6 +47,21 @@ public sealed class ClassicFixture : IDisposable
         }
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="done"/> holds: a scene loading in the background
+    /// prepares its content on a worker thread, which a busy test machine may start late, so the
+    /// wait is bounded by a generous deadline, not a frame count.
+    /// </summary>
+    public void StepUntil(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(1);
+            Runtime.Step(Frame);
+        }
+    }
+
     /// <summary>A key pressed for one frame and let go the next.</summary>
     public void Tap(KeyCode key)
     {

@@ -53,7 +53,7 @@ public class SurvivalSceneTests
                 break;
         }
 
-        scene.Step(3);
+        scene.StepUntil(() => GameController.instance != first);
         Assert.NotSame(first, scene.Controller);
         Assert.Equal(expected, GameController.survivalLevelNo);
         Assert.True(scene.Controller.levels[expected].ActiveSelf);

@@ -44,11 +44,57 @@ public class GunHandlingTests
         {
             Assert.Equal(grip, hand.LocalPosition);
             Assert.Equal(HeldGun.Sleeve, hand.Find("Sleeve")!.GameObject.GetComponent<MeshRenderer>()!.Color);
+            Assert.Equal(Palette.Skin, hand.Find("Skin")!.GameObject.GetComponent<MeshRenderer>()!.Color);
+            Assert.NotNull(hand.Find("Cuff"));
+            Assert.True(hand.Find("Folds")!.GameObject.GetComponent<MeshRenderer>()!.Detail, "the sleeve's folds are fine detail");
+
+            // The fingers close round the grip: skin on both sides of it and under it.
+            var skin = hand.Find("Skin")!.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+            var local = Matrix4x4.CreateFromQuaternion(hand.LocalRotation) * Matrix4x4.CreateTranslation(hand.LocalPosition);
+            var around = skin.Positions.Select(p => Vector3.Transform(p, local) - grip).ToArray();
+            Assert.Contains(around, p => p.X > 0.02f);
+            Assert.Contains(around, p => p.X < -0.02f);
         }
 
         // The hands are on the gun, behind the muzzle and apart from each other (or cupped under a handgun's grip).
         Assert.True(recipe.ForeGrip.Z < recipe.MuzzleZ && recipe.RearGrip.Z < recipe.MuzzleZ);
         Assert.True(recipe.ForeGrip.Z >= recipe.RearGrip.Z);
+    }
+
+    [Theory]
+    [InlineData(GunBody.BoltRifle, MagazineKind.None)]
+    [InlineData(GunBody.SubMachineGun, MagazineKind.Drum)]
+    [InlineData(GunBody.MachineGun, MagazineKind.Pan)]
+    [InlineData(GunBody.Pistol, MagazineKind.Box)]
+    public void The_gun_in_hand_is_its_moving_parts_and_one_shape_per_colour_covering_every_other_part(GunBody body, MagazineKind magazine)
+    {
+        using var rt = NewRuntime();
+        var recipe = new GunRecipe { Body = body, Magazine = magazine, Jacket = body == GunBody.MachineGun };
+        var gun = GunModel.Build(recipe, GunModel.StatsOf(GunModel.Kind.Rifle));
+        var still = new List<MeshRenderer>();
+        foreach (var child in gun.Transform.Children)
+        {
+            if (child.GetComponent<MeshRenderer>() is { } r && r.Mesh != null)
+            {
+                still.Add(r);
+            }
+        }
+
+        var parts = recipe.Parts();
+        var moving = parts.Where(p => p.Name is "Magazine" or "Bolt" or "BoltKnob").ToList();
+        foreach (var p in moving)
+        {
+            Assert.Null(gun.Transform.Find(p.Name)!.GameObject.GetComponent<MeshRenderer>()!.Mesh);
+        }
+
+        var colours = parts.Except(moving).Select(p => p.Colour).Distinct().Count();
+        Assert.InRange(still.Count, colours, 2 * colours);
+
+        // Together the merged shapes reach as far as the parts they were made from.
+        Aabb Union(IEnumerable<Aabb> boxes) => boxes.Aggregate((a, b) => a.Union(b));
+        var expected = Union(parts.Except(moving).Select(p => Aabb.OfPrimitive(p.Primitive, Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateFromQuaternion(Redoubt.Engine.Core.Angles.FromEuler(p.Euler)) * Matrix4x4.CreateTranslation(p.Position))));
+        var merged = Union(still.Select(r => r.Mesh!.Bounds));
+        Assert.True(Vector3.Distance(expected.Min, merged.Min) < 0.004f && Vector3.Distance(expected.Max, merged.Max) < 0.004f, $"merged {merged.Min}..{merged.Max}, parts {expected.Min}..{expected.Max}");
     }
 
     [Fact]

@@ -297,7 +297,7 @@ public static class GroundDressing
         {
             var angle = dice.Range(0f, MathF.Tau);
             var spot = at + (new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * radius * dice.Range(1.3f, 1.9f));
-            Clod(t, spot, dice.Range(0.12f, 0.26f), P.WornEarth.Scaled(dice.Range(0.8f, 0.95f)), ref dice);
+            Clod(t, spot, dice.Range(0.08f, 0.18f), Rgba.Lerp(P.WornEarth, P.Grass, 0.3f).Scaled(dice.Range(0.85f, 1f)), ref dice);
         }
 
         ModelBuilder.MarkStatic(crater);
@@ -434,7 +434,7 @@ public static class GroundDressing
 
             for (var k = -1; k <= 1; k += 2)
             {
-                var width = dice.Range(0.7f, 1.9f);
+                var width = dice.Range(0.6f, 1.5f);
                 var at = mid + (side * k * (half + (width * 0.5f) - 0.15f));
                 var verge = ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(at.X, VergeTop, at.Y), new Vector3(width, 1f, along.Length() * dice.Range(0.85f, 1.05f)), colour, parent, "Verge", isStatic: true);
                 verge.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
@@ -509,7 +509,7 @@ public static class GroundDressing
         for (var i = 0; i < blades; i++)
         {
             // Thin blades leaning out from the middle, the outer ones lower.
-            var height = dice.Range(0.2f, 0.36f) * size * (i == 0 ? 1f : 0.8f);
+            var height = dice.Range(0.16f, 0.3f) * size * (i == 0 ? 1f : 0.8f);
             var width = dice.Range(0.07f, 0.11f) * size;
             var heading = turn + (i * MathF.Tau / blades);
             var lean = i == 0 ? dice.Range(-0.15f, 0.15f) : dice.Range(0.35f, 0.6f);

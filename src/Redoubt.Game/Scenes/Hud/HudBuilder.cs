@@ -62,8 +62,10 @@ public static class HudBuilder
             && (modals.Top == null || modals.Top == ui.levelStartParent)
             && ui.pauseMenuParent?.ActiveSelf != true;
 
-        ui.loadingScreen = Fill(root, "Loading", SolidPanel);
-        Label(ui.loadingScreen, "Loading text", "LOADING...", 34f, Center, Vector2.Zero, new Vector2(400, 60), Accent, bold: true);
+        // The scene a result button or the pause menu opens loads behind this card, its bar moving.
+        ui.loadingScreen = Fill(root, "Loading");
+        var loader = ui.loadingScreen.AddComponent<Redoubt.Game.Menus.Loading>();
+        (loader.LoadingFiller, loader.LoadingPercentage) = LoadingScreenBuilder.Layout(ui.loadingScreen.GetComponent<UIRect>()!, "LOADING...");
         ui.loadingScreen.SetActive(false);
 
         var fader = Fill(root, "Fader", Redoubt.Engine.Rendering.Rgba.Black, catchesPointers: false);

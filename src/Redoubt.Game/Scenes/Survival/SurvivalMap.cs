@@ -85,7 +85,7 @@ public static class SurvivalMap
         }
 
         var edge = halfSize + 10f;
-        GroundDressing.Dress(t, plan, new Vector2(-edge), new Vector2(edge), 5100, GroundMix.Village with { Craters = 5, Ruins = 3, Fences = 3 }, InfantrySolids.Box);
+        GroundDressing.Dress(t, plan, new Vector2(-edge), new Vector2(edge), 5100, GroundMix.Village with { Patches = 16f, Craters = 5, Ruins = 3, Fences = 3 }, InfantrySolids.Box);
         GroundDressing.PoleLine(t, plan, new Vector3(-edge + 4f, 0, -6.5f), new Vector3(edge - 4f, 0, -6.5f), 28f, 5200, InfantrySolids.Box);
     }
 }
