@@ -46,6 +46,8 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
 
     public void Draw()
     {
+        // Before anything of this frame is queued: making a texture waits for the rasteriser.
+        _textures.MakeWanted();
         _window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var cover = Cover.Check(_window.X, _window.Y);
         var canvases = Canvas.ActiveCanvases(_runtime);
@@ -70,7 +72,6 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         _beforeCover = false;
         SetScissor(false, default);
         _textures.EndFrame();
-
 
         // Raylib batches 2D shapes until the frame ends; flushing here means a screenshot read
         // from the screen right after the frame's drawing sees the whole interface.

@@ -119,12 +119,13 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Makes the texture of the drawing last asked for without one; call before anything of the frame is drawn (no clip on).</summary>
     public void MakeWanted()
     {
-        if (_wanted is not var (sprite, width, height))
+        if (_wanted is not { } wanted)
         {
             return;
         }
 
         _wanted = null;
+        var (sprite, width, height) = wanted;
         if (!_entries.ContainsKey(new Key(sprite, width, height)))
         {
             Add(sprite, width, height, MakeDrawing(sprite, width, height));
