@@ -294,7 +294,17 @@ public static class GameHost
         }
 
         Mark("set-up");
-        var multisampled = OpenWindow(options, settings, QualitySettings.Of(runtime).Current, runtime.DataFolder, runtime.Log);
+        bool multisampled;
+        try
+        {
+            multisampled = OpenWindow(options, settings, QualitySettings.Of(runtime).Current, runtime.DataFolder, runtime.Log);
+        }
+        catch (InvalidOperationException e) when (e.Source == typeof(GameHost).Assembly.GetName().Name)
+        {
+            Console.Error.WriteLine($"redoubt: {e.Message}");
+            return 1;
+        }
+
         Mark("window");
         try
         {

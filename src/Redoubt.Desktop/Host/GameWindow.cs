@@ -55,8 +55,19 @@ public static class GameWindow
 
     private static void InitWindow(int width, int height, string title, ConfigFlags flags, bool multisample)
     {
+        // The window library carries on past a failed start and crashes the process in its first
+        // GL call, so the case that can be seen beforehand is stopped here with its reason.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("the window could not be opened: there is no display (DISPLAY and WAYLAND_DISPLAY are unset). Start the game from a desktop session, under a virtual display (xvfb-run), or with --headless.");
+        }
+
         Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.Msaa4xHint : flags & ~ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (the window library's warning above says why); the game needs a display with OpenGL 3.3.");
+        }
     }
 
     private static string? ReadRemembered(string? file)

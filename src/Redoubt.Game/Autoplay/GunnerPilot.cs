@@ -30,6 +30,9 @@ internal sealed class GunnerPilot
     private const float ThreatBonus = 0.3f;
     private const float WoundedBonus = 0.15f;
 
+    /// <summary>How much nearer an enemy that can hit the nest counts than one that cannot yet.</summary>
+    private const float NestThreatMetres = 40f;
+
     private GunnerEnemy? _mark;
     private float _markSince;
     private Vector3 _markLast;
@@ -112,10 +115,14 @@ internal sealed class GunnerPilot
         (_gun, _launcher, _look) = _hands.GunnerRig();
     }
 
+    /// <summary>
+    /// The nearest enemy, counting those that can already hit the nest (in their range of it:
+    /// the tanks reach far beyond the riflemen) as <see cref="NestThreatMetres"/> nearer.
+    /// </summary>
     private static GunnerEnemy? Nearest(GunnerBattle battle, Vector3 from)
     {
         GunnerEnemy? best = null;
-        var bestDistance = float.PositiveInfinity;
+        var bestScore = float.PositiveInfinity;
         var alive = battle.Alive;
         for (var i = 0; i < alive.Count; i++)
         {
@@ -125,10 +132,11 @@ internal sealed class GunnerPilot
                 continue;
             }
 
-            var d = Vector3.DistanceSquared(from, enemy.Transform.Position);
-            if (d < bestDistance)
+            var d = Vector3.Distance(from, enemy.Transform.Position);
+            var score = enemy.damage > 0f && d <= enemy.attackRange ? d - NestThreatMetres : d;
+            if (score < bestScore)
             {
-                bestDistance = d;
+                bestScore = score;
                 best = enemy;
             }
         }

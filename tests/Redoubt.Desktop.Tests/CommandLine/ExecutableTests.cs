@@ -198,6 +198,15 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void A_window_run_without_a_display_says_so_and_exits_1()
+    {
+        using var temp = new TempFolder();
+        var run = GameProcess.Run(new[] { "--data-dir", temp.Path, "--frames", "2" }, s_noDisplay);
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("redoubt: the window could not be opened: there is no display", run.Error);
+    }
+
+    [Fact]
     public void Survival_takes_level_as_the_stage_and_leaves_the_campaign_level_alone()
     {
         using var temp = new TempFolder();
