@@ -165,7 +165,7 @@ internal sealed partial class BuildComparison(CompareOptions options)
     {
         Say(string.Empty);
         Say($"The winning frame at {string.Join(", ", options.HitchQualities)}: the frame the result comes (found by a headless run of the same seed, which steps the same 1/60 s frames) and the 100 after it, which bring up the result screen; ms, each repeat.");
-        foreach (var scene in ComparedScene.Wins)
+        foreach (var scene in ComparedScene.Wins.Where(s => options.WinScenes.Contains(s.Key)))
         {
             foreach (var quality in options.HitchQualities)
             {
@@ -379,7 +379,7 @@ internal sealed partial class BuildComparison(CompareOptions options)
         Say(string.Empty);
         Say("Mission loads in each build's draw harness (the harness runs from its build folder: the first load of a process includes compiling the scene's code), 3 synchronous loads each, then the worst of the five frames drawn after each and the first drawn frame in play; ms.");
         var benches = new Dictionary<Build, string?> { [Build.Base] = options.BaseBench, [Build.New] = options.NewBench };
-        foreach (var scene in new[] { "GameplayClassic", "GameplayNewSnow", "GameplayGroundSurvival" })
+        foreach (var scene in options.LoadScenes)
         {
             var lines = new Dictionary<Build, List<string>> { [Build.Base] = [], [Build.New] = [] };
             foreach (var (_, build) in Alternating())

@@ -5,7 +5,7 @@ namespace Redoubt.DrawBench.Compare;
 /// <summary>The command line of the build comparison: <c>compare --base DIR --new DIR [...]</c>.</summary>
 internal sealed class CompareOptions
 {
-    public const string Usage = "Usage: redoubt-drawbench compare --base DIR --new DIR [--base-bench DLL] [--new-bench DLL] [--repeats N] [--frames N] [--cores LIST] [--out DIR] [--parts steady,wins,flow,startup,loads] [--scenes menu,classic15,gunner25,plane23,survival10,range] [--qualities Low,Medium,High]";
+    public const string Usage = "Usage: redoubt-drawbench compare --base DIR --new DIR [--base-bench DLL] [--new-bench DLL] [--repeats N] [--frames N] [--cores LIST] [--out DIR] [--parts steady,wins,flow,startup,loads] [--scenes menu,classic15,gunner25,plane23,survival10,range] [--wins win-classic1,win-gunner1,win-plane9,win-survival1,win-bomb4,win-hostage5] [--load-scenes GameplayClassic,GameplayNewSnow,GameplayGroundSurvival] [--qualities Low,Medium,High]";
 
     public static readonly string[] AllParts = ["steady", "wins", "flow", "startup", "loads"];
 
@@ -38,6 +38,14 @@ internal sealed class CompareOptions
 
     public IReadOnlyList<string> Scenes { get; private set; } = [.. ComparedScene.All.Select(static s => s.Key)];
 
+    /// <summary>The missions of the wins part (each run of it can then be kept short).</summary>
+    public IReadOnlyList<string> WinScenes { get; private set; } = [.. ComparedScene.Wins.Select(static s => s.Key)];
+
+    public static readonly string[] LoadedScenes = ["GameplayClassic", "GameplayNewSnow", "GameplayGroundSurvival"];
+
+    /// <summary>The mission scenes of the loads part.</summary>
+    public IReadOnlyList<string> LoadScenes { get; private set; } = LoadedScenes;
+
     public IReadOnlyList<string> Qualities { get; private set; } = ["Low", "Medium", "High"];
 
     /// <summary>The levels the winning frames, the menu flow and the loads are measured at: Low unless --qualities names them.</summary>
@@ -67,6 +75,8 @@ internal sealed class CompareOptions
                 case "--out": o.Out = Path.GetFullPath(value); break;
                 case "--parts": o.Parts = List(value); break;
                 case "--scenes": o.Scenes = List(value); break;
+                case "--wins": o.WinScenes = List(value); break;
+                case "--load-scenes": o.LoadScenes = List(value); break;
                 case "--qualities": o.Qualities = o.HitchQualities = List(value); break;
                 case "--repeats" or "--frames": return Fail($"option {args[i]} needs a whole number{(args[i] == "--frames" ? $" over {o.SteadySkip + 60}" : " over 0")}, not '{value}'");
                 default: return Fail($"unknown option {args[i]}");
@@ -94,6 +104,16 @@ internal sealed class CompareOptions
         if (o.Scenes.FirstOrDefault(s => ComparedScene.Find(s) == null) is string scene)
         {
             return Fail($"unknown scene '{scene}'; the scenes are {string.Join(", ", ComparedScene.All.Select(static s => s.Key))}");
+        }
+
+        if (o.LoadScenes.FirstOrDefault(s => !LoadedScenes.Contains(s)) is string loaded)
+        {
+            return Fail($"unknown scene to load '{loaded}'; they are {string.Join(", ", LoadedScenes)}");
+        }
+
+        if (o.WinScenes.FirstOrDefault(w => ComparedScene.Wins.All(s => s.Key != w)) is string win)
+        {
+            return Fail($"unknown win '{win}'; the wins are {string.Join(", ", ComparedScene.Wins.Select(static s => s.Key))}");
         }
 
         if (o.Qualities.FirstOrDefault(q => q is not ("Low" or "Medium" or "High")) is string quality)
@@ -143,6 +163,8 @@ internal sealed record ComparedScene(string Key, string Label, string Scene, int
         new("win-gunner1", "mounted gun level 1", "GameplayNewSnow", 1, true),
         new("win-plane9", "plane level 9", "GameplayNewSnow", 9, true),
         new("win-survival1", "survival stage 1", "GameplayGroundSurvival", 1, true),
+        new("win-bomb4", "campaign level 4 (the bomb result)", "GameplayClassic", 4, true),
+        new("win-hostage5", "campaign level 5 (the hostage result)", "GameplayClassic", 5, true),
     ];
 
     public static ComparedScene? Find(string key) => All.FirstOrDefault(s => s.Key == key);

@@ -118,9 +118,14 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _canvas ??= _runtime.GetSystem<Ui.CanvasRenderer>();
         if (_canvas?.Cover.Check(width, height) != null)
         {
-            // A loading screen (or another opaque card) fills the window: none of the scene would show.
+            // A loading screen (or another opaque card) fills the window: none of the scene would
+            // show. Behind a card with little over it the frame is cheap: the time to warm up.
             Raylib.ClearBackground(Color.Black);
-            WarmUp(width, height);
+            if (_canvas!.Cover.HidesNearlyEverything)
+            {
+                WarmUp(width, height);
+            }
+
             DrawnParts = CulledParts = DrawCalls = 0;
             return;
         }

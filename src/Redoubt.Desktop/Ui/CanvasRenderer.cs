@@ -128,16 +128,19 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         if (slider != null && slider.IsActiveAndEnabled)
         {
             DrawSlider(slider, e);
+            Cover.Drawn();
         }
 
         if (field != null && field.IsActiveAndEnabled)
         {
             DrawField(field, e);
+            Cover.Drawn();
         }
 
         if (text != null && text.IsActiveAndEnabled)
         {
             DrawText(text, e);
+            Cover.Drawn();
         }
 
         return true;

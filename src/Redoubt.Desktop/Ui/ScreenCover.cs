@@ -14,15 +14,29 @@ namespace Redoubt.Desktop.Ui;
 /// </summary>
 internal sealed class ScreenCover
 {
+    /// <summary>Widgets over a cover that still leave it "nearly everything hidden": a loading card's name, caption, bar and percentage.</summary>
+    public const int FewDrawnOver = 16;
+
     private readonly List<GameObject> _chain = new();
     private Image? _candidate;
     private Image? _seenThisPass;
+    private int _drawnOverThisPass;
 
     /// <summary>The cover for the frame being drawn, or null when nothing covers the whole window.</summary>
     public Image? Current { get; private set; }
 
     /// <summary>The cover's canvas, set with <see cref="Current"/>.</summary>
     public Canvas? CurrentCanvas { get; private set; }
+
+    /// <summary>
+    /// Widgets the last pass drew over its cover. Few means the frame costs next to nothing, a
+    /// good frame for work the screen must not show (the menu's sky covers the window too, but
+    /// the whole menu is drawn over it).
+    /// </summary>
+    public int DrawnOver { get; private set; }
+
+    /// <summary>Whether a cover holds and the last pass drew no more than <see cref="FewDrawnOver"/> widgets over it.</summary>
+    public bool HidesNearlyEverything => Current != null && DrawnOver <= FewDrawnOver;
 
     /// <summary>
     /// Checks the cover the last pass found against the widgets as they are now; call once per
@@ -84,7 +98,11 @@ internal sealed class ScreenCover
     }
 
     /// <summary>Starts a canvas pass, which looks for the cover of the next frame.</summary>
-    public void BeginPass() => _seenThisPass = null;
+    public void BeginPass()
+    {
+        _seenThisPass = null;
+        _drawnOverThisPass = 0;
+    }
 
     /// <summary>An image the pass drew as <paramref name="e"/>; the last one that covers the window is the next frame's candidate.</summary>
     public void Drawn(Image image, in CanvasElement e, float width, float height)
@@ -92,10 +110,21 @@ internal sealed class ScreenCover
         if (e.Alpha >= 1f && !e.Clipped && IsOpaqueRectangle(image) && Covers(e.ScreenRect, width, height))
         {
             _seenThisPass = image;
+            _drawnOverThisPass = 0;
+            return;
         }
+
+        _drawnOverThisPass++;
     }
 
-    public void EndPass() => _candidate = _seenThisPass;
+    /// <summary>Any other widget the pass drew (a text, a slider, a field).</summary>
+    public void Drawn() => _drawnOverThisPass++;
+
+    public void EndPass()
+    {
+        _candidate = _seenThisPass;
+        DrawnOver = _seenThisPass != null ? _drawnOverThisPass : 0;
+    }
 
     private static bool IsOpaqueRectangle(Image image) =>
         image.FillAmount >= 1f

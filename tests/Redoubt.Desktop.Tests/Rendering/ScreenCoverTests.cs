@@ -78,6 +78,26 @@ public class ScreenCoverTests
         Assert.Null(cover.Check(Width, Height));
     }
 
+    [Theory]
+    [InlineData(4, true)] // a loading card: name, caption, bar, percentage
+    [InlineData(ScreenCover.FewDrawnOver, true)]
+    [InlineData(ScreenCover.FewDrawnOver + 1, false)] // the menu over its sky
+    public void Only_a_cover_with_little_drawn_over_it_makes_a_cheap_frame(int over, bool cheap)
+    {
+        using var rt = Window();
+        var (canvas, _) = Card();
+        for (var i = 0; i < over; i++)
+        {
+            Layout.Panel(canvas, $"Widget {i}", Layout.Center, Vector2.Zero, new Vector2(100, 40), Palette.Accent);
+        }
+
+        var cover = new ScreenCover();
+        Pass(cover);
+        Assert.NotNull(cover.Check(Width, Height));
+        Assert.Equal(over, cover.DrawnOver);
+        Assert.Equal(cheap, cover.HidesNearlyEverything);
+    }
+
     private static Runtime Window()
     {
         var rt = new Runtime();
