@@ -103,7 +103,7 @@ internal sealed class FrameComparison(Runtime runtime, MeasuredRenderer renderer
         Console.WriteLine($"Frame times, median of {Engine.Count} frames per loop in {blocks} alternating blocks:");
         Console.WriteLine($"  engine frame (step + draw + present): {Engine.MedianMs:F2} ms (p99 {Engine.P99Ms:F2}, max {Engine.MaxMs:F2}; {Engine.Over(16.7)} over 16.7 ms, {Engine.Over(25)} over 25 ms)");
         Console.WriteLine($"    the game's own share (logic + both renderers): {Logic.MedianMs + Scene.MedianMs + Canvas.MedianMs:F2} ms");
-        Console.WriteLine($"    scene renderer ({renderer.Inner.DrawCalls} draw calls, {renderer.Inner.DrawnParts} parts drawn, {renderer.Inner.CulledParts} culled): {Scene.MedianMs:F2} ms ({Share(Scene)})");
+        Console.WriteLine($"    scene renderer ({renderer.Inner.DrawCalls} draw calls, {renderer.Inner.Triangles} triangles, {renderer.Inner.DrawnParts} parts drawn, {renderer.Inner.CulledParts} culled): {Scene.MedianMs:F2} ms ({Share(Scene)})");
         Console.WriteLine($"    canvas renderer (incl. its batch flush): {Canvas.MedianMs:F2} ms ({Share(Canvas)})");
         Console.WriteLine($"    game logic and other systems: {Logic.MedianMs:F2} ms ({Share(Logic)})");
         Console.WriteLine($"    present (EndDrawing, the driver finishing the pixels): {Present.MedianMs:F2} ms ({Share(Present)})");

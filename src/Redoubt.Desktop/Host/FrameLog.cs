@@ -8,14 +8,16 @@ namespace Redoubt.Desktop.Host;
 /// <summary>
 /// Where each frame's time went, one CSV line per frame: the runtime's step split into the game's
 /// logic (everything but drawing), the scene renderer and the canvas renderer, then the present
-/// (the driver finishing the pixels), and the managed bytes the frame allocated. Probes bracket
+/// (the driver finishing the pixels), the managed bytes the frame allocated, and the frame
+/// thread's CPU time in the step and in each renderer (a software driver shades vertices on the
+/// calling thread, so a renderer's CPU time holds that work too). Probes bracket
 /// the two renderers in the draw order, so neither renderer knows it is measured. The last
 /// column names the scene active when the frame ended, so the frame that swapped a scene in is
 /// the first with the new name. The log's own writing is outside every figure and allocates nothing.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene";
+    public const string Header = "frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene_cpu_ms,canvas_cpu_ms,scene";
 
     /// <summary>Draw orders of the renderers the probes bracket (the scene renderer's, the canvas renderer's).</summary>
     private static readonly int[] s_bracketed = [100, 200];
@@ -24,7 +26,7 @@ internal sealed class FrameLog : IDisposable
     private readonly StreamWriter _writer;
     private readonly Probe[] _opening = new Probe[s_bracketed.Length];
     private readonly Probe[] _closing = new Probe[s_bracketed.Length];
-    private readonly char[] _line = new char[160];
+    private readonly char[] _line = new char[200];
     private long _frameStart;
     private long _stepEnd;
     private long _allocatedAtStart;
@@ -77,6 +79,7 @@ internal sealed class FrameLog : IDisposable
         for (var i = 0; i < _opening.Length; i++)
         {
             _opening[i].At = _closing[i].At = 0;
+            _opening[i].Cpu = _closing[i].Cpu = -1;
         }
 
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
@@ -111,6 +114,8 @@ internal sealed class FrameLog : IDisposable
         Append(line, ref written, present, "F3");
         Append(line, ref written, allocated, null);
         Append(line, ref written, _cpuAtStart < 0 || _cpuAtStepEnd < 0 ? -1.0 : Math.Max(_cpuAtStepEnd - _cpuAtStart, 0), "F3");
+        Append(line, ref written, CpuSpan(0), "F3");
+        Append(line, ref written, CpuSpan(1), "F3");
         _writer.Write(line[..written]);
         _writer.WriteLine(_runtime.Scenes.Active.Name);
     }
@@ -137,12 +142,29 @@ internal sealed class FrameLog : IDisposable
         return from != 0 && to >= from ? Milliseconds(to - from) : 0;
     }
 
+    /// <summary>The frame thread's CPU milliseconds between the probes around the bracketed renderer; 0 when it did not draw, -1 without a thread clock.</summary>
+    private double CpuSpan(int i)
+    {
+        var (from, to) = (_opening[i].Cpu, _closing[i].Cpu);
+        if (_opening[i].At == 0 || _closing[i].At == 0)
+        {
+            return 0;
+        }
+
+        return from < 0 || to < 0 ? -1.0 : Math.Max(to - from, 0);
+    }
+
     private sealed class Probe(int order) : IRuntimeSystem
     {
         public long At;
+        public double Cpu = -1;
 
         public int Order => order;
 
-        public void Draw() => At = Stopwatch.GetTimestamp();
+        public void Draw()
+        {
+            Cpu = ThreadCpuClock.NowMs();
+            At = Stopwatch.GetTimestamp();
+        }
     }
 }

@@ -60,7 +60,7 @@ internal sealed class BlobShadows
         _models[_count++] = box;
     }
 
-    public void Draw(GeometryBatch batch, PrimitiveLibrary library, in Frustum frustum, Vector3 eye, float far, in Matrix4x4 toBackend, GpuMeshPool pool, Material material)
+    public void Draw(GeometryBatch batch, PrimitiveLibrary library, in Frustum frustum, Vector3 eye, float far, in Matrix4x4 toBackend, GpuMeshPool pool)
     {
         for (var i = 0; i < _count; i++)
         {
@@ -86,7 +86,7 @@ internal sealed class BlobShadows
             var placed = Matrix4x4.CreateScale(size.X, 1f, size.Z) * Matrix4x4.CreateTranslation(center) * toBackend;
             if (!batch.Append(library.Disc, placed, s_shadow, unlit: true))
             {
-                pool.Flush(batch, material);
+                pool.Flush(batch);
                 batch.Append(library.Disc, placed, s_shadow, unlit: true);
             }
         }

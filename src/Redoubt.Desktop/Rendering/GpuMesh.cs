@@ -24,6 +24,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int IndexCapacity { get; }
 
+    /// <summary>Triangles the mesh draws now.</summary>
+    public int Triangles => _indexCount / 3;
+
     /// <summary>Uploads a batch as it stands; with <paramref name="dynamic"/> it can be refilled later.</summary>
     public static GpuMesh Create(GeometryBatch source, bool dynamic)
     {
@@ -81,16 +84,16 @@ internal sealed unsafe class GpuMesh : IDisposable
         _indexCount = source.IndexCount;
     }
 
-    public void Draw(Material material)
+    /// <summary>Draws the mesh with the shader and matrices of the open <see cref="MeshPass"/>.</summary>
+    public void Draw()
     {
         if (_indexCount == 0)
         {
             return;
         }
 
-        var mesh = _mesh;
-        mesh.TriangleCount = _indexCount / 3;
-        Raylib.DrawMesh(mesh, material, System.Numerics.Matrix4x4.Identity);
+        Rlgl.EnableVertexArray(_mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, _indexCount, null);
     }
 
     public void Dispose()

@@ -15,14 +15,18 @@ internal sealed class GpuMeshPool : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles drawn since the frame began.</summary>
+    public int Triangles { get; private set; }
+
     public void BeginFrame()
     {
         _used = 0;
         DrawCalls = 0;
+        Triangles = 0;
     }
 
-    /// <summary>Uploads the batch into the next free mesh, draws it and empties the batch.</summary>
-    public void Flush(GeometryBatch batch, Material material)
+    /// <summary>Uploads the batch into the next free mesh, draws it (inside an open <see cref="MeshPass"/>) and empties the batch.</summary>
+    public void Flush(GeometryBatch batch)
     {
         if (batch.IsEmpty)
         {
@@ -36,8 +40,9 @@ internal sealed class GpuMeshPool : IDisposable
 
         var mesh = _meshes[_used++];
         mesh.Refill(batch);
-        mesh.Draw(material);
+        mesh.Draw();
         DrawCalls++;
+        Triangles += batch.IndexCount / 3;
         batch.Clear();
     }
 

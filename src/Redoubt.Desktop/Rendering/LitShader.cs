@@ -93,6 +93,9 @@ internal sealed class LitShader : IDisposable
 
     public Material Material;
 
+    /// <summary>Where the shader takes its model-view-projection matrix.</summary>
+    public unsafe int MvpLocation => Material.Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+
     /// <summary>Sets the frame's light and fog; all vectors in the drawing space.</summary>
     public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 cameraPosition, Vector3 fogColor, float fogStart, float fogEnd, bool fog)
     {

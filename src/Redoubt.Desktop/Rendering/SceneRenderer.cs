@@ -23,21 +23,11 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 {
     private static readonly Matrix4x4 s_mirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    /// <summary>
-    /// Round moving parts smaller than this on screen (pixels across) take the coarse shapes: a
-    /// far soldier's head at full detail costs a sphere's worth of vertices for a few pixels, and
-    /// on the software driver the vertices are what a crowd costs.
-    /// </summary>
-    private const float CoarseBelowPixels = 24f;
-
     /// <summary>Fine-detail parts smaller than this on screen (pixels across) are left out.</summary>
     private const float DetailBelowPixels = 3f;
 
     /// <summary>Any moving part smaller than this on screen (pixels across) is left out.</summary>
     private const float TinyBelowPixels = 1.5f;
-
-    /// <summary>The coarse shapes' segments (the lowest quality level's): under 24 pixels an octagon is within a pixel of a circle.</summary>
-    private const int CoarseSegments = 8;
 
     private readonly Runtime _runtime;
     private readonly RenderWorld _world;
@@ -46,20 +36,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     private readonly GeometryBatch _opaque = new();
     private readonly GeometryBatch _transparent = new();
     private readonly GpuMeshPool _pool = new();
-    /// <summary>
-    /// Static patches nearer than this are drawn at the level's full detail, farther ones with
-    /// the coarse shapes: past it a tree's cone is a few dozen pixels across, where twenty sides
-    /// and eight look alike but cost the software driver two and a half times the vertices.
-    /// </summary>
-    public const float FarDetailMetres = 60f;
-
     private List<StaticMesh> _static = new();
     private PreparedStatic? _prepared;
     private Ui.CanvasRenderer? _canvas;
     private readonly BlobShadows _blobs = new();
     private EdgeSmoothing? _smoothing;
-    private PrimitiveLibrary _library;
-    private PrimitiveLibrary _coarse;
+    private DetailLadder _ladder;
     private bool _fineDetail;
     private bool _disposed;
 
@@ -67,8 +49,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     {
         _runtime = runtime;
         _world = RenderWorld.Of(runtime);
-        _library = new PrimitiveLibrary(QualitySettings.Of(runtime).Current.RoundSegments);
-        _coarse = Coarse(_library);
+        _ladder = new DetailLadder(QualitySettings.Of(runtime).Current.RoundSegments);
         _fineDetail = QualitySettings.Of(runtime).Current.FineDetail;
     }
 
@@ -98,6 +79,9 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     /// <summary>Mesh draw calls made last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles sent to the driver last frame (static and moving).</summary>
+    public int Triangles { get; private set; }
 
     public static SceneRenderer Install(Runtime runtime)
     {
@@ -172,10 +156,9 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     {
         var settings = RenderSettings.Of(_runtime);
         var quality = QualitySettings.Of(_runtime).Current;
-        if (_library.RoundSegments != quality.RoundSegments)
+        if (_ladder.Full.RoundSegments != Math.Max(quality.RoundSegments, 4))
         {
-            _library = new PrimitiveLibrary(quality.RoundSegments);
-            _coarse = Coarse(_library);
+            _ladder = new DetailLadder(quality.RoundSegments);
             _world.MarkStaticChanged();
         }
 
@@ -222,6 +205,9 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, far);
         Raylib.BeginMode3D(ToRaylibCamera(camera));
         SetLightAndFog(settings, eye, far);
+        var pass = MeshPass.Begin(Shader.Material.Shader, Shader.MvpLocation);
+
+        var triangles = 0;
 
         var drawn = 0;
         var culled = 0;
@@ -237,8 +223,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
             if (warming)
             {
-                chunk.Near.Draw(Shader.Material);
-                chunk.Far?.Draw(Shader.Material);
+                chunk.DrawEvery();
                 continue;
             }
 
@@ -248,9 +233,10 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 continue;
             }
 
-            if (chunk.For(chunkDistance) is { } mesh)
+            if (chunk.For(pixelsPerMetre, chunkDistance) is { } mesh)
             {
-                mesh.Draw(Shader.Material);
+                mesh.Draw();
+                triangles += mesh.Triangles;
                 staticCalls++;
             }
 
@@ -294,7 +280,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 continue;
             }
 
-            var library = _coarse != _library && DrawsCoarse(box.Extents, distance, pixelsPerMetre) ? _coarse : _library;
+            var library = ShapesFor(r, distance, pixelsPerMetre);
             var batch = r.Color.IsOpaque ? _opaque : _transparent;
             var placed = world * s_mirrorZ;
             if (!library.Append(batch, r, placed))
@@ -302,11 +288,11 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 // Opaque parts can be drawn at once; see-through ones must wait for every opaque part.
                 if (batch == _opaque)
                 {
-                    _pool.Flush(_opaque, Shader.Material);
+                    _pool.Flush(_opaque);
                 }
                 else
                 {
-                    _pool.Flush(_transparent, Shader.Material);
+                    _pool.Flush(_transparent);
                 }
 
                 library.Append(batch, r, placed);
@@ -315,13 +301,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             drawn++;
         }
 
-        _pool.Flush(_opaque, Shader.Material);
+        _pool.Flush(_opaque);
 
         // See-through things: blob shadows, transparent parts; they blend but do not hide what is behind.
         Rlgl.DisableDepthMask();
         if (shadows)
         {
-            _blobs.Draw(_transparent, _library, frustum, eye, far, s_mirrorZ, _pool, Shader.Material);
+            _blobs.Draw(_transparent, _ladder.Full, frustum, eye, far, s_mirrorZ, _pool);
         }
 
         foreach (var chunk in _static)
@@ -334,18 +320,19 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
             if (warming)
             {
-                chunk.Near.Draw(Shader.Material);
-                chunk.Far?.Draw(Shader.Material);
+                chunk.DrawEvery();
             }
-            else if (frustum.Intersects(chunk.Bounds) && chunkDistance <= far && chunk.For(chunkDistance) is { } mesh)
+            else if (frustum.Intersects(chunk.Bounds) && chunkDistance <= far && chunk.For(pixelsPerMetre, chunkDistance) is { } mesh)
             {
-                mesh.Draw(Shader.Material);
+                mesh.Draw();
+                triangles += mesh.Triangles;
                 staticCalls++;
             }
         }
 
-        _pool.Flush(_transparent, Shader.Material);
+        _pool.Flush(_transparent);
         Rlgl.EnableDepthMask();
+        pass.End();
         Raylib.EndMode3D();
         if (smoothed)
         {
@@ -355,6 +342,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         DrawnParts = drawn;
         CulledParts = culled;
         DrawCalls = staticCalls + _pool.DrawCalls;
+        Triangles = triangles + _pool.Triangles;
     }
 
     void IRuntimeSystem.Shutdown() => Dispose();
@@ -376,12 +364,17 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     }
 
     /// <summary>
-    /// Whether a moving part whose box has <paramref name="extents"/>, <paramref name="distance"/>
-    /// metres from the eye, is small enough on screen for the coarse shapes;
-    /// <paramref name="pixelsPerMetre"/> is what one metre covers at one metre's distance.
+    /// The shapes a moving part takes: as coarse as its round section's size on screen allows
+    /// (<paramref name="distance"/> metres from the eye, where one metre at one metre's distance
+    /// covers <paramref name="pixelsPerMetre"/>); a far soldier's head at full detail would cost a
+    /// sphere's worth of vertices for a few pixels, and on the software driver the vertices are
+    /// what a crowd costs. A part with a shape of its own keeps it.
     /// </summary>
-    public static bool DrawsCoarse(Vector3 extents, float distance, float pixelsPerMetre) =>
-        extents.Length() * 2f * pixelsPerMetre < CoarseBelowPixels * distance;
+    private PrimitiveLibrary ShapesFor(MeshRenderer part, float distance, float pixelsPerMetre)
+    {
+        var radius = part.Mesh == null ? DetailLadder.RoundRadius(part.Primitive, part.Transform.LossyScale) : 0f;
+        return radius <= 0f || distance <= 0f ? _ladder.Full : _ladder.For(radius * pixelsPerMetre / distance);
+    }
 
     /// <summary>
     /// Whether a moving part is too small on screen to be worth drawing: under
@@ -393,9 +386,6 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     public static Color ToColor(Rgba c) => new(c.RByte, c.GByte, c.BByte, c.AByte);
 
     private static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
-
-    private static PrimitiveLibrary Coarse(PrimitiveLibrary full) =>
-        full.RoundSegments <= CoarseSegments ? full : new PrimitiveLibrary(CoarseSegments);
 
     private static RlCamera ToRaylibCamera(Camera camera)
     {
@@ -491,7 +481,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
         _prepared?.Release();
         var snapshot = StaticSnapshot.Take(scene, _world, _runtime.Scenes.Active);
-        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _library.RoundSegments, _fineDetail, FindCamera(scene));
+        _prepared = new PreparedStatic(snapshot, Merge(snapshot.Renderers), _ladder.Full.RoundSegments, _fineDetail, FindCamera(scene));
 
         // One frame more behind the loading screen, for the warm-up draw; a load that does not
         // draw between its rounds (a synchronous one) is ready at the next ask.
@@ -563,7 +553,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         _prepared = null;
-        if (prepared.Segments != _library.RoundSegments || prepared.FineDetail != _fineDetail || !prepared.Snapshot.Matches(_world))
+        if (prepared.Segments != _ladder.Full.RoundSegments || prepared.FineDetail != _fineDetail || !prepared.Snapshot.Matches(_world))
         {
             prepared.Release();
             return false;
@@ -586,16 +576,20 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     private List<StaticMesh> Merge(IReadOnlyList<MeshRenderer> renderers)
     {
-        var far = _coarse != _library ? _coarse : null;
-        var chunks = StaticMerge.Build(renderers, _library, s_mirrorZ, farLibrary: far, fineDetail: _fineDetail);
+        var chunks = StaticMerge.Build(renderers, _ladder, s_mirrorZ, details: StaticMerge.DefaultDetails, fineDetail: _fineDetail);
         var meshes = new List<StaticMesh>(chunks.Count);
         foreach (var chunk in chunks)
         {
             if (!chunk.Geometry.IsEmpty)
             {
-                var near = GpuMesh.Create(chunk.Geometry, dynamic: false);
-                var farMesh = chunk.FarGeometry is { IsEmpty: false } f ? GpuMesh.Create(f, dynamic: false) : null;
-                meshes.Add(new StaticMesh(near, farMesh, chunk.FarGeometry != null, chunk.Bounds, chunk.Transparent));
+                var levels = new StaticLevel[chunk.Levels.Count];
+                for (var i = 0; i < levels.Length; i++)
+                {
+                    var geometry = chunk.Levels[i].Geometry;
+                    levels[i] = new StaticLevel(geometry.IsEmpty ? null : GpuMesh.Create(geometry, dynamic: false), chunk.Levels[i].PixelsPerMetre);
+                }
+
+                meshes.Add(new StaticMesh(levels, chunk.Bounds, chunk.Transparent));
             }
         }
 
@@ -606,22 +600,33 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     {
         foreach (var m in meshes)
         {
-            m.Near.Dispose();
-            m.Far?.Dispose();
+            foreach (var level in m.Levels)
+            {
+                level.Mesh?.Dispose();
+            }
         }
 
         meshes.Clear();
     }
 
-    /// <summary>
-    /// One merged patch: its mesh at full detail, at the coarse detail (null when the level has no
-    /// finer one, or when nothing in the patch is worth drawing far off), where it is.
-    /// </summary>
-    private readonly record struct StaticMesh(GpuMesh Near, GpuMesh? Far, bool HasFarCopy, Aabb Bounds, bool Transparent)
+    /// <summary>One merged patch: its mesh at each detail (nearest first; null where nothing in the patch is worth drawing that far off), where it is.</summary>
+    private readonly record struct StaticMesh(StaticLevel[] Levels, Aabb Bounds, bool Transparent)
     {
-        /// <summary>The mesh to draw at <paramref name="distance"/>; null for a far patch of nothing but small detail.</summary>
-        public GpuMesh? For(float distance) => HasFarCopy && distance > FarDetailMetres ? Far : Near;
+        /// <summary>The mesh for a patch <paramref name="distance"/> metres away, where a metre at a metre covers <paramref name="pixelsPerMetre"/>.</summary>
+        public GpuMesh? For(float pixelsPerMetre, float distance) =>
+            Levels[StaticChunk.LevelFor(Levels, distance > 0f ? pixelsPerMetre / distance : float.PositiveInfinity, static l => l.PixelsPerMetre)].Mesh;
+
+        /// <summary>Draws the patch at every detail (the warm-up behind a cover, so the driver has met each mesh).</summary>
+        public void DrawEvery()
+        {
+            foreach (var level in Levels)
+            {
+                level.Mesh?.Draw();
+            }
+        }
     }
+
+    private readonly record struct StaticLevel(GpuMesh? Mesh, float PixelsPerMetre);
 
     /// <summary>A merge made for a scene before it came in: what it was made from, at which detail.</summary>
     private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments, bool FineDetail, Camera? Camera)

@@ -128,20 +128,24 @@ public class ExecutableTests
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var lines = File.ReadAllLines(logPath);
-        Assert.Equal("frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene", lines[0]);
+        Assert.Equal("frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene_cpu_ms,canvas_cpu_ms,scene", lines[0]);
         Assert.Equal(26, lines.Length);
         for (var i = 1; i < lines.Length; i++)
         {
             var cells = lines[i].Split(',');
-            Assert.Equal(9, cells.Length);
+            Assert.Equal(11, cells.Length);
             Assert.Equal(i - 1, int.Parse(cells[0], System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal(i / 60.0, double.Parse(cells[1], System.Globalization.CultureInfo.InvariantCulture), 3);
-            Assert.Equal("Intro", cells[8]);
-            var values = cells[2..8].Select(c => double.Parse(c, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Assert.Equal("Intro", cells[10]);
+            var values = cells[2..10].Select(c => double.Parse(c, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
             Assert.All(values, v => Assert.True(v >= 0, lines[i]));
 
             // One thread cannot spend more CPU time in the step than the step took.
             Assert.True(values[5] <= values[0] + values[1] + values[2] + 0.5, lines[i]);
+
+            // Each renderer's CPU time is part of the step's and no more than its own wall time.
+            Assert.True(values[6] + values[7] <= values[5] + 0.5, lines[i]);
+            Assert.True(values[6] <= values[1] + 0.5 && values[7] <= values[2] + 0.5, lines[i]);
         }
 
         using var store = PreferenceStore.Open(temp.File("prefs.json"), new Log());

@@ -100,7 +100,8 @@ public class RenderWorldTests
     {
         using var rt = new Runtime();
         var world = RenderWorld.Of(rt);
-        var library = new PrimitiveLibrary(20);
+        var ladder = new DetailLadder(20);
+        var library = ladder.Full;
         for (var i = 0; i < 400; i++)
         {
             ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, new Vector3(i % 20, 0, i / 20), Vector3.One, Rgba.White, isStatic: true);
@@ -110,7 +111,7 @@ public class RenderWorldTests
         ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(3, 0, 3), Vector3.One, Rgba.White, isStatic: true).Visible = false;
         ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(1, 0, 1), Vector3.One, new Rgba(1, 1, 1, 0.5f), isStatic: true);
 
-        var chunks = StaticMerge.Build(world.StaticRenderers, library, Matrix4x4.Identity);
+        var chunks = StaticMerge.Build(world.StaticRenderers, ladder, Matrix4x4.Identity);
         var sphere = library.Cost(PrimitiveType.Sphere);
         var cube = library.Cost(PrimitiveType.Cube);
         Assert.Equal((400 * sphere.Vertices) + (2 * cube.Vertices), chunks.Sum(c => c.Geometry.VertexCount));
@@ -128,7 +129,8 @@ public class RenderWorldTests
     {
         using var rt = new Runtime();
         var world = RenderWorld.Of(rt);
-        var library = new PrimitiveLibrary(20);
+        var ladder = new DetailLadder(20);
+        var library = ladder.Full;
         var coarse = new PrimitiveLibrary(8);
 
         // One patch with a wall, a tuft and a long wire; another patch holding only tufts.
@@ -140,7 +142,7 @@ public class RenderWorldTests
             ModelBuilder.CreatePrimitive(PrimitiveType.Cone, new Vector3(200 + i, 0.2f, 200), new Vector3(0.1f, 0.4f, 0.1f), Rgba.White, isStatic: true).Detail = true;
         }
 
-        var chunks = StaticMerge.Build(world.StaticRenderers, library, Matrix4x4.Identity, farLibrary: coarse, fineDetail: fineDetail);
+        var chunks = StaticMerge.Build(world.StaticRenderers, ladder, Matrix4x4.Identity, details: StaticMerge.DefaultDetails, fineDetail: fineDetail);
         var (cube, cone) = (library.Cost(PrimitiveType.Cube).Vertices, library.Cost(PrimitiveType.Cone).Vertices);
         var near = chunks.Where(c => c.Bounds.Center.X < 100).ToList();
         var tufts = chunks.Where(c => c.Bounds.Center.X > 100).ToList();
@@ -151,13 +153,13 @@ public class RenderWorldTests
             return;
         }
 
-        // Near, the tuft is built from the coarse shapes; far off it is left out, the wire kept.
+        // Near, the tuft is built from the coarse shapes; at the farthest detail it is left out, the wire kept.
         var coarseCone = coarse.Cost(PrimitiveType.Cone).Vertices;
         Assert.True(coarseCone < cone);
         Assert.Equal((2 * cube) + coarseCone, near.Sum(c => c.Geometry.VertexCount));
-        Assert.Equal(2 * coarse.Cost(PrimitiveType.Cube).Vertices, near.Sum(c => c.FarGeometry!.VertexCount));
+        Assert.Equal(2 * coarse.Cost(PrimitiveType.Cube).Vertices, near.Sum(c => c.Levels[^1].Geometry.VertexCount));
         Assert.Equal(3 * coarseCone, tufts.Sum(c => c.Geometry.VertexCount));
-        Assert.All(tufts, c => Assert.True(c.FarGeometry!.IsEmpty, "a far patch of nothing but tufts has nothing to draw"));
+        Assert.All(tufts, c => Assert.True(c.Levels[^1].Geometry.IsEmpty, "a far patch of nothing but tufts has nothing to draw"));
     }
 
     /// <summary>A village of static parts, built behind a load: three houses, a shelved template, a moving cart.</summary>
@@ -197,9 +199,10 @@ public class RenderWorldTests
         Assert.Equal(["house-0", "house-1", "house-2", "kept"], snapshot.Renderers.Select(r => r.GameObject.Name).Order());
         Assert.True(snapshot.Matches(world));
 
-        // Merged before the scene was in, the houses were already counted as shown, and the coarse copy holds the same parts.
+        // Merged before the scene was in, the houses were already counted as shown, and the farthest copy holds the same parts
+        // (a metre-wide house far off: six sides).
         var full = new PrimitiveLibrary(20).Cost(PrimitiveType.Cylinder).Vertices;
-        var coarse = new PrimitiveLibrary(8).Cost(PrimitiveType.Cylinder).Vertices;
+        var coarse = new PrimitiveLibrary(6).Cost(PrimitiveType.Cylinder).Vertices;
         var cube = new PrimitiveLibrary(20).Cost(PrimitiveType.Cube).Vertices;
         Assert.Equal((3 * full) + cube, taker.MergedVertices);
         Assert.Equal((3 * coarse) + cube, taker.MergedFarVertices);
@@ -231,7 +234,7 @@ public class RenderWorldTests
         Assert.False(taker.Snapshot!.Matches(RenderWorld.Of(rt)), change);
     }
 
-    /// <summary>What a backend does while a scene waits to come in: take its static parts and merge them at two details.</summary>
+    /// <summary>What a backend does while a scene waits to come in: take its static parts and merge them at every detail.</summary>
     private sealed class SnapshotTaker(RenderWorld world, Runtime rt) : IRuntimeSystem
     {
         public StaticSnapshot? Snapshot { get; private set; }
@@ -243,9 +246,9 @@ public class RenderWorldTests
         public bool PrepareScene(Scene scene)
         {
             Snapshot = StaticSnapshot.Take(scene, world, rt.Scenes.Active);
-            var chunks = StaticMerge.Build(Snapshot.Renderers, new PrimitiveLibrary(20), Matrix4x4.Identity, farLibrary: new PrimitiveLibrary(8));
+            var chunks = StaticMerge.Build(Snapshot.Renderers, new DetailLadder(20), Matrix4x4.Identity, details: StaticMerge.DefaultDetails);
             MergedVertices = chunks.Sum(c => c.Geometry.VertexCount);
-            MergedFarVertices = chunks.Sum(c => c.FarGeometry!.VertexCount);
+            MergedFarVertices = chunks.Sum(c => c.Levels[^1].Geometry.VertexCount);
             return true;
         }
     }

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Redoubt.Engine.Core;
+using Redoubt.Engine.Rendering;
+
+namespace Redoubt.Engine.Tests.Rendering;
+
+public class DetailLadderTests
+{
+    [Theory]
+    [InlineData(20, 0.5f, int.MaxValue, 6)] // a speck
+    [InlineData(20, 5f, int.MaxValue, 6)] // a far head: six sides stray 0.7 px
+    [InlineData(20, 10f, int.MaxValue, 8)]
+    [InlineData(20, 20f, int.MaxValue, 12)]
+    [InlineData(20, 40f, int.MaxValue, 16)]
+    [InlineData(20, 100f, int.MaxValue, 20)] // a sandbag at arm's length keeps every side
+    [InlineData(20, 100f, 8, 8)] // capped: never finer than asked
+    [InlineData(20, float.PositiveInfinity, int.MaxValue, 20)]
+    [InlineData(12, 100f, int.MaxValue, 12)] // a level never draws finer than its own shapes
+    [InlineData(8, 2f, int.MaxValue, 6)]
+    [InlineData(8, 100f, int.MaxValue, 8)]
+    public void A_round_part_takes_the_coarsest_shapes_within_a_pixel_of_its_circle(int levelSegments, float radiusPixels, int maxSegments, int expected)
+    {
+        var ladder = new DetailLadder(levelSegments);
+        var chosen = ladder.For(radiusPixels, maxSegments);
+        Assert.Equal(expected, chosen.RoundSegments);
+        Assert.Same(ladder.Full, ladder.Rungs[^1]);
+        if (chosen != ladder.Full && radiusPixels < float.PositiveInfinity && chosen.RoundSegments < maxSegments)
+        {
+            Assert.True(DetailLadder.OutlineError(radiusPixels, chosen.RoundSegments) <= DetailLadder.MaxErrorPixels);
+        }
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 0.56f, 0.26f, 0.34f, 0.28f)] // a flattened sandbag: its widest
+    [InlineData(PrimitiveType.Cylinder, 0.12f, 1.4f, 0.1f, 0.06f)] // a post: across, not along
+    [InlineData(PrimitiveType.Cone, 4f, 8f, 3f, 2f)]
+    [InlineData(PrimitiveType.Capsule, -0.36f, 0.9f, 0.3f, 0.18f)] // a mirrored part is as round
+    [InlineData(PrimitiveType.Cube, 5f, 5f, 5f, 0f)]
+    [InlineData(PrimitiveType.Plane, 50f, 1f, 50f, 0f)]
+    public void The_round_radius_is_the_part_s_round_section(PrimitiveType type, float x, float y, float z, float radius)
+    {
+        Assert.Equal(radius, DetailLadder.RoundRadius(type, new Vector3(x, y, z)), 4);
+    }
+
+    [Fact]
+    public void Static_patches_keep_full_detail_near_grow_coarser_with_distance_and_keep_wide_parts_apart()
+    {
+        using var rt = new Runtime();
+        var world = RenderWorld.Of(rt);
+        var ladder = new DetailLadder(20);
+
+        // A patch of wire posts and a big drift, a patch of crates, and a field wider than a patch.
+        for (var i = 0; i < 10; i++)
+        {
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, new Vector3(2f * i, 0.7f, 1f), new Vector3(0.12f, 1.4f, 0.12f), Rgba.White, isStatic: true);
+        }
+
+        ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, new Vector3(10f, 0f, 5f), new Vector3(6f, 1.2f, 4f), Rgba.White, isStatic: true);
+        for (var i = 0; i < 4; i++)
+        {
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(60f + i, 0.5f, 60f), Vector3.One, Rgba.White, isStatic: true);
+        }
+
+        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(10f, 0f, 10f), new Vector3(400f, 1f, 400f), Rgba.White, isStatic: true);
+
+        var chunks = StaticMerge.Build(world.StaticRenderers, ladder, Matrix4x4.Identity, details: StaticMerge.DefaultDetails);
+        var posts = Assert.Single(chunks, c => c.Geometry.VertexCount > 1000);
+        var crates = Assert.Single(chunks, c => c.Bounds.Center.X > 50f);
+        var field = Assert.Single(chunks, c => c.Bounds.Extents.X > 100f);
+
+        // The field does not stretch the posts' patch, though it stands in the same place.
+        Assert.True(posts.Bounds.Extents.X < 20f, posts.Bounds.ToString());
+        Assert.Single(field.Levels);
+
+        // Flat-sided parts look the same at every distance: one level.
+        Assert.Single(crates.Levels);
+
+        // Near, every part has the level's own shapes; each level out is no larger than the one before and the last is far coarser.
+        Assert.True(float.IsPositiveInfinity(posts.Levels[0].PixelsPerMetre));
+        var full = (10 * ladder.Full.Cost(PrimitiveType.Cylinder).Vertices) + ladder.Full.Cost(PrimitiveType.Sphere).Vertices;
+        Assert.Equal(full, posts.Geometry.VertexCount);
+        for (var i = 1; i < posts.Levels.Count; i++)
+        {
+            Assert.True(posts.Levels[i].Geometry.VertexCount < posts.Levels[i - 1].Geometry.VertexCount, $"level {i}");
+            Assert.True(posts.Levels[i].PixelsPerMetre < posts.Levels[i - 1].PixelsPerMetre, $"level {i}");
+        }
+
+        var six = new PrimitiveLibrary(6);
+        var eight = new PrimitiveLibrary(8);
+        Assert.Equal((10 * six.Cost(PrimitiveType.Cylinder).Vertices) + eight.Cost(PrimitiveType.Sphere).Vertices, posts.Levels[^1].Geometry.VertexCount);
+
+        // A patch drawn where a metre covers s pixels takes the last level made for at least s.
+        Assert.Equal(0, posts.LevelFor(1000f));
+        Assert.Equal(posts.Levels.Count - 1, posts.LevelFor(0.5f));
+        Assert.Equal(0, field.LevelFor(0.5f));
+    }
+}
