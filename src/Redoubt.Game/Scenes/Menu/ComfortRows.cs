@@ -70,6 +70,7 @@ public static class ComfortRows
         var images = new Image?[labels.Count];
         var gap = 8f;
         var each = (width - ((labels.Count - 1) * gap)) / labels.Count;
+        fontSize = Layout.FittedFontSize(fontSize, each, labels);
         for (var i = 0; i < labels.Count; i++)
         {
             var value = first + i;

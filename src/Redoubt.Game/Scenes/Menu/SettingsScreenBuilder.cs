@@ -24,7 +24,7 @@ public static class SettingsScreenBuilder
     public const float RowHeight = 64f;
     public const float RowGap = 10f;
     public const float CaptionWidth = 220f;
-    public const float NarrowCaptionWidth = 190f;
+    public const float NarrowCaptionWidth = 215f;
     public const int RowsPerColumn = 6;
     public const float SoundButtonWidth = 110f;
     public const float TabWidth = 200f;
@@ -251,10 +251,11 @@ public static class SettingsScreenBuilder
         var images = new Image?[labels.Count];
         var gap = 10f;
         var each = (width - ((labels.Count - 1) * gap)) / labels.Count;
+        var fontSize = Layout.FittedFontSize(22f, each, labels);
         for (var i = 0; i < labels.Count; i++)
         {
             var index = i;
-            var button = Layout.Button(area, $"{name} {i}", labels[i], Layout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), () => onClick(index), Palette.Panel, null, 22f);
+            var button = Layout.Button(area, $"{name} {i}", labels[i], Layout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), () => onClick(index), Palette.Panel, null, fontSize);
             Layout.ChosenMark(button, each);
             images[i] = button.GetComponent<Image>();
         }

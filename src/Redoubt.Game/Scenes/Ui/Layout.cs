@@ -159,6 +159,22 @@ public static class Layout
     }
 
     /// <summary>
+    /// The size for labels that share a row of equal buttons <paramref name="width"/> wide: the
+    /// asked size, or smaller where the longest label would run past its button's edges (the
+    /// bold face averages about half the size a character; a little padding either side).
+    /// </summary>
+    public static float FittedFontSize(float fontSize, float width, IReadOnlyList<string> labels)
+    {
+        var longest = 0;
+        foreach (var label in labels)
+        {
+            longest = Math.Max(longest, label.Length);
+        }
+
+        return longest == 0 ? fontSize : MathF.Min(fontSize, (width - 8f) / (longest * 0.5f));
+    }
+
+    /// <summary>
     /// A button with a text label, and an icon in front of the label when one
     /// is named (the icon first). On the accent colour (the default) the label is dark, on any other light.
     /// </summary>
