@@ -19,6 +19,9 @@ public static class GunModel
     /// <summary>Where a first-person gun hangs from the camera.</summary>
     public static readonly Vector3 HeldPosition = new(0.22f, -0.2f, 0.45f);
 
+    /// <summary>How much higher and further in than <see cref="HeldPosition"/> a handgun hangs.</summary>
+    public static readonly Vector3 HandgunLift = new(-0.03f, 0.075f, 0.02f);
+
     public enum Kind
     {
         Rifle,
@@ -59,7 +62,9 @@ public static class GunModel
     public static Weapon Build(GunRecipe recipe, WeaponStats stats, Transform? parent = null, string? name = null)
     {
         var root = BuildHeldModel(recipe, parent, name ?? "Gun");
-        root.Transform.LocalPosition = HeldPosition;
+
+        // A handgun is held higher and a little in, so its grip and the hands on it are in view.
+        root.Transform.LocalPosition = HeldPosition + (recipe.IsHandgun ? HandgunLift : Vector3.Zero);
         var muzzle = new GameObject("Muzzle");
         muzzle.Transform.SetParent(root.Transform, worldPositionStays: false);
         muzzle.Transform.LocalPosition = new Vector3(0f, 0.015f, recipe.MuzzleZ);

@@ -119,7 +119,29 @@ public sealed record GunRecipe
         {
             var drop = Body is GunBody.BoltRifle or GunBody.SemiRifle or GunBody.Shotgun ? -0.03f : -0.015f;
             var height = WoodFurniture ? 0.075f : 0.03f;
-            parts.Add(new GunPart("Stock", PrimitiveType.Cube, new Vector3(0f, drop, BackZ + (StockMetres * 0.5f)), new Vector3(0.045f, height, StockMetres), furniture, new Vector3(-4f, 0f, 0f)));
+            if (WoodFurniture && !HasPistolGrip)
+            {
+                // The butt, and the slimmer wrist the firing hand closes round, rising to the receiver.
+                var butt = StockMetres * 0.6f;
+                var wrist = StockMetres * 0.48f;
+                parts.Add(new GunPart("Stock", PrimitiveType.Cube, new Vector3(0f, drop - 0.004f, BackZ + (butt * 0.5f)), new Vector3(0.046f, height + 0.006f, butt), furniture, new Vector3(-4f, 0f, 0f)));
+                parts.Add(new GunPart("Wrist", PrimitiveType.Cube, new Vector3(0f, -0.022f, BackZ + StockMetres - (wrist * 0.5f)), new Vector3(0.04f, 0.05f, wrist), furniture, new Vector3(-7f, 0f, 0f)));
+            }
+            else if (WoodFurniture)
+            {
+                parts.Add(new GunPart("Stock", PrimitiveType.Cube, new Vector3(0f, drop, BackZ + (StockMetres * 0.5f)), new Vector3(0.045f, height, StockMetres), furniture, new Vector3(-4f, 0f, 0f)));
+            }
+            else
+            {
+                // A steel frame: two struts from the receiver to a butt plate.
+                var strutLength = StockMetres - 0.01f;
+                foreach (var side in new[] { -0.016f, 0.016f })
+                {
+                    parts.Add(new GunPart("Stock", PrimitiveType.Cylinder, new Vector3(side, drop, BackZ + 0.01f + (strutLength * 0.5f)), new Vector3(0.011f, strutLength, 0.011f), Steel, new Vector3(90f, 0f, 0f)));
+                }
+
+                parts.Add(new GunPart("ButtPlate", PrimitiveType.Cube, new Vector3(0f, drop - 0.012f, BackZ + 0.006f), new Vector3(0.04f, 0.075f, 0.012f), DarkSteel));
+            }
         }
 
         parts.Add(new GunPart("Receiver", PrimitiveType.Cube, new Vector3(0f, 0f, (receiverBack + receiverFront) * 0.5f), new Vector3(0.05f, bodyHeight, ReceiverMetres), Steel));

@@ -47,11 +47,11 @@ public static class HandModel
         var skin = new MeshBuilder();
         var heel = Fist(skin, grip.Radius, Vector3.TransformNormal(toElbow, mirror), mirror);
         var along = MeshBuilder.Turn(Vector3.UnitY, toElbow);
-        skin.Limb(heel, heel + (toElbow * 0.05f), 0.05f, FingerSides + 2);
+        skin.Limb(heel, heel + (toElbow * 0.04f), 0.05f, FingerSides + 2);
 
         var cuff = new MeshBuilder()
-            .Add(PrimitiveType.Cylinder, heel + (toElbow * 0.062f), new Vector3(0.074f, 0.034f, 0.074f), along, SleeveSides, 1.06f);
-        var sleeveStart = 0.075f;
+            .Add(PrimitiveType.Cylinder, heel + (toElbow * 0.052f), new Vector3(0.074f, 0.034f, 0.074f), along, SleeveSides, 1.06f);
+        var sleeveStart = 0.065f;
         var sleeve = new MeshBuilder()
             .Add(PrimitiveType.Cylinder, heel + (toElbow * (sleeveStart + (grip.Forearm * 0.5f))), new Vector3(0.076f, grip.Forearm, 0.076f), along, SleeveSides, 1.22f);
 
