@@ -34,6 +34,36 @@ public class GroundDressingTests
         Assert.Equal(solid, plan.FreeForSolid(new Vector2(x, z), 0.5f));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f, 3.49f, false)]      // beside a place, along an axis: just in reach
+    [InlineData(0f, 0f, 0f, 0f, 1f, 0f, 3.51f, true)]       // just out of reach
+    [InlineData(0f, 0f, 0f, 0f, 0f, -1f, 3.49f, false)]
+    [InlineData(5f, 5f, 0f, 0f, 1f, -1f, 3.49f, false)]     // square off the end of a diagonal line
+    [InlineData(5f, 5f, 0f, 0f, 1f, -1f, 3.51f, true)]
+    [InlineData(10f, 10f, 0f, 0f, 1f, 1f, 3.49f, false)]    // beyond its end, round the cap
+    [InlineData(10f, 10f, 0f, 0f, 1f, 1f, 3.51f, true)]
+    public void A_circle_is_kept_off_a_line_by_its_distance_right_up_to_the_margin(float x, float z, float fromX, float fromZ, float dirX, float dirZ, float distance, bool free)
+    {
+        // Margin 3 and radius 0.5 reach 3.5 from the line; the cases sit a hair either side.
+        var plan = new GroundPlan();
+        var at = new Vector2(x, z);
+        if (x == fromX && z == fromZ)
+        {
+            plan.AddPlace(at, 3f);
+        }
+        else
+        {
+            plan.AddLine(new Vector2(fromX, fromZ), at, 3f);
+        }
+
+        var spot = at + (Vector2.Normalize(new Vector2(dirX, dirZ)) * distance);
+        Assert.Equal(free, plan.FreeForSolid(spot, 0.5f));
+
+        var ways = new GroundPlan();
+        ways.AddWay(new Vector2(fromX, fromZ), at, 6f);
+        Assert.Equal(free, ways.FreeForDressing(spot, 0.5f));
+    }
+
     [Fact]
     public void Solid_runs_are_checked_all_along()
     {

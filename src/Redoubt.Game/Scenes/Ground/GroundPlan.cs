@@ -23,6 +23,15 @@ public sealed class GroundPlan
     private readonly List<(Vector2 A, Vector2 B, float Half)> _lines = new();
     private readonly List<(Vector2 Min, Vector2 Max)> _solids = new();
 
+    // Each way's and line's box on the ground, grown by its half width: the checks below skip a
+    // line whose box the circle cannot reach before working out the distance to it (a level file
+    // gives a few thousand lines, and a map's dressing asks about ten thousand places).
+    private readonly List<(Vector2 Min, Vector2 Max)> _wayBoxes = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> _lineBoxes = new();
+
+    // Kept off the box test's edge, so a circle that only just touches a line is still measured exactly.
+    private const float BoxSlack = 0.01f;
+
     /// <summary>The buildings and other solids taken in, as boxes on the ground (X, Z).</summary>
     public IReadOnlyList<(Vector2 Min, Vector2 Max)> Solids => _solids;
 
@@ -30,13 +39,13 @@ public sealed class GroundPlan
     public IReadOnlyList<(Vector2 A, Vector2 B, float Half)> Ways => _ways;
 
     /// <summary>A road or track from <paramref name="from"/> to <paramref name="to"/>, <paramref name="width"/> wide.</summary>
-    public void AddWay(Vector2 from, Vector2 to, float width) => _ways.Add((from, to, width * 0.5f));
+    public void AddWay(Vector2 from, Vector2 to, float width) => Add(_ways, _wayBoxes, from, to, width * 0.5f);
 
     /// <summary>A line people walk or shoot along, kept clear by <paramref name="margin"/> either side.</summary>
-    public void AddLine(Vector2 from, Vector2 to, float margin = LineMargin) => _lines.Add((from, to, margin));
+    public void AddLine(Vector2 from, Vector2 to, float margin = LineMargin) => Add(_lines, _lineBoxes, from, to, margin);
 
     /// <summary>A place kept clear for <paramref name="radius"/> round it.</summary>
-    public void AddPlace(Vector2 at, float radius = PlaceMargin) => _lines.Add((at, at, radius));
+    public void AddPlace(Vector2 at, float radius = PlaceMargin) => Add(_lines, _lineBoxes, at, at, radius);
 
     public void AddSolid(Vector2 min, Vector2 max) => _solids.Add((Vector2.Min(min, max), Vector2.Max(min, max)));
 
@@ -142,10 +151,10 @@ public sealed class GroundPlan
     }
 
     /// <summary>Whether a circle at <paramref name="at"/> lies off every road, track and building.</summary>
-    public bool FreeForDressing(Vector2 at, float radius) => !Near(_ways, at, radius) && !InSolid(at, radius);
+    public bool FreeForDressing(Vector2 at, float radius) => !Near(_ways, _wayBoxes, at, radius) && !InSolid(at, radius);
 
     /// <summary>Whether something solid of <paramref name="radius"/> may stand at <paramref name="at"/>.</summary>
-    public bool FreeForSolid(Vector2 at, float radius) => FreeForDressing(at, radius + 1f) && !Near(_lines, at, radius);
+    public bool FreeForSolid(Vector2 at, float radius) => FreeForDressing(at, radius + 1f) && !Near(_lines, _lineBoxes, at, radius);
 
     /// <summary>Whether a solid run (a wall, a fence) from <paramref name="from"/> to <paramref name="to"/> is free all along.</summary>
     public bool FreeForSolid(Vector2 from, Vector2 to, float radius)
@@ -203,10 +212,24 @@ public sealed class GroundPlan
         }
     }
 
-    private static bool Near(List<(Vector2 A, Vector2 B, float Half)> lines, Vector2 at, float radius)
+    private static void Add(List<(Vector2 A, Vector2 B, float Half)> lines, List<(Vector2 Min, Vector2 Max)> boxes, Vector2 a, Vector2 b, float half)
     {
-        foreach (var (a, b, half) in lines)
+        lines.Add((a, b, half));
+        boxes.Add((Vector2.Min(a, b) - new Vector2(half), Vector2.Max(a, b) + new Vector2(half)));
+    }
+
+    private static bool Near(List<(Vector2 A, Vector2 B, float Half)> lines, List<(Vector2 Min, Vector2 Max)> boxes, Vector2 at, float radius)
+    {
+        var reach = radius + BoxSlack;
+        for (var i = 0; i < lines.Count; i++)
         {
+            var (min, max) = boxes[i];
+            if (at.X < min.X - reach || at.X > max.X + reach || at.Y < min.Y - reach || at.Y > max.Y + reach)
+            {
+                continue;
+            }
+
+            var (a, b, half) = lines[i];
             if (Vector2.Distance(Closest(a, b, at), at) < half + radius)
             {
                 return true;
