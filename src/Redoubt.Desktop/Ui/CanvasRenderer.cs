@@ -46,6 +46,8 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
 
     public void Draw()
     {
+        // Before anything of this frame is queued: making a texture waits for the rasteriser.
+        _textures.MakeWanted();
         _window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var cover = Cover.Check(_window.X, _window.Y);
         var canvases = Canvas.ActiveCanvases(_runtime);
@@ -70,7 +72,6 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         _beforeCover = false;
         SetScissor(false, default);
         _textures.EndFrame();
-
 
         // Raylib batches 2D shapes until the frame ends; flushing here means a screenshot read
         // from the screen right after the frame's drawing sees the whole interface.
@@ -281,7 +282,7 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
                 Raylib.DrawRectangleLinesEx(ToRectangle(rect), MathF.Max(1f, sprite!.LineWidth * pixelScale), colour);
                 break;
             case SpriteShape.Drawing:
-                if (!DrawCached(sprite!, rect, colour))
+                if (!_textures.DrawDrawing(sprite!, rect, colour))
                 {
                     DrawPieces(sprite!, rect, colour);
                 }
@@ -304,30 +305,6 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
                 Raylib.DrawRectangleRec(ToRectangle(rect), colour);
                 break;
         }
-    }
-
-    /// <summary>A drawing from its texture (made first, outside any clip, when it has none at this size); false when it has to be drawn piece by piece.</summary>
-    private bool DrawCached(Sprite sprite, Rect rect, Color colour)
-    {
-        if (!_textures.HasDrawing(sprite, rect))
-        {
-            var scissor = _scissorOn;
-            var scissorRect = _scissor;
-            SetScissor(false, default);
-            var made = _textures.MakeDrawing(sprite, rect);
-            if (scissor)
-            {
-                SetScissor(true, scissorRect);
-            }
-
-            if (!made)
-            {
-                return false;
-            }
-        }
-
-        _textures.DrawDrawing(sprite, rect, colour);
-        return true;
     }
 
     /// <summary>The pieces in a box of the sprite's proportions centred in the rectangle, each in its colour tinted by the image's.</summary>

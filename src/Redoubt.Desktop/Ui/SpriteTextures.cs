@@ -13,11 +13,14 @@ namespace Redoubt.Desktop.Ui;
 /// <item>drawings (hundreds of filled pieces): rendered into a texture at up to twice the size
 /// and filtered down, so their edges come out smoothed whatever the window's multisampling;</item>
 /// <item>gradients: worked out per pixel and dithered, so a slow run of colour shows no bands;</item>
-/// <item>glows: a smooth falloff per pixel instead of rings.</item>
+/// <item>glows: a smooth falloff instead of rings, one texture stretched to any size.</item>
 /// </list>
 /// A texture is keyed by its sprite and its size in pixels, so a new window size or interface
 /// scale makes new ones; a sprite shown at a new size lets its old textures go at once, and any
-/// texture not drawn for a couple of seconds is released.
+/// texture not drawn for a couple of seconds is released. A drawing without its texture is drawn
+/// piece by piece and its texture made at the start of the next frame, one a frame: making one
+/// waits for the rasteriser to hand its pixels back, which costs least before anything else of
+/// the frame is queued, and a screen full of new drawings does not stall a single frame.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
@@ -33,6 +36,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>How many times the screen size a drawing is rendered at before it is filtered down.</summary>
     public const float Supersample = 2f;
 
+
+    /// <summary>Side of the texture every glow is drawn from.</summary>
+    public const int GlowSize = 256;
+
     private const int GlOne = 1;
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -46,6 +53,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private readonly Dictionary<Sprite, long> _sizedThisFrame = new(ReferenceEqualityComparer.Instance);
     private readonly List<Key> _stale = new();
     private long _frame;
+    private (Sprite Sprite, int Width, int Height)? _wanted;
 
     /// <summary>Textures held now (for the tests and the draw harness).</summary>
     public int Count => _entries.Count;
@@ -53,41 +61,26 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Textures made since the start, counting remakes after a resize.</summary>
     public int Made { get; private set; }
 
-    /// <summary>Whether a drawing has its texture for this rectangle already (then <see cref="DrawDrawing"/> draws it).</summary>
-    public bool HasDrawing(Sprite sprite, Rect rect)
-        => Fit(sprite, rect, out _, out _, out var width, out var height) && _entries.ContainsKey(new Key(sprite, width, height));
-
-    /// <summary>
-    /// Makes a drawing's texture for this rectangle. It renders into a texture of its own, so no
-    /// clip may be on. False when there is nothing to draw or it is too large to keep as a
-    /// texture: the caller draws it piece by piece.
-    /// </summary>
-    public bool MakeDrawing(Sprite sprite, Rect rect)
-    {
-        if (!Fit(sprite, rect, out _, out _, out var width, out var height)
-            || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
-        {
-            return false;
-        }
-
-        if (!_entries.ContainsKey(new Key(sprite, width, height)))
-        {
-            Add(sprite, width, height, MakeDrawing(sprite, width, height));
-        }
-
-        return true;
-    }
-
     /// <summary>
     /// Draws a drawing sprite fitted into <paramref name="rect"/> (its proportions kept, centred)
-    /// from the texture <see cref="MakeDrawing(Sprite, Rect)"/> made, tinted.
+    /// from its texture, tinted. False when it has none at this size yet (it is made at the start
+    /// of the next frame) or is too large to keep as a texture: the caller draws it piece by piece.
     /// </summary>
-    public void DrawDrawing(Sprite sprite, Rect rect, Color tint)
+    public bool DrawDrawing(Sprite sprite, Rect rect, Color tint)
     {
-        if (!Fit(sprite, rect, out var origin, out var size, out var width, out var height)
-            || Find(sprite, width, height) is not { } entry)
+        if (!Fit(sprite, rect, out var origin, out var size, out var width, out var height))
         {
-            return;
+            return true;
+        }
+
+        if (Find(sprite, width, height) is not { } entry)
+        {
+            if (_wanted == null && width <= MaxSide && height <= MaxSide && (long)width * height <= MaxPixels)
+            {
+                _wanted = (sprite, width, height);
+            }
+
+            return false;
         }
 
         var texture = entry.Texture;
@@ -100,6 +93,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(texture, source, new Rectangle(origin.X, origin.Y, size.X, size.Y), Vector2.Zero, 0f, premultiplied);
         Raylib.EndBlendMode();
+        return true;
     }
 
     /// <summary>Where a drawing goes in a rectangle: a box of its proportions, centred, and that box in whole pixels.</summary>
@@ -120,6 +114,22 @@ internal sealed unsafe class SpriteTextures : IDisposable
         width = (int)MathF.Ceiling(size.X - 0.01f);
         height = (int)MathF.Ceiling(size.Y - 0.01f);
         return width >= 1 && height >= 1;
+    }
+
+    /// <summary>Makes the texture of the drawing last asked for without one; call before anything of the frame is drawn (no clip on).</summary>
+    public void MakeWanted()
+    {
+        if (_wanted is not { } wanted)
+        {
+            return;
+        }
+
+        _wanted = null;
+        var (sprite, width, height) = wanted;
+        if (!_entries.ContainsKey(new Key(sprite, width, height)))
+        {
+            Add(sprite, width, height, MakeDrawing(sprite, width, height));
+        }
     }
 
     /// <summary>A gradient sprite over <paramref name="rect"/>, top to bottom, dithered; pixel for pixel, so it is snapped to whole pixels.</summary>
@@ -150,19 +160,16 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>A glow sprite filling <paramref name="rect"/>.</summary>
     public void DrawGlow(Sprite sprite, Rect rect, Color tint)
     {
-        var width = (int)MathF.Ceiling(rect.Width - 0.01f);
-        var height = (int)MathF.Ceiling(rect.Height - 0.01f);
-        if (width < 1 || height < 1)
+        if (rect.Width <= 0f || rect.Height <= 0f)
         {
             return;
         }
 
-        // A glow changes slowly across, so past a few hundred pixels a smaller texture stretched
-        // over the rectangle looks the same and is quicker to make.
-        var texWidth = Math.Min(width, 512);
-        var texHeight = Math.Min(height, 512);
-        var entry = Find(sprite, texWidth, texHeight) ?? Add(sprite, texWidth, texHeight, MakeGlow(sprite, texWidth, texHeight));
-        var source = new Rectangle(0, 0, texWidth, texHeight);
+        // A glow changes slowly across, so one texture of a fixed size, filtered, stretched over
+        // any rectangle looks the same as one made to measure; and a glow that grows or moves
+        // (drifting smoke) never needs a new one.
+        var entry = Find(sprite, GlowSize, GlowSize) ?? Add(sprite, GlowSize, GlowSize, MakeGlow(sprite, GlowSize, GlowSize));
+        var source = new Rectangle(0, 0, GlowSize, GlowSize);
         Raylib.DrawTexturePro(entry.Texture, source, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, tint);
     }
 
@@ -190,6 +197,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         {
             _sizedThisFrame.Clear();
         }
+
 
         _frame++;
     }
@@ -299,7 +307,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
     }
 
-    /// <summary>A filled ellipse as a fan, finer the larger it is (drawn once, so the count is cheap).</summary>
+    /// <summary>A filled ellipse as a fan, finer the larger it is.</summary>
     private static void Ellipse(Vector2 centre, Vector2 radii, Color colour)
     {
         if (radii.X <= 0f || radii.Y <= 0f)
@@ -307,7 +315,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
             return;
         }
 
-        var segments = Math.Clamp((int)(MathF.Max(radii.X, radii.Y) * 0.8f), 16, 128);
+        // Enough sides that no chord strays more than half a pixel from the true edge.
+        var radius = MathF.Max(radii.X, radii.Y);
+        var segments = radius <= 1f ? 12 : Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - (0.5f / radius))), 12, 96);
         var previous = centre + new Vector2(radii.X, 0f);
         for (var i = 1; i <= segments; i++)
         {

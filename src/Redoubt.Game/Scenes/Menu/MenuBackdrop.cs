@@ -36,6 +36,11 @@ public static class MenuBackdrop
 
     private const float SunGlowFalloff = 1.3f;
 
+    // A billow of smoke: a soft blob, about as dense at its heart as the flat puffs were all over.
+    private const float BillowStrength = 1f;
+
+    private static readonly Sprite s_billow = Sprite.Glow("Billow", 100f, 0.6f);
+
     // Each layer keeps as a picture only the band where its shapes are (canvas units above the
     // bottom edge); the solid ground under a band is a plain strip, and nothing is drawn where
     // the layer in front hides it: on a software rasteriser every row of picture filled costs.
@@ -61,7 +66,7 @@ public static class MenuBackdrop
         var smoke = Layout.Fill(root, "Smoke");
         for (var i = 0; i < MenuDolly.SmokePuffs; i++)
         {
-            // A puff is a few overlapping billows, thicker where they overlap, so its edge is soft.
+            // A puff is a few overlapping soft billows, thicker where they overlap.
             var puff = Layout.Node(smoke, $"Puff{i}", Layout.BottomLeft, Vector2.Zero, new Vector2(380, 150));
             puff.Pivot = new Vector2(0.5f, 0.5f);
             var group = puff.GameObject.AddComponent<CanvasGroup>();
@@ -70,7 +75,7 @@ public static class MenuBackdrop
             {
                 var billow = Layout.Fill(puff, "Billow");
                 billow.SetAnchors(new Vector2(0.5f + x - (w * 0.5f), 0.5f + y - (h * 0.5f)), new Vector2(0.5f + x + (w * 0.5f), 0.5f + y + (h * 0.5f)));
-                Shape(billow, Sprite.Circle("Billow", 100), Palette.SmokeVeil.WithAlpha(0.45f));
+                Shape(billow, s_billow, Palette.SmokeVeil.WithAlpha(BillowStrength));
             }
 
             dolly.Puffs.Add(group);
