@@ -64,12 +64,21 @@ public class ReplayTests
             runtime.Advance(2f);
             runtime.Preferences.SetInt(GameConfiguration.CurrentLevelKey, 1);
             MenuManager.Instance!.StartGame();
+
+            // The mission is built in the background: on a busy machine that takes longer than a
+            // mission's worth of cheap menu frames, so frames spent waiting for it do not count.
+            var waiting = System.Diagnostics.Stopwatch.StartNew();
             for (var i = 0; i < 36000 && bot.LastResult == null; i++)
             {
                 runtime.Step(1f / 60f);
+                if (runtime.Scenes.Active.Name == GameScenes.MainMenu && waiting.Elapsed < TimeSpan.FromSeconds(60))
+                {
+                    i--;
+                    Thread.Sleep(1);
+                }
             }
 
-            Assert.NotNull(bot.LastResult);
+            Assert.True(bot.LastResult != null, $"no result; the scene is {runtime.Scenes.Active.Name}");
             runtime.Advance(2f);
 
             // The pad's A on the focused "Next": the menu loads in the background, taking as many
@@ -83,6 +92,12 @@ public class ReplayTests
             Assert.False(recorder.IsRecording);
             var frames = recorder.Recording!.FrameCount;
             runtime.Advance(5f);
+            while (runtime.Scenes.Active.Name != GameScenes.MainMenu && waiting.Elapsed < TimeSpan.FromSeconds(120))
+            {
+                runtime.Step(1f / 60f);
+                Thread.Sleep(1);
+            }
+
             Assert.Equal(GameScenes.MainMenu, runtime.Scenes.Active.Name);
             recording = recorder.Recording!;
             Assert.Equal(frames, recording.FrameCount);
