@@ -111,28 +111,5 @@ public sealed class HeldGun : Component
     }
 
     /// <summary>The shortest turn taking direction <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static Quaternion FromTo(Vector3 from, Vector3 to)
-    {
-        var a = Vector3.Normalize(from);
-        var b = Vector3.Normalize(to);
-        var dot = Vector3.Dot(a, b);
-        if (dot > 0.99999f)
-        {
-            return Quaternion.Identity;
-        }
-
-        if (dot < -0.99999f)
-        {
-            var axis = Vector3.Cross(a, Vector3.UnitX);
-            if (axis.LengthSquared() < 1e-6f)
-            {
-                axis = Vector3.Cross(a, Vector3.UnitZ);
-            }
-
-            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
-        }
-
-        var c = Vector3.Cross(a, b);
-        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + dot));
-    }
+    public static Quaternion FromTo(Vector3 from, Vector3 to) => MeshBuilder.Turn(from, to);
 }
