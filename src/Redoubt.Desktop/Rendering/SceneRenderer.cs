@@ -3,6 +3,7 @@ using Raylib_cs;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Engine.Scenes;
+using Redoubt.Kits;
 using RlCamera = Raylib_cs.Camera3D;
 
 namespace Redoubt.Desktop.Rendering;
@@ -104,7 +105,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         {
             // A loading screen (or another opaque card) fills the window: none of the scene would
             // show. Behind a card with little over it the frame is cheap: the time to warm up.
-            Raylib.ClearBackground(Color.Black);
+            Raylib.ClearBackground(ToColor(Palette.Black));
             if (_canvas!.Cover.HidesNearlyEverything)
             {
                 WarmUp(width, height);
@@ -118,7 +119,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         if (camera == null)
         {
             // Menus without a 3D view draw their canvas over plain black.
-            Raylib.ClearBackground(Color.Black);
+            Raylib.ClearBackground(ToColor(Palette.Black));
             DrawnParts = CulledParts = DrawCalls = 0;
             if (_litShader == null && ++_framesWithoutView > 1)
             {
