@@ -46,8 +46,6 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
 
     public void Draw()
     {
-        // Before anything of this frame is queued: making a texture waits for the rasteriser.
-        _textures.MakeWanted();
         _window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var cover = Cover.Check(_window.X, _window.Y);
         var canvases = Canvas.ActiveCanvases(_runtime);

@@ -17,10 +17,10 @@ namespace Redoubt.Desktop.Ui;
 /// </list>
 /// A texture is keyed by its sprite and its size in pixels, so a new window size or interface
 /// scale makes new ones; a sprite shown at a new size lets its old textures go at once, and any
-/// texture not drawn for a couple of seconds is released. A drawing without its texture is drawn
-/// piece by piece and its texture made at the start of the next frame, one a frame: making one
-/// waits for the rasteriser to hand its pixels back, which costs least before anything else of
-/// the frame is queued, and a screen full of new drawings does not stall a single frame.
+/// texture not drawn for a couple of seconds is released. A drawing's texture is filled on the
+/// CPU (<see cref="DrawingRaster"/>, its rows shared among the cores) the first time it is drawn
+/// at a size, so the very first frame already shows it finished: no frame draws its pieces one
+/// by one, and none waits for the driver to hand back a rendered texture.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
@@ -40,11 +40,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
     /// <summary>Side of the texture every glow is drawn from.</summary>
     public const int GlowSize = 256;
 
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
-
     // An ordered 4x4 threshold matrix: neighbouring pixels round the other way in turn, so the
     // average over a few pixels carries the fraction a single 8-bit level cannot.
     private static readonly float[] s_dither = Build4x4();
@@ -53,7 +48,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private readonly Dictionary<Sprite, long> _sizedThisFrame = new(ReferenceEqualityComparer.Instance);
     private readonly List<Key> _stale = new();
     private long _frame;
-    private (Sprite Sprite, int Width, int Height)? _wanted;
 
     /// <summary>Textures held now (for the tests and the draw harness).</summary>
     public int Count => _entries.Count;
@@ -63,8 +57,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>
     /// Draws a drawing sprite fitted into <paramref name="rect"/> (its proportions kept, centred)
-    /// from its texture, tinted. False when it has none at this size yet (it is made at the start
-    /// of the next frame) or is too large to keep as a texture: the caller draws it piece by piece.
+    /// from its texture, made now if it has none at this size, tinted. False when it is too large
+    /// to keep as a texture: the caller draws it piece by piece.
     /// </summary>
     public bool DrawDrawing(Sprite sprite, Rect rect, Color tint)
     {
@@ -75,19 +69,17 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
         if (Find(sprite, width, height) is not { } entry)
         {
-            if (_wanted == null && width <= MaxSide && height <= MaxSide && (long)width * height <= MaxPixels)
+            if (width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
             {
-                _wanted = (sprite, width, height);
+                return false;
             }
 
-            return false;
+            entry = Add(sprite, width, height, MakeDrawing(sprite, width, height));
         }
 
+        // The texture holds colour already multiplied by coverage, which keeps filtered edges clean.
         var texture = entry.Texture;
-
-        // Rendered textures stand upside down (the frame buffer's rows run bottom up) and hold
-        // colour already multiplied by coverage, which is what keeps filtered edges clean.
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
         var a = tint.A / 255f;
         var premultiplied = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -114,22 +106,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
         width = (int)MathF.Ceiling(size.X - 0.01f);
         height = (int)MathF.Ceiling(size.Y - 0.01f);
         return width >= 1 && height >= 1;
-    }
-
-    /// <summary>Makes the texture of the drawing last asked for without one; call before anything of the frame is drawn (no clip on).</summary>
-    public void MakeWanted()
-    {
-        if (_wanted is not { } wanted)
-        {
-            return;
-        }
-
-        _wanted = null;
-        var (sprite, width, height) = wanted;
-        if (!_entries.ContainsKey(new Key(sprite, width, height)))
-        {
-            Add(sprite, width, height, MakeDrawing(sprite, width, height));
-        }
     }
 
     /// <summary>A gradient sprite over <paramref name="rect"/>, top to bottom, dithered; pixel for pixel, so it is snapped to whole pixels.</summary>
@@ -259,73 +235,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
         factor = Math.Max(1f, Math.Min(factor, MaxSide / (float)Math.Max(width, height)));
         var targetWidth = Math.Max(1, (int)MathF.Round(width * factor));
         var targetHeight = Math.Max(1, (int)MathF.Round(height * factor));
-
-        Rlgl.DrawRenderBatchActive();
-        var target = Raylib.LoadRenderTexture(targetWidth, targetHeight);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-
-        // Colour blends as usual, coverage adds up: the texture ends up premultiplied.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        DrawPieces(sprite.Pieces, new Vector2(targetWidth, targetHeight));
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        // Kept as a plain texture, not the render target's: drawing from a texture that is still
-        // a frame buffer's makes a software rasteriser finish all it has queued at every such
-        // draw, a few milliseconds a frame. The copy also drops the target's depth buffer.
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.UnloadRenderTexture(target);
+        var triangles = DrawingRaster.Triangulate(sprite.Pieces, new Vector2(targetWidth, targetHeight));
+        var texture = Upload(DrawingRaster.Fill(triangles, targetWidth, targetHeight), targetWidth, targetHeight);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Entry { Texture = texture };
-    }
-
-    /// <summary>The pieces over a box of <paramref name="size"/> pixels from the origin, each in its own colour.</summary>
-    private static void DrawPieces(IReadOnlyList<SpritePiece> pieces, Vector2 size)
-    {
-        for (var i = 0; i < pieces.Count; i++)
-        {
-            var piece = pieces[i];
-            var c = piece.Colour;
-            var colour = new Color(c.RByte, c.GByte, c.BByte, c.AByte);
-            if (piece.IsEllipse)
-            {
-                Ellipse(piece.Centre * size, piece.Radii * size, colour);
-                continue;
-            }
-
-            var points = piece.Points;
-            var first = points[0] * size;
-            for (var k = 1; k + 1 < points.Count; k++)
-            {
-                IconPainter.Tri(first, points[k] * size, points[k + 1] * size, colour);
-            }
-        }
-    }
-
-    /// <summary>A filled ellipse as a fan, finer the larger it is.</summary>
-    private static void Ellipse(Vector2 centre, Vector2 radii, Color colour)
-    {
-        if (radii.X <= 0f || radii.Y <= 0f)
-        {
-            return;
-        }
-
-        // Enough sides that no chord strays more than half a pixel from the true edge.
-        var radius = MathF.Max(radii.X, radii.Y);
-        var segments = radius <= 1f ? 12 : Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - (0.5f / radius))), 12, 96);
-        var previous = centre + new Vector2(radii.X, 0f);
-        for (var i = 1; i <= segments; i++)
-        {
-            var angle = i * MathF.Tau / segments;
-            var next = centre + new Vector2(MathF.Cos(angle) * radii.X, MathF.Sin(angle) * radii.Y);
-            IconPainter.Tri(centre, previous, next, colour);
-            previous = next;
-        }
     }
 
     private static Entry MakeGradient(Sprite sprite, int height)
