@@ -1,3 +1,5 @@
+using Redoubt.Engine.Core;
+
 namespace Redoubt.Engine.Navigation;
 
 internal sealed partial class NavPathfinder
@@ -48,13 +50,10 @@ internal sealed partial class NavPathfinder
         // worker keeps its scratch arrays from one flood to the next (a large map's are a few
         // hundred kilobytes each, and a fresh set per landmark filled the large-object heap
         // while a scene loads).
-        workers = Math.Clamp(workers > 0 ? workers : Environment.ProcessorCount, 1, Math.Max(1, found));
-        var next = -1;
-        void Work()
+        Workers.For(found, () =>
         {
             var scratch = new FloodScratch(n);
-            int l;
-            while ((l = Interlocked.Increment(ref next)) < found)
+            return l =>
             {
                 Flood(grid, landmarks[l], scratch);
                 var distance = scratch.Distance;
@@ -62,17 +61,8 @@ internal sealed partial class NavPathfinder
                 {
                     table[(cell * found) + l] = distance[cell];
                 }
-            }
-        }
-
-        var helpers = new Task[workers - 1];
-        for (var w = 0; w < helpers.Length; w++)
-        {
-            helpers[w] = Task.Run(Work);
-        }
-
-        Work();
-        Task.WaitAll(helpers);
+            };
+        }, workers);
         _landmarks = table;
         _landmarkCount = found;
     }
