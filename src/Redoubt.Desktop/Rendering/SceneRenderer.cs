@@ -111,7 +111,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 WarmUp(width, height);
             }
 
-            DrawnParts = CulledParts = DrawCalls = 0;
+            DrawnParts = CulledParts = DrawCalls = Triangles = 0;
             return;
         }
 
@@ -120,7 +120,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         {
             // Menus without a 3D view draw their canvas over plain black.
             Raylib.ClearBackground(ToColor(Palette.Black));
-            DrawnParts = CulledParts = DrawCalls = 0;
+            DrawnParts = CulledParts = DrawCalls = Triangles = 0;
             if (_litShader == null && ++_framesWithoutView > 1)
             {
                 _ = Shader;
