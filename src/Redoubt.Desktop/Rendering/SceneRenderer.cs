@@ -36,6 +36,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     private int _framesWithoutView;
     private readonly GeometryBatch _opaque = new();
     private readonly GeometryBatch _transparent = new();
+
+    /// <summary>Opaque moving parts within a lit muzzle flash's reach: drawn through the flash's program.</summary>
+    private readonly GeometryBatch _flashed = new();
+
+    /// <summary>Opaque patches within a lit muzzle flash's reach, drawn after the rest with the flash's program.</summary>
+    private readonly List<GpuMesh> _flashedPatches = new();
     private readonly GpuMeshPool _pool = new();
     private List<StaticMesh> _static = new();
     private PreparedStatic? _prepared;
@@ -206,7 +212,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, far);
         Raylib.BeginMode3D(ToRaylibCamera(camera));
         SetLightAndFog(settings, eye, far);
-        var pass = MeshPass.Begin(Shader.Material.Shader, Shader.MvpLocation);
+        var pass = MeshPass.Begin(Shader.Plain);
+
+        // A muzzle flash lights only what lies within its range; everything else takes the shorter program.
+        var flashLit = settings.FlashLit && !warming;
+        var flashAt = settings.FlashPosition;
+        var flashReach = settings.FlashRange;
+        _flashedPatches.Clear();
 
         var triangles = 0;
 
@@ -225,6 +237,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             if (warming)
             {
                 chunk.DrawEvery();
+                if (_flashedPatches.Count == 0 && chunk.Nearest() is { } first)
+                {
+                    // One patch through the flash's program too, so its first shot does not meet a new shader.
+                    _flashedPatches.Add(first);
+                }
+
                 continue;
             }
 
@@ -236,12 +254,32 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
             if (chunk.For(pixelsPerMetre, chunkDistance) is { } mesh)
             {
+                if (flashLit && chunk.Bounds.DistanceTo(flashAt) < flashReach)
+                {
+                    _flashedPatches.Add(mesh);
+                    triangles += mesh.Triangles;
+                    staticCalls++;
+                    drawn++;
+                    continue;
+                }
+
                 mesh.Draw();
                 triangles += mesh.Triangles;
                 staticCalls++;
             }
 
             drawn++;
+        }
+
+        if (_flashedPatches.Count > 0)
+        {
+            pass.Use(Shader.Flashed);
+            foreach (var mesh in _flashedPatches)
+            {
+                mesh.Draw();
+            }
+
+            pass.Use(Shader.Plain);
         }
 
         var shadows = quality.ShadowBlobs;
@@ -282,18 +320,20 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             }
 
             var library = ShapesFor(r, distance, pixelsPerMetre);
-            var batch = r.Color.IsOpaque ? _opaque : _transparent;
+            var batch = !r.Color.IsOpaque ? _transparent : flashLit && box.DistanceTo(flashAt) < flashReach ? _flashed : _opaque;
             var placed = world * s_mirrorZ;
             if (!library.Append(batch, r, placed))
             {
                 // Opaque parts can be drawn at once; see-through ones must wait for every opaque part.
-                if (batch == _opaque)
+                if (batch == _flashed)
                 {
-                    _pool.Flush(_opaque);
+                    pass.Use(Shader.Flashed);
+                    _pool.Flush(_flashed);
+                    pass.Use(Shader.Plain);
                 }
                 else
                 {
-                    _pool.Flush(_transparent);
+                    _pool.Flush(batch);
                 }
 
                 library.Append(batch, r, placed);
@@ -303,6 +343,14 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         _pool.Flush(_opaque);
+
+        // What the flash lights, and every see-through thing (few and near: smoke, glass, the flash itself).
+        if (flashLit)
+        {
+            pass.Use(Shader.Flashed);
+        }
+
+        _pool.Flush(_flashed);
 
         // See-through things: blob shadows, transparent parts; they blend but do not hide what is behind.
         Rlgl.DisableDepthMask();
@@ -332,6 +380,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         _pool.Flush(_transparent);
+        if (warming && _flashedPatches.Count > 0)
+        {
+            // The flash's program over what is behind, as its smoke is drawn on a shot's frame.
+            pass.Use(Shader.Flashed);
+            _flashedPatches[0].Draw();
+        }
+
         Rlgl.EnableDepthMask();
         pass.End();
         Raylib.EndMode3D();
@@ -616,6 +671,20 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         /// <summary>The mesh for a patch <paramref name="distance"/> metres away, where a metre at a metre covers <paramref name="pixelsPerMetre"/>.</summary>
         public GpuMesh? For(float pixelsPerMetre, float distance) =>
             Levels[StaticChunk.LevelFor(Levels, distance > 0f ? pixelsPerMetre / distance : float.PositiveInfinity, static l => l.PixelsPerMetre)].Mesh;
+
+        /// <summary>The patch's nearest detail that holds anything.</summary>
+        public GpuMesh? Nearest()
+        {
+            foreach (var level in Levels)
+            {
+                if (level.Mesh != null)
+                {
+                    return level.Mesh;
+                }
+            }
+
+            return null;
+        }
 
         /// <summary>Draws the patch at every detail (the warm-up behind a cover, so the driver has met each mesh).</summary>
         public void DrawEvery()
