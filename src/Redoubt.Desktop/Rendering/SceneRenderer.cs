@@ -252,23 +252,46 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 continue;
             }
 
-            if (chunk.For(pixelsPerMetre, chunkDistance) is { } mesh)
+            var level = chunk.LevelAt(pixelsPerMetre, chunkDistance);
+            if (level == 0 && chunk.Near.Length > 0)
             {
-                if (flashLit && chunk.Bounds.DistanceTo(flashAt) < flashReach)
+                // Close by: the patch's smaller patches, each at its own detail.
+                foreach (var part in chunk.Near)
                 {
-                    _flashedPatches.Add(mesh);
-                    triangles += mesh.Triangles;
-                    staticCalls++;
-                    drawn++;
-                    continue;
-                }
+                    var partDistance = part.Bounds.DistanceTo(eye);
+                    if (!frustum.Intersects(part.Bounds) || partDistance > far)
+                    {
+                        culled++;
+                        continue;
+                    }
 
-                mesh.Draw();
-                triangles += mesh.Triangles;
-                staticCalls++;
+                    DrawPatch(part, part.Levels[part.LevelAt(pixelsPerMetre, partDistance)].Mesh);
+                }
+            }
+            else
+            {
+                DrawPatch(chunk, chunk.Levels[level].Mesh);
+            }
+        }
+
+        void DrawPatch(in StaticMesh patch, GpuMesh? mesh)
+        {
+            drawn++;
+            if (mesh == null)
+            {
+                return;
             }
 
-            drawn++;
+            triangles += mesh.Triangles;
+            staticCalls++;
+            if (flashLit && patch.Bounds.DistanceTo(flashAt) < flashReach)
+            {
+                _flashedPatches.Add(mesh);
+            }
+            else
+            {
+                mesh.Draw();
+            }
         }
 
         if (_flashedPatches.Count > 0)
@@ -638,39 +661,65 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         {
             if (!chunk.Geometry.IsEmpty)
             {
-                var levels = new StaticLevel[chunk.Levels.Count];
-                for (var i = 0; i < levels.Length; i++)
-                {
-                    var geometry = chunk.Levels[i].Geometry;
-                    levels[i] = new StaticLevel(geometry.IsEmpty ? null : GpuMesh.Create(geometry, dynamic: false), chunk.Levels[i].PixelsPerMetre);
-                }
-
-                meshes.Add(new StaticMesh(levels, chunk.Bounds, chunk.Transparent));
+                meshes.Add(Upload(chunk));
             }
         }
 
         return meshes;
     }
 
+    /// <summary>A merged patch handed to the driver; a patch drawn as its smaller patches when close never draws its own nearest detail, which is left out.</summary>
+    private static StaticMesh Upload(StaticChunk chunk)
+    {
+        var near = new StaticMesh[chunk.Near.Count];
+        for (var i = 0; i < near.Length; i++)
+        {
+            near[i] = Upload(chunk.Near[i]);
+        }
+
+        var levels = new StaticLevel[chunk.Levels.Count];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var geometry = chunk.Levels[i].Geometry;
+            var drawn = !geometry.IsEmpty && (i > 0 || near.Length == 0);
+            levels[i] = new StaticLevel(drawn ? GpuMesh.Create(geometry, dynamic: false) : null, chunk.Levels[i].PixelsPerMetre);
+        }
+
+        return new StaticMesh(levels, chunk.Bounds, chunk.Transparent, near);
+    }
+
     private static void Release(List<StaticMesh> meshes)
     {
         foreach (var m in meshes)
         {
-            foreach (var level in m.Levels)
-            {
-                level.Mesh?.Dispose();
-            }
+            Release(m);
         }
 
         meshes.Clear();
     }
 
+    private static void Release(in StaticMesh mesh)
+    {
+        foreach (var level in mesh.Levels)
+        {
+            level.Mesh?.Dispose();
+        }
+
+        foreach (var part in mesh.Near)
+        {
+            Release(part);
+        }
+    }
+
     /// <summary>One merged patch: its mesh at each detail (nearest first; null where nothing in the patch is worth drawing that far off), where it is.</summary>
-    private readonly record struct StaticMesh(StaticLevel[] Levels, Aabb Bounds, bool Transparent)
+    private readonly record struct StaticMesh(StaticLevel[] Levels, Aabb Bounds, bool Transparent, StaticMesh[] Near)
     {
         /// <summary>The mesh for a patch <paramref name="distance"/> metres away, where a metre at a metre covers <paramref name="pixelsPerMetre"/>.</summary>
-        public GpuMesh? For(float pixelsPerMetre, float distance) =>
-            Levels[StaticChunk.LevelFor(Levels, distance > 0f ? pixelsPerMetre / distance : float.PositiveInfinity, static l => l.PixelsPerMetre)].Mesh;
+        public GpuMesh? For(float pixelsPerMetre, float distance) => Levels[LevelAt(pixelsPerMetre, distance)].Mesh;
+
+        /// <summary>The index of the detail for a patch <paramref name="distance"/> metres away.</summary>
+        public int LevelAt(float pixelsPerMetre, float distance) =>
+            StaticChunk.LevelFor(Levels, distance > 0f ? pixelsPerMetre / distance : float.PositiveInfinity, static l => l.PixelsPerMetre);
 
         /// <summary>The patch's nearest detail that holds anything.</summary>
         public GpuMesh? Nearest()
@@ -686,12 +735,17 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             return null;
         }
 
-        /// <summary>Draws the patch at every detail (the warm-up behind a cover, so the driver has met each mesh).</summary>
+        /// <summary>Draws the patch at every detail, its smaller patches too (the warm-up behind a cover, so the driver has met each mesh).</summary>
         public void DrawEvery()
         {
             foreach (var level in Levels)
             {
                 level.Mesh?.Draw();
+            }
+
+            foreach (var part in Near)
+            {
+                part.DrawEvery();
             }
         }
     }

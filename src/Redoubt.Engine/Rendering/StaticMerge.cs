@@ -8,6 +8,9 @@ namespace Redoubt.Engine.Rendering;
 /// 16-bit index limit allows. Parts wider than a patch (fields, long wires, far hills) are kept
 /// apart from the small parts of their patch, so one field does not make the whole patch
 /// count as near and in view. Each patch is merged at a few details (see <see cref="StaticDetail"/>).
+/// A busy patch is also merged in smaller patches (<see cref="StaticChunk.Near"/>), drawn in its
+/// place while it is close: each then takes its own detail, so the sandbags at the far side of the
+/// patch the player stands in are not drawn at arm's-length detail.
 /// Runs at scene load (and when the static set changes), never per frame.
 /// </summary>
 public static class StaticMerge
@@ -16,6 +19,12 @@ public static class StaticMerge
 
     /// <summary>Fine-detail parts smaller than this (the diagonal of their box, metres) are left out of a patch's far details: a tuft or a stone a few pixels across far off.</summary>
     public const float FarDetailBelowMetres = 1.2f;
+
+    /// <summary>The side of the smaller patches a busy patch is also merged in, for when the camera is close to it.</summary>
+    public const float NearCellSize = 8f;
+
+    /// <summary>A patch with more triangles than this at full detail (and round parts that coarsen) is also merged in smaller patches.</summary>
+    public const int SplitAboveTriangles = 1500;
 
     /// <summary>The most sides a far detail gives a round part (the far detail every level has always had); small fine detail is left out of such details.</summary>
     public const int FarSegments = 8;
@@ -42,7 +51,8 @@ public static class StaticMerge
     /// <param name="toBackendSpace">Applied after each part's world matrix (a backend's change of axes).</param>
     /// <param name="details">The details each patch is merged at, nearest first; null for the level's own shapes alone.</param>
     /// <param name="fineDetail">Whether parts marked <see cref="MeshRenderer.Detail"/> go in at all (the quality level's choice).</param>
-    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, DetailLadder ladder, Matrix4x4 toBackendSpace, float cellSize = DefaultCellSize, IReadOnlyList<StaticDetail>? details = null, bool fineDetail = true)
+    /// <param name="nearCellSize">The side of the smaller patches a busy patch is also merged in; 0 for none.</param>
+    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, DetailLadder ladder, Matrix4x4 toBackendSpace, float cellSize = DefaultCellSize, IReadOnlyList<StaticDetail>? details = null, bool fineDetail = true, float nearCellSize = NearCellSize)
     {
         details ??= [new StaticDetail(float.PositiveInfinity, int.MaxValue)];
         var groups = new Dictionary<(int X, int Z, bool Transparent, bool Wide), List<MeshRenderer>>();
@@ -115,7 +125,16 @@ public static class StaticMerge
                     bounds = bounds?.Union(box) ?? box;
                 }
 
-                chunks.Add(new StaticChunk(levels, bounds!.Value, key.Transparent));
+                var near = Array.Empty<StaticChunk>();
+                if (!key.Transparent && !key.Wide && levels.Count > 1 && nearCellSize > 0f && nearCellSize < cellSize * 0.75f && levels[0].Geometry.IndexCount > SplitAboveTriangles * 3)
+                {
+                    // Only while the patch is at its nearest detail are the small patches drawn,
+                    // and they are never far then: their details stop before the far ones.
+                    var nearDetails = details.Where(static d => d.MaxSegments > FarSegments).ToArray();
+                    near = [.. Build(list.GetRange(start, end - start), ladder, toBackendSpace, nearCellSize, nearDetails, fineDetail, nearCellSize: 0f)];
+                }
+
+                chunks.Add(new StaticChunk(levels, bounds!.Value, key.Transparent, near));
                 start = end;
             }
         }
