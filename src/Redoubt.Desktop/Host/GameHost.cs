@@ -104,6 +104,9 @@ public static class GameHost
             Preferences = store,
             DataFolder = dataFolder,
             EchoLogToConsole = true,
+
+            // Without a window every frame is a sixtieth of a second of game time (HeadlessRun).
+            FixedStep = options.Headless,
         });
         LogRelay.Forward(startupLog, runtime.Log);
         runtime.OpenUrlHandler = OpenInBrowser;

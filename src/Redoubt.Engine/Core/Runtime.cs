@@ -38,6 +38,7 @@ public sealed class Runtime : IDisposable
         Scheduler = new Scheduler(Clock);
         Routines = new RoutineRunner(Clock, Log);
         Random = new Random(options.Seed);
+        FixedStep = options.FixedStep;
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneSystem(this);
@@ -64,6 +65,15 @@ public sealed class Runtime : IDisposable
     public Random Random { get; private set; }
 
     public string? DataFolder { get; }
+
+    /// <summary>
+    /// The runtime is stepped by a fixed length of game time per frame, not by the real clock
+    /// (the bot's sweeps, runs without a window, replays): the same seed and input must then give
+    /// the same game on any machine, so nothing may wait on other threads for a number of frames
+    /// that depends on how fast they run. A scene loaded in the background is built whole at the
+    /// end of the frame that asked for it (see <see cref="SceneSystem.LoadSceneAsync(int)"/>).
+    /// </summary>
+    public bool FixedStep { get; set; }
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public bool InFrame { get; private set; }

@@ -14,4 +14,7 @@ public sealed class RuntimeOptions
     public string? DataFolder { get; init; }
 
     public bool EchoLogToConsole { get; init; }
+
+    /// <summary>Every frame is stepped by a fixed length of game time (see <see cref="Runtime.FixedStep"/>).</summary>
+    public bool FixedStep { get; init; }
 }

@@ -191,7 +191,7 @@ public sealed class SceneSystem
         for (var i = 0; i < _asyncLoads.Count; i++)
         {
             var load = _asyncLoads[i];
-            if (!Advance(load))
+            if (!(_runtime.FixedStep ? BuildWhole(load) : Advance(load, sliced: true)))
             {
                 _asyncLoads.RemoveAt(i--);
             }
@@ -248,7 +248,43 @@ public sealed class SceneSystem
         _asyncLoads.Clear();
     }
 
-    private bool Advance(PendingLoad load)
+    /// <summary>
+    /// A fixed-step run's load: built whole at the end of the frame that asked for it, waiting
+    /// there (off the game clock) for its preparation on the worker and for every system, so it
+    /// holds ready at 0.9 on the same frame however long this machine takes. The frames of a
+    /// normal load build in slices instead, as many as the machine needs.
+    /// </summary>
+    private bool BuildWhole(PendingLoad load)
+    {
+        if (load.Enumerator == null)
+        {
+            try
+            {
+                load.PrepareTask!.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Reported by the next round, as in a normal load.
+            }
+        }
+
+        while (!load.Built)
+        {
+            if (!Advance(load, sliced: false))
+            {
+                return false;
+            }
+
+            if (load.Constructed && !load.Prepared)
+            {
+                Thread.Yield();
+            }
+        }
+
+        return true;
+    }
+
+    private bool Advance(PendingLoad load, bool sliced)
     {
         var handle = load.Handle!;
         if (load.Built)
@@ -321,7 +357,7 @@ public sealed class SceneSystem
                 handle.Progress = 0.89f;
             }
 
-            if (watch.Elapsed >= BuildSliceBudget)
+            if (sliced && watch.Elapsed >= BuildSliceBudget)
             {
                 return true;
             }
@@ -413,9 +449,11 @@ public sealed class SceneSystem
 
             _constructing = null;
             built = Stopwatch.GetTimestamp();
+            // Whatever a system still makes runs on workers; spinning here would take a core
+            // from them, so the wait sleeps between asks.
             while (!SystemsPrepared(scene))
             {
-                Thread.Yield();
+                Thread.Sleep(1);
             }
         }
         catch (Exception ex)

@@ -120,7 +120,7 @@ public static class AutoplaySweep
     /// <summary>Plays one mission in a runtime of its own, with a fresh save, until its result shows or the frames run out.</summary>
     public static SweepRow Play(SweepCase sweepCase, int frameLimit)
     {
-        using var runtime = new Runtime(new RuntimeOptions { Seed = sweepCase.Seed });
+        using var runtime = new Runtime(new RuntimeOptions { Seed = sweepCase.Seed, FixedStep = true });
         GameScenes.RegisterAll(runtime);
         Redoubt.Game.Scenes.Services.AddConfiguration();
         Redoubt.Game.Scenes.Services.AddAds();
@@ -165,7 +165,7 @@ public static class AutoplaySweep
     /// </summary>
     public static IReadOnlyList<SweepRow> PlaySurvivalRun(int difficulty, string difficultyName, int seed, int frameLimit)
     {
-        using var runtime = new Runtime(new RuntimeOptions { Seed = seed });
+        using var runtime = new Runtime(new RuntimeOptions { Seed = seed, FixedStep = true });
         GameScenes.RegisterAll(runtime);
         Redoubt.Game.Scenes.Services.AddConfiguration();
         Redoubt.Game.Scenes.Services.AddAds();

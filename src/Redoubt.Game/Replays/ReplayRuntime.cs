@@ -16,7 +16,7 @@ public static class ReplayRuntime
         }
 
         save.Flush();
-        var runtime = new Runtime(new RuntimeOptions { Seed = recording.Seed, Preferences = save, DataFolder = dataFolder, EchoLogToConsole = echoLog });
+        var runtime = new Runtime(new RuntimeOptions { Seed = recording.Seed, Preferences = save, DataFolder = dataFolder, EchoLogToConsole = echoLog, FixedStep = true });
         GameScenes.RegisterAll(runtime);
         Redoubt.Game.Scenes.Services.AddConfiguration();
         Redoubt.Game.Scenes.Services.AddAds();

@@ -122,6 +122,43 @@ public class SceneTests
         Assert.Equal("Second", SceneManager.ActiveScene.Name);
     }
 
+    [Theory]
+    // prepare ms, ms a build slice, slices, rounds a system needs to prepare the built scene
+    [InlineData(0, 0, 1, 0)]
+    [InlineData(5, 7, 5, 0)]
+    [InlineData(60, 15, 8, 3)]
+    public void In_a_fixed_step_run_a_background_load_is_ready_on_the_frame_that_asked_for_it_however_slow_the_build(int prepareMs, int sliceMs, int slices, int rounds)
+    {
+        // The frames a load takes must not depend on the machine, or a run with the same seed
+        // and input would play on differently after the load.
+        using var rt = new Runtime(new RuntimeOptions { FixedStep = true });
+        rt.Scenes.Register(SceneBuilder.Of("First", static () => { }));
+        rt.Scenes.Register(new SlicedBuilder("Second", slices, prepareMs, sliceMs));
+        var preparer = new SlowPreparer(rounds);
+        rt.AddSystem(preparer);
+        SceneManager.LoadScene("First");
+        var asker = new GameObject("asker").AddComponent<LoadsAsyncInUpdate>();
+        asker.OnFrame = 3;
+        EngineObject.DontDestroyOnLoad(asker);
+
+        rt.Step(0.016f);
+        rt.Step(0.016f);
+        Assert.Null(asker.Load);
+        rt.Step(0.016f);
+        var load = asker.Load!;
+        Assert.Equal(0.9f, load.Progress);
+        Assert.Equal("First", SceneManager.ActiveScene.Name);
+        Assert.Equal(rounds + 1, preparer.Rounds);
+
+        rt.Step(0.016f);
+        Assert.Equal(0.9f, load.Progress);
+        load.AllowSceneActivation = true;
+        rt.Step(0.016f);
+        Assert.True(load.IsDone);
+        Assert.Equal("Second", SceneManager.ActiveScene.Name);
+        Assert.NotNull(GameObject.Find($"slice-{slices - 1}"));
+    }
+
     [Fact]
     public void A_sync_load_prepares_the_scene_before_it_swaps_in()
     {
@@ -159,13 +196,13 @@ public class SceneTests
         Assert.True(rt.Log.Contains(LogLevel.Error, "level 3: bad enemy"));
     }
 
-    private sealed class SlicedBuilder(string name, int slices) : SceneBuilder
+    private sealed class SlicedBuilder(string name, int slices, int prepareMs = 5, int sliceMs = 7) : SceneBuilder
     {
         public override string Name => name;
 
         public override object? Prepare()
         {
-            Thread.Sleep(5);
+            Thread.Sleep(prepareMs);
             return slices;
         }
 
@@ -175,7 +212,7 @@ public class SceneTests
             for (var i = 0; i < n; i++)
             {
                 new GameObject($"slice-{i}").AddComponent<Probe>();
-                Thread.Sleep(7); // longer than a frame's build budget: one slice per frame
+                Thread.Sleep(sliceMs); // 7 ms: longer than a frame's build budget, one slice per frame
                 yield return (i + 1f) / n;
             }
         }
@@ -191,6 +228,25 @@ public class SceneTests
             {
                 SceneManager.LoadScene("Second");
                 SceneSeenAfterCall = SceneManager.ActiveScene.Name;
+            }
+        }
+    }
+
+    /// <summary>Asks for the second scene in the background on its n-th frame, holding it at 0.9.</summary>
+    private sealed class LoadsAsyncInUpdate : Behaviour
+    {
+        public int OnFrame;
+
+        public AsyncSceneLoad? Load;
+
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == OnFrame)
+            {
+                Load = SceneManager.LoadSceneAsync("Second");
+                Load!.AllowSceneActivation = false;
             }
         }
     }

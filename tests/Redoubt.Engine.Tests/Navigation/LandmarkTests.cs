@@ -48,6 +48,29 @@ public class LandmarkTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Fewer_workers_than_landmarks_give_the_same_distances(int workers)
+    {
+        // A worker takes the next landmark with the arrays of its last flood; nothing of the
+        // last flood may leak into the next.
+        var grid = PreparedNavGrid.FromTable(Table(Field(48, 30, walls: true, islands: true)), Vector3.Zero, 1f).Grid;
+        var regions = grid.Region.Max() + 1;
+        var each = new NavPathfinder(grid);
+        each.ComputeLandmarks(NavigationWorld.DefaultLandmarks, regions, workers: NavigationWorld.DefaultLandmarks);
+        var shared = new NavPathfinder(grid);
+        shared.ComputeLandmarks(NavigationWorld.DefaultLandmarks, regions, workers);
+        Assert.Equal(each.LandmarkCount, shared.LandmarkCount);
+        for (var l = 0; l < each.LandmarkCount; l++)
+        {
+            for (var cell = 0; cell < grid.Count; cell++)
+            {
+                Assert.True(each.LandmarkDistance(cell, l).Equals(shared.LandmarkDistance(cell, l)), $"cell {cell}, landmark {l}: {shared.LandmarkDistance(cell, l)} with {workers} workers against {each.LandmarkDistance(cell, l)}");
+            }
+        }
+    }
+
     [Fact]
     public void Paths_stay_the_shortest_with_the_rim_landmarks()
     {

@@ -64,6 +64,22 @@ public class AutoplaySweepTests
         Assert.All(rows, static r => Assert.True(r.Won && r.Errors.Count == 0, $"stage {r.Case.Level}: {r.Outcome}, kills {r.Kills} {string.Join("; ", r.Errors)}"));
     }
 
+    [Fact]
+    public void A_survival_run_played_twice_side_by_side_plays_the_same_through_every_stage_change()
+    {
+        // Each next stage loads in the background behind the loading card: however long this
+        // machine takes for it, the run must come out frame for frame the same.
+        var runs = new IReadOnlyList<SweepRow>[2];
+        var threads = Enumerable.Range(0, runs.Length)
+            .Select(i => new Thread(() => runs[i] = AutoplaySweep.PlaySurvivalRun(difficulty: 2, "Hard", seed: 5, frameLimit: 36000), 16 * 1024 * 1024))
+            .ToList();
+        threads.ForEach(static t => t.Start());
+        threads.ForEach(static t => t.Join());
+
+        Assert.True(runs[0].Count > 1, $"the run ended at stage {runs[0][^1].Case.Level}");
+        Assert.Equal(runs[0].Select(Summary), runs[1].Select(Summary));
+    }
+
     [Theory]
     // A soldier once walked straight into the farmhouse and shot out of it, out of reach of every round.
     [InlineData("GameplayGroundSurvival", 3, 0, 1)]
@@ -77,5 +93,5 @@ public class AutoplaySweepTests
     }
 
     private static (SweepCase, string, int, int, int, int) Summary(SweepRow row)
-        => (row.Case, row.Outcome, row.Frames, row.Kills, row.Health, row.Result!.Reward);
+        => (row.Case, row.Outcome, row.Frames, row.Kills, row.Health, row.Result?.Reward ?? -1);
 }
