@@ -9,6 +9,9 @@ namespace Redoubt.Engine.Rendering;
 /// 16-bit index limit allows. Parts wider than a patch (fields, long wires, far hills) are kept
 /// apart from the small parts of their patch, so one field does not make the whole patch
 /// count as near and in view. Each patch is merged at a few details (see <see cref="StaticDetail"/>).
+/// A busy patch is also merged in smaller patches (<see cref="StaticChunk.Near"/>), drawn in its
+/// place while it is close: each then takes its own detail, so the sandbags at the far side of the
+/// patch the player stands in are not drawn at arm's-length detail.
 /// Runs at scene load (and when the static set changes), never per frame.
 /// </summary>
 public static class StaticMerge
@@ -17,6 +20,12 @@ public static class StaticMerge
 
     /// <summary>Fine-detail parts smaller than this (the diagonal of their box, metres) are left out of a patch's far details: a tuft or a stone a few pixels across far off.</summary>
     public const float FarDetailBelowMetres = 1.2f;
+
+    /// <summary>The side of the smaller patches a busy patch is also merged in, for when the camera is close to it.</summary>
+    public const float NearCellSize = 8f;
+
+    /// <summary>A patch with more triangles than this at full detail (and round parts that coarsen) is also merged in smaller patches.</summary>
+    public const int SplitAboveTriangles = 1500;
 
     /// <summary>The most sides a far detail gives a round part (the far detail every level has always had); small fine detail is left out of such details.</summary>
     public const int FarSegments = 8;
@@ -44,7 +53,8 @@ public static class StaticMerge
     /// <param name="details">The details each patch is merged at, nearest first; null for the level's own shapes alone.</param>
     /// <param name="fineDetail">Whether parts marked <see cref="MeshRenderer.Detail"/> go in at all (the quality level's choice).</param>
     /// <param name="workers">Threads the patches are merged on at most; 0 for one per core.</param>
-    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, DetailLadder ladder, Matrix4x4 toBackendSpace, float cellSize = DefaultCellSize, IReadOnlyList<StaticDetail>? details = null, bool fineDetail = true, int workers = 0)
+    /// <param name="nearCellSize">The side of the smaller patches a busy patch is also merged in; 0 for none.</param>
+    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, DetailLadder ladder, Matrix4x4 toBackendSpace, float cellSize = DefaultCellSize, IReadOnlyList<StaticDetail>? details = null, bool fineDetail = true, int workers = 0, float nearCellSize = NearCellSize)
     {
         details ??= [new StaticDetail(float.PositiveInfinity, int.MaxValue)];
 
@@ -75,7 +85,7 @@ public static class StaticMerge
         }
 
         var merged = new List<StaticChunk>[order.Count];
-        Workers.For(order.Count, () => g => merged[g] = MergePatch(order[g].Parts, order[g].Key.Transparent, ladder, toBackendSpace, details), workers);
+        Workers.For(order.Count, () => g => merged[g] = MergePatch(order[g].Parts, order[g].Key.Transparent, ladder, toBackendSpace, details, order[g].Key.Wide || order[g].Key.Transparent || nearCellSize >= cellSize * 0.75f ? 0f : nearCellSize), workers);
         var chunks = new List<StaticChunk>();
         foreach (var patch in merged)
         {
@@ -85,8 +95,11 @@ public static class StaticMerge
         return chunks;
     }
 
-    /// <summary>One patch's parts, as few meshes as the index limit allows, each at every detail that differs from the one before.</summary>
-    private static List<StaticChunk> MergePatch(List<Part> list, bool transparent, DetailLadder ladder, Matrix4x4 toBackendSpace, IReadOnlyList<StaticDetail> details)
+    /// <summary>
+    /// One patch's parts, as few meshes as the index limit allows, each at every detail that
+    /// differs from the one before; a busy one also in patches of <paramref name="nearCellSize"/> (0: never).
+    /// </summary>
+    private static List<StaticChunk> MergePatch(List<Part> list, bool transparent, DetailLadder ladder, Matrix4x4 toBackendSpace, IReadOnlyList<StaticDetail> details, float nearCellSize)
     {
         var full = ladder.Full;
         var chunks = new List<StaticChunk>();
@@ -134,11 +147,47 @@ public static class StaticMerge
                 bounds = bounds.Union(list[k].Box);
             }
 
-            chunks.Add(new StaticChunk(levels, bounds, transparent));
+            var near = levels.Count > 1 && nearCellSize > 0f && levels[0].Geometry.IndexCount > SplitAboveTriangles * 3
+                ? SplitNear(list.GetRange(start, end - start), ladder, toBackendSpace, details, nearCellSize)
+                : null;
+            chunks.Add(new StaticChunk(levels, bounds, transparent, near));
             start = end;
         }
 
         return chunks;
+    }
+
+    /// <summary>
+    /// A busy opaque patch's parts merged again in patches of <paramref name="cellSize"/> (parts
+    /// wider than one kept apart). They are drawn only while the big patch is at its nearest
+    /// detail, so never far off: their details stop before the far ones.
+    /// </summary>
+    private static List<StaticChunk> SplitNear(List<Part> parts, DetailLadder ladder, Matrix4x4 toBackendSpace, IReadOnlyList<StaticDetail> details, float cellSize)
+    {
+        var nearDetails = details.Where(static d => d.MaxSegments > FarSegments).ToArray();
+        var groups = new Dictionary<(int X, int Z, bool Wide), List<Part>>();
+        var order = new List<List<Part>>();
+        foreach (var part in parts)
+        {
+            var p = part.ToWorld.Translation;
+            var key = ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize), MathF.Max(part.Box.Extents.X, part.Box.Extents.Z) * 2f > cellSize);
+            if (!groups.TryGetValue(key, out var list))
+            {
+                list = new List<Part>();
+                groups.Add(key, list);
+                order.Add(list);
+            }
+
+            list.Add(part);
+        }
+
+        var near = new List<StaticChunk>();
+        foreach (var list in order)
+        {
+            near.AddRange(MergePatch(list, transparent: false, ladder, toBackendSpace, nearDetails, nearCellSize: 0f));
+        }
+
+        return near;
     }
 
     /// <summary>A static part as the merge takes it: its world matrix, box and scale read once.</summary>
