@@ -43,7 +43,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     /// <summary>Opaque patches within a lit muzzle flash's reach, drawn after the rest with the flash's program.</summary>
     private readonly List<GpuMesh> _flashedPatches = new();
     private readonly GpuMeshPool _pool = new();
-    private List<StaticMesh> _static = new();
+    private StaticSet _static = new([], []);
     private PreparedStatic? _prepared;
     private Ui.CanvasRenderer? _canvas;
     private readonly BlobShadows _blobs = new();
@@ -226,9 +226,42 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         var culled = 0;
         var staticCalls = 0;
         _pool.BeginFrame();
-        foreach (var chunk in _static)
+        // Far off, groups of patches are drawn in their patches' place, a draw each.
+        var grouped = _static.Grouped;
+        Array.Clear(grouped);
+        foreach (var group in _static.Groups)
         {
-            if (chunk.Transparent)
+            var groupDistance = group.Bounds.DistanceTo(eye);
+            var scale = groupDistance > 0f ? pixelsPerMetre / groupDistance : float.PositiveInfinity;
+            if (warming || scale > group.Levels[0].PixelsPerMetre)
+            {
+                if (warming)
+                {
+                    group.DrawEvery();
+                }
+
+                continue;
+            }
+
+            foreach (var member in group.Members)
+            {
+                grouped[member] = true;
+            }
+
+            if (!frustum.Intersects(group.Bounds) || groupDistance > far)
+            {
+                culled++;
+                continue;
+            }
+
+            DrawPatch(group.Bounds, group.Levels[StaticChunk.LevelFor(group.Levels, scale, static l => l.PixelsPerMetre)].Mesh);
+        }
+
+        var patches = _static.Patches;
+        for (var p = 0; p < patches.Count; p++)
+        {
+            var chunk = patches[p];
+            if (chunk.Transparent || grouped[p])
             {
                 continue;
             }
@@ -265,16 +298,16 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                         continue;
                     }
 
-                    DrawPatch(part, part.Levels[part.LevelAt(pixelsPerMetre, partDistance)].Mesh);
+                    DrawPatch(part.Bounds, part.Levels[part.LevelAt(pixelsPerMetre, partDistance)].Mesh);
                 }
             }
             else
             {
-                DrawPatch(chunk, chunk.Levels[level].Mesh);
+                DrawPatch(chunk.Bounds, chunk.Levels[level].Mesh);
             }
         }
 
-        void DrawPatch(in StaticMesh patch, GpuMesh? mesh)
+        void DrawPatch(in Aabb bounds, GpuMesh? mesh)
         {
             drawn++;
             if (mesh == null)
@@ -284,7 +317,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
             triangles += mesh.Triangles;
             staticCalls++;
-            if (flashLit && patch.Bounds.DistanceTo(flashAt) < flashReach)
+            if (flashLit && bounds.DistanceTo(flashAt) < flashReach)
             {
                 _flashedPatches.Add(mesh);
             }
@@ -382,7 +415,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             _blobs.Draw(_transparent, _ladder.Full, frustum, eye, far, s_mirrorZ, _pool);
         }
 
-        foreach (var chunk in _static)
+        foreach (var chunk in _static.Patches)
         {
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
             if (!chunk.Transparent)
@@ -653,19 +686,41 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _world.MarkStaticBaked();
     }
 
-    private List<StaticMesh> Merge(IReadOnlyList<MeshRenderer> renderers)
+    private StaticSet Merge(IReadOnlyList<MeshRenderer> renderers)
     {
         var chunks = StaticMerge.Build(renderers, _ladder, s_mirrorZ, details: StaticMerge.DefaultDetails, fineDetail: _fineDetail);
         var meshes = new List<StaticMesh>(chunks.Count);
-        foreach (var chunk in chunks)
+        var placed = new int[chunks.Count];
+        for (var i = 0; i < chunks.Count; i++)
         {
-            if (!chunk.Geometry.IsEmpty)
+            placed[i] = -1;
+            if (!chunks[i].Geometry.IsEmpty)
             {
-                meshes.Add(Upload(chunk));
+                placed[i] = meshes.Count;
+                meshes.Add(Upload(chunks[i]));
             }
         }
 
-        return meshes;
+        var groups = new List<GroupMesh>();
+        foreach (var group in StaticMerge.GroupFar(chunks, StaticMerge.DefaultDetails))
+        {
+            var members = group.Members.Select(m => placed[m]).Where(static m => m >= 0).ToArray();
+            if (members.Length == 0)
+            {
+                continue;
+            }
+
+            var levels = new StaticLevel[group.Levels.Count];
+            for (var i = 0; i < levels.Length; i++)
+            {
+                var geometry = group.Levels[i].Geometry;
+                levels[i] = new StaticLevel(geometry.IsEmpty ? null : GpuMesh.Create(geometry, dynamic: false), group.Levels[i].PixelsPerMetre);
+            }
+
+            groups.Add(new GroupMesh(levels, group.Bounds, members));
+        }
+
+        return new StaticSet(meshes, groups);
     }
 
     /// <summary>A merged patch handed to the driver; a patch drawn as its smaller patches when close never draws its own nearest detail, which is left out.</summary>
@@ -688,14 +743,23 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         return new StaticMesh(levels, chunk.Bounds, chunk.Transparent, near);
     }
 
-    private static void Release(List<StaticMesh> meshes)
+    private static void Release(StaticSet set)
     {
-        foreach (var m in meshes)
+        foreach (var m in set.Patches)
         {
             Release(m);
         }
 
-        meshes.Clear();
+        foreach (var group in set.Groups)
+        {
+            foreach (var level in group.Levels)
+            {
+                level.Mesh?.Dispose();
+            }
+        }
+
+        set.Patches.Clear();
+        set.Groups.Clear();
     }
 
     private static void Release(in StaticMesh mesh)
@@ -752,8 +816,28 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     private readonly record struct StaticLevel(GpuMesh? Mesh, float PixelsPerMetre);
 
+    /// <summary>Far patches as one mesh at each far detail, drawn in place of its members (places in the patch list) while it is far.</summary>
+    private sealed record GroupMesh(StaticLevel[] Levels, Aabb Bounds, int[] Members)
+    {
+        public void DrawEvery()
+        {
+            foreach (var level in Levels)
+            {
+                level.Mesh?.Draw();
+            }
+        }
+    }
+
+    /// <summary>A scene's merged static scenery: its patches, the groups of far patches, and which patches a frame's groups stood in for.</summary>
+    private sealed record StaticSet(List<StaticMesh> Patches, List<GroupMesh> Groups)
+    {
+        private bool[] _grouped = [];
+
+        public bool[] Grouped => _grouped.Length == Patches.Count ? _grouped : _grouped = new bool[Patches.Count];
+    }
+
     /// <summary>A merge made for a scene before it came in: what it was made from, at which detail.</summary>
-    private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments, bool FineDetail, Camera? Camera)
+    private sealed record PreparedStatic(StaticSnapshot Snapshot, StaticSet Meshes, int Segments, bool FineDetail, Camera? Camera)
     {
         public Scene Scene => Snapshot.Scene;
 
