@@ -221,6 +221,14 @@ internal sealed class NavGrid
         PresentAreas = present;
     }
 
+    /// <summary>Takes the links, regions and areas worked out before for a grid of the same cells (see <see cref="NavGridCache"/>).</summary>
+    public void Adopt(byte[] links, int[] region, int presentAreas)
+    {
+        Array.Copy(links, Links, Count);
+        Array.Copy(region, Region, Count);
+        PresentAreas = presentAreas;
+    }
+
     /// <summary>Labels connected regions by flood fill; <paramref name="queue"/> is a scratch buffer of Count entries.</summary>
     public void LabelRegions(int[] queue)
     {

@@ -123,6 +123,19 @@ internal sealed partial class NavPathfinder
         return picked;
     }
 
+    /// <summary>
+    /// Takes a landmark table worked out before for the same cells. The table is only ever
+    /// read once made, so grids of one map share it.
+    /// </summary>
+    public void UseLandmarks(float[] table, int count)
+    {
+        _landmarks = table;
+        _landmarkCount = count;
+    }
+
+    /// <summary>Each cell's distances to the landmarks, landmark by landmark (read only).</summary>
+    internal float[] LandmarkTable => _landmarks;
+
     /// <summary>Landmarks in the table (up to the count asked for).</summary>
     internal int LandmarkCount => _landmarkCount;
 
