@@ -70,7 +70,11 @@ public class NavigationBenchmarks
 
     /// <summary>What a first-person map's load makes off the frame thread: links, regions and the landmark distances of a 480 x 160 map.</summary>
     [Benchmark(Description = "Prepare a 480x160 map's grid (links, regions, 8 landmarks)")]
-    public PreparedNavGrid PrepareMap() => PreparedNavGrid.FromTable(_map, Vector3.Zero, 1f);
+    public PreparedNavGrid PrepareMap() => PreparedNavGrid.FromTable(_map, Vector3.Zero, 1f, 0f, 0.4f, NavigationWorld.DefaultLandmarks, new NavGridCache());
+
+    /// <summary>The same map loaded again in the process: its links, regions and landmarks are taken from the first.</summary>
+    [Benchmark(Description = "Prepare the 480x160 map's grid again (from the process's cache)")]
+    public PreparedNavGrid PrepareMapAgain() => PreparedNavGrid.FromTable(_map, Vector3.Zero, 1f);
 
     [Benchmark(Description = "Nearest walkable point within 5")]
     public bool Sample() => _field.SamplePosition(new Vector3(63.5f, 0, 60.5f), out _, 5f, NavMesh.AllAreas);

@@ -28,7 +28,7 @@ internal sealed class BareLight : IDisposable
         _shader.SetFrame(Mirror(direction), color, settings.AmbientColor.ToVector3(), Mirror(eye), settings.FogColor.ToVector3(), fogStart, fogEnd, settings.Fog);
     }
 
-    public void Begin() => Raylib.BeginShaderMode(_shader.Material.Shader);
+    public void Begin() => Raylib.BeginShaderMode(_shader.Plain.Shader);
 
     public void End() => Raylib.EndShaderMode();
 

@@ -9,7 +9,7 @@ internal sealed class CompareOptions
 
     public static readonly string[] AllParts = ["steady", "wins", "flow", "lost", "startup", "loads"];
 
-    /// <summary>The published game of the build measured against (a folder holding redoubt.dll).</summary>
+    /// <summary>The published game of the build measured against (a folder holding redoubt.dll, or the native redoubt executable).</summary>
     public string BaseGame { get; private set; } = string.Empty;
 
     /// <summary>The published game of the build being measured.</summary>
@@ -124,10 +124,17 @@ internal sealed class CompareOptions
         return o;
     }
 
+    /// <summary>A published folder's game: redoubt.dll of a ready-to-run build, else the native executable.</summary>
     private static string GameDll(string value)
     {
         var full = Path.GetFullPath(value);
-        return Directory.Exists(full) ? Path.Combine(full, "redoubt.dll") : full;
+        if (!Directory.Exists(full))
+        {
+            return full;
+        }
+
+        var dll = Path.Combine(full, "redoubt.dll");
+        return File.Exists(dll) ? dll : Path.Combine(full, "redoubt");
     }
 
     private static int? Whole(string value) =>

@@ -62,13 +62,17 @@ internal sealed class MeasuredProcesses : IDisposable
         return new MeasuredProcesses(cores, server, display);
     }
 
-    /// <summary>Runs <c>dotnet <paramref name="dll"/> <paramref name="arguments"/></c> on the measurement cores to its end; <paramref name="whileRunning"/> is called on another thread once it started.</summary>
+    /// <summary>Runs <c>dotnet <paramref name="dll"/> <paramref name="arguments"/></c> (a native executable directly) on the measurement cores to its end; <paramref name="whileRunning"/> is called on another thread once it started.</summary>
     public ProcessResult RunDotnet(string dll, IEnumerable<string> arguments, Action<Process>? whileRunning = null)
     {
         var info = new ProcessStartInfo("taskset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add("-c");
         info.ArgumentList.Add(_cores);
-        info.ArgumentList.Add("dotnet");
+        if (dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
+        {
+            info.ArgumentList.Add("dotnet");
+        }
+
         info.ArgumentList.Add(dll);
         foreach (var a in arguments)
         {

@@ -30,6 +30,7 @@ internal static class ClipSynthesis
             "reward-tick" => SoundEffects.RewardTick(length),
             "dog-bark" => SoundEffects.DogBark(length),
             "grenade-bounce" => SoundEffects.GrenadeBounce(length),
+            "tank-gun" => SoundEffects.TankGun(length),
             "tank-engine" => MusicLoops.TankEngine(length),
             "menu-music" => MusicLoops.Menu(length),
             "mission-music" => MusicLoops.Mission(length),

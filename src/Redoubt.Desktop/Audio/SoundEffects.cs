@@ -78,6 +78,25 @@ internal static class SoundEffects
         return Finish(b, 0.9f);
     }
 
+    public static float[] TankGun(float length)
+    {
+        var b = Synth.Buffer(length);
+        var synth = new Synth(57);
+        synth.Shot(b, 0f, 1f, crackTau: 0.05f, brightHz: 2600f, thumpHz: 42f, tailTau: 0.18f);
+        var lp = 0f;
+        var phase = 0f;
+        for (var i = 0; i < b.Length; i++)
+        {
+            // The boom that rolls on after the crack, lower and longer than a rifle's.
+            var t = i / (float)Synth.SampleRate;
+            lp += (synth.Noise() - lp) * Synth.LowPass(180f + (900f * Synth.Decay(t, 0.08f)));
+            phase += 2f * MathF.PI * (48f - (18f * MathF.Min(1f, t / 0.8f))) / Synth.SampleRate;
+            b[i] += (lp * Synth.Envelope(t, 0.004f, 0.4f) * 2.2f) + (MathF.Sin(phase) * Synth.Envelope(t, 0.003f, 0.3f) * 0.7f);
+        }
+
+        return Finish(b, 1f);
+    }
+
     public static float[] Explosion(float length)
     {
         var b = Synth.Buffer(length);

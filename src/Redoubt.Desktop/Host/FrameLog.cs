@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Redoubt.Desktop.Rendering;
 using Redoubt.Engine.Core;
 
 namespace Redoubt.Desktop.Host;
@@ -10,14 +11,15 @@ namespace Redoubt.Desktop.Host;
 /// logic (everything but drawing), the scene renderer and the canvas renderer, then the present
 /// (the driver finishing the pixels), the managed bytes the frame allocated, and the frame
 /// thread's CPU time in the step and in each renderer (a software driver shades vertices on the
-/// calling thread, so a renderer's CPU time holds that work too). Probes bracket
+/// calling thread, so a renderer's CPU time holds that work too), and the scene renderer's draw
+/// calls and triangles (what that driver work scales with; 0 in a run without a window). Probes bracket
 /// the two renderers in the draw order, so neither renderer knows it is measured. The last
 /// column names the scene active when the frame ended, so the frame that swapped a scene in is
 /// the first with the new name. The log's own writing is outside every figure and allocates nothing.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene_cpu_ms,canvas_cpu_ms,scene";
+    public const string Header = "frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene_cpu_ms,canvas_cpu_ms,draw_calls,triangles,scene";
 
     /// <summary>Draw orders of the renderers the probes bracket (the scene renderer's, the canvas renderer's).</summary>
     private static readonly int[] s_bracketed = [100, 200];
@@ -33,6 +35,7 @@ internal sealed class FrameLog : IDisposable
     private double _cpuAtStart;
     private double _cpuAtStepEnd;
     private int _frame;
+    private SceneRenderer? _sceneRenderer;
 
     private FrameLog(Runtime runtime, StreamWriter writer)
     {
@@ -116,6 +119,9 @@ internal sealed class FrameLog : IDisposable
         Append(line, ref written, _cpuAtStart < 0 || _cpuAtStepEnd < 0 ? -1.0 : Math.Max(_cpuAtStepEnd - _cpuAtStart, 0), "F3");
         Append(line, ref written, CpuSpan(0), "F3");
         Append(line, ref written, CpuSpan(1), "F3");
+        _sceneRenderer ??= _runtime.GetSystem<SceneRenderer>();
+        Append(line, ref written, _sceneRenderer?.DrawCalls ?? 0, null);
+        Append(line, ref written, _sceneRenderer?.Triangles ?? 0, null);
         _writer.Write(line[..written]);
         _writer.WriteLine(_runtime.Scenes.Active.Name);
     }

@@ -11,13 +11,23 @@ namespace Redoubt.Desktop.Host;
 /// <summary>
 /// A small scene the window tests draw to check the renderer: sky, fogged ground, a red cube to
 /// the right (+X), a yellow one to the left (-X) and a blue one ahead (+Z) of a camera looking
-/// along +Z, plus a soldier-like model, a row of static crates, and over the sky two plain bars
-/// filled a quarter (magenta from the left, cyan from the bottom). It joins the build list only
-/// when REDOUBT_TEST_SCENES=1, so players never see it.
+/// along +Z, plus a soldier-like model, a row of static crates, one more static crate close in
+/// front, and over the sky two plain bars filled a quarter (magenta from the left, cyan from the
+/// bottom). <see cref="FlashName"/> is the same scene with a muzzle flash lit by the close crate,
+/// within reach of it and of the red cube, out of reach of the blue cube and the crates' row. They join the build list only
+/// when REDOUBT_TEST_SCENES=1, so players never see them.
 /// </summary>
 public static class RenderCheckScene
 {
     public const string Name = "RenderCheck";
+    public const string FlashName = "RenderCheckFlash";
+
+    /// <summary>Where the flash of <see cref="FlashName"/> burns, world space, and how far its light reaches.</summary>
+    public static readonly Vector3 FlashPosition = new(0.5f, 1.2f, -2f);
+    public const float FlashRange = 6f;
+
+    /// <summary>The crate close in front of the camera (about 676 x 590 on screen at 1280x720).</summary>
+    public static readonly Vector3 CloseCrate = new(0.2f, 0.3f, -2.5f);
     public const string EnvironmentSwitch = "REDOUBT_TEST_SCENES";
 
     public static readonly Rgba Red = new(0.85f, 0.08f, 0.08f);
@@ -33,6 +43,7 @@ public static class RenderCheckScene
         if (Environment.GetEnvironmentVariable(EnvironmentSwitch) == "1" && runtime.Scenes.IndexOf(Name) < 0)
         {
             runtime.Scenes.Register(SceneBuilder.Of(Name, Build));
+            runtime.Scenes.Register(SceneBuilder.Of(FlashName, BuildWithFlash));
         }
     }
 
@@ -65,8 +76,18 @@ public static class RenderCheckScene
             ModelBuilder.CreatePrimitive(PrimitiveType.Cube, new Vector3(-11f + (i * 2f), 0.4f, 16f), new Vector3(0.8f), crate, name: "Crate", isStatic: true);
         }
 
+        ModelBuilder.CreatePrimitive(PrimitiveType.Cube, CloseCrate, new Vector3(0.6f), crate, name: "Close crate", isStatic: true);
         BuildSoldier(new Vector3(1.2f, 0f, 3f));
         BuildFillBars();
+    }
+
+    public static void BuildWithFlash()
+    {
+        Build();
+        var settings = RenderSettings.Active;
+        settings.FlashPosition = FlashPosition;
+        settings.FlashColor = Redoubt.Kits.Palette.Flash;
+        settings.FlashRange = FlashRange;
     }
 
     /// <summary>Screen pixels 100..500 x 90..110 and 1200..1230 x 40..240 at 1280x720.</summary>

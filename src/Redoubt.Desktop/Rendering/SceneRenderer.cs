@@ -36,6 +36,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     private int _framesWithoutView;
     private readonly GeometryBatch _opaque = new();
     private readonly GeometryBatch _transparent = new();
+
+    /// <summary>Opaque moving parts within a lit muzzle flash's reach: drawn through the flash's program.</summary>
+    private readonly GeometryBatch _flashed = new();
+
+    /// <summary>Opaque patches within a lit muzzle flash's reach, drawn after the rest with the flash's program.</summary>
+    private readonly List<GpuMesh> _flashedPatches = new();
     private readonly GpuMeshPool _pool = new();
     private List<StaticMesh> _static = new();
     private PreparedStatic? _prepared;
@@ -111,7 +117,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 WarmUp(width, height);
             }
 
-            DrawnParts = CulledParts = DrawCalls = 0;
+            DrawnParts = CulledParts = DrawCalls = Triangles = 0;
             return;
         }
 
@@ -120,7 +126,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         {
             // Menus without a 3D view draw their canvas over plain black.
             Raylib.ClearBackground(ToColor(Palette.Black));
-            DrawnParts = CulledParts = DrawCalls = 0;
+            DrawnParts = CulledParts = DrawCalls = Triangles = 0;
             if (_litShader == null && ++_framesWithoutView > 1)
             {
                 _ = Shader;
@@ -206,7 +212,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         Rlgl.SetClipPlanes(camera.NearClip, far);
         Raylib.BeginMode3D(ToRaylibCamera(camera));
         SetLightAndFog(settings, eye, far);
-        var pass = MeshPass.Begin(Shader.Material.Shader, Shader.MvpLocation);
+        var pass = MeshPass.Begin(Shader.Plain);
+
+        // A muzzle flash lights only what lies within its range; everything else takes the shorter program.
+        var flashLit = settings.FlashLit && !warming;
+        var flashAt = settings.FlashPosition;
+        var flashReach = settings.FlashRange;
+        _flashedPatches.Clear();
 
         var triangles = 0;
 
@@ -225,6 +237,12 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             if (warming)
             {
                 chunk.DrawEvery();
+                if (_flashedPatches.Count == 0 && chunk.Nearest() is { } first)
+                {
+                    // One patch through the flash's program too, so its first shot does not meet a new shader.
+                    _flashedPatches.Add(first);
+                }
+
                 continue;
             }
 
@@ -234,14 +252,57 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                 continue;
             }
 
-            if (chunk.For(pixelsPerMetre, chunkDistance) is { } mesh)
+            var level = chunk.LevelAt(pixelsPerMetre, chunkDistance);
+            if (level == 0 && chunk.Near.Length > 0)
             {
-                mesh.Draw();
-                triangles += mesh.Triangles;
-                staticCalls++;
+                // Close by: the patch's smaller patches, each at its own detail.
+                foreach (var part in chunk.Near)
+                {
+                    var partDistance = part.Bounds.DistanceTo(eye);
+                    if (!frustum.Intersects(part.Bounds) || partDistance > far)
+                    {
+                        culled++;
+                        continue;
+                    }
+
+                    DrawPatch(part, part.Levels[part.LevelAt(pixelsPerMetre, partDistance)].Mesh);
+                }
+            }
+            else
+            {
+                DrawPatch(chunk, chunk.Levels[level].Mesh);
+            }
+        }
+
+        void DrawPatch(in StaticMesh patch, GpuMesh? mesh)
+        {
+            drawn++;
+            if (mesh == null)
+            {
+                return;
             }
 
-            drawn++;
+            triangles += mesh.Triangles;
+            staticCalls++;
+            if (flashLit && patch.Bounds.DistanceTo(flashAt) < flashReach)
+            {
+                _flashedPatches.Add(mesh);
+            }
+            else
+            {
+                mesh.Draw();
+            }
+        }
+
+        if (_flashedPatches.Count > 0)
+        {
+            pass.Use(Shader.Flashed);
+            foreach (var mesh in _flashedPatches)
+            {
+                mesh.Draw();
+            }
+
+            pass.Use(Shader.Plain);
         }
 
         var shadows = quality.ShadowBlobs;
@@ -282,18 +343,20 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             }
 
             var library = ShapesFor(r, distance, pixelsPerMetre);
-            var batch = r.Color.IsOpaque ? _opaque : _transparent;
+            var batch = !r.Color.IsOpaque ? _transparent : flashLit && box.DistanceTo(flashAt) < flashReach ? _flashed : _opaque;
             var placed = world * s_mirrorZ;
             if (!library.Append(batch, r, placed))
             {
                 // Opaque parts can be drawn at once; see-through ones must wait for every opaque part.
-                if (batch == _opaque)
+                if (batch == _flashed)
                 {
-                    _pool.Flush(_opaque);
+                    pass.Use(Shader.Flashed);
+                    _pool.Flush(_flashed);
+                    pass.Use(Shader.Plain);
                 }
                 else
                 {
-                    _pool.Flush(_transparent);
+                    _pool.Flush(batch);
                 }
 
                 library.Append(batch, r, placed);
@@ -303,6 +366,14 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         _pool.Flush(_opaque);
+
+        // What the flash lights, and every see-through thing (few and near: smoke, glass, the flash itself).
+        if (flashLit)
+        {
+            pass.Use(Shader.Flashed);
+        }
+
+        _pool.Flush(_flashed);
 
         // See-through things: blob shadows, transparent parts; they blend but do not hide what is behind.
         Rlgl.DisableDepthMask();
@@ -332,6 +403,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         }
 
         _pool.Flush(_transparent);
+        if (warming && _flashedPatches.Count > 0)
+        {
+            // The flash's program over what is behind, as its smoke is drawn on a shot's frame.
+            pass.Use(Shader.Flashed);
+            _flashedPatches[0].Draw();
+        }
+
         Rlgl.EnableDepthMask();
         pass.End();
         Raylib.EndMode3D();
@@ -583,46 +661,91 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         {
             if (!chunk.Geometry.IsEmpty)
             {
-                var levels = new StaticLevel[chunk.Levels.Count];
-                for (var i = 0; i < levels.Length; i++)
-                {
-                    var geometry = chunk.Levels[i].Geometry;
-                    levels[i] = new StaticLevel(geometry.IsEmpty ? null : GpuMesh.Create(geometry, dynamic: false), chunk.Levels[i].PixelsPerMetre);
-                }
-
-                meshes.Add(new StaticMesh(levels, chunk.Bounds, chunk.Transparent));
+                meshes.Add(Upload(chunk));
             }
         }
 
         return meshes;
     }
 
+    /// <summary>A merged patch handed to the driver; a patch drawn as its smaller patches when close never draws its own nearest detail, which is left out.</summary>
+    private static StaticMesh Upload(StaticChunk chunk)
+    {
+        var near = new StaticMesh[chunk.Near.Count];
+        for (var i = 0; i < near.Length; i++)
+        {
+            near[i] = Upload(chunk.Near[i]);
+        }
+
+        var levels = new StaticLevel[chunk.Levels.Count];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var geometry = chunk.Levels[i].Geometry;
+            var drawn = !geometry.IsEmpty && (i > 0 || near.Length == 0);
+            levels[i] = new StaticLevel(drawn ? GpuMesh.Create(geometry, dynamic: false) : null, chunk.Levels[i].PixelsPerMetre);
+        }
+
+        return new StaticMesh(levels, chunk.Bounds, chunk.Transparent, near);
+    }
+
     private static void Release(List<StaticMesh> meshes)
     {
         foreach (var m in meshes)
         {
-            foreach (var level in m.Levels)
-            {
-                level.Mesh?.Dispose();
-            }
+            Release(m);
         }
 
         meshes.Clear();
     }
 
+    private static void Release(in StaticMesh mesh)
+    {
+        foreach (var level in mesh.Levels)
+        {
+            level.Mesh?.Dispose();
+        }
+
+        foreach (var part in mesh.Near)
+        {
+            Release(part);
+        }
+    }
+
     /// <summary>One merged patch: its mesh at each detail (nearest first; null where nothing in the patch is worth drawing that far off), where it is.</summary>
-    private readonly record struct StaticMesh(StaticLevel[] Levels, Aabb Bounds, bool Transparent)
+    private readonly record struct StaticMesh(StaticLevel[] Levels, Aabb Bounds, bool Transparent, StaticMesh[] Near)
     {
         /// <summary>The mesh for a patch <paramref name="distance"/> metres away, where a metre at a metre covers <paramref name="pixelsPerMetre"/>.</summary>
-        public GpuMesh? For(float pixelsPerMetre, float distance) =>
-            Levels[StaticChunk.LevelFor(Levels, distance > 0f ? pixelsPerMetre / distance : float.PositiveInfinity, static l => l.PixelsPerMetre)].Mesh;
+        public GpuMesh? For(float pixelsPerMetre, float distance) => Levels[LevelAt(pixelsPerMetre, distance)].Mesh;
 
-        /// <summary>Draws the patch at every detail (the warm-up behind a cover, so the driver has met each mesh).</summary>
+        /// <summary>The index of the detail for a patch <paramref name="distance"/> metres away.</summary>
+        public int LevelAt(float pixelsPerMetre, float distance) =>
+            StaticChunk.LevelFor(Levels, distance > 0f ? pixelsPerMetre / distance : float.PositiveInfinity, static l => l.PixelsPerMetre);
+
+        /// <summary>The patch's nearest detail that holds anything.</summary>
+        public GpuMesh? Nearest()
+        {
+            foreach (var level in Levels)
+            {
+                if (level.Mesh != null)
+                {
+                    return level.Mesh;
+                }
+            }
+
+            return null;
+        }
+
+        /// <summary>Draws the patch at every detail, its smaller patches too (the warm-up behind a cover, so the driver has met each mesh).</summary>
         public void DrawEvery()
         {
             foreach (var level in Levels)
             {
                 level.Mesh?.Draw();
+            }
+
+            foreach (var part in Near)
+            {
+                part.DrawEvery();
             }
         }
     }

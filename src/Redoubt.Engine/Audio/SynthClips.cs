@@ -26,6 +26,9 @@ public static class SynthClips
     /// <summary>A grenade's casing striking the ground: two quick metallic clinks.</summary>
     public static readonly AudioClip GrenadeBounce = AudioClip.Synthesized("grenade-bounce", 0.4f);
 
+    /// <summary>A tank's gun: a heavy crack, a deep boom and a long roll off the field.</summary>
+    public static readonly AudioClip TankGun = AudioClip.Synthesized("tank-gun", 1.6f);
+
     /// <summary>Loops seamlessly.</summary>
     public static readonly AudioClip TankEngine = AudioClip.Synthesized("tank-engine", 2f);
 
@@ -37,7 +40,7 @@ public static class SynthClips
 
     private static readonly AudioClip[] s_all =
     [
-        Click, RifleShot, PistolShot, MachineGunBurst, Explosion, Reload, RewardTick, DogBark, GrenadeBounce, TankEngine, MenuMusic, MissionMusic,
+        Click, RifleShot, PistolShot, MachineGunBurst, Explosion, Reload, RewardTick, DogBark, GrenadeBounce, TankGun, TankEngine, MenuMusic, MissionMusic,
     ];
 
     public static IReadOnlyList<AudioClip> All => s_all;

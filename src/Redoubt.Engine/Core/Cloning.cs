@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Redoubt.Engine.Core;
@@ -52,6 +53,10 @@ internal static class Cloning
         }
     }
 
+    // A native build has no constructor of a list type unless it is asked for: every List<T> of
+    // a component keeps the one that takes a capacity.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s constructors are kept by the dependency above.")]
     private static object Repoint(object value, Type declared, Dictionary<object, object> map)
     {
         switch (value)
@@ -108,7 +113,11 @@ internal static class Cloning
         return changed ? Delegate.Combine(parts)! : d;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, FindFields);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The game's assemblies are kept whole (trimmer roots).")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game's assemblies are kept whole (trimmer roots).")]
+    private static FieldInfo[] FindFields(Type t)
     {
         var result = new List<FieldInfo>();
         for (var current = t; current != null && current != typeof(Behaviour) && current != typeof(Component); current = current.BaseType)
@@ -123,5 +132,5 @@ internal static class Cloning
         }
 
         return result.ToArray();
-    });
+    }
 }

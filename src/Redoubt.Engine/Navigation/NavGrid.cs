@@ -157,30 +157,76 @@ internal sealed class NavGrid
     /// <summary>Computes the links of every cell (ignoring areas) and the areas present.</summary>
     public void BuildLinks()
     {
+        // The same test as Connected(cell, neighbour, AllAreas), walked row by row: this runs for
+        // every cell of a map while a scene loads, and the per-call index arithmetic was most of it.
         var present = 0;
-        for (var cell = 0; cell < Count; cell++)
+        var area = Area;
+        var height = Height;
+        var links = Links;
+        var climb = MaxClimb;
+        var width = Width;
+        var ndx = NeighbourDx;
+        var ndz = NeighbourDz;
+        for (var z = 0; z < Depth; z++)
         {
-            byte bits = 0;
-            if (IsWalkable(cell))
+            var row = z * width;
+            for (var x = 0; x < width; x++)
             {
-                present |= 1 << Area[cell];
-                var x = cell % Width;
-                var z = cell / Width;
+                var cell = row + x;
+                if (area[cell] == Blocked)
+                {
+                    links[cell] = 0;
+                    continue;
+                }
+
+                present |= 1 << area[cell];
+                var h = height[cell];
+                byte bits = 0;
                 for (var k = 0; k < 8; k++)
                 {
-                    var nx = x + NeighbourDx[k];
-                    var nz = z + NeighbourDz[k];
-                    if (nx >= 0 && nz >= 0 && nx < Width && nz < Depth && Connected(cell, Index(nx, nz), NavArea.AllAreas))
+                    var dx = ndx[k];
+                    var dz = ndz[k];
+                    var nx = x + dx;
+                    var nz = z + dz;
+                    if (nx < 0 || nz < 0 || nx >= width || nz >= Depth)
                     {
-                        bits |= (byte)(1 << k);
+                        continue;
                     }
-                }
-            }
 
-            Links[cell] = bits;
+                    var to = cell + (dz * width) + dx;
+                    if (area[to] == Blocked || MathF.Abs(height[to] - h) > climb)
+                    {
+                        continue;
+                    }
+
+                    if (dx != 0 && dz != 0)
+                    {
+                        // No cutting corners: both cells beside the diagonal step must be stood on.
+                        var sideA = cell + dx;
+                        var sideB = cell + (dz * width);
+                        if (area[sideA] == Blocked || area[sideB] == Blocked
+                            || !(MathF.Abs(height[sideA] - h) <= climb) || !(MathF.Abs(height[sideB] - h) <= climb))
+                        {
+                            continue;
+                        }
+                    }
+
+                    bits |= (byte)(1 << k);
+                }
+
+                links[cell] = bits;
+            }
         }
 
         PresentAreas = present;
+    }
+
+    /// <summary>Takes the links, regions and areas worked out before for a grid of the same cells (see <see cref="NavGridCache"/>).</summary>
+    public void Adopt(byte[] links, int[] region, int presentAreas)
+    {
+        Array.Copy(links, Links, Count);
+        Array.Copy(region, Region, Count);
+        PresentAreas = presentAreas;
     }
 
     /// <summary>Labels connected regions by flood fill; <paramref name="queue"/> is a scratch buffer of Count entries.</summary>

@@ -1,3 +1,5 @@
+using Redoubt.Engine.Core;
+
 namespace Redoubt.Engine.Navigation;
 
 internal sealed partial class NavPathfinder
@@ -10,7 +12,8 @@ internal sealed partial class NavPathfinder
     /// them tightly. Chosen that way they need no walking distances to be found, so every
     /// landmark's flood runs at once, each on a core of its own.
     /// </summary>
-    public void ComputeLandmarks(int count, int regionCount)
+    /// <param name="workers">Floods run at once; 0 for one per core.</param>
+    public void ComputeLandmarks(int count, int regionCount, int workers = 0)
     {
         var grid = _grid;
         count = Math.Clamp(count, 0, MaxLandmarks);
@@ -42,16 +45,24 @@ internal sealed partial class NavPathfinder
         var n = grid.Count;
         var found = landmarks.Count;
         var table = new float[n * found];
-        Parallel.For(0, found, l =>
-        {
-            var distance = new float[n];
-            Flood(grid, landmarks[l], distance);
-            for (var cell = 0; cell < n; cell++)
-            {
-                table[(cell * found) + l] = distance[cell];
-            }
-        });
 
+        // Each landmark's flood on a worker of its own, as many at once as there are cores; a
+        // worker keeps its scratch arrays from one flood to the next (a large map's are a few
+        // hundred kilobytes each, and a fresh set per landmark filled the large-object heap
+        // while a scene loads).
+        Workers.For(found, () =>
+        {
+            var scratch = new FloodScratch(n);
+            return l =>
+            {
+                Flood(grid, landmarks[l], scratch);
+                var distance = scratch.Distance;
+                for (var cell = 0; cell < n; cell++)
+                {
+                    table[(cell * found) + l] = distance[cell];
+                }
+            };
+        }, workers);
         _landmarks = table;
         _landmarkCount = found;
     }
@@ -60,13 +71,17 @@ internal sealed partial class NavPathfinder
     private List<int> RimCells(int region, int count)
     {
         var grid = _grid;
+        var regions = grid.Region;
+        var width = grid.Width;
         int x0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, z1 = int.MinValue;
-        for (var cell = 0; cell < grid.Count; cell++)
+        for (var z = 0; z < grid.Depth; z++)
         {
-            if (grid.Region[cell] == region)
+            for (var x = 0; x < width; x++)
             {
-                var (x, z) = (cell % grid.Width, cell / grid.Width);
-                (x0, x1, z0, z1) = (Math.Min(x0, x), Math.Max(x1, x), Math.Min(z0, z), Math.Max(z1, z));
+                if (regions[(z * width) + x] == region)
+                {
+                    (x0, x1, z0, z1) = (Math.Min(x0, x), Math.Max(x1, x), Math.Min(z0, z), Math.Max(z1, z));
+                }
             }
         }
 
@@ -80,22 +95,22 @@ internal sealed partial class NavPathfinder
                 break;
             }
 
+            // The first cell in index order at the least distance, as a plain scan would pick.
             var best = -1;
             var bestDistance = long.MaxValue;
-            for (var cell = 0; cell < grid.Count; cell++)
+            for (var z = 0; z < grid.Depth; z++)
             {
-                if (grid.Region[cell] != region || picked.Contains(cell))
+                long dz = z - az;
+                for (var x = 0; x < width; x++)
                 {
-                    continue;
-                }
-
-                long dx = (cell % grid.Width) - ax;
-                long dz = (cell / grid.Width) - az;
-                var d = (dx * dx) + (dz * dz);
-                if (d < bestDistance)
-                {
-                    bestDistance = d;
-                    best = cell;
+                    long dx = x - ax;
+                    var d = (dx * dx) + (dz * dz);
+                    var cell = (z * width) + x;
+                    if (d < bestDistance && regions[cell] == region && !picked.Contains(cell))
+                    {
+                        bestDistance = d;
+                        best = cell;
+                    }
                 }
             }
 
@@ -107,6 +122,19 @@ internal sealed partial class NavPathfinder
 
         return picked;
     }
+
+    /// <summary>
+    /// Takes a landmark table worked out before for the same cells. The table is only ever
+    /// read once made, so grids of one map share it.
+    /// </summary>
+    public void UseLandmarks(float[] table, int count)
+    {
+        _landmarks = table;
+        _landmarkCount = count;
+    }
+
+    /// <summary>Each cell's distances to the landmarks, landmark by landmark (read only).</summary>
+    internal float[] LandmarkTable => _landmarks;
 
     /// <summary>Landmarks in the table (up to the count asked for).</summary>
     internal int LandmarkCount => _landmarkCount;
@@ -121,26 +149,25 @@ internal sealed partial class NavPathfinder
     /// in any order. No step is longer than two cells either, so three buckets in a ring hold
     /// everything still open. A flood over a large map costs a third of the heap's time this way.
     /// </summary>
-    private static void Flood(NavGrid grid, int source, float[] distance)
+    private static void Flood(NavGrid grid, int source, FloodScratch scratch)
     {
-        var closed = new bool[grid.Count];
+        var distance = scratch.Distance;
+        var closed = scratch.Closed;
+        Array.Clear(closed);
         Array.Fill(distance, float.PositiveInfinity);
 
         // Plain arrays rather than lists: the loop below is the whole cost, and a list's calls
         // are not inlined into ahead-of-time compiled code from another assembly.
         const int Ring = 3;
-        var buckets = new int[Ring][];
-        var sizes = new int[Ring];
-        for (var b = 0; b < Ring; b++)
-        {
-            buckets[b] = new int[256];
-        }
-
+        var buckets = scratch.Buckets;
+        var sizes = scratch.Sizes;
+        Array.Clear(sizes);
         distance[source] = 0f;
         buckets[0][sizes[0]++] = source;
         var open = 1;
         var offsets = grid.NeighbourOffset;
         var links = grid.Links;
+        var steps = StepCost;
         for (var k = 0; open > 0; k++)
         {
             var slot = k % Ring;
@@ -168,7 +195,7 @@ internal sealed partial class NavPathfinder
                     }
 
                     var next = cell + offsets[n];
-                    var cost = g + StepCost[n];
+                    var cost = g + steps[n];
                     if (!closed[next] && cost < distance[next] - 1e-5f)
                     {
                         distance[next] = cost;
@@ -186,5 +213,14 @@ internal sealed partial class NavPathfinder
 
             sizes[slot] = 0;
         }
+    }
+
+    /// <summary>A flood's working arrays, kept by a worker from one landmark to the next.</summary>
+    private sealed class FloodScratch(int cells)
+    {
+        public readonly float[] Distance = new float[cells];
+        public readonly bool[] Closed = new bool[cells];
+        public readonly int[][] Buckets = [new int[256], new int[256], new int[256]];
+        public readonly int[] Sizes = new int[3];
     }
 }

@@ -25,8 +25,16 @@ public sealed class PreparedNavGrid
     /// <summary>Cells across (X) and deep (Z).</summary>
     public (int Width, int Depth) Size => (Grid.Width, Grid.Depth);
 
-    /// <summary>Makes the grid from a table of walkable cells, indexed [x, z], cell (0, 0) starting at <paramref name="origin"/>.</summary>
+    /// <summary>
+    /// Makes the grid from a table of walkable cells, indexed [x, z], cell (0, 0) starting at
+    /// <paramref name="origin"/>. A table this process has made a grid of before takes that
+    /// grid's links, regions and landmark distances instead of working them out again (a
+    /// mission played again, or the next level on the same map).
+    /// </summary>
     public static PreparedNavGrid FromTable(bool[,] walkable, System.Numerics.Vector3 origin, float cellSize, float height = 0f, float maxClimb = 0.4f, int landmarks = NavigationWorld.DefaultLandmarks)
+        => FromTable(walkable, origin, cellSize, height, maxClimb, landmarks, NavGridCache.Shared);
+
+    internal static PreparedNavGrid FromTable(bool[,] walkable, System.Numerics.Vector3 origin, float cellSize, float height, float maxClimb, int landmarks, NavGridCache cache)
     {
         var width = walkable.GetLength(0);
         var depth = walkable.GetLength(1);
@@ -44,7 +52,18 @@ public sealed class PreparedNavGrid
             }
         }
 
-        return Of(grid, landmarks);
+        var key = new NavGridCache.Key(width, depth, origin, cellSize, height, maxClimb, landmarks);
+        if (cache.Find(key, grid.Area) is { } known)
+        {
+            grid.Adopt(known.Links, known.Region, known.PresentAreas);
+            var finder = new NavPathfinder(grid);
+            finder.UseLandmarks(known.Landmarks, known.LandmarkCount);
+            return new PreparedNavGrid(grid, finder, known.Regions);
+        }
+
+        var made = Of(grid, landmarks);
+        cache.Keep(key, made);
+        return made;
     }
 
     internal static PreparedNavGrid Of(NavGrid grid, int landmarks)

@@ -4,7 +4,7 @@ namespace Redoubt.Engine.Rendering;
 /// Merged static geometry of one patch of the world: its mesh at every detail it was merged
 /// at, nearest first, and its world bounds.
 /// </summary>
-public sealed class StaticChunk(IReadOnlyList<StaticChunk.Level> levels, Aabb bounds, bool transparent)
+public sealed class StaticChunk(IReadOnlyList<StaticChunk.Level> levels, Aabb bounds, bool transparent, IReadOnlyList<StaticChunk>? near = null)
 {
     /// <summary>The patch at full detail (its nearest level).</summary>
     public GeometryBatch Geometry => Levels[0].Geometry;
@@ -19,6 +19,12 @@ public sealed class StaticChunk(IReadOnlyList<StaticChunk.Level> levels, Aabb bo
 
     /// <summary>In world space, for culling.</summary>
     public Aabb Bounds { get; } = bounds;
+
+    /// <summary>
+    /// The same parts merged in smaller patches, drawn in this patch's place while it is at its
+    /// nearest detail (each at its own detail); empty when the patch is always drawn whole.
+    /// </summary>
+    public IReadOnlyList<StaticChunk> Near { get; } = near ?? [];
 
     /// <summary>Holds see-through parts, drawn after the opaque ones.</summary>
     public bool Transparent { get; } = transparent;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redoubt.Engine.Core;
 
 namespace Redoubt.Engine.Rendering;
 
@@ -8,6 +9,9 @@ namespace Redoubt.Engine.Rendering;
 /// 16-bit index limit allows. Parts wider than a patch (fields, long wires, far hills) are kept
 /// apart from the small parts of their patch, so one field does not make the whole patch
 /// count as near and in view. Each patch is merged at a few details (see <see cref="StaticDetail"/>).
+/// A busy patch is also merged in smaller patches (<see cref="StaticChunk.Near"/>), drawn in its
+/// place while it is close: each then takes its own detail, so the sandbags at the far side of the
+/// patch the player stands in are not drawn at arm's-length detail.
 /// Runs at scene load (and when the static set changes), never per frame.
 /// </summary>
 public static class StaticMerge
@@ -16,6 +20,12 @@ public static class StaticMerge
 
     /// <summary>Fine-detail parts smaller than this (the diagonal of their box, metres) are left out of a patch's far details: a tuft or a stone a few pixels across far off.</summary>
     public const float FarDetailBelowMetres = 1.2f;
+
+    /// <summary>The side of the smaller patches a busy patch is also merged in, for when the camera is close to it.</summary>
+    public const float NearCellSize = 8f;
+
+    /// <summary>A patch with more triangles than this at full detail (and round parts that coarsen) is also merged in smaller patches.</summary>
+    public const int SplitAboveTriangles = 1500;
 
     /// <summary>The most sides a far detail gives a round part (the far detail every level has always had); small fine detail is left out of such details.</summary>
     public const int FarSegments = 8;
@@ -42,10 +52,16 @@ public static class StaticMerge
     /// <param name="toBackendSpace">Applied after each part's world matrix (a backend's change of axes).</param>
     /// <param name="details">The details each patch is merged at, nearest first; null for the level's own shapes alone.</param>
     /// <param name="fineDetail">Whether parts marked <see cref="MeshRenderer.Detail"/> go in at all (the quality level's choice).</param>
-    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, DetailLadder ladder, Matrix4x4 toBackendSpace, float cellSize = DefaultCellSize, IReadOnlyList<StaticDetail>? details = null, bool fineDetail = true)
+    /// <param name="workers">Threads the patches are merged on at most; 0 for one per core.</param>
+    /// <param name="nearCellSize">The side of the smaller patches a busy patch is also merged in; 0 for none.</param>
+    public static List<StaticChunk> Build(IReadOnlyList<MeshRenderer> renderers, DetailLadder ladder, Matrix4x4 toBackendSpace, float cellSize = DefaultCellSize, IReadOnlyList<StaticDetail>? details = null, bool fineDetail = true, int workers = 0, float nearCellSize = NearCellSize)
     {
         details ??= [new StaticDetail(float.PositiveInfinity, int.MaxValue)];
-        var groups = new Dictionary<(int X, int Z, bool Transparent, bool Wide), List<MeshRenderer>>();
+
+        // Every part's place is read here, on the caller's thread (a transform works out its
+        // world matrix when first asked); the patches are then merged on workers from these.
+        var groups = new Dictionary<(int X, int Z, bool Transparent, bool Wide), List<Part>>();
+        var order = new List<((int X, int Z, bool Transparent, bool Wide) Key, List<Part> Parts)>();
         foreach (var r in renderers)
         {
             if (!r.ShownWhenLoaded || (r.Detail && !fineDetail))
@@ -53,75 +69,129 @@ public static class StaticMerge
                 continue;
             }
 
-            var box = Aabb.Of(r, r.Transform.LocalToWorld);
+            var toWorld = r.Transform.LocalToWorld;
+            var box = Aabb.Of(r, toWorld);
             var p = r.Transform.Position;
             var wide = MathF.Max(box.Extents.X, box.Extents.Z) * 2f > cellSize;
             var key = ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize), !r.Color.IsOpaque, wide);
             if (!groups.TryGetValue(key, out var list))
             {
-                list = new List<MeshRenderer>();
+                list = new List<Part>();
                 groups.Add(key, list);
+                order.Add((key, list));
             }
 
-            list.Add(r);
+            list.Add(new Part(r, toWorld, box, r.Transform.LossyScale));
         }
 
-        var full = ladder.Full;
+        var merged = new List<StaticChunk>[order.Count];
+        Workers.For(order.Count, () => g => merged[g] = MergePatch(order[g].Parts, order[g].Key.Transparent, ladder, toBackendSpace, details, order[g].Key.Wide || order[g].Key.Transparent || nearCellSize >= cellSize * 0.75f ? 0f : nearCellSize), workers);
         var chunks = new List<StaticChunk>();
-        foreach (var (key, list) in groups)
+        foreach (var patch in merged)
         {
-            var start = 0;
-            while (start < list.Count)
-            {
-                // Size each mesh to what it will hold at full detail, so small patches do not
-                // reserve a full batch; coarser details never need more.
-                int vertices = 0, end = start;
-                while (end < list.Count)
-                {
-                    var (v, _) = full.Cost(list[end]);
-                    if (vertices + v > GeometryBatch.MaxVertexLimit && end > start)
-                    {
-                        break;
-                    }
-
-                    vertices += v;
-                    end++;
-                }
-
-                var levels = new List<StaticChunk.Level>();
-                PrimitiveLibrary?[]? previous = null;
-                foreach (var detail in details)
-                {
-                    var chosen = new PrimitiveLibrary?[end - start];
-                    for (var k = start; k < end; k++)
-                    {
-                        chosen[k - start] = ShapesFor(ladder, list[k], detail);
-                    }
-
-                    if (previous != null && chosen.AsSpan().SequenceEqual(previous))
-                    {
-                        // Nothing changes this far out: the nearer level serves here too.
-                        continue;
-                    }
-
-                    levels.Add(new StaticChunk.Level(Merge(list, start, chosen, toBackendSpace), detail.PixelsPerMetre));
-                    previous = chosen;
-                }
-
-                Aabb? bounds = null;
-                for (var k = start; k < end; k++)
-                {
-                    var box = Aabb.Of(list[k], list[k].Transform.LocalToWorld);
-                    bounds = bounds?.Union(box) ?? box;
-                }
-
-                chunks.Add(new StaticChunk(levels, bounds!.Value, key.Transparent));
-                start = end;
-            }
+            chunks.AddRange(patch);
         }
 
         return chunks;
     }
+
+    /// <summary>
+    /// One patch's parts, as few meshes as the index limit allows, each at every detail that
+    /// differs from the one before; a busy one also in patches of <paramref name="nearCellSize"/> (0: never).
+    /// </summary>
+    private static List<StaticChunk> MergePatch(List<Part> list, bool transparent, DetailLadder ladder, Matrix4x4 toBackendSpace, IReadOnlyList<StaticDetail> details, float nearCellSize)
+    {
+        var full = ladder.Full;
+        var chunks = new List<StaticChunk>();
+        var start = 0;
+        while (start < list.Count)
+        {
+            // Size each mesh to what it will hold at full detail, so small patches do not
+            // reserve a full batch; coarser details never need more.
+            int vertices = 0, end = start;
+            while (end < list.Count)
+            {
+                var (v, _) = full.Cost(list[end].Renderer);
+                if (vertices + v > GeometryBatch.MaxVertexLimit && end > start)
+                {
+                    break;
+                }
+
+                vertices += v;
+                end++;
+            }
+
+            var levels = new List<StaticChunk.Level>();
+            PrimitiveLibrary?[]? previous = null;
+            foreach (var detail in details)
+            {
+                var chosen = new PrimitiveLibrary?[end - start];
+                for (var k = start; k < end; k++)
+                {
+                    chosen[k - start] = ShapesFor(ladder, list[k], detail);
+                }
+
+                if (previous != null && chosen.AsSpan().SequenceEqual(previous))
+                {
+                    // Nothing changes this far out: the nearer level serves here too.
+                    continue;
+                }
+
+                levels.Add(new StaticChunk.Level(Merge(list, start, chosen, toBackendSpace), detail.PixelsPerMetre));
+                previous = chosen;
+            }
+
+            var bounds = list[start].Box;
+            for (var k = start + 1; k < end; k++)
+            {
+                bounds = bounds.Union(list[k].Box);
+            }
+
+            var near = levels.Count > 1 && nearCellSize > 0f && levels[0].Geometry.IndexCount > SplitAboveTriangles * 3
+                ? SplitNear(list.GetRange(start, end - start), ladder, toBackendSpace, details, nearCellSize)
+                : null;
+            chunks.Add(new StaticChunk(levels, bounds, transparent, near));
+            start = end;
+        }
+
+        return chunks;
+    }
+
+    /// <summary>
+    /// A busy opaque patch's parts merged again in patches of <paramref name="cellSize"/> (parts
+    /// wider than one kept apart). They are drawn only while the big patch is at its nearest
+    /// detail, so never far off: their details stop before the far ones.
+    /// </summary>
+    private static List<StaticChunk> SplitNear(List<Part> parts, DetailLadder ladder, Matrix4x4 toBackendSpace, IReadOnlyList<StaticDetail> details, float cellSize)
+    {
+        var nearDetails = details.Where(static d => d.MaxSegments > FarSegments).ToArray();
+        var groups = new Dictionary<(int X, int Z, bool Wide), List<Part>>();
+        var order = new List<List<Part>>();
+        foreach (var part in parts)
+        {
+            var p = part.ToWorld.Translation;
+            var key = ((int)MathF.Floor(p.X / cellSize), (int)MathF.Floor(p.Z / cellSize), MathF.Max(part.Box.Extents.X, part.Box.Extents.Z) * 2f > cellSize);
+            if (!groups.TryGetValue(key, out var list))
+            {
+                list = new List<Part>();
+                groups.Add(key, list);
+                order.Add(list);
+            }
+
+            list.Add(part);
+        }
+
+        var near = new List<StaticChunk>();
+        foreach (var list in order)
+        {
+            near.AddRange(MergePatch(list, transparent: false, ladder, toBackendSpace, nearDetails, nearCellSize: 0f));
+        }
+
+        return near;
+    }
+
+    /// <summary>A static part as the merge takes it: its world matrix, box and scale read once.</summary>
+    private readonly record struct Part(MeshRenderer Renderer, Matrix4x4 ToWorld, Aabb Box, Vector3 Scale);
 
     /// <summary>
     /// The shapes a static part takes at one detail: by its size there, the level's own for a
@@ -129,15 +199,16 @@ public static class StaticMerge
     /// detail (a tuft, a stone) takes the far shapes even near, as nobody counts the sides of a
     /// tuft, and is left out of the far details.
     /// </summary>
-    private static PrimitiveLibrary? ShapesFor(DetailLadder ladder, MeshRenderer part, StaticDetail detail)
+    private static PrimitiveLibrary? ShapesFor(DetailLadder ladder, Part piece, StaticDetail detail)
     {
-        var small = part.Detail && part.Transform.LossyScale.Length() < FarDetailBelowMetres;
+        var part = piece.Renderer;
+        var small = part.Detail && piece.Scale.Length() < FarDetailBelowMetres;
         if (small && detail.MaxSegments <= FarSegments)
         {
             return null;
         }
 
-        var radius = part.Mesh == null ? DetailLadder.RoundRadius(part.Primitive, part.Transform.LossyScale) : 0f;
+        var radius = part.Mesh == null ? DetailLadder.RoundRadius(part.Primitive, piece.Scale) : 0f;
         if (radius <= 0f)
         {
             return ladder.Full;
@@ -147,14 +218,14 @@ public static class StaticMerge
         return ladder.For(float.IsPositiveInfinity(detail.PixelsPerMetre) ? float.PositiveInfinity : radius * detail.PixelsPerMetre, most);
     }
 
-    private static GeometryBatch Merge(List<MeshRenderer> list, int start, PrimitiveLibrary?[] shapes, Matrix4x4 toBackendSpace)
+    private static GeometryBatch Merge(List<Part> list, int start, PrimitiveLibrary?[] shapes, Matrix4x4 toBackendSpace)
     {
         int vertices = 0, indices = 0;
         for (var k = 0; k < shapes.Length; k++)
         {
             if (shapes[k] is { } library)
             {
-                var (v, i) = library.Cost(list[start + k]);
+                var (v, i) = library.Cost(list[start + k].Renderer);
                 vertices += v;
                 indices += i;
             }
@@ -163,8 +234,8 @@ public static class StaticMerge
         var batch = new GeometryBatch(vertices, indices);
         for (var k = 0; k < shapes.Length; k++)
         {
-            var r = list[start + k];
-            shapes[k]?.Append(batch, r, r.Transform.LocalToWorld * toBackendSpace);
+            var part = list[start + k];
+            shapes[k]?.Append(batch, part.Renderer, part.ToWorld * toBackendSpace);
         }
 
         return batch;

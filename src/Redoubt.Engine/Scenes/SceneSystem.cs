@@ -457,9 +457,11 @@ public sealed class SceneSystem
 
             _constructing = null;
             built = Stopwatch.GetTimestamp();
+            // Whatever a system still makes runs on workers; spinning here would take a core
+            // from them, so the wait sleeps between asks.
             while (!SystemsPrepared(scene))
             {
-                Thread.Yield();
+                Thread.Sleep(1);
             }
         }
         catch (Exception ex)

@@ -10,7 +10,9 @@ namespace Redoubt.Engine.UI;
 /// between matching the width and matching the height, taken in log space so that halving one
 /// side and doubling the other cancel out: <c>scale = 2^lerp(log2(W/1280), log2(H/720), Match)</c>.
 /// The default match of 0.5 keeps a 16:9 layout whole on 4:3 and on wide windows alike (0 would
-/// follow the width only, 1 the height only). Canvases are drawn in ascending
+/// follow the width only, 1 the height only); a square or tall window, which the blend would
+/// make narrower than the layout, is scaled down until the canvas is <see cref="MinimumSize"/>.
+/// Canvases are drawn in ascending
 /// <see cref="SortOrder"/>, among equals in the order they were enabled (the later on top); a canvas under another canvas is
 /// laid out and drawn as part of its parent.
 /// </summary>
@@ -129,7 +131,13 @@ public sealed class Canvas : Behaviour
 
         var logWidth = MathF.Log2(screen.X / reference.X);
         var logHeight = MathF.Log2(screen.Y / reference.Y);
-        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * _match));
+        var blended = MathF.Pow(2f, logWidth + ((logHeight - logWidth) * _match));
+
+        // A square or a tall window would blend the canvas narrower than its layout: never
+        // smaller than the minimum size, so a row of buttons laid out for it stays whole.
+        var min = MinimumSize;
+        var fits = MathF.Min(min.X > 0f ? screen.X / min.X : float.MaxValue, min.Y > 0f ? screen.Y / min.Y : float.MaxValue);
+        return MathF.Min(blended, fits);
     }
 
     /// <summary>Canvas units (y up) to window pixels (y down).</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -11,7 +12,14 @@ namespace Redoubt.Game.Content;
 /// </summary>
 public static class ContentLoader
 {
-    public static readonly JsonSerializerOptions Options = new()
+    public static readonly JsonSerializerOptions Options = CreateOptions();
+
+    // In a native build the generated readers carry every content file's records, enums included
+    // (the string-enum converter finds the converters they made); reflection reads only what they
+    // do not cover, from the game's assemblies, which are kept whole.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The game's assemblies are kept whole (trimmer roots).")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The content records and their enums are read by the generated readers.")]
+    private static JsonSerializerOptions CreateOptions() => new()
     {
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
@@ -89,6 +97,8 @@ public static class ContentLoader
         return Parse<T>(text, display);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The game's assemblies are kept whole (trimmer roots).")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The content records are read by the generated readers.")]
     public static (T? Value, IReadOnlyList<ContentError> Errors) Parse<T>(string json, string fileName)
         where T : class
     {
@@ -139,6 +149,7 @@ public static class ContentLoader
     }
 
     /// <summary>What a value of a .NET type looks like in a content file, in the author's words.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Content enums live in the game's assemblies, which are kept whole (trimmer roots).")]
     private static string Expected(string typeName)
     {
         var nullable = System.Text.RegularExpressions.Regex.Match(typeName, @"^System\.Nullable`1\[(.+)\]$");

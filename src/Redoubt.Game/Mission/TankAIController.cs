@@ -313,6 +313,10 @@ public sealed class TankAIController : Behaviour, IDifficultyReceiver
             copy.AddForce(aim * bulletVelocity, ForceMode.VelocityChange);
         }
 
+        // The gun's boom (captioned like every cue), its flash and its smoke.
+        CombatEvents.RaiseCue(SoundCue.TankGun, from);
+        CombatEvents.RaiseShot(new ShotEvent(from, from + (aim * 40f), false, false, ShotSound.Cannon));
+
         shootTemp = Time.GameTime;
     }
 

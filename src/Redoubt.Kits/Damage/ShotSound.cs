@@ -7,4 +7,7 @@ public enum ShotSound
     Pistol = 1,
     MachineGun = 2,
     Missile = 3,
+
+    /// <summary>A tank's main gun: a deep boom, a flash and a cloud of smoke at the muzzle.</summary>
+    Cannon = 4,
 }

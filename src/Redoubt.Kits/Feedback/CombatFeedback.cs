@@ -60,6 +60,7 @@ public sealed class CombatFeedback : IRuntimeSystem
     private const int PuffCount = 12;
     private const int BlastCount = 4;
     private const int SmokePerBlast = 3;
+    private const int CannonSmokePuffs = 3;
     private const int TracerCount = 10;
     private const int CasingCount = 16;
     private const int GrainCount = 24;
@@ -160,6 +161,7 @@ public sealed class CombatFeedback : IRuntimeSystem
     {
         ShotSound.Pistol => SynthClips.PistolShot,
         ShotSound.MachineGun => SynthClips.MachineGunBurst,
+        ShotSound.Cannon => SynthClips.TankGun,
         _ => SynthClips.RifleShot,
     };
 
@@ -190,8 +192,9 @@ public sealed class CombatFeedback : IRuntimeSystem
             return;
         }
 
-        var clip = ReportOf(shot);
-        if (RepeatsItself(clip))
+        // A tank's gun is heard through its cue (which also captions it), not a second time here.
+        var clip = shot.Sound == ShotSound.Cannon ? null : ReportOf(shot);
+        if (clip != null && RepeatsItself(clip))
         {
             // A burst clip holds several rounds: a new one starts only as the last runs out.
             var now = _runtime.Clock.GameTime;
@@ -213,7 +216,13 @@ public sealed class CombatFeedback : IRuntimeSystem
         var line = shot.End - shot.Muzzle;
         var length = line.Length();
         var along = length > 1e-4f ? line / length : Vector3.UnitZ;
-        if (shot.Sound != ShotSound.Missile)
+        if (shot.Sound == ShotSound.Cannon)
+        {
+            // A tank's gun: a bright flash and a cloud of smoke rolling off the muzzle, no spent case.
+            Flash(shot.Muzzle + (along * 0.4f));
+            MuzzleSmoke(shot.Muzzle, along);
+        }
+        else if (shot.Sound != ShotSound.Missile)
         {
             Flash(shot.Muzzle + (along * 0.15f));
             Eject(shot, along);
@@ -254,6 +263,20 @@ public sealed class CombatFeedback : IRuntimeSystem
         if (EnsureObjects())
         {
             Play(entry.Clip, cue.Position, entry.Volume);
+        }
+    }
+
+    private void MuzzleSmoke(Vector3 muzzle, Vector3 along)
+    {
+        for (var i = 0; i < CannonSmokePuffs; i++)
+        {
+            var puff = _smoke.Take();
+            var side = (i - ((CannonSmokePuffs - 1) * 0.5f)) * 0.35f;
+            var right = Vector3.Cross(Vector3.UnitY, along);
+            right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
+            puff.Transform.Position = muzzle + (along * (0.6f + (i * 0.5f))) + (right * side) + (Vector3.UnitY * (0.1f * i));
+            puff.Transform.LocalScale = new Vector3(0.5f + (0.15f * i));
+            puff.Color = s_smoke.WithAlpha(0.7f);
         }
     }
 

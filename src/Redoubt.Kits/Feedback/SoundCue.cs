@@ -14,4 +14,7 @@ public enum SoundCue
 
     /// <summary>An enemy soldier is changing his clip: a moment without fire.</summary>
     EnemyReload = 3,
+
+    /// <summary>A tank has fired its gun.</summary>
+    TankGun = 4,
 }

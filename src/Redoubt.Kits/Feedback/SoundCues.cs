@@ -18,6 +18,7 @@ public static class SoundCues
         new(SynthClips.TankEngine, "tank engine, {0}", 60f, 0.7f),
         new(SynthClips.GrenadeBounce, "grenade nearby", 12f, 1f),
         new(SynthClips.Reload, "enemy reloading", 25f, 0.9f),
+        new(SynthClips.TankGun, "tank gun firing, {0}", 250f, 1f),
     ];
 
     public static Entry Of(SoundCue cue) => s_entries[(int)cue];

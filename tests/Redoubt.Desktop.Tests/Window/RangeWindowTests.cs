@@ -1,4 +1,5 @@
 using Redoubt.Desktop.Tests.Support;
+using static Redoubt.Desktop.Tests.Support.Pixels;
 using Xunit.Abstractions;
 
 namespace Redoubt.Desktop.Tests.Window;
@@ -63,26 +64,4 @@ public class RangeWindowTests(ITestOutputHelper output)
 
     private static void AssertDark((byte R, byte G, byte B) pixel)
         => Assert.True(pixel.R < 110 && pixel.G < 110 && pixel.B < 110, $"pixel {pixel} is not under a dark panel");
-
-    private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-        {
-            for (var x = x0; x < x1; x++)
-            {
-                if (match(image.Pixel(x, y)))
-                {
-                    n++;
-                }
-            }
-        }
-
-        return n;
-    }
-
-    private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B) actual, int tolerance)
-        => Assert.True(
-            Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
-            $"pixel {actual} is not near {expected}");
 }

@@ -80,6 +80,37 @@ public class RenderCheckWindowTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void A_muzzle_flash_lights_static_and_moving_parts_within_its_reach_and_nothing_beyond()
+    {
+        WindowFactAttribute.RequireDisplay();
+        using var temp = new TempFolder();
+        PngImage Shot(string scene)
+        {
+            var shot = temp.File(scene + ".png");
+            var run = GameProcess.Run(new[] { "--data-dir", temp.File("data-" + scene), "--scene", scene, "--quality", "High", "--screenshot", shot, "--frames", "4" }, s_testScenes);
+            output.WriteLine(run.ToString());
+            Assert.True(run.ExitCode == 0, run.ToString());
+            return PngImage.Load(shot);
+        }
+
+        var dark = Shot("RenderCheck");
+        var flashed = Shot("RenderCheckFlash");
+        static int Sum((byte R, byte G, byte B) p) => p.R + p.G + p.B;
+
+        // Within reach: the close static crate (front and top) and the red cube, which is not static.
+        foreach (var (x, y, what) in new[] { (676, 600, "close crate's front"), (676, 535, "close crate's top"), (980, 440, "red cube") })
+        {
+            Assert.True(Sum(flashed.Pixel(x, y)) >= Sum(dark.Pixel(x, y)) + 20, $"{what}: {dark.Pixel(x, y)} without the flash, {flashed.Pixel(x, y)} with it");
+        }
+
+        // Beyond it: the blue cube and the row of static crates look exactly as without a flash.
+        foreach (var (x, y, what) in new[] { (640, 340, "blue cube"), (440, 318, "a crate of the row"), (495, 318, "another crate of the row") })
+        {
+            Assert.True(Math.Abs(Sum(flashed.Pixel(x, y)) - Sum(dark.Pixel(x, y))) <= 3, $"{what}: {dark.Pixel(x, y)} without the flash, {flashed.Pixel(x, y)} with it");
+        }
+    }
+
+    [WindowFact]
     public void The_level_option_is_stored_before_the_scene_opens_and_saved_on_exit()
     {
         WindowFactAttribute.RequireDisplay();

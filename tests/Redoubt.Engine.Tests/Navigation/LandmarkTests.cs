@@ -48,6 +48,61 @@ public class LandmarkTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Fewer_workers_than_landmarks_give_the_same_distances(int workers)
+    {
+        // A worker takes the next landmark with the arrays of its last flood; nothing of the
+        // last flood may leak into the next.
+        var grid = PreparedNavGrid.FromTable(Table(Field(48, 30, walls: true, islands: true)), Vector3.Zero, 1f).Grid;
+        var regions = grid.Region.Max() + 1;
+        var each = new NavPathfinder(grid);
+        each.ComputeLandmarks(NavigationWorld.DefaultLandmarks, regions, workers: NavigationWorld.DefaultLandmarks);
+        var shared = new NavPathfinder(grid);
+        shared.ComputeLandmarks(NavigationWorld.DefaultLandmarks, regions, workers);
+        Assert.Equal(each.LandmarkCount, shared.LandmarkCount);
+        for (var l = 0; l < each.LandmarkCount; l++)
+        {
+            for (var cell = 0; cell < grid.Count; cell++)
+            {
+                Assert.True(each.LandmarkDistance(cell, l).Equals(shared.LandmarkDistance(cell, l)), $"cell {cell}, landmark {l}: {shared.LandmarkDistance(cell, l)} with {workers} workers against {each.LandmarkDistance(cell, l)}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_table_made_again_takes_the_grid_worked_out_before_and_a_changed_table_does_not()
+    {
+        var cache = new NavGridCache(capacity: 2);
+        var map = Table(Field(48, 30, walls: true, islands: true));
+        var first = PreparedNavGrid.FromTable(map, Vector3.Zero, 1f, 0f, 0.4f, NavigationWorld.DefaultLandmarks, cache);
+        var fresh = PreparedNavGrid.FromTable(map, Vector3.Zero, 1f, 0f, 0.4f, NavigationWorld.DefaultLandmarks, new NavGridCache());
+
+        // What a grid is changed into later (its areas, its links) is its own, not the next grid's.
+        Array.Fill(first.Grid.Links, (byte)0);
+        Array.Fill(first.Grid.Region, 7);
+        first.Grid.Area[0] = 3;
+
+        var again = PreparedNavGrid.FromTable(map, Vector3.Zero, 1f, 0f, 0.4f, NavigationWorld.DefaultLandmarks, cache);
+        Assert.Same(first.Finder.LandmarkTable, again.Finder.LandmarkTable);
+        AssertSameGrid(fresh, again, "the same table again");
+
+        // One more blocked cell, another origin, a coarser cell or fewer landmarks: worked out anew.
+        var changed = (bool[,])map.Clone();
+        changed[20, 4] = !changed[20, 4];
+        foreach (var (name, table, origin, cell, landmarks) in new[] { ("a cell changed", changed, Vector3.Zero, 1f, 8), ("moved", map, Vector3.One, 1f, 8), ("coarser", map, Vector3.Zero, 2f, 8), ("fewer landmarks", map, Vector3.Zero, 1f, 4) })
+        {
+            var got = PreparedNavGrid.FromTable(table, origin, cell, 0f, 0.4f, landmarks, cache);
+            Assert.NotSame(first.Finder.LandmarkTable, got.Finder.LandmarkTable);
+            AssertSameGrid(PreparedNavGrid.FromTable(table, origin, cell, 0f, 0.4f, landmarks, new NavGridCache()), got, name);
+        }
+
+        // Kept no more than its capacity: the first map has been dropped by now.
+        Assert.Equal(2, cache.Count);
+        Assert.NotSame(first.Finder.LandmarkTable, PreparedNavGrid.FromTable(map, Vector3.Zero, 1f, 0f, 0.4f, NavigationWorld.DefaultLandmarks, cache).Finder.LandmarkTable);
+    }
+
     [Fact]
     public void Paths_stay_the_shortest_with_the_rim_landmarks()
     {
@@ -112,6 +167,15 @@ public class LandmarkTests
         }
 
         Assert.Equal("Map", SceneManager.ActiveScene.Name);
+    }
+
+    private static void AssertSameGrid(PreparedNavGrid expected, PreparedNavGrid got, string name)
+    {
+        Assert.True(expected.Grid.Area.AsSpan().SequenceEqual(got.Grid.Area), $"{name}: areas");
+        Assert.True(expected.Grid.Links.AsSpan().SequenceEqual(got.Grid.Links), $"{name}: links");
+        Assert.True(expected.Grid.Region.AsSpan().SequenceEqual(got.Grid.Region), $"{name}: regions");
+        Assert.True(expected.Grid.PresentAreas == got.Grid.PresentAreas && expected.Regions == got.Regions, $"{name}: areas present, region count");
+        Assert.True(expected.Finder.LandmarkCount == got.Finder.LandmarkCount && expected.Finder.LandmarkTable.AsSpan().SequenceEqual(got.Finder.LandmarkTable), $"{name}: landmark distances");
     }
 
     private static string Field(int width, int depth, bool walls, bool islands)

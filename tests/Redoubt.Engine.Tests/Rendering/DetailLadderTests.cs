@@ -94,4 +94,43 @@ public class DetailLadderTests
         Assert.Equal(posts.Levels.Count - 1, posts.LevelFor(0.5f));
         Assert.Equal(0, field.LevelFor(0.5f));
     }
+
+    [Theory]
+    [InlineData(40, false, true)] // a busy patch of sandbags: also merged in 8 m patches
+    [InlineData(3, false, false)] // three sandbags: drawn whole whatever the distance
+    [InlineData(40, true, false)] // see-through parts are never split
+    public void A_busy_patch_is_also_merged_in_smaller_patches_that_hold_the_same_parts(int sandbags, bool seeThrough, bool split)
+    {
+        using var rt = new Runtime();
+        var world = RenderWorld.Of(rt);
+        var ladder = new DetailLadder(20);
+        var colour = seeThrough ? Rgba.White.WithAlpha(0.5f) : Rgba.White;
+        for (var i = 0; i < sandbags; i++)
+        {
+            // Along a 20 m wall inside one 24 m patch: it spans three 8 m cells.
+            ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, new Vector3(1f + (i * 20f / sandbags), 0.13f, 5f + (i % 2 * 0.4f)), new Vector3(0.56f, 0.26f, 0.34f), colour, isStatic: true);
+        }
+
+        var patch = Assert.Single(StaticMerge.Build(world.StaticRenderers, ladder, Matrix4x4.Identity, details: StaticMerge.DefaultDetails));
+        if (!split)
+        {
+            Assert.Empty(patch.Near);
+            return;
+        }
+
+        Assert.Equal(3, patch.Near.Count);
+        Assert.All(patch.Near, near =>
+        {
+            Assert.True(near.Bounds.Extents.X < StaticMerge.NearCellSize, near.Bounds.ToString());
+            Assert.Empty(near.Near);
+
+            // Drawn only while the big patch is near: no far details, the nearest the level's own shapes.
+            Assert.True(float.IsPositiveInfinity(near.Levels[0].PixelsPerMetre));
+            Assert.True(near.Levels[^1].PixelsPerMetre >= 16f, $"{near.Levels[^1].PixelsPerMetre}");
+        });
+
+        // Together the small patches hold every part at every near detail, no more and no less.
+        Assert.Equal(patch.Geometry.VertexCount, patch.Near.Sum(n => n.Geometry.VertexCount));
+        Assert.Equal(sandbags * ladder.For(0.28f * 16f).Cost(PrimitiveType.Sphere).Vertices, patch.Near.Sum(n => n.Levels[^1].Geometry.VertexCount));
+    }
 }

@@ -57,6 +57,7 @@ public class CaptionTests
             (SoundCue.TankEngine, CaptionSide.Behind, 40f, "[tank engine, behind]"),
             (SoundCue.GrenadeNearby, CaptionSide.Right, 4f, "[grenade nearby]"),
             (SoundCue.EnemyReload, CaptionSide.Ahead, 15f, "[enemy reloading]"),
+            (SoundCue.TankGun, CaptionSide.Left, 150f, "[tank gun firing, left]"),
         };
         foreach (var (cue, side, distance, text) in expected)
         {

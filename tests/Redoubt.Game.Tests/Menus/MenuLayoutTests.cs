@@ -15,7 +15,7 @@ public class MenuLayoutTests
     private const float LetterWidth = 0.6f;
     private const float BoldLetterWidth = 0.66f;
 
-    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 }, { 1024, 768 } };
+    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 }, { 1024, 768 }, { 700, 700 }, { 720, 1100 } };
 
     [Theory]
     [MemberData(nameof(Windows))]

@@ -5,6 +5,7 @@ using Redoubt.Game.Mission;
 using Redoubt.Game.Scenes.Classic;
 using Redoubt.Game.Tests.Scenes;
 using Redoubt.Kits.Damage;
+using Redoubt.Kits.Feedback;
 
 namespace Redoubt.Game.Tests.Mission;
 
@@ -47,9 +48,12 @@ public class TankShellTests
         scene.StartMission();
         var (tank, hits) = Face(scene, distance);
         tank.attackRange = 60f;
+        var booms = 0;
+        CombatEvents.SoundCueRaised += cue => booms += cue.Cue == SoundCue.TankGun && Vector3.Distance(cue.Position, tank.MuzzlePoint!.Position) < 0.1f ? 1 : 0;
         scene.Seconds(6f);
         Assert.True(tank.ShotsFired >= 1, "the tank fired");
         Assert.True(hits.Count >= 1, $"{tank.ShotsFired} shells at {distance} m, none struck");
+        Assert.True(booms == tank.ShotsFired, $"{tank.ShotsFired} shells, {booms} heard at the muzzle");
     }
 
     [Fact]

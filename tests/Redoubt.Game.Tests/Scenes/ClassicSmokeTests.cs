@@ -35,3 +35,27 @@ public class ClassicSmokeTests
         Assert.True(scene.Level.GameObject.ActiveInHierarchy);
     }
 }
+
+public class FenceTests
+{
+    [Fact]
+    public void Every_fence_of_the_village_stops_a_man_walking_into_it_all_along()
+    {
+        using var scene = new ClassicFixture(1);
+        scene.Step(1);
+        var all = new List<Redoubt.Engine.Core.Transform>();
+        Redoubt.Engine.Core.EngineObject.FindObjectsOfType(all);
+        var fences = all.Where(t => t.GameObject.Name == "Fence").ToList();
+        Assert.NotEmpty(fences);
+        foreach (var fence in fences)
+        {
+            var length = Enumerable.Range(0, fence.ChildCount).Max(i => fence.GetChild(i).LocalScale.Z);
+            foreach (var along in new[] { -0.45f, -0.2f, 0f, 0.3f, 0.45f })
+            {
+                // Walk at it at knee height from a metre off, square to the run.
+                var point = fence.TransformPoint(new Vector3(0f, 0.5f, along * length));
+                Assert.True(Physics.Raycast(point - fence.Right, fence.Right, out _, 2f, KitLayers.MaskOf(KitLayers.Obstacle)), $"the fence at {fence.Position} lets a man through at {point}");
+            }
+        }
+    }
+}

@@ -38,6 +38,7 @@ public class SoakTests(ITestOutputHelper output)
 
         Play(cases, 0, Warmup, workers, errors);
         var (memoryAfterWarmup, handlesAfterWarmup) = Footprint();
+        var filesAfterWarmup = OpenFiles();
         Play(cases, Warmup, Missions - Warmup, workers, errors);
         var (memoryAtEnd, handlesAtEnd) = Footprint();
 
@@ -46,7 +47,7 @@ public class SoakTests(ITestOutputHelper output)
         Assert.True(
             memoryAtEnd <= memoryAfterWarmup * 1.05,
             $"managed memory after {Missions} missions {memoryAtEnd / 1024} KiB, after {Warmup} {memoryAfterWarmup / 1024} KiB");
-        Assert.True(handlesAtEnd <= handlesAfterWarmup, $"open handles after {Missions} missions {handlesAtEnd}, after {Warmup} {handlesAfterWarmup}");
+        Assert.True(handlesAtEnd <= handlesAfterWarmup, $"open handles after {Missions} missions {handlesAtEnd}, after {Warmup} {handlesAfterWarmup}; new: {string.Join(", ", OpenFiles().Except(filesAfterWarmup))}");
     }
 
     /// <summary>Missions first .. first + count - 1 of the cases (taken round the list), two to a runtime, on a few threads.</summary>
@@ -138,6 +139,36 @@ public class SoakTests(ITestOutputHelper output)
         return errors;
     }
 
+    /// <summary>
+    /// What the process's handles point at (Linux), to name a leak when there is one. Code the
+    /// runtime maps the first time it is needed (an assembly a later mission is the first to use)
+    /// is not held by the missions, and the listing's own handle is not either.
+    /// </summary>
+    private static List<string> OpenFiles()
+    {
+        var files = new List<string>();
+        if (OperatingSystem.IsLinux())
+        {
+            foreach (var fd in Directory.GetFileSystemEntries("/proc/self/fd"))
+            {
+                try
+                {
+                    var target = new FileInfo(fd).LinkTarget;
+                    if (target != null && !target.EndsWith(".dll", StringComparison.Ordinal) && !target.EndsWith(".so", StringComparison.Ordinal) && !target.StartsWith("/proc/self/fd", StringComparison.Ordinal))
+                    {
+                        files.Add(target);
+                    }
+                }
+                catch (IOException)
+                {
+                    // Closed while we looked.
+                }
+            }
+        }
+
+        return files;
+    }
+
     private static (long Memory, int Handles) Footprint()
     {
         for (var i = 0; i < 3; i++)
@@ -152,7 +183,7 @@ public class SoakTests(ITestOutputHelper output)
         var handles = int.MaxValue;
         for (var i = 0; i < 3; i++)
         {
-            handles = Math.Min(handles, OperatingSystem.IsLinux() ? Directory.GetFileSystemEntries("/proc/self/fd").Length : System.Diagnostics.Process.GetCurrentProcess().HandleCount);
+            handles = Math.Min(handles, OperatingSystem.IsLinux() ? OpenFiles().Count : System.Diagnostics.Process.GetCurrentProcess().HandleCount);
             Thread.Sleep(50);
         }
 

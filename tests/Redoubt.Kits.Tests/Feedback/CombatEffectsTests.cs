@@ -1,4 +1,5 @@
 using System.Numerics;
+using Redoubt.Engine.Audio;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
 using Redoubt.Kits.Damage;
@@ -54,6 +55,26 @@ public class CombatEffectsTests
         Run(rt, 0.3f);
         Assert.Equal(0, feedback.VisibleTracers);
         Assert.False(feedback.FlashLit || RenderSettings.Of(rt).FlashLit, "the flash is gone in an instant");
+    }
+
+    [Fact]
+    public void A_tank_gun_flashes_and_smokes_at_its_muzzle_without_a_case_a_tracer_or_a_second_report()
+    {
+        var (rt, feedback) = Field();
+        using var _ = rt;
+        var muzzle = new Vector3(4f, 2f, 30f);
+        var reports = SynthClips.All.Sum(feedback.Played);
+        CombatEvents.RaiseShot(new ShotEvent(muzzle, new Vector3(0f, 1.5f, 0f), false, false, ShotSound.Cannon));
+        rt.Step(Frame);
+        Assert.True(feedback.FlashLit, "the gun lights what is near its muzzle");
+        Assert.Equal(0, feedback.VisibleCasings);
+        Assert.Equal(0, feedback.VisibleTracers);
+        Assert.Equal(reports, SynthClips.All.Sum(feedback.Played));
+        var smoke = Shown("Smoke");
+        Assert.NotEmpty(smoke);
+        Assert.All(smoke, s => Assert.True(Vector3.Distance(s.Transform.Position, muzzle) < 3f, "the smoke rolls off the muzzle"));
+        Run(rt, 3f);
+        Assert.Equal(0, feedback.VisibleSmoke);
     }
 
     [Fact]

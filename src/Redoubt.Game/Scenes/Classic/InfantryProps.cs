@@ -110,6 +110,8 @@ public static class InfantryProps
             ModelBuilder.AddPart(fence, PrimitiveType.Cube, new Vector3(0, 0.55f, z), new Vector3(0.14f, 1.1f, 0.14f), P.Wood);
         }
 
+        // A fence stops a man like a wall does (its posts and rails, all along).
+        InfantrySolids.Box(fence, new Vector3(0f, 0.55f, 0f), new Vector3(0.25f, 1.1f, length));
         ModelBuilder.MarkStatic(fence);
         return fence;
     }

@@ -67,23 +67,13 @@ public static class ComfortRows
     /// <summary>Buttons over a numbered choice (the first stands for <paramref name="first"/>); the selected one shows the accent and its mark.</summary>
     public static Image?[] Choice(GameObject area, string name, IReadOnlyList<string> labels, Setting<int> setting, float width, int first = 0, float fontSize = 20f)
     {
-        var images = new Image?[labels.Count];
-        var gap = 8f;
-        var each = (width - ((labels.Count - 1) * gap)) / labels.Count;
-        fontSize = Layout.FittedFontSize(fontSize, each, labels);
-        for (var i = 0; i < labels.Count; i++)
+        Image?[] images = [];
+        images = SettingControls.Row(area, name, labels, width, 48f, fontSize, i =>
         {
-            var value = first + i;
-            var button = Layout.Button(area, $"{name} {i}", labels[i], Layout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), () =>
-            {
-                setting.Value = value;
-                SelectionColours.Apply(images, setting.Value - first, SelectionColours.Selected, SelectionColours.NotSelected);
-                PlayerPrefs.Save();
-            }, Palette.Panel, null, fontSize);
-            Layout.ChosenMark(button, each);
-            images[i] = button.GetComponent<Image>();
-        }
-
+            setting.Value = first + i;
+            SelectionColours.Apply(images, setting.Value - first, SelectionColours.Selected, SelectionColours.NotSelected);
+            PlayerPrefs.Save();
+        });
         SelectionColours.Apply(images, setting.Value - first, SelectionColours.Selected, SelectionColours.NotSelected);
         return images;
     }

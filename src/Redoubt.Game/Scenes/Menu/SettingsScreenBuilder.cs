@@ -247,19 +247,5 @@ public static class SettingsScreenBuilder
     }
 
     private static Image?[] Choices(GameObject area, string name, IReadOnlyList<string> labels, float width, Action<int> onClick)
-    {
-        var images = new Image?[labels.Count];
-        var gap = 10f;
-        var each = (width - ((labels.Count - 1) * gap)) / labels.Count;
-        var fontSize = Layout.FittedFontSize(22f, each, labels);
-        for (var i = 0; i < labels.Count; i++)
-        {
-            var index = i;
-            var button = Layout.Button(area, $"{name} {i}", labels[i], Layout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, 48), () => onClick(index), Palette.Panel, null, fontSize);
-            Layout.ChosenMark(button, each);
-            images[i] = button.GetComponent<Image>();
-        }
-
-        return images;
-    }
+        => SettingControls.Row(area, name, labels, width, 48f, 22f, onClick);
 }

@@ -24,8 +24,13 @@ public static class SettingControls
 
     public static readonly string[] OnScreenControlsNames = ["Auto", "On", "Off"];
 
-    /// <summary>Buttons side by side over an int setting; button i stores <paramref name="values"/>[i].</summary>
-    public static Image?[] Choices(GameObject area, string name, IReadOnlyList<string> labels, IReadOnlyList<int> values, Setting<int> setting, float width, float height, float fontSize)
+    /// <summary>
+    /// The row of choice buttons every choice in the menus is made of: equal buttons side by side
+    /// across <paramref name="width"/>, each with the chosen mark, the text fitted to the widest
+    /// label; button i calls <paramref name="onClick"/> with i. Returns the buttons' images for
+    /// <see cref="SelectionColours"/>.
+    /// </summary>
+    public static Image?[] Row(GameObject area, string name, IReadOnlyList<string> labels, float width, float height, float fontSize, Action<int> onClick)
     {
         var images = new Image?[labels.Count];
         var gap = 8f;
@@ -33,15 +38,23 @@ public static class SettingControls
         fontSize = Layout.FittedFontSize(fontSize, each, labels);
         for (var i = 0; i < labels.Count; i++)
         {
-            var value = values[i];
-            var button = Layout.Button(area, $"{name} {i}", labels[i], Layout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, height), () =>
-            {
-                setting.Value = value;
-                PlayerPrefs.Save();
-            }, Palette.Panel, null, fontSize);
+            var index = i;
+            var button = Layout.Button(area, $"{name} {i}", labels[i], Layout.Left, new Vector2(i * (each + gap), 0), new Vector2(each, height), () => onClick(index), Palette.Panel, null, fontSize);
             Layout.ChosenMark(button, each);
             images[i] = button.GetComponent<Image>()!;
         }
+
+        return images;
+    }
+
+    /// <summary>Buttons side by side over an int setting; button i stores <paramref name="values"/>[i].</summary>
+    public static Image?[] Choices(GameObject area, string name, IReadOnlyList<string> labels, IReadOnlyList<int> values, Setting<int> setting, float width, float height, float fontSize)
+    {
+        var images = Row(area, name, labels, width, height, fontSize, i =>
+        {
+            setting.Value = values[i];
+            PlayerPrefs.Save();
+        });
 
         // The colour palette can change under the screen too: it is part of what is shown.
         var view = area.AddComponent<SettingView>();
