@@ -366,6 +366,9 @@ public static class GameHost
             Mark("services");
         }
 
+        // The first scene lays its canvases out for this window while it loads.
+        input.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
         // A replay starts its mission itself and sets every frame's length.
         var replay = startReplay?.Invoke(runtime);
         if (replay == null)

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Redoubt.Engine.Core;
 using Redoubt.Engine.Rendering;
+using Redoubt.Engine.Scenes;
 using Redoubt.Engine.UI;
 using Image = Redoubt.Engine.UI.Image;
 using Rect = Redoubt.Engine.UI.Rect;
@@ -24,6 +25,8 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     private readonly HashSet<string> _unknownIcons = new(StringComparer.Ordinal);
     private readonly ViewTargets _views = new();
     private readonly SpriteTextures _textures = new();
+    private readonly List<Canvas> _incoming = new();
+    private Scene? _foreseen;
     private bool _scissorOn;
     private Rect _scissor;
     private int _framesDrawn;
@@ -46,8 +49,6 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
 
     public void Draw()
     {
-        // Before anything of this frame is queued: making a texture waits for the rasteriser.
-        _textures.MakeWanted();
         _window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var cover = Cover.Check(_window.X, _window.Y);
         var canvases = Canvas.ActiveCanvases(_runtime);
@@ -158,6 +159,54 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     }
 
     void IRuntimeSystem.Shutdown() => Dispose();
+
+    /// <summary>
+    /// The textures of a scene still loading (its drawings and glows, at the sizes its canvases
+    /// lay them out in this window) are filled on worker threads while it loads and handed to
+    /// the driver before it comes in, so its first frame makes none.
+    /// </summary>
+    public bool PrepareScene(Scene scene)
+    {
+        if (_foreseen != scene)
+        {
+            _foreseen = scene;
+            var survey = new Survey(_textures);
+            foreach (var root in scene.Roots)
+            {
+                _incoming.Clear();
+                root.GetComponentsInChildren(_incoming);
+                foreach (var canvas in _incoming)
+                {
+                    if (canvas.Enabled && canvas.IsRoot)
+                    {
+                        CanvasWalker.Walk(canvas, survey);
+                    }
+                }
+            }
+
+            _incoming.Clear();
+        }
+
+        return _textures.TakeForeseen();
+    }
+
+    /// <summary>Walks a canvas not shown yet and foresees the textures of its images, faded out or not.</summary>
+    private sealed class Survey(SpriteTextures textures) : ICanvasVisitor
+    {
+        public bool Enter(in CanvasElement e)
+        {
+            if (e.GameObject.GetComponent<Image>() is { Enabled: true, ActiveSprite: { } sprite } && e.ScreenRect.Width > 0f && e.ScreenRect.Height > 0f)
+            {
+                textures.Foresee(sprite, e.ScreenRect);
+            }
+
+            return true;
+        }
+
+        public void Exit(in CanvasElement e)
+        {
+        }
+    }
 
     private static int IndexOf(IReadOnlyList<Canvas> canvases, Canvas canvas)
     {

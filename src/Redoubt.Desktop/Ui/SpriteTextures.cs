@@ -17,10 +17,12 @@ namespace Redoubt.Desktop.Ui;
 /// </list>
 /// A texture is keyed by its sprite and its size in pixels, so a new window size or interface
 /// scale makes new ones; a sprite shown at a new size lets its old textures go at once, and any
-/// texture not drawn for a couple of seconds is released. A drawing without its texture is drawn
-/// piece by piece and its texture made at the start of the next frame, one a frame: making one
-/// waits for the rasteriser to hand its pixels back, which costs least before anything else of
-/// the frame is queued, and a screen full of new drawings does not stall a single frame.
+/// texture not drawn for a couple of seconds is released. A drawing's texture is filled on the
+/// CPU (<see cref="DrawingRaster"/>, its rows shared among the cores) the first time it is drawn
+/// at a size, so the very first frame already shows it finished: no frame draws its pieces one
+/// by one, and none waits for the driver to hand back a rendered texture. A scene about to come in
+/// can have its textures foreseen (<see cref="Foresee"/>): filled on worker threads while it
+/// loads and handed to the driver before its first frame.
 /// </summary>
 internal sealed unsafe class SpriteTextures : IDisposable
 {
@@ -37,13 +39,11 @@ internal sealed unsafe class SpriteTextures : IDisposable
     public const float Supersample = 2f;
 
 
+    /// <summary>A texture made ahead for a loading scene is kept this long at most before it is first drawn.</summary>
+    public const int ForeseenFrames = 20 * KeepFrames;
+
     /// <summary>Side of the texture every glow is drawn from.</summary>
     public const int GlowSize = 256;
-
-    private const int GlOne = 1;
-    private const int GlSrcAlpha = 0x0302;
-    private const int GlOneMinusSrcAlpha = 0x0303;
-    private const int GlFuncAdd = 0x8006;
 
     // An ordered 4x4 threshold matrix: neighbouring pixels round the other way in turn, so the
     // average over a few pixels carries the fraction a single 8-bit level cannot.
@@ -52,8 +52,9 @@ internal sealed unsafe class SpriteTextures : IDisposable
     private readonly Dictionary<Key, Entry> _entries = new();
     private readonly Dictionary<Sprite, long> _sizedThisFrame = new(ReferenceEqualityComparer.Instance);
     private readonly List<Key> _stale = new();
+    private readonly Dictionary<Key, Coming> _coming = new();
+    private readonly List<Key> _arrived = new();
     private long _frame;
-    private (Sprite Sprite, int Width, int Height)? _wanted;
 
     /// <summary>Textures held now (for the tests and the draw harness).</summary>
     public int Count => _entries.Count;
@@ -63,8 +64,8 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     /// <summary>
     /// Draws a drawing sprite fitted into <paramref name="rect"/> (its proportions kept, centred)
-    /// from its texture, tinted. False when it has none at this size yet (it is made at the start
-    /// of the next frame) or is too large to keep as a texture: the caller draws it piece by piece.
+    /// from its texture, made now if it has none at this size, tinted. False when it is too large
+    /// to keep as a texture: the caller draws it piece by piece.
     /// </summary>
     public bool DrawDrawing(Sprite sprite, Rect rect, Color tint)
     {
@@ -75,19 +76,17 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
         if (Find(sprite, width, height) is not { } entry)
         {
-            if (_wanted == null && width <= MaxSide && height <= MaxSide && (long)width * height <= MaxPixels)
+            if (width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
             {
-                _wanted = (sprite, width, height);
+                return false;
             }
 
-            return false;
+            entry = TakeComing(new Key(sprite, width, height)) ?? Add(sprite, width, height, MakeDrawing(sprite, width, height));
         }
 
+        // The texture holds colour already multiplied by coverage, which keeps filtered edges clean.
         var texture = entry.Texture;
-
-        // Rendered textures stand upside down (the frame buffer's rows run bottom up) and hold
-        // colour already multiplied by coverage, which is what keeps filtered edges clean.
-        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
         var a = tint.A / 255f;
         var premultiplied = new Color((byte)(tint.R * a), (byte)(tint.G * a), (byte)(tint.B * a), tint.A);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -114,22 +113,6 @@ internal sealed unsafe class SpriteTextures : IDisposable
         width = (int)MathF.Ceiling(size.X - 0.01f);
         height = (int)MathF.Ceiling(size.Y - 0.01f);
         return width >= 1 && height >= 1;
-    }
-
-    /// <summary>Makes the texture of the drawing last asked for without one; call before anything of the frame is drawn (no clip on).</summary>
-    public void MakeWanted()
-    {
-        if (_wanted is not { } wanted)
-        {
-            return;
-        }
-
-        _wanted = null;
-        var (sprite, width, height) = wanted;
-        if (!_entries.ContainsKey(new Key(sprite, width, height)))
-        {
-            Add(sprite, width, height, MakeDrawing(sprite, width, height));
-        }
     }
 
     /// <summary>A gradient sprite over <paramref name="rect"/>, top to bottom, dithered; pixel for pixel, so it is snapped to whole pixels.</summary>
@@ -168,7 +151,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         // A glow changes slowly across, so one texture of a fixed size, filtered, stretched over
         // any rectangle looks the same as one made to measure; and a glow that grows or moves
         // (drifting smoke) never needs a new one.
-        var entry = Find(sprite, GlowSize, GlowSize) ?? Add(sprite, GlowSize, GlowSize, MakeGlow(sprite, GlowSize, GlowSize));
+        var entry = Find(sprite, GlowSize, GlowSize) ?? TakeComing(new Key(sprite, GlowSize, GlowSize)) ?? Add(sprite, GlowSize, GlowSize, MakeGlow(sprite, GlowSize, GlowSize));
         var source = new Rectangle(0, 0, GlowSize, GlowSize);
         Raylib.DrawTexturePro(entry.Texture, source, new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, tint);
     }
@@ -180,6 +163,12 @@ internal sealed unsafe class SpriteTextures : IDisposable
         foreach (var (key, entry) in _entries)
         {
             var idle = _frame - entry.LastUsed;
+            if (entry.Foreseen && idle <= ForeseenFrames)
+            {
+                // Made for a scene still loading: kept until it is first drawn.
+                continue;
+            }
+
             var resized = idle > 0 && _sizedThisFrame.TryGetValue(key.Sprite, out var made) && made == _frame;
             if (resized || idle > KeepFrames)
             {
@@ -210,6 +199,101 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
 
         _entries.Clear();
+
+        // A fill still running only writes into its own array: left to finish and be collected.
+        _coming.Clear();
+    }
+
+    /// <summary>
+    /// Starts filling, on a worker thread, the texture <paramref name="sprite"/> will be drawn
+    /// from when it shows in <paramref name="rect"/> (drawings and glows; nothing for other sprites
+    /// or a texture already there or on its way). <see cref="TakeForeseen"/> hands it to the driver.
+    /// </summary>
+    public void Foresee(Sprite sprite, Rect rect)
+    {
+        switch (sprite.Shape)
+        {
+            case SpriteShape.Drawing:
+            {
+                if (!Fit(sprite, rect, out _, out _, out var width, out var height) || width > MaxSide || height > MaxSide || (long)width * height > MaxPixels)
+                {
+                    return;
+                }
+
+                var key = new Key(sprite, width, height);
+                if (!_entries.ContainsKey(key) && !_coming.ContainsKey(key))
+                {
+                    var (targetWidth, targetHeight) = DrawingTarget(width, height);
+                    var pieces = sprite.Pieces;
+                    _coming[key] = new Coming(Task.Run(() => DrawingRaster.Fill(DrawingRaster.Triangulate(pieces, new Vector2(targetWidth, targetHeight)), targetWidth, targetHeight)), targetWidth, targetHeight);
+                }
+
+                return;
+            }
+
+            case SpriteShape.Glow:
+            {
+                var key = new Key(sprite, GlowSize, GlowSize);
+                if (!_entries.ContainsKey(key) && !_coming.ContainsKey(key))
+                {
+                    var falloff = sprite.Falloff;
+                    _coming[key] = new Coming(Task.Run(() => GlowPixels(falloff, GlowSize, GlowSize)), GlowSize, GlowSize);
+                }
+
+                return;
+            }
+        }
+    }
+
+    /// <summary>Hands the foreseen textures that are filled to the driver; true when none is still on its way.</summary>
+    public bool TakeForeseen()
+    {
+        _arrived.Clear();
+        foreach (var (key, coming) in _coming)
+        {
+            if (coming.Pixels.IsCompleted)
+            {
+                _arrived.Add(key);
+            }
+        }
+
+        foreach (var key in _arrived)
+        {
+            if (TakeComing(key) is { } entry)
+            {
+                entry.Foreseen = true;
+            }
+        }
+
+        return _coming.Count == 0;
+    }
+
+    /// <summary>The foreseen texture of <paramref name="key"/> (waited for if still filling), handed to the driver; null when none was foreseen or its fill failed.</summary>
+    private Entry? TakeComing(Key key)
+    {
+        if (!_coming.Remove(key, out var coming))
+        {
+            return null;
+        }
+
+        byte[] pixels;
+        try
+        {
+            pixels = coming.Pixels.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Made again the ordinary way when it is drawn.
+            return null;
+        }
+
+        var texture = Upload(pixels, coming.Width, coming.Height);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        var entry = new Entry { Texture = texture, LastUsed = _frame };
+        _entries[key] = entry;
+        Made++;
+        return entry;
     }
 
     /// <summary>The colour of a gradient at a point 0 (top) to 1 (bottom) of its height.</summary>
@@ -241,6 +325,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
         }
 
         entry.LastUsed = _frame;
+        entry.Foreseen = false;
         return entry;
     }
 
@@ -253,79 +338,22 @@ internal sealed unsafe class SpriteTextures : IDisposable
         return entry;
     }
 
-    private static Entry MakeDrawing(Sprite sprite, int width, int height)
+    /// <summary>The size a drawing shown at <paramref name="width"/> x <paramref name="height"/> is filled at: up to twice as large, within the limits.</summary>
+    private static (int Width, int Height) DrawingTarget(int width, int height)
     {
         var factor = Math.Min(Supersample, MathF.Sqrt(MaxPixels / ((float)width * height)));
         factor = Math.Max(1f, Math.Min(factor, MaxSide / (float)Math.Max(width, height)));
-        var targetWidth = Math.Max(1, (int)MathF.Round(width * factor));
-        var targetHeight = Math.Max(1, (int)MathF.Round(height * factor));
+        return (Math.Max(1, (int)MathF.Round(width * factor)), Math.Max(1, (int)MathF.Round(height * factor)));
+    }
 
-        Rlgl.DrawRenderBatchActive();
-        var target = Raylib.LoadRenderTexture(targetWidth, targetHeight);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-
-        // Colour blends as usual, coverage adds up: the texture ends up premultiplied.
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        DrawPieces(sprite.Pieces, new Vector2(targetWidth, targetHeight));
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        // Kept as a plain texture, not the render target's: drawing from a texture that is still
-        // a frame buffer's makes a software rasteriser finish all it has queued at every such
-        // draw, a few milliseconds a frame. The copy also drops the target's depth buffer.
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.UnloadRenderTexture(target);
+    private static Entry MakeDrawing(Sprite sprite, int width, int height)
+    {
+        var (targetWidth, targetHeight) = DrawingTarget(width, height);
+        var triangles = DrawingRaster.Triangulate(sprite.Pieces, new Vector2(targetWidth, targetHeight));
+        var texture = Upload(DrawingRaster.Fill(triangles, targetWidth, targetHeight), targetWidth, targetHeight);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return new Entry { Texture = texture };
-    }
-
-    /// <summary>The pieces over a box of <paramref name="size"/> pixels from the origin, each in its own colour.</summary>
-    private static void DrawPieces(IReadOnlyList<SpritePiece> pieces, Vector2 size)
-    {
-        for (var i = 0; i < pieces.Count; i++)
-        {
-            var piece = pieces[i];
-            var c = piece.Colour;
-            var colour = new Color(c.RByte, c.GByte, c.BByte, c.AByte);
-            if (piece.IsEllipse)
-            {
-                Ellipse(piece.Centre * size, piece.Radii * size, colour);
-                continue;
-            }
-
-            var points = piece.Points;
-            var first = points[0] * size;
-            for (var k = 1; k + 1 < points.Count; k++)
-            {
-                IconPainter.Tri(first, points[k] * size, points[k + 1] * size, colour);
-            }
-        }
-    }
-
-    /// <summary>A filled ellipse as a fan, finer the larger it is.</summary>
-    private static void Ellipse(Vector2 centre, Vector2 radii, Color colour)
-    {
-        if (radii.X <= 0f || radii.Y <= 0f)
-        {
-            return;
-        }
-
-        // Enough sides that no chord strays more than half a pixel from the true edge.
-        var radius = MathF.Max(radii.X, radii.Y);
-        var segments = radius <= 1f ? 12 : Math.Clamp((int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - (0.5f / radius))), 12, 96);
-        var previous = centre + new Vector2(radii.X, 0f);
-        for (var i = 1; i <= segments; i++)
-        {
-            var angle = i * MathF.Tau / segments;
-            var next = centre + new Vector2(MathF.Cos(angle) * radii.X, MathF.Sin(angle) * radii.Y);
-            IconPainter.Tri(centre, previous, next, colour);
-            previous = next;
-        }
     }
 
     private static Entry MakeGradient(Sprite sprite, int height)
@@ -352,8 +380,17 @@ internal sealed unsafe class SpriteTextures : IDisposable
 
     private static Entry MakeGlow(Sprite sprite, int width, int height)
     {
+        var texture = Upload(GlowPixels(sprite.Falloff, width, height), width, height);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return new Entry { Texture = texture };
+    }
+
+    /// <summary>A glow's pixels: white, its strength in the alpha, dithered; the rows shared among the cores.</summary>
+    private static byte[] GlowPixels(float falloff, int width, int height)
+    {
         var pixels = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
+        Parallel.For(0, height, y =>
         {
             var dy = (((y + 0.5f) / height) * 2f) - 1f;
             for (var x = 0; x < width; x++)
@@ -363,14 +400,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
                 pixels[at] = 255;
                 pixels[at + 1] = 255;
                 pixels[at + 2] = 255;
-                pixels[at + 3] = Dithered(GlowAt(MathF.Sqrt((dx * dx) + (dy * dy)), sprite.Falloff), x, y);
+                pixels[at + 3] = Dithered(GlowAt(MathF.Sqrt((dx * dx) + (dy * dy)), falloff), x, y);
             }
-        }
-
-        var texture = Upload(pixels, width, height);
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return new Entry { Texture = texture };
+        });
+        return pixels;
     }
 
     private static Texture2D Upload(byte[] pixels, int width, int height)
@@ -420,5 +453,10 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         public Texture2D Texture;
         public long LastUsed;
+
+        /// <summary>Made ahead for a scene still loading, not drawn yet.</summary>
+        public bool Foreseen;
     }
+
+    private readonly record struct Coming(Task<byte[]> Pixels, int Width, int Height);
 }

@@ -76,4 +76,28 @@ public class MenuWindowTests(ITestOutputHelper output)
         // And it is a gradient, not a flat fill: lighter towards the horizon.
         Assert.True(rows[^1].B - rows[0].B > 8, $"the sky runs from {rows[0]} to {rows[^1]}");
     }
+
+    /// <summary>
+    /// The very first frame of the menu already shows the backdrop's drawings finished, their
+    /// edges smoothed, not their pieces laid down one by one (a handful of flat colours) to be
+    /// swapped for the smooth picture a few frames later.
+    /// </summary>
+    [WindowFact]
+    public void The_first_frame_shows_the_backdrop_smoothed()
+    {
+        var image = Pixels.Shoot(output, "first-frame", new[] { "--scene", "MainMenu", "--frames", "1" });
+
+        // The parapet's sandbags and wire, under the buttons: about 90 colours smoothed, 6 when drawn piece by piece.
+        var colours = new HashSet<(int, int, int)>();
+        for (var y = 545; y < 645; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image.Pixel(x, y);
+                colours.Add((p.R, p.G, p.B));
+            }
+        }
+
+        Assert.True(colours.Count >= 30, $"{colours.Count} colours in the parapet's band");
+    }
 }
