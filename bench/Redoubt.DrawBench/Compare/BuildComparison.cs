@@ -70,6 +70,11 @@ internal sealed partial class BuildComparison(CompareOptions options)
             MenuFlow(x);
         }
 
+        if (parts.Contains("lost"))
+        {
+            Lost(x);
+        }
+
         Say($"Load average at the end: {LoadAverage()}");
         var summary = Path.Combine(options.Out, "summary.txt");
         File.WriteAllText(summary, _report.ToString());

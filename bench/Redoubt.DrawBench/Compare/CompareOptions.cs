@@ -5,9 +5,9 @@ namespace Redoubt.DrawBench.Compare;
 /// <summary>The command line of the build comparison: <c>compare --base DIR --new DIR [...]</c>.</summary>
 internal sealed class CompareOptions
 {
-    public const string Usage = "Usage: redoubt-drawbench compare --base DIR --new DIR [--base-bench DLL] [--new-bench DLL] [--repeats N] [--frames N] [--cores LIST] [--out DIR] [--parts steady,wins,flow,startup,loads] [--scenes menu,classic15,gunner25,plane23,survival10,range] [--wins win-classic1,win-gunner1,win-plane9,win-survival1,win-bomb4,win-hostage5] [--load-scenes GameplayClassic,GameplayNewSnow,GameplayGroundSurvival] [--qualities Low,Medium,High]";
+    public const string Usage = "Usage: redoubt-drawbench compare --base DIR --new DIR [--base-bench DLL] [--new-bench DLL] [--repeats N] [--frames N] [--cores LIST] [--out DIR] [--parts steady,wins,flow,lost,startup,loads] [--scenes menu,classic15,gunner25,plane23,survival10,range] [--wins win-classic1,win-gunner1,win-plane9,win-survival1,win-bomb4,win-hostage5] [--load-scenes GameplayClassic,GameplayNewSnow,GameplayGroundSurvival] [--qualities Low,Medium,High]";
 
-    public static readonly string[] AllParts = ["steady", "wins", "flow", "startup", "loads"];
+    public static readonly string[] AllParts = ["steady", "wins", "flow", "lost", "startup", "loads"];
 
     /// <summary>The published game of the build measured against (a folder holding redoubt.dll, or the native redoubt executable).</summary>
     public string BaseGame { get; private set; } = string.Empty;
@@ -48,7 +48,7 @@ internal sealed class CompareOptions
 
     public IReadOnlyList<string> Qualities { get; private set; } = ["Low", "Medium", "High"];
 
-    /// <summary>The levels the winning frames, the menu flow and the loads are measured at: Low unless --qualities names them.</summary>
+    /// <summary>The levels the winning frames, the menu flow, the lost mission and the loads are measured at: Low unless --qualities names them.</summary>
     public IReadOnlyList<string> HitchQualities { get; private set; } = ["Low"];
 
     /// <summary>The options, or null with the reason on standard error.</summary>

@@ -26,6 +26,12 @@ namespace Redoubt.Desktop.Host;
 /// </summary>
 public static class GameHost
 {
+    /// <summary>
+    /// The frame the code warm-up starts at: once the first screen is up and its first frames
+    /// (the start-up's) are shown, well before a mission can be reached.
+    /// </summary>
+    private const int CodeWarmUpFrame = 30;
+
     /// <summary>The time each frame stands for in a run that takes a screenshot.</summary>
     public const float ScreenshotFrameSeconds = HeadlessRun.FrameSeconds;
 
@@ -390,6 +396,7 @@ public static class GameHost
         var display = new WindowDisplay(RaylibWindowDevice.Instance, settings, pacer, opened, options.FpsGiven ? options.Fps : null);
         display.Apply();
         var frames = 0;
+        CodeWarmUp.Report? warmedUp = null;
         while (!Raylib.WindowShouldClose() && !runtime.HasQuit && replay?.Done != true)
         {
             display.Poll();
@@ -432,6 +439,17 @@ public static class GameHost
             if (frames == 1)
             {
                 LogStartupTime(runtime.Log);
+            }
+
+            if (frames == CodeWarmUpFrame)
+            {
+                CodeWarmUp.Begin(CodeWarmUp.GameAssemblies(), report => warmedUp = report);
+            }
+
+            if (warmedUp is { } done)
+            {
+                warmedUp = null;
+                runtime.Log.Info(FormattableString.Invariant($"Code warmed up on a worker: {done.Compiled} generic methods compiled ahead ({done.Failed} left to their first call), {done.MethodsRead} methods read, {done.Took.TotalMilliseconds:F0} ms."));
             }
 
             if (options.Frames is int limit && frames >= limit)

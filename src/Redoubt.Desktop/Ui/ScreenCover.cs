@@ -9,8 +9,9 @@ namespace Redoubt.Desktop.Ui;
 /// An opaque image that fills the whole window (a loading screen's card, say) hides everything
 /// drawn before it: the 3D scene and the canvases and widgets under it. On a software rasteriser
 /// those hidden pixels cost as much as visible ones, so the renderers leave them out. The cover
-/// is the topmost such image of the last canvas pass, checked again before each use, so a cover
-/// that fades, shrinks or goes away is never trusted for a frame longer than it holds.
+/// is the topmost such image of the last canvas pass, or else a card marked as one
+/// (<see cref="ScreenCard"/>) from the frame it is switched on, checked again before each use, so
+/// a cover that fades, shrinks or goes away is never trusted for a frame longer than it holds.
 /// </summary>
 internal sealed class ScreenCover
 {
@@ -47,18 +48,42 @@ internal sealed class ScreenCover
     {
         Current = null;
         CurrentCanvas = null;
+        if (Holds(_candidate, width, height))
+        {
+            return Current;
+        }
+
+        // A card switched on since the last pass (a result screen's button put the loading
+        // card up): trusted from its first frame, so the frame that shows it draws nothing under it.
+        if (Runtime.CurrentOrNull is { } runtime)
+        {
+            var cards = ScreenCard.Shown(runtime);
+            for (var i = cards.Count - 1; i >= 0; i--)
+            {
+                if (cards[i].IsAlive() && Holds(cards[i].GetComponent<Image>(), width, height))
+                {
+                    return Current;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Whether <paramref name="image"/> covers the window as the widgets are now; it becomes <see cref="Current"/> if so.</summary>
+    private bool Holds(Image? image, float width, float height)
+    {
         _chain.Clear();
-        var image = _candidate;
         if (image == null || !image.IsAlive() || !image.IsActiveAndEnabled || !image.GameObject.ActiveInHierarchy || !IsOpaqueRectangle(image))
         {
-            return null;
+            return false;
         }
 
         var rect = image.Rect;
         var canvas = rect?.RootCanvas();
         if (rect == null || canvas == null || !canvas.IsActiveAndEnabled || CanvasGroup.EffectiveAlpha(image.GameObject) < 1f)
         {
-            return null;
+            return false;
         }
 
         for (var t = image.Transform.Parent; t != null; t = t.Parent)
@@ -67,7 +92,8 @@ internal sealed class ScreenCover
             if (mask != null && mask.Enabled)
             {
                 // A mask above could clip the image smaller than the window.
-                return null;
+                _chain.Clear();
+                return false;
             }
 
             _chain.Add(t.GameObject);
@@ -75,12 +101,13 @@ internal sealed class ScreenCover
 
         if (!Covers(rect.GetScreenRect(), width, height))
         {
-            return null;
+            _chain.Clear();
+            return false;
         }
 
         Current = image;
         CurrentCanvas = canvas;
-        return image;
+        return true;
     }
 
     /// <summary>Whether <paramref name="go"/> is a parent (at any depth) of the current cover.</summary>

@@ -134,7 +134,7 @@ public sealed class SceneSystem
         var builder = _buildList[buildIndex];
         LoadRequested?.Invoke(builder.Name);
         var handle = new AsyncSceneLoad(builder.Name, buildIndex);
-        var load = new PendingLoad(builder, buildIndex, handle);
+        var load = new PendingLoad(builder, buildIndex, handle) { AskedInFrame = _runtime.InFrame };
         load.PrepareTask = Task.Run(builder.Prepare);
         _asyncLoads.Add(load);
         return handle;
@@ -289,6 +289,14 @@ public sealed class SceneSystem
         var handle = load.Handle!;
         if (load.Built)
         {
+            return true;
+        }
+
+        if (sliced && load.AskedInFrame)
+        {
+            // The frame that asked (a button's press, a screen coming up) has done its own work
+            // already and draws the loading screen for the first time: the build starts next frame.
+            load.AskedInFrame = false;
             return true;
         }
 
@@ -628,6 +636,9 @@ public sealed class SceneSystem
         public AsyncSceneLoad? Handle { get; } = handle;
 
         public Task<object?>? PrepareTask { get; set; }
+
+        /// <summary>Asked for during a frame that has not yet ended.</summary>
+        public bool AskedInFrame { get; set; }
 
         public IEnumerator<float>? Enumerator { get; set; }
 

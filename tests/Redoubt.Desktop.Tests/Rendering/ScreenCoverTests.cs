@@ -29,6 +29,33 @@ public class ScreenCoverTests
     }
 
     [Theory]
+    [InlineData(true, 1f, true)]
+    [InlineData(false, 1f, false)] // unmarked: only a pass that drew it finds it
+    [InlineData(true, 0.5f, false)] // marked, but fading in: the scene still shows through
+    public void A_marked_card_covers_from_the_frame_it_is_switched_on(bool marked, float alpha, bool covers)
+    {
+        using var rt = Window();
+        var (canvas, card) = Card();
+        card.GameObject.SetActive(false);
+        if (marked)
+        {
+            card.GameObject.AddComponent<ScreenCard>();
+        }
+
+        var cover = new ScreenCover();
+        Pass(cover);
+        Assert.Null(cover.Check(Width, Height));
+
+        // A button's press puts the card up during the frame, before anything is drawn.
+        canvas.GameObject.AddComponent<CanvasGroup>().Alpha = alpha;
+        card.GameObject.SetActive(true);
+        Assert.Equal(covers ? card : null, cover.Check(Width, Height));
+
+        card.GameObject.SetActive(false);
+        Assert.Null(cover.Check(Width, Height));
+    }
+
+    [Theory]
     [InlineData("fading")] // a group above it on its way in or out
     [InlineData("see-through")]
     [InlineData("part-filled")]

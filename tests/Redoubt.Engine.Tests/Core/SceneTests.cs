@@ -122,6 +122,33 @@ public class SceneTests
         Assert.Equal("Second", SceneManager.ActiveScene.Name);
     }
 
+    [Fact]
+    public void A_background_load_asked_for_in_a_frame_builds_nothing_before_the_next_frame()
+    {
+        // The frame that asks (a button's press) has done its work and puts the loading screen
+        // up; a build slice on top of that would make it the heaviest frame of the load.
+        using var rt = new Runtime();
+        var builder = new SlicedBuilder("Second", 3, prepareMs: 0, sliceMs: 0);
+        rt.Scenes.Register(SceneBuilder.Of("First", static () => { }));
+        rt.Scenes.Register(builder);
+        SceneManager.LoadScene("First");
+        var asker = new GameObject("asker").AddComponent<LoadsAsyncInUpdate>();
+        asker.OnFrame = 1;
+        EngineObject.DontDestroyOnLoad(asker);
+
+        var before = builder.Built;
+        rt.Step(0.016f);
+        Assert.NotNull(asker.Load);
+        Assert.Equal(before, builder.Built);
+        for (var i = 0; i < 5000 && builder.Built == before; i++)
+        {
+            Thread.Sleep(1); // the content is read on a worker
+            rt.Step(0.016f);
+        }
+
+        Assert.True(builder.Built > before);
+    }
+
     [Theory]
     // prepare ms, ms a build slice, slices, rounds a system needs to prepare the built scene
     [InlineData(0, 0, 1, 0)]
@@ -206,11 +233,15 @@ public class SceneTests
             return slices;
         }
 
+        /// <summary>Slices built so far, every build of the scene counted.</summary>
+        public int Built { get; private set; }
+
         public override IEnumerable<float> Build(object? prepared)
         {
             var n = (int)prepared!;
             for (var i = 0; i < n; i++)
             {
+                Built++;
                 new GameObject($"slice-{i}").AddComponent<Probe>();
                 Thread.Sleep(sliceMs); // 7 ms: longer than a frame's build budget, one slice per frame
                 yield return (i + 1f) / n;

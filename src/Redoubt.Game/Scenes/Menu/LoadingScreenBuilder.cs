@@ -17,6 +17,9 @@ public static class LoadingScreenBuilder
         var back = Ui.Layout.Fill(parent, "Background");
         var backImage = back.GameObject.AddComponent<Image>();
         backImage.Color = Palette.PanelSolid;
+
+        // Solid and window-sized: nothing under it needs drawing from the frame it comes up.
+        back.GameObject.AddComponent<ScreenCard>();
         Ui.Layout.Label(back, "Name", "REDOUBT", 72f, Ui.Layout.Center, new Vector2(0, 90), new Vector2(800, 90), Palette.Accent);
         Ui.Layout.Label(back, "Caption", caption, 26f, Ui.Layout.Center, new Vector2(0, 20), new Vector2(800, 40));
         Ui.Layout.Panel(back, "BarBack", Ui.Layout.Center, new Vector2(0, -60), new Vector2(640, 26), Redoubt.Kits.Palette.Slate, 6f);
