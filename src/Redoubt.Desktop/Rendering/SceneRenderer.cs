@@ -41,9 +41,15 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
     private readonly GeometryBatch _flashed = new();
 
     /// <summary>Opaque patches within a lit muzzle flash's reach, drawn after the rest with the flash's program.</summary>
-    private readonly List<GpuMesh> _flashedPatches = new();
+    private readonly StaticDrawList _flashedPatches = new();
+
+    /// <summary>The frame's patches out of a flash's reach, drawn in one call where the driver can.</summary>
+    private readonly StaticDrawList _plainPatches = new();
+
+    /// <summary>The patch a warm-up also draws through the flash's program.</summary>
+    private StaticPiece? _warmFlashed;
     private readonly GpuMeshPool _pool = new();
-    private List<StaticMesh> _static = new();
+    private StaticSet _static = new([], [], null);
     private PreparedStatic? _prepared;
     private Ui.CanvasRenderer? _canvas;
     private readonly BlobShadows _blobs = new();
@@ -86,6 +92,9 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
     /// <summary>Mesh draw calls made last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Static patch meshes drawn last frame (several go to the driver in one draw call where it can).</summary>
+    public int PatchesDrawn { get; private set; }
 
     /// <summary>Triangles sent to the driver last frame (static and moving).</summary>
     public int Triangles { get; private set; }
@@ -219,6 +228,9 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         var flashAt = settings.FlashPosition;
         var flashReach = settings.FlashRange;
         _flashedPatches.Clear();
+        _plainPatches.Clear();
+        _warmFlashed = null;
+        var glCalls = 0;
 
         var triangles = 0;
 
@@ -226,9 +238,42 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         var culled = 0;
         var staticCalls = 0;
         _pool.BeginFrame();
-        foreach (var chunk in _static)
+        // Far off, groups of patches are drawn in their patches' place, a draw each.
+        var grouped = _static.Grouped;
+        Array.Clear(grouped);
+        foreach (var group in _static.Groups)
         {
-            if (chunk.Transparent)
+            var groupDistance = group.Bounds.DistanceTo(eye);
+            var scale = groupDistance > 0f ? pixelsPerMetre / groupDistance : float.PositiveInfinity;
+            if (warming || scale > group.Levels[0].PixelsPerMetre)
+            {
+                if (warming)
+                {
+                    group.DrawEvery(_plainPatches);
+                }
+
+                continue;
+            }
+
+            foreach (var member in group.Members)
+            {
+                grouped[member] = true;
+            }
+
+            if (!frustum.Intersects(group.Bounds) || groupDistance > far)
+            {
+                culled++;
+                continue;
+            }
+
+            DrawPatch(group.Bounds, group.Levels[StaticChunk.LevelFor(group.Levels, scale, static l => l.PixelsPerMetre)].Piece);
+        }
+
+        var patches = _static.Patches;
+        for (var p = 0; p < patches.Count; p++)
+        {
+            var chunk = patches[p];
+            if (chunk.Transparent || grouped[p])
             {
                 continue;
             }
@@ -236,12 +281,10 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
             if (warming)
             {
-                chunk.DrawEvery();
-                if (_flashedPatches.Count == 0 && chunk.Nearest() is { } first)
-                {
-                    // One patch through the flash's program too, so its first shot does not meet a new shader.
-                    _flashedPatches.Add(first);
-                }
+                chunk.DrawEvery(_plainPatches);
+
+                // One patch through the flash's program too, so its first shot does not meet a new shader.
+                _warmFlashed ??= chunk.Nearest();
 
                 continue;
             }
@@ -265,43 +308,38 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
                         continue;
                     }
 
-                    DrawPatch(part, part.Levels[part.LevelAt(pixelsPerMetre, partDistance)].Mesh);
+                    DrawPatch(part.Bounds, part.Levels[part.LevelAt(pixelsPerMetre, partDistance)].Piece);
                 }
             }
             else
             {
-                DrawPatch(chunk, chunk.Levels[level].Mesh);
+                DrawPatch(chunk.Bounds, chunk.Levels[level].Piece);
             }
         }
 
-        void DrawPatch(in StaticMesh patch, GpuMesh? mesh)
+        void DrawPatch(in Aabb bounds, StaticPiece? piece)
         {
             drawn++;
-            if (mesh == null)
+            if (piece == null)
             {
                 return;
             }
 
-            triangles += mesh.Triangles;
+            triangles += piece.Triangles;
             staticCalls++;
-            if (flashLit && patch.Bounds.DistanceTo(flashAt) < flashReach)
-            {
-                _flashedPatches.Add(mesh);
-            }
-            else
-            {
-                mesh.Draw();
-            }
+            (flashLit && bounds.DistanceTo(flashAt) < flashReach ? _flashedPatches : _plainPatches).Add(piece);
+        }
+
+        glCalls += DrawList(_plainPatches);
+        if (_warmFlashed != null)
+        {
+            _flashedPatches.Add(_warmFlashed);
         }
 
         if (_flashedPatches.Count > 0)
         {
             pass.Use(Shader.Flashed);
-            foreach (var mesh in _flashedPatches)
-            {
-                mesh.Draw();
-            }
-
+            glCalls += DrawList(_flashedPatches);
             pass.Use(Shader.Plain);
         }
 
@@ -382,7 +420,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             _blobs.Draw(_transparent, _ladder.Full, frustum, eye, far, s_mirrorZ, _pool);
         }
 
-        foreach (var chunk in _static)
+        foreach (var chunk in _static.Patches)
         {
             var chunkDistance = chunk.Bounds.DistanceTo(eye);
             if (!chunk.Transparent)
@@ -392,22 +430,24 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
             if (warming)
             {
-                chunk.DrawEvery();
+                chunk.DrawEvery(_plainPatches);
             }
-            else if (frustum.Intersects(chunk.Bounds) && chunkDistance <= far && chunk.For(pixelsPerMetre, chunkDistance) is { } mesh)
+            else if (frustum.Intersects(chunk.Bounds) && chunkDistance <= far && chunk.For(pixelsPerMetre, chunkDistance) is { } piece)
             {
-                mesh.Draw();
-                triangles += mesh.Triangles;
+                _plainPatches.Add(piece);
+                triangles += piece.Triangles;
                 staticCalls++;
             }
         }
 
+        glCalls += DrawList(_plainPatches);
         _pool.Flush(_transparent);
-        if (warming && _flashedPatches.Count > 0)
+        if (_warmFlashed != null)
         {
             // The flash's program over what is behind, as its smoke is drawn on a shot's frame.
             pass.Use(Shader.Flashed);
-            _flashedPatches[0].Draw();
+            _flashedPatches.Add(_warmFlashed);
+            glCalls += DrawList(_flashedPatches);
         }
 
         Rlgl.EnableDepthMask();
@@ -420,9 +460,13 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
 
         DrawnParts = drawn;
         CulledParts = culled;
-        DrawCalls = staticCalls + _pool.DrawCalls;
+        DrawCalls = glCalls + _pool.DrawCalls;
+        PatchesDrawn = staticCalls;
         Triangles = triangles + _pool.Triangles;
     }
+
+    /// <summary>Draws a list of patches with the program in use, in one call where the scene has a shared buffer; the driver calls it took.</summary>
+    private int DrawList(StaticDrawList list) => list.Draw(_static.Buffer);
 
     void IRuntimeSystem.Shutdown() => Dispose();
 
@@ -653,107 +697,177 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         _world.MarkStaticBaked();
     }
 
-    private List<StaticMesh> Merge(IReadOnlyList<MeshRenderer> renderers)
+    private StaticSet Merge(IReadOnlyList<MeshRenderer> renderers)
     {
         var chunks = StaticMerge.Build(renderers, _ladder, s_mirrorZ, details: StaticMerge.DefaultDetails, fineDetail: _fineDetail);
+        var pieces = new List<(StaticPiece, GeometryBatch)>();
         var meshes = new List<StaticMesh>(chunks.Count);
-        foreach (var chunk in chunks)
+        var placed = new int[chunks.Count];
+        for (var i = 0; i < chunks.Count; i++)
         {
-            if (!chunk.Geometry.IsEmpty)
+            placed[i] = -1;
+            if (!chunks[i].Geometry.IsEmpty)
             {
-                meshes.Add(Upload(chunk));
+                placed[i] = meshes.Count;
+                meshes.Add(Collect(chunks[i], pieces));
             }
         }
 
-        return meshes;
+        var groups = new List<GroupMesh>();
+        foreach (var group in StaticMerge.GroupFar(chunks, StaticMerge.DefaultDetails))
+        {
+            var members = group.Members.Select(m => placed[m]).Where(static m => m >= 0).ToArray();
+            if (members.Length > 0)
+            {
+                groups.Add(new GroupMesh(Pieces(group.Levels, pieces, leaveOutNearest: false), group.Bounds, members));
+            }
+        }
+
+        StaticBuffer? buffer = null;
+        if (StaticBuffer.Supported)
+        {
+            buffer = StaticBuffer.Create(pieces);
+        }
+        else
+        {
+            foreach (var (piece, geometry) in pieces)
+            {
+                piece.Own = GpuMesh.Create(geometry, dynamic: false);
+            }
+        }
+
+        return new StaticSet(meshes, groups, buffer);
     }
 
-    /// <summary>A merged patch handed to the driver; a patch drawn as its smaller patches when close never draws its own nearest detail, which is left out.</summary>
-    private static StaticMesh Upload(StaticChunk chunk)
+    /// <summary>A merged patch's pieces, gathered for the driver; a patch drawn as its smaller patches when close never draws its own nearest detail, which is left out.</summary>
+    private static StaticMesh Collect(StaticChunk chunk, List<(StaticPiece, GeometryBatch)> pieces)
     {
         var near = new StaticMesh[chunk.Near.Count];
         for (var i = 0; i < near.Length; i++)
         {
-            near[i] = Upload(chunk.Near[i]);
+            near[i] = Collect(chunk.Near[i], pieces);
         }
 
-        var levels = new StaticLevel[chunk.Levels.Count];
+        return new StaticMesh(Pieces(chunk.Levels, pieces, leaveOutNearest: near.Length > 0), chunk.Bounds, chunk.Transparent, near);
+    }
+
+    private static StaticLevel[] Pieces(IReadOnlyList<StaticChunk.Level> details, List<(StaticPiece, GeometryBatch)> pieces, bool leaveOutNearest)
+    {
+        var levels = new StaticLevel[details.Count];
         for (var i = 0; i < levels.Length; i++)
         {
-            var geometry = chunk.Levels[i].Geometry;
-            var drawn = !geometry.IsEmpty && (i > 0 || near.Length == 0);
-            levels[i] = new StaticLevel(drawn ? GpuMesh.Create(geometry, dynamic: false) : null, chunk.Levels[i].PixelsPerMetre);
+            var geometry = details[i].Geometry;
+            StaticPiece? piece = null;
+            if (!geometry.IsEmpty && (i > 0 || !leaveOutNearest))
+            {
+                piece = new StaticPiece(geometry.IndexCount / 3);
+                pieces.Add((piece, geometry));
+            }
+
+            levels[i] = new StaticLevel(piece, details[i].PixelsPerMetre);
         }
 
-        return new StaticMesh(levels, chunk.Bounds, chunk.Transparent, near);
+        return levels;
     }
 
-    private static void Release(List<StaticMesh> meshes)
+    private static void Release(StaticSet set)
     {
-        foreach (var m in meshes)
+        foreach (var m in set.Patches)
         {
-            Release(m);
+            Release(m.Levels);
+            foreach (var part in m.Near)
+            {
+                Release(part.Levels);
+            }
         }
 
-        meshes.Clear();
+        foreach (var group in set.Groups)
+        {
+            Release(group.Levels);
+        }
+
+        set.Patches.Clear();
+        set.Groups.Clear();
+        set.Buffer?.Dispose();
     }
 
-    private static void Release(in StaticMesh mesh)
+    private static void Release(StaticLevel[] levels)
     {
-        foreach (var level in mesh.Levels)
+        foreach (var level in levels)
         {
-            level.Mesh?.Dispose();
-        }
-
-        foreach (var part in mesh.Near)
-        {
-            Release(part);
+            level.Piece?.Own?.Dispose();
         }
     }
 
-    /// <summary>One merged patch: its mesh at each detail (nearest first; null where nothing in the patch is worth drawing that far off), where it is.</summary>
+    /// <summary>One merged patch: its piece at each detail (nearest first; null where nothing in the patch is worth drawing that far off), where it is, and its smaller patches for when it is close.</summary>
     private readonly record struct StaticMesh(StaticLevel[] Levels, Aabb Bounds, bool Transparent, StaticMesh[] Near)
     {
-        /// <summary>The mesh for a patch <paramref name="distance"/> metres away, where a metre at a metre covers <paramref name="pixelsPerMetre"/>.</summary>
-        public GpuMesh? For(float pixelsPerMetre, float distance) => Levels[LevelAt(pixelsPerMetre, distance)].Mesh;
+        /// <summary>The piece for a patch <paramref name="distance"/> metres away, where a metre at a metre covers <paramref name="pixelsPerMetre"/>.</summary>
+        public StaticPiece? For(float pixelsPerMetre, float distance) => Levels[LevelAt(pixelsPerMetre, distance)].Piece;
 
         /// <summary>The index of the detail for a patch <paramref name="distance"/> metres away.</summary>
         public int LevelAt(float pixelsPerMetre, float distance) =>
             StaticChunk.LevelFor(Levels, distance > 0f ? pixelsPerMetre / distance : float.PositiveInfinity, static l => l.PixelsPerMetre);
 
         /// <summary>The patch's nearest detail that holds anything.</summary>
-        public GpuMesh? Nearest()
+        public StaticPiece? Nearest()
         {
             foreach (var level in Levels)
             {
-                if (level.Mesh != null)
+                if (level.Piece != null)
                 {
-                    return level.Mesh;
+                    return level.Piece;
                 }
             }
 
             return null;
         }
 
-        /// <summary>Draws the patch at every detail, its smaller patches too (the warm-up behind a cover, so the driver has met each mesh).</summary>
-        public void DrawEvery()
+        /// <summary>Lists the patch at every detail, its smaller patches too (the warm-up behind a cover, so the driver has met each piece).</summary>
+        public void DrawEvery(StaticDrawList list)
         {
             foreach (var level in Levels)
             {
-                level.Mesh?.Draw();
+                if (level.Piece != null)
+                {
+                    list.Add(level.Piece);
+                }
             }
 
             foreach (var part in Near)
             {
-                part.DrawEvery();
+                part.DrawEvery(list);
             }
         }
     }
 
-    private readonly record struct StaticLevel(GpuMesh? Mesh, float PixelsPerMetre);
+    private readonly record struct StaticLevel(StaticPiece? Piece, float PixelsPerMetre);
+
+    /// <summary>Far patches as one piece at each far detail, drawn in place of its members (places in the patch list) while it is far.</summary>
+    private sealed record GroupMesh(StaticLevel[] Levels, Aabb Bounds, int[] Members)
+    {
+        public void DrawEvery(StaticDrawList list)
+        {
+            foreach (var level in Levels)
+            {
+                if (level.Piece != null)
+                {
+                    list.Add(level.Piece);
+                }
+            }
+        }
+    }
+
+    /// <summary>A scene's merged static scenery: its patches, the groups of far patches, the buffer holding them all (null where each piece has a mesh of its own), and which patches a frame's groups stood in for.</summary>
+    private sealed record StaticSet(List<StaticMesh> Patches, List<GroupMesh> Groups, StaticBuffer? Buffer)
+    {
+        private bool[] _grouped = [];
+
+        public bool[] Grouped => _grouped.Length == Patches.Count ? _grouped : _grouped = new bool[Patches.Count];
+    }
 
     /// <summary>A merge made for a scene before it came in: what it was made from, at which detail.</summary>
-    private sealed record PreparedStatic(StaticSnapshot Snapshot, List<StaticMesh> Meshes, int Segments, bool FineDetail, Camera? Camera)
+    private sealed record PreparedStatic(StaticSnapshot Snapshot, StaticSet Meshes, int Segments, bool FineDetail, Camera? Camera)
     {
         public Scene Scene => Snapshot.Scene;
 

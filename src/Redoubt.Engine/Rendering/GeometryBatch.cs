@@ -52,6 +52,28 @@ public sealed class GeometryBatch
 
     public bool Fits(int vertices, int indices) => VertexCount + vertices <= MaxVertices && IndexCount + indices <= MaxIndices;
 
+    /// <summary>Appends every triangle of <paramref name="other"/> as it stands (placed and coloured already); false, appending nothing, when it does not fit.</summary>
+    public bool Append(GeometryBatch other)
+    {
+        if (!Fits(other.VertexCount, other.IndexCount))
+        {
+            return false;
+        }
+
+        var baseVertex = VertexCount;
+        Array.Copy(other.Positions, 0, Positions, baseVertex * 3, other.VertexCount * 3);
+        Array.Copy(other.Normals, 0, Normals, baseVertex * 3, other.VertexCount * 3);
+        Array.Copy(other.Colors, 0, Colors, baseVertex * 4, other.VertexCount * 4);
+        for (var i = 0; i < other.IndexCount; i++)
+        {
+            Indices[IndexCount + i] = (ushort)(baseVertex + other.Indices[i]);
+        }
+
+        VertexCount += other.VertexCount;
+        IndexCount += other.IndexCount;
+        return true;
+    }
+
     /// <summary>
     /// Appends a shape placed by <paramref name="transform"/>. A transform that mirrors (negative
     /// determinant) would turn every triangle inside out, so the winding is swapped to keep the

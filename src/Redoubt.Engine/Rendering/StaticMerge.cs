@@ -27,6 +27,9 @@ public static class StaticMerge
     /// <summary>A patch with more triangles than this at full detail (and round parts that coarsen) is also merged in smaller patches.</summary>
     public const int SplitAboveTriangles = 1500;
 
+    /// <summary>The side of the square a group of far patches covers.</summary>
+    public const float FarGroupSize = 96f;
+
     /// <summary>The most sides a far detail gives a round part (the far detail every level has always had); small fine detail is left out of such details.</summary>
     public const int FarSegments = 8;
 
@@ -158,6 +161,109 @@ public static class StaticMerge
     }
 
     /// <summary>
+    /// Far patches merged once more into groups, each drawn in its patches' place while a metre
+    /// at its nearest point covers no more pixels than its first far detail is made for (beyond
+    /// about 75 m at 720 lines): a tree or a rock far off is a draw call of its own otherwise,
+    /// and on a software rasteriser a draw costs as much as a hundred triangles. Each patch goes
+    /// in at the detail it takes at that scale, so a group never draws a patch coarser than the
+    /// patch would be drawn alone. Wide and see-through patches stay apart.
+    /// </summary>
+    /// <param name="chunks">The merged patches (<see cref="Build"/>); a group names its patches by their place in this list.</param>
+    /// <param name="details">The details the patches were merged at: the groups are made at the far ones (at most <see cref="FarSegments"/> sides).</param>
+    public static List<StaticGroup> GroupFar(IReadOnlyList<StaticChunk> chunks, IReadOnlyList<StaticDetail> details, float groupSize = FarGroupSize)
+    {
+        var far = details.Where(static d => d.MaxSegments <= FarSegments && !float.IsPositiveInfinity(d.PixelsPerMetre)).ToArray();
+        var groups = new List<StaticGroup>();
+        if (far.Length == 0)
+        {
+            return groups;
+        }
+
+        var cells = new Dictionary<(int X, int Z), List<int>>();
+        var order = new List<List<int>>();
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (chunk.Transparent || MathF.Max(chunk.Bounds.Extents.X, chunk.Bounds.Extents.Z) * 2f > groupSize * 0.5f)
+            {
+                continue;
+            }
+
+            var key = ((int)MathF.Floor(chunk.Bounds.Center.X / groupSize), (int)MathF.Floor(chunk.Bounds.Center.Z / groupSize));
+            if (!cells.TryGetValue(key, out var members))
+            {
+                members = new List<int>();
+                cells.Add(key, members);
+                order.Add(members);
+            }
+
+            members.Add(i);
+        }
+
+        foreach (var members in order)
+        {
+            // As many patches a group as its largest detail's 16-bit indices allow.
+            var start = 0;
+            while (start < members.Count)
+            {
+                int vertices = 0, indices = 0, end = start;
+                while (end < members.Count)
+                {
+                    var nearest = chunks[members[end]].Levels[chunks[members[end]].LevelFor(far[0].PixelsPerMetre)].Geometry;
+                    if (vertices + nearest.VertexCount > GeometryBatch.MaxVertexLimit && end > start)
+                    {
+                        break;
+                    }
+
+                    vertices += nearest.VertexCount;
+                    indices += nearest.IndexCount;
+                    end++;
+                }
+
+                if (end - start >= 2 && vertices <= GeometryBatch.MaxVertexLimit)
+                {
+                    groups.Add(MergeGroup(chunks, members.GetRange(start, end - start), far, vertices, indices));
+                }
+
+                start = end;
+            }
+        }
+
+        return groups;
+    }
+
+    private static StaticGroup MergeGroup(IReadOnlyList<StaticChunk> chunks, List<int> members, StaticDetail[] far, int vertices, int indices)
+    {
+        var levels = new List<StaticChunk.Level>();
+        int[]? previous = null;
+        foreach (var detail in far)
+        {
+            var chosen = members.Select(m => chunks[m].LevelFor(detail.PixelsPerMetre)).ToArray();
+            if (previous != null && chosen.AsSpan().SequenceEqual(previous))
+            {
+                continue;
+            }
+
+            var batch = new GeometryBatch(Math.Max(vertices, 3), Math.Max(indices, 3));
+            for (var k = 0; k < members.Count; k++)
+            {
+                batch.Append(chunks[members[k]].Levels[chosen[k]].Geometry);
+            }
+
+            levels.Add(new StaticChunk.Level(batch, detail.PixelsPerMetre));
+            previous = chosen;
+        }
+
+        var bounds = chunks[members[0]].Bounds;
+        foreach (var m in members)
+        {
+            bounds = bounds.Union(chunks[m].Bounds);
+        }
+
+        return new StaticGroup(members.ToArray(), levels, bounds);
+    }
+
+    /// <summary>
     /// A busy opaque patch's parts merged again in patches of <paramref name="cellSize"/> (parts
     /// wider than one kept apart). They are drawn only while the big patch is at its nearest
     /// detail, so never far off: their details stop before the far ones.
@@ -249,3 +355,11 @@ public static class StaticMerge
 /// scale means the level's own shapes, however near.
 /// </summary>
 public readonly record struct StaticDetail(float PixelsPerMetre, int MaxSegments);
+
+/// <summary>
+/// Far patches merged as one (<see cref="StaticMerge.GroupFar"/>): drawn instead of its
+/// <paramref name="Members"/> (places in the merged list) while a metre at its nearest point
+/// covers at most <c>Levels[0].PixelsPerMetre</c> pixels, at the last of its
+/// <paramref name="Levels"/> made for at least that many.
+/// </summary>
+public sealed record StaticGroup(IReadOnlyList<int> Members, IReadOnlyList<StaticChunk.Level> Levels, Aabb Bounds);

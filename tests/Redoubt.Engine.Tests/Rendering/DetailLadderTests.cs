@@ -133,4 +133,45 @@ public class DetailLadderTests
         Assert.Equal(patch.Geometry.VertexCount, patch.Near.Sum(n => n.Geometry.VertexCount));
         Assert.Equal(sandbags * ladder.For(0.28f * 16f).Cost(PrimitiveType.Sphere).Vertices, patch.Near.Sum(n => n.Levels[^1].Geometry.VertexCount));
     }
+
+    [Fact]
+    public void Far_patches_are_grouped_by_place_and_each_goes_in_at_the_detail_it_takes_there()
+    {
+        using var rt = new Runtime();
+        var world = RenderWorld.Of(rt);
+        var ladder = new DetailLadder(20);
+
+        // Six firs in six patches of one 96 m square, a lone fir in the next square, a see-through
+        // smoke ball among the six, and a field wider than a patch.
+        void Fir(float x, float z)
+        {
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cylinder, new Vector3(x, 1f, z), new Vector3(0.3f, 2f, 0.3f), Rgba.White, isStatic: true);
+            ModelBuilder.CreatePrimitive(PrimitiveType.Cone, new Vector3(x, 4f, z), new Vector3(3f, 5f, 3f), Rgba.White, isStatic: true);
+        }
+
+        for (var i = 0; i < 6; i++)
+        {
+            Fir(10f + (i % 3 * 25f), 10f + (i / 3 * 25f));
+        }
+
+        Fir(150f, 10f);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, new Vector3(40f, 3f, 40f), new Vector3(2f), Rgba.White.WithAlpha(0.5f), isStatic: true);
+        ModelBuilder.CreatePrimitive(PrimitiveType.Plane, new Vector3(48f, 0f, 48f), new Vector3(400f, 1f, 400f), Rgba.White, isStatic: true);
+
+        var chunks = StaticMerge.Build(world.StaticRenderers, ladder, Matrix4x4.Identity, details: StaticMerge.DefaultDetails);
+        var group = Assert.Single(StaticMerge.GroupFar(chunks, StaticMerge.DefaultDetails));
+        Assert.Equal(6, group.Members.Count);
+        Assert.All(group.Members, m => Assert.True(!chunks[m].Transparent && chunks[m].Bounds.Center.X < 96f && chunks[m].Bounds.Extents.X < 20f, chunks[m].Bounds.ToString()));
+
+        // Made only for the far details, each holding every member at the member's own detail for that scale.
+        Assert.True(group.Levels[0].PixelsPerMetre <= 10.4f);
+        foreach (var level in group.Levels)
+        {
+            var expected = group.Members.Sum(m => chunks[m].Levels[chunks[m].LevelFor(level.PixelsPerMetre)].Geometry.VertexCount);
+            Assert.Equal(expected, level.Geometry.VertexCount);
+            Assert.Equal(group.Members.Sum(m => chunks[m].Levels[chunks[m].LevelFor(level.PixelsPerMetre)].Geometry.IndexCount), level.Geometry.IndexCount);
+        }
+
+        Assert.All(group.Members, m => Assert.True(group.Bounds.Min.X <= chunks[m].Bounds.Min.X && group.Bounds.Max.Z >= chunks[m].Bounds.Max.Z));
+    }
 }

@@ -117,6 +117,35 @@ public class PrimitiveShapesTests
     }
 
     [Fact]
+    public void A_batch_appended_to_another_keeps_its_triangles_on_its_own_vertices()
+    {
+        var library = new PrimitiveLibrary(8);
+        var cube = new GeometryBatch(64, 64);
+        library.Append(cube, PrimitiveType.Cube, Matrix4x4.CreateTranslation(5f, 0f, 0f), Vector3.One, Rgba.FromHex("#102030FF"), unlit: false);
+        var cone = new GeometryBatch(64, 128);
+        library.Append(cone, PrimitiveType.Cone, Matrix4x4.Identity, Vector3.One, Rgba.White, unlit: true);
+
+        var both = new GeometryBatch(cube.VertexCount + cone.VertexCount, cube.IndexCount + cone.IndexCount);
+        Assert.True(both.Append(cone));
+        Assert.True(both.Append(cube));
+        Assert.Equal(cone.VertexCount + cube.VertexCount, both.VertexCount);
+        for (var i = 0; i < cube.IndexCount; i++)
+        {
+            // The cube's triangles point at the cube's vertices, placed after the cone's.
+            var mine = cube.Indices[i];
+            var there = both.Indices[cone.IndexCount + i];
+            Assert.Equal(cone.VertexCount + mine, there);
+            Assert.Equal(Vertex(cube, mine), Vertex(both, there));
+            Assert.Equal(cube.Normals[mine * 3], both.Normals[there * 3]);
+            Assert.Equal(cube.Colors[mine * 4], both.Colors[there * 4]);
+        }
+
+        // A batch that does not fit is refused whole.
+        Assert.False(both.Append(cube));
+        Assert.Equal(cone.VertexCount + cube.VertexCount, both.VertexCount);
+    }
+
+    [Fact]
     public void Unlit_parts_carry_a_zero_normal_and_their_colour_bytes()
     {
         var batch = new GeometryBatch(64, 64);
