@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
@@ -16,10 +17,13 @@ namespace Redoubt.Desktop.Host;
 /// into generic code closed over value types, and compiles those methods and, in the framework's
 /// generic code, the methods they call in turn (a list's growing, a dictionary's resizing).
 /// Nothing here changes what the game does; a method that cannot be compiled here is compiled
-/// where it is first called, as before.
+/// where it is first called, as before. A native build has no code left to compile and reads no
+/// instructions: there it does nothing.
 /// </summary>
 internal static class CodeWarmUp
 {
+    private const string ReadsInstructions = "Reads the instructions of the game's methods: only a build that compiles code at run time does, and such a build is never trimmed.";
+
     /// <summary>How deep calls are followed into generic code over value types (the framework's, or the game's own) from the game's code.</summary>
     private const int FrameworkDepth = 3;
 
@@ -31,7 +35,21 @@ internal static class CodeWarmUp
     /// <summary>What a finished warm-up did, for the log.</summary>
     internal sealed record Report(int MethodsRead, int Compiled, int Failed, TimeSpan Took);
 
+    /// <summary>
+    /// The warm-up of the game's assemblies on a background thread, when this build compiles
+    /// code at run time (not in a native build); <paramref name="done"/> hears how it went.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = ReadsInstructions)]
+    public static void BeginIfCompiledAtRunTime(Action<Report>? done = null)
+    {
+        if (System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled)
+        {
+            Begin(GameAssemblies(), done);
+        }
+    }
+
     /// <summary>Starts the warm-up of <paramref name="assemblies"/> on a background thread; <paramref name="done"/> hears how it went.</summary>
+    [RequiresUnreferencedCode(ReadsInstructions)]
     public static Thread Begin(IReadOnlyList<Assembly> assemblies, Action<Report>? done = null)
     {
         var thread = new Thread(() =>
@@ -53,6 +71,7 @@ internal static class CodeWarmUp
         AppDomain.CurrentDomain.GetAssemblies().Where(static a => a.GetName().Name?.StartsWith("Redoubt", StringComparison.Ordinal) == true).ToList();
 
     /// <summary>Reads and compiles on the calling thread.</summary>
+    [RequiresUnreferencedCode(ReadsInstructions)]
     internal static Report Run(IReadOnlyList<Assembly> assemblies)
     {
         var start = Stopwatch.GetTimestamp();
@@ -119,6 +138,7 @@ internal static class CodeWarmUp
     }
 
     /// <summary>The methods of a type no call names: its static constructor, and those its interfaces' methods dispatch to.</summary>
+    [RequiresUnreferencedCode(ReadsInstructions)]
     private static IEnumerable<MethodBase> Implementations(Type type)
     {
         if (type.IsInterface)
@@ -148,6 +168,7 @@ internal static class CodeWarmUp
         return found;
     }
 
+    [RequiresUnreferencedCode(ReadsInstructions)]
     private static IEnumerable<Type> Types(Assembly assembly)
     {
         try
@@ -160,6 +181,7 @@ internal static class CodeWarmUp
         }
     }
 
+    [RequiresUnreferencedCode(ReadsInstructions)]
     private static IEnumerable<MethodBase> Declared(Type type)
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
@@ -180,6 +202,7 @@ internal static class CodeWarmUp
     }
 
     /// <summary>The methods a method's body calls, makes objects with or takes as delegates, resolved in its own generic context.</summary>
+    [RequiresUnreferencedCode(ReadsInstructions)]
     private static List<MethodBase> Calls(MethodBase method)
     {
         var calls = new List<MethodBase>();

@@ -443,7 +443,7 @@ public static class GameHost
 
             if (frames == CodeWarmUpFrame)
             {
-                CodeWarmUp.Begin(CodeWarmUp.GameAssemblies(), report => warmedUp = report);
+                CodeWarmUp.BeginIfCompiledAtRunTime(report => warmedUp = report);
             }
 
             if (warmedUp is { } done)
