@@ -40,6 +40,11 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// Sun, ambient and the muzzle flash: strongest on what faces it, gone at its range (a range
+    /// of 0 lights nothing). The distance to the flash is worked out once and serves both the
+    /// fall-off and the direction.
+    /// </summary>
     private const string FlashedVertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -55,21 +60,13 @@ internal sealed class LitShader : IDisposable
         out vec3 worldPosition;
         void main()
         {
-            vec3 lit = vec3(1.0);
-            if (dot(vertexNormal, vertexNormal) > 0.25)
-            {
-                float facing = max(dot(normalize(vertexNormal), -lightDirection), 0.0);
-                lit = ambientColor + lightColor * facing;
-                if (flashColor.a > 0.0)
-                {
-                    // A muzzle flash close by: strongest on what faces it, gone at its range.
-                    vec3 toFlash = flashPosition - vertexPosition;
-                    float near = clamp(1.0 - length(toFlash) / flashColor.a, 0.0, 1.0);
-                    float turned = max(dot(normalize(vertexNormal), normalize(toFlash + vec3(0.0001))), 0.0);
-                    lit += flashColor.rgb * near * near * (0.35 + 0.65 * turned);
-                }
-            }
-            shadedColor = vec4(vertexColor.rgb * lit, vertexColor.a);
+            vec3 toFlash = flashPosition - vertexPosition;
+            float away = length(toFlash);
+            float near = clamp(1.0 - away / max(flashColor.a, 0.0001), 0.0, 1.0);
+            float turned = max(dot(vertexNormal, toFlash) / (away + 0.0001), 0.0);
+            float facing = max(dot(vertexNormal, -lightDirection), 0.0);
+            vec3 lit = ambientColor + lightColor * facing + flashColor.rgb * near * near * (0.35 + 0.65 * turned);
+            shadedColor = vec4(vertexColor.rgb * (dot(vertexNormal, vertexNormal) > 0.25 ? lit : vec3(1.0)), vertexColor.a);
             worldPosition = vertexPosition;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }

@@ -245,7 +245,11 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         {
             var groupDistance = group.Bounds.DistanceTo(eye);
             var scale = groupDistance > 0f ? pixelsPerMetre / groupDistance : float.PositiveInfinity;
-            if (warming || scale > group.Levels[0].PixelsPerMetre)
+
+            // A group reaching past the draw distance would bring in patches beyond it: its
+            // patches are then culled one by one, as alone.
+            var beyond = Vector3.Distance(eye, group.Bounds.Center) + group.Bounds.Extents.Length() > far;
+            if (warming || scale > group.Levels[0].PixelsPerMetre || beyond)
             {
                 if (warming)
                 {

@@ -163,14 +163,15 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
     /// <summary>
     /// The textures of a scene still loading (its drawings and glows, at the sizes its canvases
     /// lay them out in this window) are filled on worker threads while it loads and handed to
-    /// the driver before it comes in, so its first frame makes none.
+    /// the driver before it comes in, and the texts it shows at once are laid out and their font
+    /// atlases handed over, so its first frame makes none of it.
     /// </summary>
     public bool PrepareScene(Scene scene)
     {
         if (_foreseen != scene)
         {
             _foreseen = scene;
-            var survey = new Survey(_textures);
+            var survey = new Survey(this);
             foreach (var root in scene.Roots)
             {
                 _incoming.Clear();
@@ -190,14 +191,49 @@ internal sealed unsafe class CanvasRenderer : IRuntimeSystem, ICanvasVisitor, ID
         return _textures.TakeForeseen();
     }
 
-    /// <summary>Walks a canvas not shown yet and foresees the textures of its images, faded out or not.</summary>
-    private sealed class Survey(SpriteTextures textures) : ICanvasVisitor
+    /// <summary>Lays out a text of a scene not shown yet as its first frame will, and hands its atlas to the driver.</summary>
+    private void ForeseeText(Text text, in CanvasElement e)
+    {
+        if (text.Utf8.Bytes.Length == 0 || text.EffectiveColor.A <= 0f)
+        {
+            return;
+        }
+
+        if (text.BackendData is not TextLayout layout)
+        {
+            layout = new TextLayout();
+            text.BackendData = layout;
+        }
+
+        var r = e.ScreenRect;
+        var own = MathF.Max(1f, text.FontSize * e.PixelScale.Y);
+        layout.Fit(text.Utf8, _font, text.Bold, own * _scaling.TextScale, own * TextLayout.SmallestFit, r.Width, r.Height, text.Wrap, text.LineSpacing);
+        _ = layout.FittedFace!.Font;
+    }
+
+    /// <summary>
+    /// Walks a canvas not shown yet: foresees the textures of its images, faded out or not, and
+    /// readies the texts that show at once (a text still faded out waits for its first frame, so
+    /// the intro's motto does not hold back the start-up).
+    /// </summary>
+    private sealed class Survey(CanvasRenderer renderer) : ICanvasVisitor
     {
         public bool Enter(in CanvasElement e)
         {
-            if (e.GameObject.GetComponent<Image>() is { Enabled: true, ActiveSprite: { } sprite } && e.ScreenRect.Width > 0f && e.ScreenRect.Height > 0f)
+            if (e.ScreenRect.Width <= 0f || e.ScreenRect.Height <= 0f)
             {
-                textures.Foresee(sprite, e.ScreenRect);
+                return true;
+            }
+
+            var go = e.GameObject;
+            if (go.GetComponent<Image>() is { Enabled: true, ActiveSprite: { } sprite })
+            {
+                renderer._textures.Foresee(sprite, e.ScreenRect);
+            }
+
+            if (e.Alpha > 0.002f && go.GetComponent<Text>() is { Enabled: true } text)
+            {
+                renderer.ForeseeText(text, e);
             }
 
             return true;

@@ -76,6 +76,8 @@ public static class PrimitiveShapes
             }
         }
 
+        // At a pole a row's quads close to triangles: the half between two copies of the pole
+        // would have no area, and a software rasteriser still pays for every triangle sent.
         var stride = slices + 1;
         for (var i = 0; i < rows; i++)
         {
@@ -83,7 +85,18 @@ public static class PrimitiveShapes
             {
                 var a = (i * stride) + j;
                 var b = a + stride;
-                Quad(indices, a, b, b + 1, a + 1);
+                if (i == 0)
+                {
+                    Triangle(indices, a, b + 1, b);
+                }
+                else if (i == rows - 1 && !upperHalfOnly)
+                {
+                    Triangle(indices, a, a + 1, b + 1);
+                }
+                else
+                {
+                    Quad(indices, a, b, b + 1, a + 1);
+                }
             }
         }
 
@@ -167,6 +180,13 @@ public static class PrimitiveShapes
 
     // a-b runs down one edge of the strip and d-c along the next, as laid out by the callers;
     // the two triangles are ordered to face outwards.
+    private static void Triangle(List<ushort> indices, int a, int b, int c)
+    {
+        indices.Add((ushort)a);
+        indices.Add((ushort)b);
+        indices.Add((ushort)c);
+    }
+
     private static void Quad(List<ushort> indices, int a, int b, int c, int d)
     {
         indices.Add((ushort)a);

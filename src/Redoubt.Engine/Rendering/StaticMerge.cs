@@ -22,7 +22,7 @@ public static class StaticMerge
     public const float FarDetailBelowMetres = 1.2f;
 
     /// <summary>The side of the smaller patches a busy patch is also merged in, for when the camera is close to it.</summary>
-    public const float NearCellSize = 8f;
+    public const float NearCellSize = 4f;
 
     /// <summary>A patch with more triangles than this at full detail (and round parts that coarsen) is also merged in smaller patches.</summary>
     public const int SplitAboveTriangles = 1500;

@@ -96,7 +96,7 @@ public class DetailLadderTests
     }
 
     [Theory]
-    [InlineData(40, false, true)] // a busy patch of sandbags: also merged in 8 m patches
+    [InlineData(40, false, true)] // a busy patch of sandbags: also merged in small patches
     [InlineData(3, false, false)] // three sandbags: drawn whole whatever the distance
     [InlineData(40, true, false)] // see-through parts are never split
     public void A_busy_patch_is_also_merged_in_smaller_patches_that_hold_the_same_parts(int sandbags, bool seeThrough, bool split)
@@ -107,9 +107,11 @@ public class DetailLadderTests
         var colour = seeThrough ? Rgba.White.WithAlpha(0.5f) : Rgba.White;
         for (var i = 0; i < sandbags; i++)
         {
-            // Along a 20 m wall inside one 24 m patch: it spans three 8 m cells.
+            // Along a 20 m wall inside one 24 m patch: it spans several of the small cells.
             ModelBuilder.CreatePrimitive(PrimitiveType.Sphere, new Vector3(1f + (i * 20f / sandbags), 0.13f, 5f + (i % 2 * 0.4f)), new Vector3(0.56f, 0.26f, 0.34f), colour, isStatic: true);
         }
+
+        var cells = Enumerable.Range(0, sandbags).Select(i => (int)MathF.Floor((1f + (i * 20f / sandbags)) / StaticMerge.NearCellSize)).Distinct().Count();
 
         var patch = Assert.Single(StaticMerge.Build(world.StaticRenderers, ladder, Matrix4x4.Identity, details: StaticMerge.DefaultDetails));
         if (!split)
@@ -118,7 +120,8 @@ public class DetailLadderTests
             return;
         }
 
-        Assert.Equal(3, patch.Near.Count);
+        Assert.True(cells >= 3, $"{cells} cells");
+        Assert.Equal(cells, patch.Near.Count);
         Assert.All(patch.Near, near =>
         {
             Assert.True(near.Bounds.Extents.X < StaticMerge.NearCellSize, near.Bounds.ToString());

@@ -116,6 +116,25 @@ public class PrimitiveShapesTests
         Assert.Equal(indices, batch.IndexCount);
     }
 
+    [Theory]
+    [InlineData(PrimitiveType.Sphere, 6)]
+    [InlineData(PrimitiveType.Sphere, 20)]
+    [InlineData(PrimitiveType.Capsule, 8)]
+    [InlineData(PrimitiveType.Capsule, 20)]
+    public void Round_shapes_send_no_triangle_without_area(PrimitiveType type, int segments)
+    {
+        // Stretched like a soldier's limb, so a capsule has its domes and its tube.
+        var batch = Place(type, segments, Matrix4x4.Identity, new Vector3(0.3f, 1.2f, 0.3f));
+        for (var t = 0; t < batch.IndexCount; t += 3)
+        {
+            var a = Vertex(batch, batch.Indices[t]);
+            var n = Vector3.Cross(Vertex(batch, batch.Indices[t + 1]) - a, Vertex(batch, batch.Indices[t + 2]) - a);
+            Assert.True(n.LengthSquared() > 1e-12f, $"triangle {t / 3} of {batch.IndexCount / 3} has no area");
+        }
+
+        AssertOutward(batch, Vector3.Zero, planar: false);
+    }
+
     [Fact]
     public void A_batch_appended_to_another_keeps_its_triangles_on_its_own_vertices()
     {
