@@ -50,6 +50,11 @@ internal sealed partial class BuildComparison(CompareOptions options)
             Startup(x);
         }
 
+        if (parts.Contains("firstload"))
+        {
+            FirstLoads(x);
+        }
+
         if (parts.Contains("loads"))
         {
             Loads(x);
@@ -376,6 +381,64 @@ internal sealed partial class BuildComparison(CompareOptions options)
 
     [GeneratedRegex(@"First frame shown (\d+) ms after the process started")]
     private static partial Regex FirstFrameLine();
+
+    // ---- the first mission load of a process, in the published builds ----
+
+    private static readonly (string Label, string[] Arguments)[] s_firstLoads =
+    [
+        ("campaign 15", ["--scene", "GameplayClassic", "--level", "15"]),
+        ("mounted gun 25", ["--scene", "GameplayNewSnow", "--level", "25"]),
+    ];
+
+    private void FirstLoads(MeasuredProcesses x)
+    {
+        Say(string.Empty);
+        Say("First mission load of a process in the published builds, as the game logs it (\"Scene ... loaded in N ms (built, prepared, woken)\"): headless, and in a window at Low and at High, where the first frame (the mission's) is also logged after the process start; a data folder warmed by one start; three starts each, alternating; ms.");
+        foreach (var (label, scene) in s_firstLoads)
+        {
+            foreach (var mode in new[] { "headless", "Low", "High" })
+            {
+                var data = new Dictionary<Build, string>();
+                foreach (var build in new[] { Build.Base, Build.New })
+                {
+                    data[build] = FreshData($"firstload-{build}-{mode}".ToLowerInvariant());
+                    x.RunDotnet(Game(build), ["--data-dir", data[build], "--frames", "2", "--headless"]);
+                }
+
+                var lines = new Dictionary<Build, List<string>> { [Build.Base] = [], [Build.New] = [] };
+                var totals = new Dictionary<Build, List<double>> { [Build.Base] = [], [Build.New] = [] };
+                for (var i = 0; i < 3; i++)
+                {
+                    foreach (var (_, build) in Alternating())
+                    {
+                        string[] how = mode == "headless" ? ["--headless"] : ["--quality", mode];
+                        var result = x.RunDotnet(Game(build), ["--data-dir", data[build], .. scene, .. how, "--frames", "3"]);
+                        var match = SceneLoadLine().Match(result.Output);
+                        var first = FirstFrameLine().Match(result.Output);
+                        var shown = first.Success ? $", first frame {first.Groups[1].Value} after the start" : string.Empty;
+                        if (match.Success)
+                        {
+                            totals[build].Add(double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
+                            lines[build].Add($"{match.Groups[1].Value} ({match.Groups[2].Value}){shown}");
+                        }
+                        else
+                        {
+                            lines[build].Add($"load not logged (exit {result.ExitCode}){shown}");
+                        }
+                    }
+                }
+
+                foreach (var build in new[] { Build.Base, Build.New })
+                {
+                    var median = totals[build].Count > 0 ? Median(totals[build]).ToString("F0", CultureInfo.InvariantCulture) : "-";
+                    Say($"  {label,-15} {mode,-9} {(build == Build.Base ? "base" : "new "),-5} median {median}: {string.Join("; ", lines[build])}");
+                }
+            }
+        }
+    }
+
+    [GeneratedRegex(@"Scene Gameplay\w+ loaded in (\d+) ms \(([^)]*)\)")]
+    private static partial Regex SceneLoadLine();
 
     // ---- loads, in each build's draw harness ----
 

@@ -5,9 +5,9 @@ namespace Redoubt.DrawBench.Compare;
 /// <summary>The command line of the build comparison: <c>compare --base DIR --new DIR [...]</c>.</summary>
 internal sealed class CompareOptions
 {
-    public const string Usage = "Usage: redoubt-drawbench compare --base DIR --new DIR [--base-bench DLL] [--new-bench DLL] [--repeats N] [--frames N] [--cores LIST] [--out DIR] [--parts steady,wins,flow,lost,startup,loads] [--scenes menu,classic15,gunner25,plane23,survival10,range] [--wins win-classic1,win-gunner1,win-plane9,win-survival1,win-bomb4,win-hostage5] [--load-scenes GameplayClassic,GameplayNewSnow,GameplayGroundSurvival] [--qualities Low,Medium,High]";
+    public const string Usage = "Usage: redoubt-drawbench compare --base DIR --new DIR [--base-bench DLL] [--new-bench DLL] [--repeats N] [--frames N] [--cores LIST] [--out DIR] [--parts steady,wins,flow,lost,startup,firstload,loads] [--scenes menu,classic15,gunner25,plane23,survival10,range] [--wins win-classic1,win-gunner1,win-plane9,win-survival1,win-bomb4,win-hostage5] [--load-scenes GameplayClassic,GameplayNewSnow,GameplayGroundSurvival] [--qualities Low,Medium,High]";
 
-    public static readonly string[] AllParts = ["steady", "wins", "flow", "lost", "startup", "loads"];
+    public static readonly string[] AllParts = ["steady", "wins", "flow", "lost", "startup", "firstload", "loads"];
 
     /// <summary>The published game of the build measured against (a folder holding redoubt.dll, or the native redoubt executable).</summary>
     public string BaseGame { get; private set; } = string.Empty;
