@@ -61,39 +61,51 @@ internal sealed unsafe class StaticBuffer : IDisposable
             indices += geometry.IndexCount;
         }
 
-        var positions = new float[Math.Max(vertices, 1) * 3];
-        var normals = new float[Math.Max(vertices, 1) * 3];
-        var colors = new byte[Math.Max(vertices, 1) * 4];
-        var index = new ushort[Math.Max(indices, 3)];
+        // The driver's buffers are made at their full size, empty, and each piece is copied
+        // straight into its range: gathering the pieces into one array of our own first cost as
+        // much again (at High the range's scenery is about 9 MB).
+        var buffer = new StaticBuffer { _vao = Rlgl.LoadVertexArray() };
+        Rlgl.EnableVertexArray(buffer._vao);
+        var vertexCount = (int)Math.Max(vertices, 1);
+        buffer._positions = Rlgl.LoadVertexBuffer(null, vertexCount * 3 * sizeof(float), false);
+        Rlgl.SetVertexAttribute(PositionAttribute, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(PositionAttribute);
+        buffer._normals = Rlgl.LoadVertexBuffer(null, vertexCount * 3 * sizeof(float), false);
+        Rlgl.SetVertexAttribute(NormalAttribute, 3, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(NormalAttribute);
+        buffer._colors = Rlgl.LoadVertexBuffer(null, vertexCount * 4, false);
+        Rlgl.SetVertexAttribute(ColorAttribute, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
+        Rlgl.EnableVertexAttribute(ColorAttribute);
+
+        // The index buffer is bound to the vertex array while it is in use, so it is filled with
+        // the array still bound.
+        buffer._indices = Rlgl.LoadVertexBufferElement(null, (int)Math.Max(indices, 3) * sizeof(ushort), false);
         int vertex = 0, first = 0;
         foreach (var (piece, geometry) in pieces)
         {
-            Array.Copy(geometry.Positions, 0, positions, vertex * 3, geometry.VertexCount * 3);
-            Array.Copy(geometry.Normals, 0, normals, vertex * 3, geometry.VertexCount * 3);
-            Array.Copy(geometry.Colors, 0, colors, vertex * 4, geometry.VertexCount * 4);
-            Array.Copy(geometry.Indices, 0, index, first, geometry.IndexCount);
+            if (geometry.VertexCount > 0)
+            {
+                fixed (float* p = geometry.Positions)
+                fixed (float* n = geometry.Normals)
+                fixed (byte* c = geometry.Colors)
+                {
+                    Rlgl.UpdateVertexBuffer(buffer._positions, p, geometry.VertexCount * 3 * sizeof(float), vertex * 3 * sizeof(float));
+                    Rlgl.UpdateVertexBuffer(buffer._normals, n, geometry.VertexCount * 3 * sizeof(float), vertex * 3 * sizeof(float));
+                    Rlgl.UpdateVertexBuffer(buffer._colors, c, geometry.VertexCount * 4, vertex * 4);
+                }
+            }
+
+            if (geometry.IndexCount > 0)
+            {
+                fixed (ushort* i = geometry.Indices)
+                {
+                    Rlgl.UpdateVertexBufferElements(buffer._indices, i, geometry.IndexCount * sizeof(ushort), first * sizeof(ushort));
+                }
+            }
+
             piece.Place(first, geometry.IndexCount, vertex);
             vertex += geometry.VertexCount;
             first += geometry.IndexCount;
-        }
-
-        var buffer = new StaticBuffer { _vao = Rlgl.LoadVertexArray() };
-        Rlgl.EnableVertexArray(buffer._vao);
-        fixed (float* p = positions)
-        fixed (float* n = normals)
-        fixed (byte* c = colors)
-        fixed (ushort* i = index)
-        {
-            buffer._positions = Rlgl.LoadVertexBuffer(p, positions.Length * sizeof(float), false);
-            Rlgl.SetVertexAttribute(PositionAttribute, 3, Rlgl.FLOAT, false, 0, 0);
-            Rlgl.EnableVertexAttribute(PositionAttribute);
-            buffer._normals = Rlgl.LoadVertexBuffer(n, normals.Length * sizeof(float), false);
-            Rlgl.SetVertexAttribute(NormalAttribute, 3, Rlgl.FLOAT, false, 0, 0);
-            Rlgl.EnableVertexAttribute(NormalAttribute);
-            buffer._colors = Rlgl.LoadVertexBuffer(c, colors.Length, false);
-            Rlgl.SetVertexAttribute(ColorAttribute, 4, Rlgl.UNSIGNED_BYTE, true, 0, 0);
-            Rlgl.EnableVertexAttribute(ColorAttribute);
-            buffer._indices = Rlgl.LoadVertexBufferElement(i, index.Length * sizeof(ushort), false);
         }
 
         Rlgl.DisableVertexArray();
