@@ -17,12 +17,13 @@ internal sealed partial class BuildComparison
     /// What the mouse does and when (seconds after the process started, a point of the 1280x720
     /// window): the gift offer closed, the briefing's Start pressed, the health offer (it comes
     /// when the player runs low) closed again and again, then the game-over screen's Replay,
-    /// twice in case the player was still standing at the first. Before the fall a press is a
+    /// twice in case the player was still standing at the first (and once where the builds before
+    /// the save-replay button had it, lower and nearer the middle). Before the fall a press is a
     /// shot into the air; a press on the offers' place over the game-over screen hits nothing.
     /// </summary>
     private static readonly (double Seconds, int X, int Y)[] s_lostClicks =
     [
-        (3, 500, 547), (5, 640, 446), (15, 500, 547), (19, 500, 547), (23, 500, 547), (27, 500, 547), (31, 500, 547), (34, 836, 487), (38, 836, 487),
+        (3, 500, 547), (5, 640, 446), (15, 500, 547), (19, 500, 547), (23, 500, 547), (27, 500, 547), (31, 500, 547), (34, 836, 487), (36, 770, 458), (38, 836, 487),
     ];
 
     private void Lost(MeasuredProcesses x)
@@ -102,8 +103,9 @@ internal sealed partial class BuildComparison
             }
         }
 
-        // The fall's stop: the last long stop that began after more than 90 frames of running time.
-        var fall = stops.LastOrDefault(s => s.To - s.From > 120 && s.From > 90 && frames[s.From - 90].GameTime < frames[s.From].GameTime);
+        // The fall's stop: the last long stop after 90 frames of the world running. The replayed
+        // mission's first offer stops it again, but within a second of the swap.
+        var fall = stops.LastOrDefault(s => s.To - s.From > 120 && s.From > 90 && Enumerable.Range(s.From - 90, 90).All(i => frames[i].GameTime < frames[i + 1].GameTime));
         if (fall == default)
         {
             return "the player never fell (no stop of the world in the frame log)";
@@ -119,13 +121,15 @@ internal sealed partial class BuildComparison
             return text + "; Replay never brought the mission back";
         }
 
+        // The press: the first frame after the screen settled that does work (a build that loads
+        // in the same frame is heavy in logic; one that puts up a card allocates it).
         var settled = lostAt + 103;
-        var pressed = frames.FindIndex(settled, f => f.Index < swapAt && f.Logic > 4);
-        var leaving = new Stretch(pressed < 0 ? [] : frames.Skip(pressed).Take(swapAt - pressed).ToList());
+        var pressed = frames.FindIndex(settled, f => f.Index <= swapAt && (f.Logic > 4 || f.Allocated > 40_000));
+        var leaving = new Stretch(pressed < 0 ? [] : frames.Skip(pressed).Take(swapAt - pressed + 1).ToList());
         var swap = frames[swapAt];
         var first = new Stretch(frames.Skip(swapAt + 1).Take(5).ToList());
         var after = new Stretch(frames.Skip(swapAt + 6).Take(235).ToList());
-        var press = pressed < 0 ? "no heavy frame before the swap" : FormattableString.Invariant($"the press {frames[pressed].Describe()}, {leaving.Count} frames to the swap (worst {leaving.Max:F1})");
+        var press = pressed < 0 ? "no press found before the swap" : FormattableString.Invariant($"the press {frames[pressed].Describe()}; from it to the swap {leaving.Count} frames, worst {leaving.Worst.Describe()}");
         return text + FormattableString.Invariant($"; the game-over screen's frames before the press: max {new Stretch(frames.Skip(settled).Take(Math.Max(0, (pressed < 0 ? swapAt : pressed) - settled)).ToList()).Max:F1}; {press}; the swap {swap.Describe()}; worst of the next five {first.Worst.Describe()}; then {after.Over(25)} over 25 ms, max {after.Max:F1}");
     }
 }
