@@ -7,8 +7,8 @@
 #
 # OUT_DIR gets <gun>-<pose>.png (kar-98-idle.png, mp40-aim.png, grenade-idle.png, ...). QUALITY
 # is Low, Medium or High (default High). EXE is the command that starts the game (default: this
-# tree's build through dotnet run); give a published build's "dotnet path/redoubt.dll" to shoot
-# another build. Needs a display: run it under xvfb-run, or it starts one per picture.
+# tree's build through dotnet run); give a published build's "path/redoubt" (or a ready-to-run
+# one's "dotnet path/redoubt.dll") to shoot another build. Needs a display: run it under xvfb-run, or it starts one per picture.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
