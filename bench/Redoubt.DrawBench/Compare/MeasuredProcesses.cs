@@ -32,10 +32,35 @@ internal sealed class MeasuredProcesses : IDisposable
 
     public string Display => _display;
 
+    /// <summary>
+    /// Whether display <paramref name="n"/> can be taken: no server's lock on it, or the lock of a
+    /// server that is gone (a run killed before it could tidy up), which a new server takes over.
+    /// </summary>
+    private static bool Free(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return !File.Exists($"/tmp/.X11-unix/X{n}");
+        }
+
+        try
+        {
+            var pid = int.Parse(File.ReadAllText(lockFile).Trim(), System.Globalization.CultureInfo.InvariantCulture);
+            Process.GetProcessById(pid).Dispose();
+            return false;
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            // No such process: the lock is stale.
+            return true;
+        }
+    }
+
     /// <summary>Starts an X server on a free display, on <paramref name="cores"/>.</summary>
     public static MeasuredProcesses Start(string cores)
     {
-        var number = Enumerable.Range(180, 60).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+        var number = Enumerable.Range(180, 60).First(Free);
         var display = $":{number}";
         var info = new ProcessStartInfo("taskset") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-c", cores, "Xvfb", display, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
