@@ -300,9 +300,10 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             }
 
             var level = chunk.LevelAt(pixelsPerMetre, chunkDistance);
-            if (level == 0 && chunk.Near.Length > 0)
+            if (chunk.Near.Length > 0 && chunk.Levels[level].PixelsPerMetre > StaticMerge.NearUntilPixelsPerMetre)
             {
-                // Close by: the patch's smaller patches, each at its own detail.
+                // Close by: the patch's smaller patches, each at its own detail (they are made
+                // down to the detail for a metre of 16 pixels, never coarser than needed there).
                 foreach (var part in chunk.Near)
                 {
                     var partDistance = part.Bounds.DistanceTo(eye);
@@ -723,7 +724,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             var members = group.Members.Select(m => placed[m]).Where(static m => m >= 0).ToArray();
             if (members.Length > 0)
             {
-                groups.Add(new GroupMesh(Pieces(group.Levels, pieces, leaveOutNearest: false), group.Bounds, members));
+                groups.Add(new GroupMesh(Pieces(group.Levels, pieces, leaveOutNear: false), group.Bounds, members));
             }
         }
 
@@ -743,7 +744,7 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
         return new StaticSet(meshes, groups, buffer);
     }
 
-    /// <summary>A merged patch's pieces, gathered for the driver; a patch drawn as its smaller patches when close never draws its own nearest detail, which is left out.</summary>
+    /// <summary>A merged patch's pieces, gathered for the driver; a patch drawn as its smaller patches when close never draws its own near details, which are left out.</summary>
     private static StaticMesh Collect(StaticChunk chunk, List<(StaticPiece, GeometryBatch)> pieces)
     {
         var near = new StaticMesh[chunk.Near.Count];
@@ -752,17 +753,18 @@ public sealed class SceneRenderer : IRuntimeSystem, IDisposable
             near[i] = Collect(chunk.Near[i], pieces);
         }
 
-        return new StaticMesh(Pieces(chunk.Levels, pieces, leaveOutNearest: near.Length > 0), chunk.Bounds, chunk.Transparent, near);
+        return new StaticMesh(Pieces(chunk.Levels, pieces, leaveOutNear: near.Length > 0), chunk.Bounds, chunk.Transparent, near);
     }
 
-    private static StaticLevel[] Pieces(IReadOnlyList<StaticChunk.Level> details, List<(StaticPiece, GeometryBatch)> pieces, bool leaveOutNearest)
+    /// <param name="leaveOutNear">The patch has smaller patches drawn in its place while near: its near details are never drawn and not handed over.</param>
+    private static StaticLevel[] Pieces(IReadOnlyList<StaticChunk.Level> details, List<(StaticPiece, GeometryBatch)> pieces, bool leaveOutNear)
     {
         var levels = new StaticLevel[details.Count];
         for (var i = 0; i < levels.Length; i++)
         {
             var geometry = details[i].Geometry;
             StaticPiece? piece = null;
-            if (!geometry.IsEmpty && (i > 0 || !leaveOutNearest))
+            if (!geometry.IsEmpty && !(leaveOutNear && details[i].PixelsPerMetre > StaticMerge.NearUntilPixelsPerMetre))
             {
                 piece = new StaticPiece(geometry.IndexCount / 3);
                 pieces.Add((piece, geometry));

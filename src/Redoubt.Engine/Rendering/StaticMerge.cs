@@ -24,6 +24,13 @@ public static class StaticMerge
     /// <summary>The side of the smaller patches a busy patch is also merged in, for when the camera is close to it.</summary>
     public const float NearCellSize = 4f;
 
+    /// <summary>
+    /// A busy patch is drawn as its smaller patches while the detail it would take is made for
+    /// more pixels a metre than this (nearer than about 24 m at 720 lines); the smaller patches
+    /// are merged down to the first detail at or under it.
+    /// </summary>
+    public const float NearUntilPixelsPerMetre = 16f;
+
     /// <summary>A patch with more triangles than this at full detail (and round parts that coarsen) is also merged in smaller patches.</summary>
     public const int SplitAboveTriangles = 1500;
 
@@ -270,7 +277,7 @@ public static class StaticMerge
     /// </summary>
     private static List<StaticChunk> SplitNear(List<Part> parts, DetailLadder ladder, Matrix4x4 toBackendSpace, IReadOnlyList<StaticDetail> details, float cellSize)
     {
-        var nearDetails = details.Where(static d => d.MaxSegments > FarSegments).ToArray();
+        var nearDetails = details.Where(static d => d.MaxSegments > FarSegments && d.PixelsPerMetre >= NearUntilPixelsPerMetre).ToArray();
         var groups = new Dictionary<(int X, int Z, bool Wide), List<Part>>();
         var order = new List<List<Part>>();
         foreach (var part in parts)
