@@ -12,14 +12,16 @@ namespace Redoubt.Desktop.Host;
 /// (the driver finishing the pixels), the managed bytes the frame allocated, and the frame
 /// thread's CPU time in the step and in each renderer (a software driver shades vertices on the
 /// calling thread, so a renderer's CPU time holds that work too), and the scene renderer's draw
-/// calls and triangles (what that driver work scales with; 0 in a run without a window). Probes bracket
+/// calls and triangles (what that driver work scales with; 0 in a run without a window), and the
+/// garbage collections that ran during the frame with the time they held the process still (a
+/// long frame with a collection in it is the collector's, not the code's). Probes bracket
 /// the two renderers in the draw order, so neither renderer knows it is measured. The last
 /// column names the scene active when the frame ended, so the frame that swapped a scene in is
 /// the first with the new name. The log's own writing is outside every figure and allocates nothing.
 /// </summary>
 internal sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene_cpu_ms,canvas_cpu_ms,draw_calls,triangles,scene";
+    public const string Header = "frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene_cpu_ms,canvas_cpu_ms,draw_calls,triangles,gc_collections,gc_pause_ms,scene";
 
     /// <summary>Draw orders of the renderers the probes bracket (the scene renderer's, the canvas renderer's).</summary>
     private static readonly int[] s_bracketed = [100, 200];
@@ -34,6 +36,8 @@ internal sealed class FrameLog : IDisposable
     private long _allocatedAtStart;
     private double _cpuAtStart;
     private double _cpuAtStepEnd;
+    private int _collectionsAtStart;
+    private TimeSpan _pausedAtStart;
     private int _frame;
     private SceneRenderer? _sceneRenderer;
 
@@ -86,6 +90,8 @@ internal sealed class FrameLog : IDisposable
         }
 
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _collectionsAtStart = GC.CollectionCount(0);
+        _pausedAtStart = GC.GetTotalPauseDuration();
         _cpuAtStart = ThreadCpuClock.NowMs();
         _frameStart = Stopwatch.GetTimestamp();
     }
@@ -122,6 +128,10 @@ internal sealed class FrameLog : IDisposable
         _sceneRenderer ??= _runtime.GetSystem<SceneRenderer>();
         Append(line, ref written, _sceneRenderer?.DrawCalls ?? 0, null);
         Append(line, ref written, _sceneRenderer?.Triangles ?? 0, null);
+
+        // Every collection counts as one of generation 0 (a deeper one collects it too).
+        Append(line, ref written, GC.CollectionCount(0) - _collectionsAtStart, null);
+        Append(line, ref written, (GC.GetTotalPauseDuration() - _pausedAtStart).TotalMilliseconds, "F3");
         _writer.Write(line[..written]);
         _writer.WriteLine(_runtime.Scenes.Active.Name);
     }

@@ -128,20 +128,24 @@ public class ExecutableTests
         Assert.True(run.ExitCode == 0, run.ToString());
 
         var lines = File.ReadAllLines(logPath);
-        Assert.Equal("frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene_cpu_ms,canvas_cpu_ms,draw_calls,triangles,scene", lines[0]);
+        Assert.Equal("frame,game_time_s,logic_ms,scene_renderer_ms,canvas_renderer_ms,present_ms,allocated_bytes,step_cpu_ms,scene_cpu_ms,canvas_cpu_ms,draw_calls,triangles,gc_collections,gc_pause_ms,scene", lines[0]);
         Assert.Equal(26, lines.Length);
         for (var i = 1; i < lines.Length; i++)
         {
             var cells = lines[i].Split(',');
-            Assert.Equal(13, cells.Length);
+            Assert.Equal(15, cells.Length);
             Assert.Equal(i - 1, int.Parse(cells[0], System.Globalization.CultureInfo.InvariantCulture));
             Assert.Equal(i / 60.0, double.Parse(cells[1], System.Globalization.CultureInfo.InvariantCulture), 3);
-            Assert.Equal("Intro", cells[12]);
+            Assert.Equal("Intro", cells[14]);
 
             // A run without a window draws nothing.
             Assert.Equal(["0", "0"], cells[10..12]);
             var values = cells[2..10].Select(c => double.Parse(c, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
             Assert.All(values, v => Assert.True(v >= 0, lines[i]));
+
+            // Collections are counted, their pauses never negative.
+            Assert.True(int.Parse(cells[12], System.Globalization.CultureInfo.InvariantCulture) >= 0, lines[i]);
+            Assert.True(double.Parse(cells[13], System.Globalization.CultureInfo.InvariantCulture) >= 0, lines[i]);
 
             // One thread cannot spend more CPU time in the step than the step took.
             Assert.True(values[5] <= values[0] + values[1] + values[2] + 0.5, lines[i]);
