@@ -87,7 +87,7 @@ internal sealed class EdgeSmoothing : IDisposable
         Raylib.BeginShaderMode(_shader);
         // The pass writes alpha 1, so ordinary blending is a plain copy. Render targets are
         // stored bottom-up: a negative source height flips them.
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, size.X, -size.Y), Vector2.Zero, Color.White);
+        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, size.X, -size.Y), Vector2.Zero, SceneRenderer.ToColor(Redoubt.Kits.Palette.FullWhite));
         Raylib.EndShaderMode();
     }
 

@@ -156,12 +156,14 @@ public sealed class CombatFeedback : IRuntimeSystem
     /// <summary>Reports and bangs played since the runtime started, by clip.</summary>
     public int Played(AudioClip clip) => AudioSystem.Of(_runtime).PlayCount(clip.Name);
 
-    /// <summary>The report a shot makes: the gun's own, else the standard one of its kind.</summary>
-    public static AudioClip ReportOf(in ShotEvent shot) => shot.Report ?? shot.Sound switch
+    /// <summary>
+    /// The report a shot makes: the gun's own, else the standard one of its kind; none for a
+    /// tank's gun, which is heard through its cue (so it is captioned too), not a second time.
+    /// </summary>
+    public static AudioClip? ReportOf(in ShotEvent shot) => shot.Sound == ShotSound.Cannon ? null : shot.Report ?? shot.Sound switch
     {
         ShotSound.Pistol => SynthClips.PistolShot,
         ShotSound.MachineGun => SynthClips.MachineGunBurst,
-        ShotSound.Cannon => SynthClips.TankGun,
         _ => SynthClips.RifleShot,
     };
 
@@ -192,8 +194,7 @@ public sealed class CombatFeedback : IRuntimeSystem
             return;
         }
 
-        // A tank's gun is heard through its cue (which also captions it), not a second time here.
-        var clip = shot.Sound == ShotSound.Cannon ? null : ReportOf(shot);
+        var clip = ReportOf(shot);
         if (clip != null && RepeatsItself(clip))
         {
             // A burst clip holds several rounds: a new one starts only as the last runs out.
